@@ -1,0 +1,88 @@
+using System.Collections;
+using Acorn.Engine.Scene;
+
+namespace Acorn.Engine.Routines;
+
+/// <summary>
+/// A routine that waits across frames: an iterator owned by a component. It never resumes in the
+/// frame in which it yielded, so yielding null waits exactly one frame.
+/// </summary>
+public sealed class Routine : IWaitable
+{
+    private readonly Stack<IEnumerator> _stack = new();
+    private readonly Component _owner;
+    private object? _waitingFor;
+    private long _yieldFrame = -1;
+
+    internal Routine(Component owner, IEnumerator body)
+    {
+        _owner = owner;
+        _stack.Push(body);
+    }
+
+    public bool IsDone { get; private set; }
+
+    public void Stop()
+    {
+        IsDone = true;
+        _stack.Clear();
+        _waitingFor = null;
+    }
+
+    internal void Step()
+    {
+        if (IsDone)
+        {
+            return;
+        }
+        long frame = _owner.Clock.FrameCount;
+        if (frame == _yieldFrame)
+        {
+            return;
+        }
+        if (!WaitIsOver())
+        {
+            return;
+        }
+        _waitingFor = null;
+        while (_stack.Count > 0 && !IsDone)
+        {
+            IEnumerator top = _stack.Peek();
+            if (!top.MoveNext())
+            {
+                _stack.Pop();
+                continue; // the enclosing iterator goes on in the same frame
+            }
+            object? yielded = top.Current;
+            if (yielded is IEnumerator nested)
+            {
+                _stack.Push(nested);
+                continue;
+            }
+            if (yielded is WaitSeconds w)
+            {
+                _waitingFor = new WaitUntilTime(_owner.Clock.Time + w.Seconds);
+            }
+            else
+            {
+                _waitingFor = yielded;
+            }
+            _yieldFrame = frame;
+            return;
+        }
+        if (_stack.Count == 0)
+        {
+            IsDone = true;
+        }
+    }
+
+    private bool WaitIsOver() => _waitingFor switch
+    {
+        null => true,
+        WaitUntilTime t => _owner.Clock.Time >= t.Time,
+        IWaitable w => w.IsDone,
+        _ => true,
+    };
+
+    private sealed record WaitUntilTime(double Time);
+}

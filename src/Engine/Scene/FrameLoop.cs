@@ -1,0 +1,170 @@
+using Acorn.Engine.UI;
+
+namespace Acorn.Engine.Scene;
+
+/// <summary>
+/// The frame loop, the one place that fixes the order of everything in a frame. Both hosts (window and
+/// headless) run exactly this.
+/// <para>Each frame, in this order:</para>
+/// <list type="number">
+/// <item>The clock advances by the frame length times the time scale.</item>
+/// <item>First-frame hooks of every live component that has not started yet.</item>
+/// <item>Fixed-rate steps: the scaled frame length is added to an accumulator and one step runs per
+/// <see cref="Timing.GameClock.FixedDeltaTime"/> it holds, at most <see cref="MaxFixedStepsPerFrame"/>;
+/// beyond that the remainder is dropped. No game time, no step (a paused clock runs none).</item>
+/// <item>Input: queued pointer and key events are delivered (handlers may change anything).</item>
+/// <item>Per-frame hooks of live, started components.</item>
+/// <item>Routines resume (never in the frame they yielded in).</item>
+/// <item>Delayed calls that are due run.</item>
+/// <item>Layout: every live layout group places its children.</item>
+/// <item>The draw list is built in hierarchy order and handed to the renderer.</item>
+/// </list>
+/// Objects created or shown during a frame get their first-frame hook at the start of the next frame.
+/// Objects hidden during a frame are skipped from that moment on: a press on an object that is hidden
+/// before the release produces no click.
+/// </summary>
+public sealed class FrameLoop
+{
+    /// <summary>Cap on fixed steps in one frame, so that a long stall does not snowball.</summary>
+    public const int MaxFixedStepsPerFrame = 5;
+
+    private readonly World _world;
+    private readonly List<Component> _scratch = [];
+    private readonly List<Component> _scratchOwners = [];
+    private readonly DrawListBuilder _drawBuilder;
+    private double _accumulator;
+    private int _framesSinceCompact;
+
+    internal FrameLoop(World world)
+    {
+        _world = world;
+        _drawBuilder = new DrawListBuilder(world);
+    }
+
+    /// <summary>Receives the draw list at the end of each frame; null draws nothing (headless).</summary>
+    public IRenderer? Renderer { get; set; }
+
+    public DrawList DrawList => _drawBuilder.List;
+
+    /// <summary>Fixed steps run by the last frame.</summary>
+    public int LastFixedSteps { get; private set; }
+
+    public void RunFrame(float deltaSeconds)
+    {
+        _world.Clock.BeginFrame(deltaSeconds);
+        StartPending();
+        RunFixedSteps();
+        _world.Pointer.Dispatch();
+        RunFrameHooks();
+        RunRoutines();
+        RunDelayedCalls();
+        _world.Keyboard.EndFrame();
+        LayoutPass.Run(_world);
+        _drawBuilder.Build();
+        Renderer?.Render(_drawBuilder.List);
+        if (++_framesSinceCompact >= 600)
+        {
+            _framesSinceCompact = 0;
+            _world.Compact();
+        }
+    }
+
+    private void StartPending()
+    {
+        List<Component> pending = _world.PendingStart;
+        if (pending.Count == 0)
+        {
+            return;
+        }
+        _scratch.Clear();
+        _scratch.AddRange(pending);
+        foreach (Component c in _scratch)
+        {
+            if (c.IsLive && !c.Started)
+            {
+                c.Started = true;
+                if ((c.Hooks & HookSet.FirstFrame) != 0)
+                {
+                    c.OnFirstFrame();
+                }
+            }
+        }
+        pending.RemoveAll(static c => c.Started || c.Destroyed);
+    }
+
+    private void RunFixedSteps()
+    {
+        var clock = _world.Clock;
+        _accumulator += clock.DeltaTime;
+        int steps = 0;
+        double step = clock.FixedDeltaTime;
+        while (_accumulator >= step - 1e-9 && steps < MaxFixedStepsPerFrame)
+        {
+            _accumulator -= step;
+            clock.FixedTime += step;
+            steps++;
+            _scratch.Clear();
+            _scratch.AddRange(_world.FixedComponents);
+            foreach (Component c in _scratch)
+            {
+                if (c.IsLive && c.Started)
+                {
+                    c.OnFixedStep();
+                }
+            }
+        }
+        if (_accumulator >= step)
+        {
+            _accumulator = 0;
+        }
+        LastFixedSteps = steps;
+    }
+
+    private void RunFrameHooks()
+    {
+        _scratch.Clear();
+        _scratch.AddRange(_world.FrameComponents);
+        foreach (Component c in _scratch)
+        {
+            if (c.IsLive && c.Started)
+            {
+                c.OnFrame();
+            }
+        }
+    }
+
+    private void RunRoutines()
+    {
+        if (_world.WithRoutines.Count == 0)
+        {
+            return;
+        }
+        _scratchOwners.Clear();
+        _scratchOwners.AddRange(_world.WithRoutines);
+        foreach (Component c in _scratchOwners)
+        {
+            if (!c.StepRoutines())
+            {
+                _world.WithRoutines.Remove(c);
+            }
+        }
+    }
+
+    private void RunDelayedCalls()
+    {
+        if (_world.WithDelayed.Count == 0)
+        {
+            return;
+        }
+        _scratchOwners.Clear();
+        _scratchOwners.AddRange(_world.WithDelayed);
+        double now = _world.Clock.Time;
+        foreach (Component c in _scratchOwners)
+        {
+            if (!c.RunDueDelayedCalls(now))
+            {
+                _world.WithDelayed.Remove(c);
+            }
+        }
+    }
+}

@@ -1,0 +1,161 @@
+using System.Collections;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Acorn.Engine.Scene;
+
+/// <summary>Marks a plain data class whose instances are copied (not shared) when a template is copied.</summary>
+[AttributeUsage(AttributeTargets.Class, Inherited = true)]
+public sealed class CopiedWithTemplateAttribute : Attribute
+{
+}
+
+/// <summary>
+/// Copies a template object with its children and components. Each component is copied field by field;
+/// references to objects and components inside the template are redirected to their copies, lists and
+/// arrays are copied, and event handlers bound to template components are rebound to the copies.
+/// Everything else (pictures, clips, curves, texts) is shared. The copy's hooks run once it is complete
+/// and placed under its parent, in hierarchy order.
+/// </summary>
+internal static class TemplateCopier
+{
+    private static readonly Dictionary<Type, FieldInfo[]> s_fields = [];
+
+    public static GameObject Copy(GameObject template, GameObject? parent)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        World world = template.World;
+        GameObject root = CopyTree(world, template, map);
+        foreach ((object from, object to) in map.ToArray())
+        {
+            if (from is Component source)
+            {
+                CopyFields(source, (Component)to, map);
+            }
+        }
+        // Attach components only now, so hooks see fully copied fields.
+        AttachAll(template, root, map);
+        root.SetParent(parent);
+        return root;
+    }
+
+    private static GameObject CopyTree(World world, GameObject source, Dictionary<object, object> map)
+    {
+        GameObject copy = GameObject.CreateDetached(world, source.Name);
+        copy.InitCopy(source);
+        map[source] = copy;
+        foreach (Component c in source.Components)
+        {
+            var clone = (Component)RuntimeHelpers.GetUninitializedObject(c.GetType());
+            map[c] = clone;
+        }
+        foreach (GameObject child in source.Children)
+        {
+            GameObject childCopy = CopyTree(world, child, map);
+            copy.AttachChildDetached(childCopy);
+        }
+        return copy;
+    }
+
+    private static void AttachAll(GameObject source, GameObject copy, Dictionary<object, object> map)
+    {
+        foreach (Component c in source.Components)
+        {
+            var clone = (Component)map[c];
+            clone.ResetForCopy();
+            copy.Attach(clone);
+        }
+        for (int i = 0; i < source.Children.Count; i++)
+        {
+            AttachAll(source.Children[i], copy.Children[i], map);
+        }
+    }
+
+    private static void CopyFields(object source, object target, Dictionary<object, object> map)
+    {
+        foreach (FieldInfo f in FieldsOf(source.GetType()))
+        {
+            f.SetValue(target, Translate(f.GetValue(source), map));
+        }
+    }
+
+    private static object? Translate(object? value, Dictionary<object, object> map)
+    {
+        switch (value)
+        {
+            case null:
+                return null;
+            case string:
+                return value;
+            case GameObject or Component:
+                return map.TryGetValue(value, out object? mapped) ? mapped : value;
+            case Delegate d:
+                return TranslateDelegate(d, map);
+            case Array array:
+                {
+                    var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
+                    for (int i = 0; i < array.Length; i++)
+                    {
+                        copy.SetValue(Translate(array.GetValue(i), map), i);
+                    }
+                    return copy;
+                }
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+                {
+                    var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                    foreach (object? item in list)
+                    {
+                        copy.Add(Translate(item, map));
+                    }
+                    return copy;
+                }
+        }
+        Type t = value.GetType();
+        if (t.IsClass && t.GetCustomAttribute<CopiedWithTemplateAttribute>() != null)
+        {
+            if (map.TryGetValue(value, out object? done))
+            {
+                return done;
+            }
+            object copy = RuntimeHelpers.GetUninitializedObject(t);
+            map[value] = copy;
+            CopyFields(value, copy, map);
+            return copy;
+        }
+        return value;
+    }
+
+    private static Delegate? TranslateDelegate(Delegate d, Dictionary<object, object> map)
+    {
+        Delegate? result = null;
+        foreach (Delegate part in d.GetInvocationList())
+        {
+            Delegate rebound = part;
+            if (part.Target != null && map.TryGetValue(part.Target, out object? newTarget))
+            {
+                rebound = Delegate.CreateDelegate(part.GetType(), newTarget, part.Method);
+            }
+            result = Delegate.Combine(result, rebound);
+        }
+        return result;
+    }
+
+    private static FieldInfo[] FieldsOf(Type t)
+    {
+        lock (s_fields)
+        {
+            if (s_fields.TryGetValue(t, out FieldInfo[]? known))
+            {
+                return known;
+            }
+            var fields = new List<FieldInfo>();
+            for (Type? c = t; c != null && c != typeof(object); c = c.BaseType)
+            {
+                fields.AddRange(c.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
+            }
+            FieldInfo[] result = [.. fields];
+            s_fields[t] = result;
+            return result;
+        }
+    }
+}
