@@ -502,7 +502,7 @@ public class JsonRecordTests
     {
         Containers c = JsonRecord.Deserialize<Containers>(
             "{\"numbers\":[1,2],\"names\":null,\"counts\":{\"a\":1},\"rounds\":[{\"Star\":1}],\"nested\":{\"k\":[7,8]},\"jagged\":[[1],[]]}")!;
-        Assert.Equal([1, 2], c.numbers);
+        Assert.Equal([1, 2], c.numbers!);
         Assert.Null(c.names);
         Assert.Equal(1, c.counts!["a"]);
         Assert.Equal(1, c.rounds![0].Star);
