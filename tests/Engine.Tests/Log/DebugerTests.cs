@@ -3,13 +3,17 @@ using Acorn.Engine.Log;
 
 namespace Acorn.Engine.Tests.Log;
 
-/// <summary>Tests that reconfigure the global log file run one at a time.</summary>
-[CollectionDefinition("Debuger log file", DisableParallelization = true)]
-public sealed class DebugerLogFileCollection
+/// <summary>
+/// Tests that change process-wide engine state (the log file, the app folders, the current settings,
+/// environment variables) run in this collection, one at a time and apart from all other tests.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class EngineGlobalStateCollection
 {
+    public const string Name = "Engine global state";
 }
 
-[Collection("Debuger log file")]
+[Collection(EngineGlobalStateCollection.Name)]
 public sealed class DebugerTests : IDisposable
 {
     private readonly string _marker = "t" + Guid.NewGuid().ToString("N");
