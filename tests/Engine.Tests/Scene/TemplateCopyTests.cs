@@ -1,0 +1,84 @@
+using System.Numerics;
+using Acorn.Engine.Hosting;
+using Acorn.Engine.Scene;
+using Acorn.Engine.UI;
+
+namespace Acorn.Engine.Tests.Scene;
+
+public sealed class TemplateCopyTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    private sealed class Cell : Component
+    {
+        public GameObject? Marker;
+        public Label? Text;
+        public GameObject? Outside;
+        public List<GameObject> Parts = [];
+        public int Number;
+        public event Action? Touched;
+
+        public bool SawMarkerAtCreation { get; private set; }
+
+        protected internal override void OnCreate() => SawMarkerAtCreation = Marker != null && Marker.IsDescendantOf(GameObject);
+
+        public void Touch() => Touched?.Invoke();
+
+        public void CountTouch() => Number++;
+    }
+
+    [Fact]
+    public void A_copy_has_its_own_children_and_components_with_inner_references_redirected()
+    {
+        var outside = new GameObject("outside");
+        var holder = new GameObject("holder");
+        holder.SetActive(false);
+        var template = new GameObject("tile", holder) { LocalPosition = new Vector3(5, 6, 0) };
+        var marker = new GameObject("marker", template);
+        Label label = new GameObject("label", template).AddComponent<Label>();
+        label.Text = "0,0";
+        Cell cell = template.AddComponent<Cell>();
+        cell.Marker = marker;
+        cell.Text = label;
+        cell.Outside = outside;
+        cell.Parts.Add(marker);
+        cell.Number = 7;
+        cell.Touched += cell.CountTouch;
+
+        var container = new GameObject("container");
+        GameObject copy = GameObject.Instantiate(template, container);
+        Cell c = copy.GetComponent<Cell>()!;
+
+        Assert.Equal(container, copy.Parent);
+        Assert.True(copy.ActiveInHierarchy);
+        Assert.Equal(new Vector3(5, 6, 0), copy.LocalPosition);
+        Assert.NotSame(marker, c.Marker);
+        Assert.Same(copy.FindChild("marker"), c.Marker);
+        Assert.Same(copy.FindChild("label")!.GetComponent<Label>(), c.Text);
+        Assert.Equal("0,0", c.Text!.Text);
+        Assert.Same(outside, c.Outside);
+        Assert.Same(c.Marker, Assert.Single(c.Parts));
+        Assert.NotSame(cell.Parts, c.Parts);
+        Assert.True(c.SawMarkerAtCreation);
+
+        c.Touch(); // the handler was bound to the template's component: it must follow the copy
+        Assert.Equal(8, c.Number);
+        Assert.Equal(7, cell.Number);
+    }
+
+    [Fact]
+    public void Copies_of_an_inactive_template_stay_inactive_until_shown()
+    {
+        var template = new GameObject("t");
+        template.SetActive(false);
+        HookRecorder rec = template.AddComponent<HookRecorder>();
+        GameObject copy = GameObject.Instantiate(template, null);
+        HookRecorder copied = copy.GetComponent<HookRecorder>()!;
+        Assert.NotSame(rec.Log, copied.Log);
+        Assert.Empty(copied.Log);
+        copy.SetActive(true);
+        Assert.Equal(["c:create", "c:activated"], copied.Log);
+    }
+}
