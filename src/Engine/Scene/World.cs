@@ -122,6 +122,13 @@ public sealed class World
         return null;
     }
 
+    /// <summary>
+    /// Screen point (virtual pixels, y upward) of a world position. The canvas maps world units one to one
+    /// onto the virtual screen, so this is the position's x and y; the window backend scales the virtual
+    /// screen to the window.
+    /// </summary>
+    public static Vector2 WorldToScreen(Vector3 world) => new(world.X, world.Y);
+
     // ---------------------------------------------------------------- registration
 
     internal void Register(Component c)
