@@ -1,0 +1,130 @@
+using Acorn.Game.levels;
+
+namespace Acorn.LevelTool;
+
+/// <summary>
+/// The bars every shipped level must pass, proven with the exact solver: sound record,
+/// fits the screen, winnable within its budget without one-swipe wins, thresholds as
+/// <see cref="StarRules"/> sets them, three stars reachable, and for timed levels a sane clock.
+/// </summary>
+public static class LevelCheck
+{
+    /// <summary>Widest and tallest board that fits a 720-wide portrait screen at 88 units a cell.</summary>
+    public const int MaxWidth = 7;
+
+    public const int MaxHeight = 10;
+
+    public static List<string> Problems(MapModel level, Solution solution, bool timed)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        ArgumentNullException.ThrowIfNull(solution);
+        var problems = new List<string>();
+        if (LevelValidator.FindProblem(level) is { } broken)
+        {
+            problems.Add(broken);
+            return problems;
+        }
+
+        int[] star = level.star!;
+        if (level.width > MaxWidth || level.height > MaxHeight)
+        {
+            problems.Add($"board {level.width}x{level.height} is larger than {MaxWidth}x{MaxHeight}");
+        }
+
+        if (!solution.Solvable)
+        {
+            problems.Add("cannot be won");
+            return problems;
+        }
+
+        int k = solution.OptimalSwipes;
+        if (k < 2)
+        {
+            problems.Add("won with a single swipe");
+        }
+
+        if (star[0] != k - 1)
+        {
+            problems.Add($"star[0] is {star[0]}, the optimal win uses {k - 1} moves");
+        }
+
+        if (star[1] <= star[0])
+        {
+            problems.Add($"star[1] {star[1]} is not above star[0] {star[0]}");
+        }
+
+        if (level.maxMove < star[1] + 1)
+        {
+            problems.Add($"maxMove {level.maxMove} leaves no one-star win (needs {star[1] + 1})");
+        }
+
+        if (solution.EnemyCount > 0 && star[2] < 1)
+        {
+            problems.Add("the board has prey but the extra star asks for none");
+        }
+
+        if (solution.EatableEnemies < solution.EnemyCount)
+        {
+            problems.Add($"{solution.EnemyCount - solution.EatableEnemies} enemy(ies) stand where no win can eat them");
+        }
+
+        IReadOnlyList<Swipe>? threeStarLine = solution.LineEating(star[2]);
+        if (threeStarLine is null)
+        {
+            problems.Add($"no win eats {star[2]} enemies");
+        }
+        else
+        {
+            PlayResult played = LinePlayer.Play(level, threeStarLine);
+            if (played.Stars(star) != 3)
+            {
+                problems.Add($"best line {SwipeText.Write(threeStarLine)} gives {played.Stars(star)} stars, not 3");
+            }
+        }
+
+        if (timed)
+        {
+            if (level.gameOverTime < 8)
+            {
+                problems.Add($"gameOverTime {level.gameOverTime} is under 8 s");
+            }
+
+            if (level.perfectTime < 3 || level.perfectTime >= level.gameOverTime)
+            {
+                problems.Add($"perfectTime {level.perfectTime} must be 3 s or more and below gameOverTime {level.gameOverTime}");
+            }
+
+            if (level.overViewTime < 0 || level.overViewTime > 5)
+            {
+                problems.Add($"overViewTime {level.overViewTime} is outside 0..5 s");
+            }
+        }
+
+        return problems;
+    }
+
+    /// <summary>The tutorial level must be won by swipe down, then swipe right, for two stars at least.</summary>
+    public static List<string> TutorialProblems(MapModel level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        var problems = new List<string>();
+        PlayResult first = LinePlayer.Play(level, HandLevels.TutorialLine.Take(1));
+        PlayResult both = LinePlayer.Play(level, HandLevels.TutorialLine);
+        if (first.Won)
+        {
+            problems.Add("the tutorial is already won by the first swipe down");
+        }
+
+        if (!both.Won || both.Used != 1)
+        {
+            problems.Add("the tutorial is not won by down, then right");
+        }
+
+        if (level.star is { Length: 3 } star && star[0] != 1)
+        {
+            problems.Add($"the tutorial's star[0] is {star[0]}, not 1");
+        }
+
+        return problems;
+    }
+}
