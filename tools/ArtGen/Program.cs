@@ -1,0 +1,69 @@
+using System.Globalization;
+using Acorn.Tools.ArtGen;
+using Acorn.Tools.ArtGen.Preview;
+
+// Draws every picture of the game into <assets>/Image/.
+// Optional previews: --sheet <png> renders all pictures on one contact sheet, --board <png> a mock play screen,
+// --zoom <png> <names> a few pictures enlarged.
+if (args.Length == 0)
+{
+    Console.Error.WriteLine("usage: ArtGen <outputAssetsDir> [--sheet <png>] [--board <png>] [--zoom <png> <name,name,...>]");
+    return 2;
+}
+
+// Path data is composed as text: keep number formatting independent of the machine's culture.
+CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+
+string assets = args[0];
+string? sheet = null;
+string? board = null;
+string? zoom = null;
+string[] zoomNames = [];
+for (int i = 1; i < args.Length - 1; i++)
+{
+    if (args[i] == "--sheet")
+    {
+        sheet = args[++i];
+    }
+    else if (args[i] == "--board")
+    {
+        board = args[++i];
+    }
+    else if (args[i] == "--zoom" && i + 2 < args.Length)
+    {
+        zoom = args[++i];
+        zoomNames = args[++i].Split(',');
+    }
+}
+
+var pieces = ArtCatalogue.All();
+string imageDir = Path.Combine(assets, "Image");
+foreach (var piece in pieces)
+{
+    using var bitmap = ArtRenderer.Render(piece);
+    ArtRenderer.WritePng(bitmap, Path.Combine(imageDir, piece.Name + ".png"));
+}
+
+File.WriteAllText(Path.Combine(imageDir, "README.md"), ImageReadme.Compose(pieces));
+Console.WriteLine($"{pieces.Count} pictures written to {imageDir}");
+
+if (sheet != null)
+{
+    ContactSheet.Write(pieces, sheet);
+    Console.WriteLine($"contact sheet: {sheet}");
+}
+
+if (board != null)
+{
+    BoardMockup.Write(pieces, board);
+    Console.WriteLine($"board mock-up: {board}");
+}
+
+if (zoom != null)
+{
+    ZoomSheet.Write(pieces, zoomNames, 3f, zoom);
+    Console.WriteLine($"zoom sheet: {zoom}");
+}
+
+return 0;
