@@ -1,0 +1,311 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using Acorn.Engine.Resources;
+using Acorn.Engine.Routines;
+
+namespace Acorn.Engine.Web;
+
+/// <summary>
+/// An asynchronous web-style request, as the game's routines use them: start one with
+/// <see cref="PostForm"/> or <see cref="Get"/>, yield it from a routine (it is an
+/// <see cref="IWaitable"/>) or poll <see cref="IsDone"/>, then read <see cref="Error"/> and the body.
+/// The work runs on the thread pool (one shared <see cref="HttpClient"/>, 20 second timeout, or an
+/// asynchronous file read) and never blocks the caller. Every failure ends as a text in
+/// <see cref="Error"/>; nothing is thrown at the caller.
+/// </summary>
+public sealed class WebRequest : IWaitable, IDisposable
+{
+    /// <summary>Time allowed for one HTTP request, connection and body included.</summary>
+    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(20);
+
+    private static readonly HttpClient Http = new(new SocketsHttpHandler
+    {
+        ConnectTimeout = Timeout,
+        PooledConnectionLifetime = TimeSpan.FromMinutes(2),
+        AutomaticDecompression = DecompressionMethods.All,
+    })
+    {
+        Timeout = Timeout,
+    };
+
+    private readonly CancellationTokenSource _abort = new();
+    private volatile bool _isDone;
+    private byte[] _bytes = [];
+    private string? _error;
+    private int _statusCode;
+    private string? _text;
+    private Sprite? _picture;
+    private bool _pictureDecoded;
+
+    private WebRequest(string url)
+    {
+        Url = url;
+    }
+
+    /// <summary>The URL or path as given.</summary>
+    public string Url { get; }
+
+    /// <summary>True once the request has finished, successfully or not; then the other members are final.</summary>
+    public bool IsDone => _isDone;
+
+    /// <summary>
+    /// Null on success (and while running). Otherwise a clear text: "HTTP 404 Not Found" for an error
+    /// status (the body is still in <see cref="Bytes"/>), "Connection failed: …", "Timeout: …",
+    /// "File not found: &lt;full path&gt;", "Aborted", and the like.
+    /// </summary>
+    public string? Error => _isDone ? _error : null;
+
+    /// <summary>The HTTP status code; 0 for a file, a transport failure, or while running.</summary>
+    public int StatusCode => _isDone ? _statusCode : 0;
+
+    /// <summary>The body (response or file content); empty while running and after a transport failure.</summary>
+    public byte[] Bytes => _isDone ? _bytes : [];
+
+    /// <summary>The body decoded as UTF-8 (a leading byte order mark dropped); empty while running.</summary>
+    public string Text
+    {
+        get
+        {
+            if (!_isDone)
+            {
+                return "";
+            }
+            return _text ??= DecodeUtf8(_bytes);
+        }
+    }
+
+    /// <summary>The body as a picture (PNG or JPEG, see <see cref="Sprite.FromEncoded"/>); null when it is not one, on error, or while running.</summary>
+    public Sprite? Picture
+    {
+        get
+        {
+            if (!_isDone || _error is not null)
+            {
+                return null;
+            }
+            if (!_pictureDecoded)
+            {
+                _picture = Sprite.FromEncoded(Url, _bytes);
+                _pictureDecoded = true;
+            }
+            return _picture;
+        }
+    }
+
+    /// <summary>
+    /// Starts a POST of <paramref name="fields"/> to an http or https <paramref name="url"/>, as
+    /// application/x-www-form-urlencoded, each name and value URL-encoded as UTF-8, in list order.
+    /// </summary>
+    public static WebRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields)
+    {
+        ArgumentNullException.ThrowIfNull(fields);
+        var request = new WebRequest(url ?? "");
+        if (!IsHttp(request.Url))
+        {
+            request.Fail($"Not an http or https URL: '{request.Url}'");
+            return request;
+        }
+        // Copy now: the caller may change its list while the request runs.
+        KeyValuePair<string, string>[] copy = [.. fields.Select(f => new KeyValuePair<string, string>(f.Key ?? "", f.Value ?? ""))];
+        request.Start(() => request.RunHttpAsync(HttpMethod.Post, copy));
+        return request;
+    }
+
+    /// <summary>
+    /// Starts a GET: an http or https URL is fetched; a <c>file://</c> URL or a plain local path
+    /// (absolute, or relative to the current folder) is read from the disk.
+    /// </summary>
+    public static WebRequest Get(string urlOrPath)
+    {
+        var request = new WebRequest(urlOrPath ?? "");
+        string target = request.Url;
+        if (target.Length == 0)
+        {
+            request.Fail("No URL or path given");
+        }
+        else if (IsHttp(target))
+        {
+            request.Start(() => request.RunHttpAsync(HttpMethod.Get, null));
+        }
+        else if (target.StartsWith("file:", StringComparison.OrdinalIgnoreCase))
+        {
+            if (Uri.TryCreate(target, UriKind.Absolute, out Uri? uri) && uri.IsFile)
+            {
+                string path = uri.LocalPath;
+                request.Start(() => request.RunFileAsync(path));
+            }
+            else
+            {
+                request.Fail($"Not a valid file URL: '{target}'");
+            }
+        }
+        else if (target.Contains("://", StringComparison.Ordinal))
+        {
+            request.Fail($"Unsupported URL scheme: '{target}'");
+        }
+        else
+        {
+            request.Start(() => request.RunFileAsync(target));
+        }
+        return request;
+    }
+
+    /// <summary>Stops a request that is still running; it then ends with the error "Aborted".</summary>
+    public void Dispose()
+    {
+        if (!_isDone)
+        {
+            try
+            {
+                _abort.Cancel();
+            }
+            catch (ObjectDisposedException)
+            {
+                // Finished meanwhile.
+            }
+        }
+    }
+
+    private static bool IsHttp(string url) =>
+        (url.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || url.StartsWith("https://", StringComparison.OrdinalIgnoreCase))
+        && Uri.TryCreate(url, UriKind.Absolute, out _);
+
+    private void Start(Func<Task> work)
+    {
+        // Task.Run: even the synchronous start of the work (name resolution set-up, file open) stays off the caller's thread.
+        _ = Task.Run(async () =>
+        {
+            try
+            {
+                await work().ConfigureAwait(false);
+            }
+            catch (Exception e)
+            {
+                _error ??= e.Message;
+            }
+            finally
+            {
+                _abort.Dispose();
+                _isDone = true;
+            }
+        });
+    }
+
+    private void Fail(string error)
+    {
+        _error = error;
+        _abort.Dispose();
+        _isDone = true;
+    }
+
+    private async Task RunHttpAsync(HttpMethod method, KeyValuePair<string, string>[]? fields)
+    {
+        try
+        {
+            using var message = new HttpRequestMessage(method, Url);
+            if (fields is not null)
+            {
+                message.Content = new FormUrlEncodedContent(fields);
+            }
+            using HttpResponseMessage response = await Http.SendAsync(message, HttpCompletionOption.ResponseContentRead, _abort.Token).ConfigureAwait(false);
+            _statusCode = (int)response.StatusCode;
+            _bytes = await response.Content.ReadAsByteArrayAsync(_abort.Token).ConfigureAwait(false);
+            if (!response.IsSuccessStatusCode)
+            {
+                _error = $"HTTP {_statusCode} {ReasonPhrase(response)}";
+            }
+        }
+        catch (OperationCanceledException) when (_abort.IsCancellationRequested)
+        {
+            _statusCode = 0;
+            _bytes = [];
+            _error = "Aborted";
+        }
+        catch (OperationCanceledException)
+        {
+            _statusCode = 0;
+            _bytes = [];
+            _error = $"Timeout: no complete answer from {Url} within {Timeout.TotalSeconds:0} s";
+        }
+        catch (HttpRequestException e)
+        {
+            _statusCode = 0;
+            _bytes = [];
+            _error = "Connection failed: " + Describe(e);
+        }
+    }
+
+    private async Task RunFileAsync(string path)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            _error = $"Not a valid path: '{path}' ({e.Message})";
+            return;
+        }
+        try
+        {
+            _bytes = await File.ReadAllBytesAsync(full, _abort.Token).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            _bytes = [];
+            _error = "File not found: " + full;
+        }
+        catch (OperationCanceledException)
+        {
+            _bytes = [];
+            _error = "Aborted";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _bytes = [];
+            _error = Directory.Exists(full) ? "Not a file but a folder: " + full : $"Cannot read the file {full}: {e.Message}";
+        }
+    }
+
+    private static string ReasonPhrase(HttpResponseMessage response)
+    {
+        if (!string.IsNullOrWhiteSpace(response.ReasonPhrase))
+        {
+            return response.ReasonPhrase;
+        }
+        // "NotFound" -> "Not Found"
+        string name = response.StatusCode.ToString();
+        var sb = new StringBuilder();
+        foreach (char c in name)
+        {
+            if (char.IsUpper(c) && sb.Length > 0)
+            {
+                sb.Append(' ');
+            }
+            sb.Append(c);
+        }
+        return sb.ToString();
+    }
+
+    private static string Describe(HttpRequestException e)
+    {
+        string text = e.Message;
+        if (e.InnerException is SocketException s && !text.Contains(s.Message, StringComparison.Ordinal))
+        {
+            text += " (" + s.Message + ")";
+        }
+        return text;
+    }
+
+    private static string DecodeUtf8(byte[] bytes)
+    {
+        ReadOnlySpan<byte> span = bytes;
+        if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+        {
+            span = span[3..];
+        }
+        return Encoding.UTF8.GetString(span);
+    }
+}
