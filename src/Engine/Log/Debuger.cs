@@ -46,8 +46,13 @@ public static class Debuger
         }
     }
 
+    /// <summary>A log file larger than this when <see cref="Configure"/> opens it is first moved to path + ".old".</summary>
+    public const long MaxLogFileBytes = 4 * 1024 * 1024;
+
     /// <summary>
     /// Appends later lines to <paramref name="logFilePath"/> (its folder is created); null stops writing to a file.
+    /// A file already larger than <see cref="MaxLogFileBytes"/> is moved to path + ".old" first (replacing
+    /// an older one), so the log never grows without bound across runs.
     /// A file that cannot be opened is reported on standard error and file logging stays off.
     /// </summary>
     public static void Configure(string? logFilePath)
@@ -66,6 +71,11 @@ public static class Debuger
                 if (!string.IsNullOrEmpty(dir))
                 {
                     Directory.CreateDirectory(dir);
+                }
+                var existing = new FileInfo(full);
+                if (existing.Exists && existing.Length > MaxLogFileBytes)
+                {
+                    File.Move(full, full + ".old", overwrite: true);
                 }
                 var stream = new FileStream(full, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
                 _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };

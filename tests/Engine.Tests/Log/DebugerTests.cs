@@ -148,6 +148,20 @@ public sealed class DebugerTests : IDisposable
     }
 
     [Fact]
+    public void A_large_log_file_is_moved_aside_when_opened()
+    {
+        string path = Path.Combine(_dir, "log.txt");
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(path, new string('x', (int)Debuger.MaxLogFileBytes + 1));
+        Debuger.Configure(path);
+        Debuger.Log(_marker + " fresh");
+        Debuger.Configure(null);
+        Assert.Equal(Debuger.MaxLogFileBytes + 1, new FileInfo(path + ".old").Length);
+        Assert.Contains(_marker + " fresh", File.ReadAllText(path), StringComparison.Ordinal);
+        Assert.True(new FileInfo(path).Length < 1000);
+    }
+
+    [Fact]
     public void An_unopenable_log_file_does_not_throw()
     {
         Directory.CreateDirectory(_dir);
