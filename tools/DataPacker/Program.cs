@@ -8,7 +8,7 @@ namespace Acorn.Tools.DataPacker;
 /// </summary>
 public static class Program
 {
-    /// <summary>The archive password of the game's build (Part 7.1: Util_Zip.Pd).</summary>
+    /// <summary>The archive password of the game's build (the default of the game's build setting).</summary>
     public const string DefaultPassword = "acornvault";
 
     public static int Main(string[] args)

@@ -7,7 +7,7 @@ namespace Acorn.Engine.Zip;
 
 /// <summary>
 /// Zip archives protected with the classic PKZIP password scheme (ZipCrypto), as the game's Data.zip
-/// is (Part 7.1). Entry names are read and written as UTF-8; the password is encoded as UTF-8 too, as
+/// is. Entry names are read and written as UTF-8; the password is encoded as UTF-8 too, as
 /// Info-ZIP's zip does in a UTF-8 locale.
 /// </summary>
 public static class PasswordZip

@@ -4,7 +4,7 @@ using Acorn.Engine.Json;
 
 namespace Acorn.Engine.Tests.Json;
 
-// Test-only records shaped like the game's profile records (Part 3.2): public fields, declaration order.
+// Test-only records shaped like the game's profile records: public fields, declaration order.
 public class GameInfo
 {
     public int hp;
@@ -180,7 +180,7 @@ public class JsonRecordTests
     // ------------------------------------------------------------ writing
 
     [Fact]
-    public void Writes_the_new_profile_of_the_spec_byte_for_byte()
+    public void Writes_a_new_profile_byte_for_byte()
     {
         string json = JsonRecord.Serialize(NewProfile());
         Assert.Equal(GameDataExample, json);
