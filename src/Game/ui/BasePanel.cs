@@ -1,0 +1,77 @@
+using Acorn.Engine.Scene;
+using Acorn.Engine.UI;
+
+namespace Acorn.Game.ui;
+
+/// <summary>
+/// Base of every screen. A screen object exists from launch; at creation it makes sure it has a show/hide
+/// tween (a 0.01-second fade when the scene gives none) and registers itself with <see cref="PanelManager"/>
+/// under its class name; at its first frame it hides itself. Subclasses that override a hook call the base
+/// first, except the start screen, whose first-frame hook keeps it visible.
+/// </summary>
+public class BasePanel : Component
+{
+    /// <summary>Duration of the fade given to screens without a tween of their own.</summary>
+    public const float DefaultFadeSeconds = 0.01f;
+
+    /// <summary>The show/hide animation; set by the scene, or found or created at creation.</summary>
+    public Tweener? tweener;
+
+    protected override void OnCreate()
+    {
+        if (tweener == null)
+        {
+            tweener = GameObject.GetComponent<Tweener>() ?? AddDefaultFade();
+        }
+        Register();
+    }
+
+    protected override void OnFirstFrame() => GameObject.SetActive(false);
+
+    public virtual void Register() => PanelManager.RegisterPanel<BasePanel>(this);
+
+    /// <summary>Shows the screen (its tween's opening, or plain activation). Overrides call this first, then fill their widgets from <paramref name="args"/>.</summary>
+    public virtual void OnOpen(List<object?> args)
+    {
+        if (!IsMissing(tweener))
+        {
+            tweener!.OnOpen(0);
+        }
+        else
+        {
+            GameObject.SetActive(true);
+        }
+    }
+
+    /// <summary>Reserved entry for refreshing an open screen; does nothing.</summary>
+    public virtual void OnUpdate(List<object?> args)
+    {
+    }
+
+    /// <summary>Hides the screen (the tween hides it when its closing ends, or at once without a tween). Overrides call this, then clean up or navigate.</summary>
+    public virtual void OnClose(List<object?> args)
+    {
+        if (!IsMissing(tweener))
+        {
+            tweener!.OnClose(0);
+        }
+        else
+        {
+            GameObject.SetActive(false);
+        }
+    }
+
+    /// <summary>Closes the screen with no arguments (buttons, screens closing themselves).</summary>
+    public void Close() => OnClose([]);
+
+    private TweenerAlpha AddDefaultFade()
+    {
+        if (GameObject.GetComponent<GroupTransparency>() == null)
+        {
+            GameObject.AddComponent<GroupTransparency>();
+        }
+        TweenerAlpha fade = GameObject.AddComponent<TweenerAlpha>();
+        fade.ConsumeTime = DefaultFadeSeconds;
+        return fade;
+    }
+}
