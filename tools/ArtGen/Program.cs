@@ -4,10 +4,11 @@ using Acorn.Tools.ArtGen.Preview;
 
 // Draws every picture of the game into <assets>/Image/.
 // Optional previews: --sheet <png> renders all pictures on one contact sheet, --board <png> a mock play screen,
+// --menu <png> a mock of the menus,
 // --zoom <png> <names> a few pictures enlarged.
 if (args.Length == 0)
 {
-    Console.Error.WriteLine("usage: ArtGen <outputAssetsDir> [--sheet <png>] [--board <png>] [--zoom <png> <name,name,...>]");
+    Console.Error.WriteLine("usage: ArtGen <outputAssetsDir> [--sheet <png>] [--board <png>] [--menu <png>] [--zoom <png> <name,name,...>]");
     return 2;
 }
 
@@ -18,6 +19,7 @@ CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 string assets = args[0];
 string? sheet = null;
 string? board = null;
+string? menu = null;
 string? zoom = null;
 string[] zoomNames = [];
 for (int i = 1; i < args.Length - 1; i++)
@@ -29,6 +31,10 @@ for (int i = 1; i < args.Length - 1; i++)
     else if (args[i] == "--board")
     {
         board = args[++i];
+    }
+    else if (args[i] == "--menu")
+    {
+        menu = args[++i];
     }
     else if (args[i] == "--zoom" && i + 2 < args.Length)
     {
@@ -58,6 +64,12 @@ if (board != null)
 {
     BoardMockup.Write(pieces, board);
     Console.WriteLine($"board mock-up: {board}");
+}
+
+if (menu != null)
+{
+    MenuMockup.Write(pieces, menu);
+    Console.WriteLine($"menu mock-up: {menu}");
 }
 
 if (zoom != null)

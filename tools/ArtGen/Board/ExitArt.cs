@@ -12,13 +12,30 @@ internal static class ExitArt
     public static void Paint(SKCanvas c)
     {
         GroundArt.Paint(c);
-        Ink.Glow(c, 44, 50, 46, Palette.Gold, 0.7f);
+
+        // Warm light spilling out of the burrow: a halo and soft rays.
+        Ink.Glow(c, 44, 50, 44, new SKColor(0xFF, 0xE2, 0x6A), 0.95f);
+        using (var ray = new SKPaint { IsAntialias = true, Color = Palette.Alpha(new SKColor(0xFF, 0xF4, 0xB0), 0.35f) })
+        {
+            foreach (float deg in new[] { -150f, -115f, -65f, -30f, 20f, 160f })
+            {
+                c.Save();
+                c.RotateDegrees(deg, 44, 52);
+                using var wedge = Shapes.Polygon((44 + 26, 52 - 3), (44 + 50, 52 - 9), (44 + 50, 52 + 9), (44 + 26, 52 + 3));
+                c.DrawPath(wedge, ray);
+                c.Restore();
+            }
+        }
 
         // Earth mound around the hole.
-        using var mound = Shapes.Ellipse(44, 50, 36, 28);
-        Ink.Shadow(c, 45, 56, 36, 26, 0.3f, 3f);
+        using var mound = Shapes.Ellipse(44, 51, 33, 25);
+        Ink.Shadow(c, 45, 56, 33, 24, 0.3f, 3f);
         Ink.Part(c, mound, Palette.Soil);
-        foreach (var (x, y, r) in new[] { (16f, 52f, 3.2f), (70f, 40f, 2.6f), (64f, 72f, 3f), (26f, 30f, 2.2f) })
+        using (var rimLight = Ink.StrokePaint(Palette.Alpha(new SKColor(0xFF, 0xD8, 0x60), 0.8f), 3f))
+        {
+            c.DrawOval(new SKRect(44 - 27, 52 - 19, 44 + 27, 52 + 19), rimLight);
+        }
+        foreach (var (x, y, r) in new[] { (18f, 54f, 3.2f), (70f, 42f, 2.6f), (62f, 71f, 3f), (28f, 32f, 2.2f) })
         {
             using var pebble = Shapes.Ellipse(x, y, r * 1.3f, r);
             Ink.Part(c, pebble, Palette.Stone, 1.6f);
@@ -28,8 +45,8 @@ internal static class ExitArt
         using var hole = Shapes.Ellipse(44, 52, 25, 17);
         using (var depth = SKShader.CreateRadialGradient(
             new SKPoint(44, 58), 26,
-            [new SKColor(0xFF, 0xC2, 0x4A), new SKColor(0xC0, 0x62, 0x1C), Palette.SoilDark, new SKColor(0x22, 0x14, 0x0A)],
-            [0f, 0.3f, 0.65f, 1f], SKShaderTileMode.Clamp))
+            [new SKColor(0xFF, 0xE0, 0x70), new SKColor(0xF0, 0x90, 0x28), new SKColor(0x7A, 0x3A, 0x12), new SKColor(0x22, 0x14, 0x0A)],
+            [0f, 0.35f, 0.7f, 1f], SKShaderTileMode.Clamp))
         using (var paint = new SKPaint { IsAntialias = true, Shader = depth })
         {
             c.DrawPath(hole, paint);
