@@ -1,0 +1,117 @@
+using System.Globalization;
+
+namespace Acorn.Desktop;
+
+/// <summary>
+/// The desktop launcher's own command-line options (the storage and assets folders are taken first by
+/// the engine's folder settings). Anything else is passed on to the scene.
+/// </summary>
+public sealed record DesktopOptions
+{
+    public const string Usage =
+        "Usage: Acorn [--storage DIR] [--assets DIR] [--window WxH] [--frames N] [--screenshot FILE.png] [--demo]\n" +
+        "  --window WxH       initial window size in pixels (default 540x960)\n" +
+        "  --frames N         stop after N frames\n" +
+        "  --screenshot FILE  save the window as a PNG after the last frame (frame N, or the first)\n" +
+        "  --demo             show the engine demo scene instead of the game";
+
+    public const int DefaultWindowWidth = 540;
+    public const int DefaultWindowHeight = 960;
+
+    private const int LargestWindowSide = 16384;
+
+    public int WindowWidth { get; init; } = DefaultWindowWidth;
+
+    public int WindowHeight { get; init; } = DefaultWindowHeight;
+
+    public int? Frames { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public bool Demo { get; init; }
+
+    public bool Help { get; init; }
+
+    /// <summary>Arguments that are not the launcher's, in order.</summary>
+    public IReadOnlyList<string> Rest { get; init; } = [];
+
+    /// <summary>Reads the options; throws <see cref="FormatException"/> with a message for the user when one is malformed.</summary>
+    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        var options = new DesktopOptions();
+        var rest = new List<string>();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            if (TryValue(args, ref i, "--window", out string? window))
+            {
+                (int w, int h) = ParseWindow(window);
+                options = options with { WindowWidth = w, WindowHeight = h };
+            }
+            else if (TryValue(args, ref i, "--frames", out string? frames))
+            {
+                if (!int.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+                {
+                    throw new FormatException($"--frames needs a whole number of at least 1, not '{frames}'");
+                }
+                options = options with { Frames = n };
+            }
+            else if (TryValue(args, ref i, "--screenshot", out string? file))
+            {
+                options = options with { ScreenshotPath = file };
+            }
+            else if (arg == "--demo")
+            {
+                options = options with { Demo = true };
+            }
+            else if (arg is "--help" or "-h")
+            {
+                options = options with { Help = true };
+            }
+            else
+            {
+                rest.Add(arg);
+            }
+        }
+        return options with { Rest = rest };
+    }
+
+    private static bool TryValue(IReadOnlyList<string> args, ref int i, string name, out string value)
+    {
+        value = "";
+        string arg = args[i];
+        if (arg == name)
+        {
+            if (i + 1 >= args.Count || args[i + 1].Length == 0)
+            {
+                throw new FormatException($"{name} needs a value");
+            }
+            value = args[++i];
+            return true;
+        }
+        if (arg.StartsWith(name + "=", StringComparison.Ordinal))
+        {
+            value = arg[(name.Length + 1)..];
+            if (value.Length == 0)
+            {
+                throw new FormatException($"{name} needs a value");
+            }
+            return true;
+        }
+        return false;
+    }
+
+    private static (int Width, int Height) ParseWindow(string text)
+    {
+        string[] parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w is > 0 and <= LargestWindowSide && h is > 0 and <= LargestWindowSide)
+        {
+            return (w, h);
+        }
+        throw new FormatException($"--window needs WIDTHxHEIGHT in pixels, for example 540x960, not '{text}'");
+    }
+}

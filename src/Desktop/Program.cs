@@ -1,0 +1,67 @@
+using Acorn.Engine.Log;
+using Acorn.Engine.Raylib;
+using Acorn.Engine.Storage;
+
+namespace Acorn.Desktop;
+
+/// <summary>The desktop executable: reads the command line, sets up the folders and the log, opens the window and runs the scene.</summary>
+public static class Program
+{
+    /// <summary>The game's first scene; until the game provides one, the demo scene is shown.</summary>
+    public static SceneBuilder? GameScene { get; set; }
+
+    public static int Main(string[] args) => Launch(args, GameScene);
+
+    /// <summary>Runs the desktop game with <paramref name="gameScene"/> (the demo scene when null or with --demo); returns the exit code.</summary>
+    public static int Launch(string[] args, SceneBuilder? gameScene)
+    {
+        DesktopOptions options;
+        try
+        {
+            options = DesktopOptions.Parse(AppFolders.Configure(args));
+        }
+        catch (Exception e) when (e is ArgumentException or FormatException)
+        {
+            string message = e is ArgumentException { ParamName: { } p } ? e.Message.Replace($" (Parameter '{p}')", "", StringComparison.Ordinal) : e.Message;
+            Console.Error.WriteLine("Acorn: " + message);
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(DesktopOptions.Usage);
+            return 0;
+        }
+
+        string storage;
+        try
+        {
+            storage = AppFolders.EnsureStorage();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Acorn: cannot create the storage folder {AppFolders.Storage}: {e.Message}");
+            return 1;
+        }
+        Debuger.Configure(storage + "/log.txt");
+        Debuger.Log("Acorn: storage {0}, assets {1}", storage, AppFolders.Assets);
+
+        SceneBuilder scene = options.Demo || gameScene == null ? DemoScene.Build : gameScene;
+        var hostOptions = new RaylibHostOptions
+        {
+            WindowWidth = options.WindowWidth,
+            WindowHeight = options.WindowHeight,
+            Frames = options.Frames,
+            ScreenshotPath = options.ScreenshotPath,
+            AssetsFolder = AppFolders.Assets,
+        };
+        int exitCode;
+        using (var host = new RaylibHost(hostOptions))
+        {
+            exitCode = host.Run(world => scene(world, options.Rest));
+        }
+        Debuger.Log("Acorn: exit {0}", exitCode);
+        Debuger.Configure(null);
+        return exitCode;
+    }
+}

@@ -1,0 +1,94 @@
+using System.Diagnostics;
+using System.Reflection;
+using System.Text;
+
+namespace Acorn.Desktop.Tests;
+
+/// <summary>Runs the built desktop executable (Acorn.dll from the Desktop project's output) and collects what it prints.</summary>
+internal static class AcornProcess
+{
+    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
+
+    public sealed record Result(int ExitCode, string Output);
+
+    /// <summary>The executable for the configuration these tests were built in.</summary>
+    public static string ExecutablePath()
+    {
+        string configuration = typeof(AcornProcess).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "Debug";
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Acorn.slnx")))
+            {
+                string built = Path.Combine(dir.FullName, "src", "Desktop", "bin", configuration, "net10.0", "Acorn.dll");
+                if (File.Exists(built))
+                {
+                    return built;
+                }
+                break;
+            }
+        }
+        string beside = Path.Combine(AppContext.BaseDirectory, "Acorn.dll");
+        Assert.True(File.Exists(beside), $"Acorn.dll was found neither in the Desktop project's {configuration} output nor beside the tests; build the solution first.");
+        return beside;
+    }
+
+    public static Result Run(params string[] args)
+    {
+        string dll = ExecutablePath();
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
+        {
+            WorkingDirectory = Path.GetDirectoryName(dll)!,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(dll);
+        foreach (string a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+        var output = new StringBuilder();
+        using var process = new Process { StartInfo = start };
+        process.OutputDataReceived += (_, e) => Append(output, e.Data);
+        process.ErrorDataReceived += (_, e) => Append(output, e.Data);
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"Acorn did not finish within {Timeout.TotalSeconds} s. Output so far:\n{Snapshot(output)}");
+        }
+        process.WaitForExit();
+        return new Result(process.ExitCode, Snapshot(output));
+    }
+
+    /// <summary>Fails with a clear message when there is no display for the window.</summary>
+    public static void RequireDisplay()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Assert.Fail("DISPLAY is not set, so the window tests cannot open a window. Run the tests under xvfb-run -a -s \"-screen 0 1280x1024x24\" (./test.sh does this).");
+        }
+    }
+
+    private static void Append(StringBuilder output, string? line)
+    {
+        if (line == null)
+        {
+            return;
+        }
+        lock (output)
+        {
+            output.AppendLine(line);
+        }
+    }
+
+    private static string Snapshot(StringBuilder output)
+    {
+        lock (output)
+        {
+            return output.ToString();
+        }
+    }
+}
