@@ -1,0 +1,120 @@
+using Acorn.Engine.UI;
+using Acorn.Game.profile;
+using Acorn.Game.ui;
+
+namespace Acorn.Game.board;
+
+/// <summary>
+/// The item-use overlay. Opened with an item, it applies extra moves or extra time at once, or, for
+/// removing or placing a wall, waits with the item's hint shown until the player taps a target cell
+/// (the board's swipe detector is hidden meanwhile so that taps reach the cells). Every use costs one
+/// of the item. Closing always returns the game to play.
+/// </summary>
+public class UserItemPanel : BasePanel
+{
+    /// <summary>Item id: extra moves.</summary>
+    public const string ExtraMoves = "1001";
+
+    /// <summary>Item id: remove a wall.</summary>
+    public const string RemoveWall = "1002";
+
+    /// <summary>Item id: place a wall.</summary>
+    public const string PlaceWall = "1004";
+
+    /// <summary>Item id: extra arena time.</summary>
+    public const string ExtraTime = "1005";
+
+    /// <summary>Item id: more extra moves.</summary>
+    public const string MoreExtraMoves = "1006";
+
+    /// <summary>The board's swipe detector; the play screen's when the scene sets none.</summary>
+    public DragPanel? dragPanel;
+
+    /// <summary>Shows the hint of the item being used.</summary>
+    public Label? messageLabel;
+
+    /// <summary>The item being used.</summary>
+    public ItemModel? model;
+
+    private DragPanel? SwipeArea => dragPanel ?? PlayPanel.Instance?.dragPanel;
+
+    public override void OnOpen(List<object?> args)
+    {
+        base.OnOpen(args);
+        model = args.Count > 0 ? args[0] as ItemModel : null;
+        if (messageLabel != null)
+        {
+            messageLabel.Text = model?.userTips ?? "";
+        }
+        PlayPanel? panel = PlayPanel.Instance;
+        switch (model?.id)
+        {
+            case ExtraMoves or MoreExtraMoves when panel != null:
+                panel.AddMove(model.data);
+                Spend();
+                Close();
+                break;
+            case RemoveWall or PlaceWall:
+                GameManager.state = GameState.userItem;
+                SwipeArea?.GameObject.SetActive(false);
+                break;
+            case ExtraTime when panel != null:
+                panel.AddTimer(model.data);
+                Spend();
+                Close();
+                break;
+        }
+    }
+
+    /// <summary>A tapped cell while the overlay waits for a target.</summary>
+    public void OnClickTile(Tile tile)
+    {
+        if (model is null || GameManager.state != GameState.userItem)
+        {
+            return;
+        }
+        BaseNode? node = tile.node;
+        bool holdsObject = node != null && !IsMissing(node) && node.GameObject.ActiveInHierarchy;
+        switch (model.id)
+        {
+            case RemoveWall when holdsObject:
+                if (node is WallNode wall)
+                {
+                    PlayPanel.Instance?.DeleWall(wall);
+                    PoolManager.Add(wall);
+                    tile.node = null;
+                }
+                // An enemy or an item on the cell stays; the item is spent all the same.
+                Spend();
+                Close();
+                break;
+            case PlaceWall when !holdsObject:
+                WallNode? placed = PoolManager.GetObject<WallNode>();
+                if (placed == null)
+                {
+                    return;
+                }
+                // It blocks like any wall but is not one of the level's walls.
+                placed.SetTile(tile);
+                Spend();
+                Close();
+                break;
+        }
+    }
+
+    /// <summary>Shows the swipe detector again, returns the game to play and closes the overlay.</summary>
+    public override void OnClose(List<object?> args)
+    {
+        SwipeArea?.GameObject.SetActive(true);
+        GameManager.state = GameState.play;
+        base.OnClose(args);
+    }
+
+    private void Spend()
+    {
+        if (model?.id is string id)
+        {
+            GameDataManager.ChangeItem(id, -1);
+        }
+    }
+}

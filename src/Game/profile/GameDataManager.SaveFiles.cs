@@ -1,0 +1,202 @@
+using Acorn.Engine.Json;
+using Acorn.Engine.Log;
+using Acorn.Engine.Storage;
+using Acorn.Game.board;
+using Acorn.Game.net;
+using Acorn.Game.screens;
+using Acorn.Game.ui;
+
+namespace Acorn.Game.profile;
+
+// The profile (GameData.json) and the logged-in identity (userInfo.json): start-up read, writes,
+// and the adoption of the server's copy after a login.
+public static partial class GameDataManager
+{
+    /// <summary>Told to the player once when a damaged profile was restored from its backup.</summary>
+    public const string RestoredNotice = "存档文件已损坏，已从备份恢复。损坏的文件已另存为：{0}";
+
+    /// <summary>Told to the player once when a damaged profile could not be restored.</summary>
+    public const string LostNotice = "存档文件已损坏且没有完好的备份，已创建新的存档。损坏的文件已另存为：{0}";
+
+    /// <summary>Told to the player once when the login identity file was damaged beyond repair.</summary>
+    public const string IdentityLostNotice = "登录信息文件已损坏，请重新登录。损坏的文件已另存为：{0}";
+
+    /// <summary>The live profile; null until <see cref="Init"/> has run.</summary>
+    public static GameInfo? m_gameData;
+
+    /// <summary>The logged-in identity; null while the device has never logged in.</summary>
+    public static UserInfo? userInfo;
+
+    /// <summary>Raised at the end of <see cref="SetGameData"/>: the start screen ends its login display.</summary>
+    public static Action? LoginEnd;
+
+    private static bool profileNoticeShown;
+
+    /// <summary>The logged-in user's id, or the empty text.</summary>
+    public static string uid => userInfo?.Uid ?? "";
+
+    /// <summary>
+    /// Start-up of the player data, once the data archive is installed: the item table, the profile
+    /// (created for a new player), one stamina refill, the title bar's labels, and the game state
+    /// moves from checking data to the start.
+    /// </summary>
+    public static void Init()
+    {
+        ReadItemData();
+        ReadGameData();
+        UpdateHpTimer();
+        biaoti.Instance?.updateHp();
+        biaoti.Instance?.updateMoney();
+        GameManager.state = GameState.start;
+    }
+
+    /// <summary>Reads the identity, then reads the profile or creates a new one.</summary>
+    private static void ReadGameData()
+    {
+        ReadUsereinfo();
+        SaveFileResult<GameInfo> read = SaveFileReader.Read<GameInfo>(Config.gameDataPath, WallClock);
+        switch (read.State)
+        {
+            case SaveFileState.Loaded:
+                m_gameData = Normalize(read.Record!);
+                SetMoney();
+                break;
+            case SaveFileState.RestoredFromBackup:
+                m_gameData = Normalize(read.Record!);
+                SetMoney();
+                WriteData();
+                TellPlayerOnce(RestoredNotice, read.DamagedCopy);
+                break;
+            case SaveFileState.Lost:
+                CreateProfile();
+                TellPlayerOnce(LostNotice, read.DamagedCopy);
+                break;
+            default:
+                CreateProfile();
+                break;
+        }
+    }
+
+    /// <summary>The identity from userInfo.json, or none.</summary>
+    private static void ReadUsereinfo()
+    {
+        SaveFileResult<UserInfo> read = SaveFileReader.Read<UserInfo>(Config.userInfoPath, WallClock);
+        userInfo = read.Record;
+        if (read.State == SaveFileState.RestoredFromBackup)
+        {
+            WriteUserinfo();
+        }
+        else if (read.State == SaveFileState.Lost)
+        {
+            TellPlayerOnce(IdentityLostNotice, read.DamagedCopy);
+        }
+    }
+
+    /// <summary>A new player's profile: the configured stamina and coins, level 0 open.</summary>
+    private static void CreateProfile()
+    {
+        m_gameData = new GameInfo
+        {
+            hp = Config.startHp,
+            moneny = Config.startMoney,
+            Roundinfolist = [new RoundInfo(0, 0)],
+            Propertyinfolist = [new PropertyInfo("1000", Config.startMoney)],
+        };
+        Directory.CreateDirectory(Config.gameDataDirPath);
+        WriteData();
+    }
+
+    /// <summary>Writes the whole profile to GameData.json (atomically, keeping the previous version as a backup).</summary>
+    public static void WriteData()
+    {
+        if (m_gameData is null)
+        {
+            return;
+        }
+        WriteFile(Config.gameDataPath, m_gameData);
+    }
+
+    /// <summary>Writes the identity to userInfo.json (atomically, keeping the previous version as a backup).</summary>
+    public static void WriteUserinfo() => WriteFile(Config.userInfoPath, userInfo);
+
+    /// <summary>Writes the profile and queues the upload of one level record.</summary>
+    public static void WriteSceneData(RoundInfo model)
+    {
+        WriteData();
+        HttpManager.OnUploadRound(model);
+    }
+
+    /// <summary>Appends a new level record, writes and queues it. Called by the level catalogue.</summary>
+    public static void AddSaveModel(RoundInfo model)
+    {
+        m_gameData?.Roundinfolist.Add(model);
+        WriteSceneData(model);
+    }
+
+    /// <summary>Sets the stars of the stored record of <paramref name="model"/>'s level, writes and queues it. Called by the level catalogue.</summary>
+    public static void UpdateSaveModel(RoundInfo model)
+    {
+        RoundInfo? stored = m_gameData?.Roundinfolist.Find(r => r.Roundindex == model.Roundindex);
+        if (stored is not null)
+        {
+            stored.Star = model.Star;
+        }
+        WriteSceneData(model);
+    }
+
+    /// <summary>
+    /// Replaces the profile and identity by the server's copy after a login: both files hold the
+    /// server's values, stamina is filled to the cap, the coins come from the inventory, and the
+    /// refill clock starts now.
+    /// </summary>
+    public static void SetGameData(LoginData loginData)
+    {
+        if (loginData?.Gameinfo is null)
+        {
+            Debuger.Error("SetGameData: the login reply holds no profile; the local profile is kept");
+            return;
+        }
+        m_gameData = Normalize(loginData.Gameinfo);
+        userInfo = loginData.Userinfo;
+        WriteUserinfo();
+        WriteData();
+        m_gameData.hp = 0;
+        m_gameData.moneny = 0;
+        ChangeHp(Config.maxHP, true);
+        SetMoney();
+        StoreRefillClock(WallClock());
+        LoginEnd?.Invoke();
+    }
+
+    /// <summary>Lists that a record left out or wrote as null become empty, and null entries are dropped.</summary>
+    private static GameInfo Normalize(GameInfo info)
+    {
+        info.Roundinfolist ??= [];
+        info.Propertyinfolist ??= [];
+        info.Roundinfolist.RemoveAll(static r => r is null);
+        info.Propertyinfolist.RemoveAll(static p => p is null);
+        return info;
+    }
+
+    private static void WriteFile(string path, object? record)
+    {
+        try
+        {
+            AtomicFile.WriteAllText(path, JsonRecord.Serialize(record), keepBackup: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonRecordException)
+        {
+            Debuger.Error("写入存档失败：{0}：{1}", path, e.Message);
+        }
+    }
+
+    private static void TellPlayerOnce(string notice, string? damagedCopy)
+    {
+        if (profileNoticeShown)
+        {
+            return;
+        }
+        profileNoticeShown = true;
+        PanelManager.OpenTips([string.Format(System.Globalization.CultureInfo.InvariantCulture, notice, damagedCopy)]);
+    }
+}

@@ -1,0 +1,177 @@
+using System.Globalization;
+using System.Numerics;
+using Acorn.Engine.Scene;
+using Acorn.Engine.UI;
+using Acorn.Game.board;
+using Acorn.Game.profile;
+using Acorn.Game.ui;
+
+namespace Acorn.Game.screens;
+
+/// <summary>
+/// The title bar along the top of the menu screens: stamina, coins, the counts of two items and the
+/// countdown to the next stamina point. While stamina is below the cap it asks for the timed refill
+/// about every half second, also while it is moved out of view during play.
+/// </summary>
+public class biaoti : Component
+{
+    /// <summary>Seconds of engine time between two countdown refreshes.</summary>
+    public const float RefreshSeconds = 0.5f;
+
+    /// <summary>Layout units the bar moves up when it is closed.</summary>
+    public const float ClosedOffset = 100f;
+
+    private const float BarHeight = 100f;
+
+    public static biaoti? Instance;
+
+    public Label? moneyLabel;
+    public Label? hpLabel;
+    public Label? item1Label;
+    public Label? item2Label;
+
+    /// <summary>The refill countdown; its object is hidden while stamina is at or above the cap.</summary>
+    public Label? hpTimer;
+
+    private float lasttTime = -2147483648f;
+
+    protected override void OnCreate()
+    {
+        Instance = this;
+        if (hpLabel == null && moneyLabel == null && hpTimer == null)
+        {
+            BuildWidgets();
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        if (GameManager.state == GameState.checkData)
+        {
+            return;
+        }
+        if (GameDataManager.hpFull())
+        {
+            hpTimer?.GameObject.SetActive(false);
+            return;
+        }
+        hpTimer?.GameObject.SetActive(true);
+        float now = (float)Clock.Time;
+        if (now - lasttTime < RefreshSeconds)
+        {
+            return;
+        }
+        int s = GameDataManager.UpdateHpTimer();
+        if (hpTimer != null)
+        {
+            hpTimer.Text = FormatCountdown(s);
+        }
+        lasttTime = now;
+    }
+
+    /// <summary>Minutes and seconds, each with at least two digits: 299 gives 04:59, 754 gives 12:34.</summary>
+    public static string FormatCountdown(int seconds)
+    {
+        int minutes = seconds / 60;
+        int rest = seconds % 60;
+        string m = seconds < 600 ? "0" + minutes.ToString(CultureInfo.InvariantCulture) : minutes.ToString(CultureInfo.InvariantCulture);
+        string r = rest < 10 ? "0" + rest.ToString(CultureInfo.InvariantCulture) : rest.ToString(CultureInfo.InvariantCulture);
+        return m + ":" + r;
+    }
+
+    public void updateHp()
+    {
+        if (hpLabel != null)
+        {
+            hpLabel.Text = Count(GameDataManager.hp);
+        }
+    }
+
+    public void updateMoney()
+    {
+        if (moneyLabel != null)
+        {
+            moneyLabel.Text = Count(GameDataManager.money);
+        }
+    }
+
+    /// <summary>Shows the held count of item "1001" or "1002"; other items are not on the bar.</summary>
+    public void updateItem(ItemModel item)
+    {
+        Label? label = item.id switch
+        {
+            "1001" => item1Label,
+            "1002" => item2Label,
+            _ => null,
+        };
+        if (label != null)
+        {
+            label.Text = Count(GameDataManager.GetItemNumber(item.id!));
+        }
+    }
+
+    /// <summary>During play, opens the item-use overlay for an item the player holds.</summary>
+    public void UserItem(string id)
+    {
+        if (GameManager.state != GameState.play)
+        {
+            return;
+        }
+        ItemModel? model = GameDataManager.GetItemData(id);
+        if (model != null && GameDataManager.GetItemNumber(id) > 0)
+        {
+            PanelManager.Open<UserItemPanel>([model]);
+        }
+    }
+
+    /// <summary>Puts the bar at its home position.</summary>
+    public void Open() => GameObject.AnchoredPosition = Vector2.Zero;
+
+    /// <summary>Moves the bar up out of view.</summary>
+    public void Close() => GameObject.AnchoredPosition = new Vector2(0, ClosedOffset);
+
+    private static string Count(int n) => "x" + n.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The bar's own widgets when the scene gives none: stamina, coins and the countdown across the top.</summary>
+    private void BuildWidgets()
+    {
+        GameObject.AnchorMin = new Vector2(0, 1);
+        GameObject.AnchorMax = new Vector2(1, 1);
+        GameObject.Pivot = new Vector2(0.5f, 1);
+        GameObject.SizeDelta = new Vector2(0, BarHeight);
+        GameObject.AnchoredPosition = Vector2.Zero;
+
+        hpLabel = AddCounter("hp", "ui/stamina", 0.17f);
+        hpTimer = AddText("hpTimer", 0.39f, 30f);
+        moneyLabel = AddCounter("money", "ui/pinecone", 0.67f);
+    }
+
+    private Label AddCounter(string name, string icon, float anchorX)
+    {
+        var group = new GameObject(name, GameObject);
+        group.SetAnchors(new Vector2(anchorX, 0.5f), new Vector2(180, 64));
+        var iconObject = new GameObject("icon", group);
+        iconObject.SetAnchors(new Vector2(0, 0.5f), new Vector2(64, 64));
+        Image image = iconObject.AddComponent<Image>();
+        image.Sprite = ResourcesManager.GetSprite(icon);
+        image.RaycastTarget = false;
+        var textObject = new GameObject("label", group);
+        textObject.SetAnchors(new Vector2(1, 0.5f), new Vector2(110, 64));
+        Label label = textObject.AddComponent<Label>();
+        label.FontSize = 36f;
+        label.Alignment = TextAlignment.MiddleLeft;
+        label.Text = "x0";
+        return label;
+    }
+
+    private Label AddText(string name, float anchorX, float fontSize)
+    {
+        var textObject = new GameObject(name, GameObject);
+        textObject.SetAnchors(new Vector2(anchorX, 0.5f), new Vector2(120, 64));
+        Label label = textObject.AddComponent<Label>();
+        label.FontSize = fontSize;
+        label.Text = "";
+        textObject.SetActive(false);
+        return label;
+    }
+}

@@ -1,0 +1,339 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Acorn.Engine.Drawing;
+using Acorn.Engine.Log;
+using Acorn.Engine.Scene;
+using Acorn.Engine.Storage;
+using Acorn.Engine.UI;
+using Acorn.Engine.Web;
+using Acorn.Game.profile;
+using Acorn.Game.ui;
+
+namespace Acorn.Game.startup;
+
+/// <summary>
+/// The installer, the first screen of the game. On the first start it unpacks the data archive
+/// (packaged assets + "/Data.zip") on one worker thread into a temporary folder inside the private
+/// storage, showing the progress in percent, and moves the content into place at the end, the
+/// folder "Config" (the marker of a finished installation) last; so an installation cut short is
+/// never taken as finished, and the next start installs again. On later starts it finds "Config"
+/// and goes straight on. Then it hands over to the game once: the player data, the configuration,
+/// the start screen and the <see cref="CopyConfigEnd"/> notification.
+/// </summary>
+public class CheckDataPanel : Component
+{
+    /// <summary>Name of the temporary folder inside the storage that an installation unpacks into.</summary>
+    public const string InstallFolderName = "Install.tmp";
+
+    /// <summary>The folder whose presence marks a finished installation.</summary>
+    public const string MarkerFolderName = "Config";
+
+    /// <summary>Shown on the installer screen when the installation failed; {0} is the reason.</summary>
+    public const string FailureText = "游戏数据安装失败：{0}\n请重新启动游戏再试。";
+
+    private const int Installing = 0;
+    private const int Installed = 1;
+    private const int Failed = 2;
+
+    private static readonly object EventGate = new();
+    private static Action? copyConfigEnd;
+
+    public Slider? slider;
+    public Label? sliderText;
+
+    // Written by the extraction worker, read by the main thread: whole 64-bit values only.
+    private long curProgress;
+    private long lengthProgress;
+
+    private long lastProgress;
+    private bool extracting;
+    private bool installedBefore;
+    private bool handedOver;
+    private int installState;
+    private string? failure;
+    private Thread? worker;
+
+    /// <summary>
+    /// Raised once when the installer hands over to the game, for components that need the
+    /// configuration for their own set-up. Subscribe with <see cref="AddEvent"/>.
+    /// </summary>
+    public static event Action? CopyConfigEnd
+    {
+        add => AddEvent(value);
+        remove => ReEvent(value);
+    }
+
+    /// <summary>
+    /// Called after the hand-over, once the start screen has been asked to open. Until the start
+    /// screen exists the scene sets this to go on to the first level.
+    /// </summary>
+    public static Action? AfterHandOver { get; set; }
+
+    /// <summary>True once this installer has handed over to the game.</summary>
+    public bool HandedOver => handedOver;
+
+    /// <summary>The worker thread of a running installation (null when none was started).</summary>
+    internal Thread? Worker => worker;
+
+    /// <summary>Subscribes <paramref name="action"/> to <see cref="CopyConfigEnd"/> (once: an identical earlier subscription is removed first).</summary>
+    public static void AddEvent(Action? action)
+    {
+        if (action is null)
+        {
+            return;
+        }
+        lock (EventGate)
+        {
+            copyConfigEnd -= action;
+            copyConfigEnd += action;
+        }
+    }
+
+    /// <summary>Unsubscribes <paramref name="action"/> from <see cref="CopyConfigEnd"/>.</summary>
+    public static void ReEvent(Action? action)
+    {
+        if (action is null)
+        {
+            return;
+        }
+        lock (EventGate)
+        {
+            copyConfigEnd -= action;
+        }
+    }
+
+    /// <summary>Forgets every subscriber and the hand-over hook; for a new run in tests.</summary>
+    internal static void ResetEvents()
+    {
+        lock (EventGate)
+        {
+            copyConfigEnd = null;
+        }
+        AfterHandOver = null;
+    }
+
+    protected override void OnCreate()
+    {
+        if (sliderText == null)
+        {
+            BuildWidgets();
+        }
+    }
+
+    protected override void OnFirstFrame() => StartRoutine(CheckData());
+
+    protected override void OnFrame()
+    {
+        if (installedBefore)
+        {
+            installedBefore = false;
+            startGame();
+            return;
+        }
+        if (!extracting)
+        {
+            return;
+        }
+        long cur = Interlocked.Read(ref curProgress);
+        long length = Interlocked.Read(ref lengthProgress);
+        if (lastProgress != cur && lastProgress < length)
+        {
+            lastProgress = cur;
+            int percent = (int)((float)cur / length * 100f);
+            ShowProgress(percent);
+        }
+        switch (Volatile.Read(ref installState))
+        {
+            case Installed:
+                extracting = false;
+                startGame();
+                break;
+            case Failed:
+                extracting = false;
+                ShowFailure(failure ?? "");
+                break;
+        }
+    }
+
+    private IEnumerator CheckData()
+    {
+        string target = AppFolders.Storage;
+        string archive = AppFolders.Assets + "/Data.zip";
+        RemoveFolder(Path.Combine(target, InstallFolderName));
+        if (Directory.Exists(Path.Combine(target, MarkerFolderName)))
+        {
+            // Handed over by this frame's per-frame hook, which runs right after this one.
+            installedBefore = true;
+            yield break;
+        }
+        WebRequest request = WebRequest.Get(archive);
+        yield return request;
+        if (request.Error is not null)
+        {
+            Debuger.Log("log6: " + request.Error);
+            ShowFailure(request.Error);
+            yield break;
+        }
+        byte[] bytes = request.Bytes;
+        Interlocked.Exchange(ref lengthProgress, 0);
+        Interlocked.Exchange(ref curProgress, 0);
+        lastProgress = 0;
+        Volatile.Write(ref installState, Installing);
+        extracting = true;
+        worker = new Thread(() => Install(bytes, target))
+        {
+            IsBackground = true,
+            Name = "Data archive installation",
+        };
+        worker.Start();
+    }
+
+    /// <summary>The extractor's progress report: entries done and total entries.</summary>
+    private void UpdateProgress(long cur, long length)
+    {
+        Interlocked.Exchange(ref lengthProgress, length);
+        Interlocked.Exchange(ref curProgress, cur);
+    }
+
+    /// <summary>Worker thread: unpack into the temporary folder, then move the content into place.</summary>
+    private void Install(byte[] bytes, string target)
+    {
+        string temp = Path.Combine(target, InstallFolderName);
+        try
+        {
+            Util_Zip.ExtractZip(new MemoryStream(bytes, writable: false), temp, UpdateProgress);
+            MoveIntoPlace(temp, target);
+            Directory.Delete(temp, recursive: true);
+            Volatile.Write(ref installState, Installed);
+        }
+        catch (Exception e)
+        {
+            // Whatever went wrong, the worker must end with a state the screen can show.
+            RemoveFolder(temp);
+            failure = e.Message;
+            Volatile.Write(ref installState, Failed);
+        }
+    }
+
+    /// <summary>
+    /// Moves every folder and file unpacked into <paramref name="temp"/> to <paramref name="target"/>,
+    /// replacing what an earlier, unfinished installation left there; the marker folder goes last.
+    /// </summary>
+    internal static void MoveIntoPlace(string temp, string target)
+    {
+        IEnumerable<string> entries = Directory.EnumerateFileSystemEntries(temp)
+            .OrderBy(e => string.Equals(Path.GetFileName(e), MarkerFolderName, StringComparison.Ordinal) ? 1 : 0)
+            .ThenBy(e => e, StringComparer.Ordinal)
+            .ToList();
+        foreach (string entry in entries)
+        {
+            string destination = Path.Combine(target, Path.GetFileName(entry));
+            if (Directory.Exists(destination))
+            {
+                Directory.Delete(destination, recursive: true);
+            }
+            else if (File.Exists(destination))
+            {
+                File.Delete(destination);
+            }
+            if (Directory.Exists(entry))
+            {
+                Directory.Move(entry, destination);
+            }
+            else
+            {
+                File.Move(entry, destination);
+            }
+        }
+    }
+
+    private static void RemoveFolder(string path)
+    {
+        try
+        {
+            if (Directory.Exists(path))
+            {
+                Directory.Delete(path, recursive: true);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debuger.Error("无法删除临时安装目录：{0}：{1}", path, e.Message);
+        }
+    }
+
+    /// <summary>Hand-over to the game, once: player data, configuration, start screen, notification.</summary>
+    private void startGame()
+    {
+        if (handedOver)
+        {
+            return;
+        }
+        handedOver = true;
+        GameObject.SetActive(false);
+        GameDataManager.Init();
+        Config.Init();
+        PanelManager.Open("StartPanel", []);
+        Action? subscribers;
+        lock (EventGate)
+        {
+            subscribers = copyConfigEnd;
+        }
+        subscribers?.Invoke();
+        AfterHandOver?.Invoke();
+    }
+
+    private void ShowProgress(int percent)
+    {
+        if (sliderText != null)
+        {
+            sliderText.Text = percent.ToString(CultureInfo.InvariantCulture) + "%";
+        }
+        if (slider != null)
+        {
+            slider.Value = Math.Clamp(percent / 100f, 0f, 1f);
+        }
+    }
+
+    private void ShowFailure(string reason)
+    {
+        Debuger.Error("数据安装失败：" + reason);
+        if (sliderText != null)
+        {
+            sliderText.Text = string.Format(CultureInfo.InvariantCulture, FailureText, reason);
+        }
+    }
+
+    /// <summary>The installer's own widgets when the scene gives none: a full-screen panel, the percentage and a progress bar.</summary>
+    private void BuildWidgets()
+    {
+        GameObject.Stretch();
+        Image backdrop = GameObject.AddComponent<Image>();
+        backdrop.Sprite = ResourcesManager.GetSprite("ui/background");
+        backdrop.Color = backdrop.Sprite is null ? new Color(70, 120, 60) : Color.White;
+
+        var bar = new GameObject("slider", GameObject);
+        bar.SetAnchors(new Vector2(0.5f, 0.4f), new Vector2(520, 40));
+        Image track = bar.AddComponent<Image>();
+        track.Sprite = ResourcesManager.GetSprite("ui/progress_bg");
+        track.Mode = ImageMode.Sliced;
+        track.Border = new Vector4(18, 12, 18, 12);
+        track.RaycastTarget = false;
+        var fill = new GameObject("fill", bar);
+        Image fillImage = fill.AddComponent<Image>();
+        fillImage.Sprite = ResourcesManager.GetSprite("ui/progress_fill");
+        fillImage.Mode = ImageMode.Sliced;
+        fillImage.Border = new Vector4(18, 12, 18, 12);
+        fillImage.RaycastTarget = false;
+        slider = bar.AddComponent<Slider>();
+        slider.Fill = fill;
+        slider.Value = 0;
+
+        var text = new GameObject("sliderText", GameObject);
+        text.SetAnchors(new Vector2(0.5f, 0.46f), new Vector2(640, 160));
+        sliderText = text.AddComponent<Label>();
+        sliderText.FontSize = 40f;
+        sliderText.Text = "0%";
+    }
+}

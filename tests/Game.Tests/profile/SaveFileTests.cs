@@ -1,0 +1,229 @@
+using Acorn.Engine.Hosting;
+using Acorn.Engine.Json;
+using Acorn.Engine.Scene;
+using Acorn.Engine.Storage;
+using Acorn.Game.board;
+using Acorn.Game.profile;
+
+namespace Acorn.Game.Tests.profile;
+
+[Collection(PlayerDataCollection.Name)]
+public sealed class SaveFileTests : IDisposable
+{
+    private const string NewPlayerProfile =
+        "{\"hp\":5,\"moneny\":10,\"Roundinfolist\":[{\"Roundindex\":0,\"Star\":0}],\"Propertyinfolist\":[{\"Pid\":\"1000\",\"num\":10}],\"RankInfo\":null}";
+
+    private const string PlayedProfile =
+        "{\"hp\":3,\"moneny\":4,\"Roundinfolist\":[{\"Roundindex\":0,\"Star\":3},{\"Roundindex\":1,\"Star\":1}],\"Propertyinfolist\":[{\"Pid\":\"1000\",\"num\":4},{\"Pid\":\"1001\",\"num\":2}],\"RankInfo\":null}";
+
+    private readonly PlayerDataSandbox _sandbox = new();
+    private readonly HeadlessHost _host = new();
+    private readonly TipsPanel _tips;
+
+    public SaveFileTests()
+    {
+        _tips = new GameObject("TipsPanel", _host.World.Canvas).AddComponent<TipsPanel>();
+        _sandbox.InstallPackagedItemTable();
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        _sandbox.Dispose();
+    }
+
+    [Fact]
+    public void The_first_start_writes_exactly_the_new_player_profile_and_moves_to_the_start_state()
+    {
+        _sandbox.UseConfig(startHp: 5, maxHp: 5, startMoney: 10);
+
+        GameDataManager.Init();
+
+        Assert.Equal(NewPlayerProfile, File.ReadAllText(_sandbox.GameDataPath));
+        Assert.Equal(10, GameDataManager.money);
+        Assert.Equal(5, GameDataManager.hp);
+        Assert.Null(GameDataManager.userInfo);
+        Assert.Equal("", GameDataManager.uid);
+        Assert.Equal(GameState.start, GameManager.state);
+        Assert.Empty(_tips.Messages);
+    }
+
+    [Fact]
+    public void The_first_stamina_check_of_a_new_device_fills_up_in_memory_only()
+    {
+        _sandbox.UseConfig(startHp: 5, maxHp: 8, startMoney: 10);
+
+        GameDataManager.Init();
+
+        Assert.Equal(8, GameDataManager.hp);
+        Assert.Equal(NewPlayerProfile, File.ReadAllText(_sandbox.GameDataPath));
+    }
+
+    [Theory]
+    [InlineData("[{\"Pid\":\"1000\",\"num\":40},{\"Pid\":\"1001\",\"num\":2}]", 40)]
+    [InlineData("[{\"Pid\":\"1001\",\"num\":2}]", 0)]
+    public void Reading_takes_the_balance_from_the_coin_entry_and_writes_nothing(string inventory, int balance)
+    {
+        _sandbox.UseConfig();
+        string text = "{\"hp\":2,\"moneny\":15,\"Roundinfolist\":[{\"Roundindex\":0,\"Star\":1}],\"Propertyinfolist\":" + inventory + ",\"RankInfo\":null,\"extra\":1}";
+        _sandbox.WriteStorageFile(Path.Combine("Data", "GameData.json"), text);
+
+        GameDataManager.Init();
+
+        Assert.Equal(balance, GameDataManager.money);
+        Assert.Equal(balance, GameDataManager.m_gameData!.moneny);
+        Assert.Equal(2, GameDataManager.m_gameData.Propertyinfolist.Count);
+        Assert.Equal(balance, GameDataManager.GetItemNumber("1000"));
+        Assert.Equal(2, GameDataManager.GetItemNumber("1001"));
+        Assert.Equal(text, File.ReadAllText(_sandbox.GameDataPath));
+    }
+
+    [Fact]
+    public void Every_write_keeps_the_previous_version_as_the_backup()
+    {
+        _sandbox.UseConfig();
+        _sandbox.WriteStorageFile(Path.Combine("Data", "GameData.json"), PlayedProfile);
+        GameDataManager.Init();
+
+        Assert.True(GameDataManager.ChangeMoney(1, true));
+
+        Assert.Equal(PlayedProfile, File.ReadAllText(_sandbox.GameDataPath + ".bak"));
+        GameInfo written = JsonRecord.Deserialize<GameInfo>(File.ReadAllText(_sandbox.GameDataPath))!;
+        Assert.Equal(5, written.moneny);
+        Assert.Equal(5, written.Propertyinfolist.Single(p => p.Pid == "1000").num);
+    }
+
+    [Theory]
+    [InlineData("{\"hp\":3,\"moneny\":4,\"Roundinfolist\":[{\"Roundindex\":0,\"St")]
+    [InlineData("{\"hp\":\"three\",\"moneny\":4}")]
+    [InlineData("null")]
+    [InlineData("")]
+    public void A_damaged_profile_is_moved_aside_and_its_whole_backup_is_loaded_and_the_player_told_once(string damaged)
+    {
+        _sandbox.UseConfig();
+        _sandbox.WriteStorageFile(Path.Combine("Data", "GameData.json"), damaged);
+        _sandbox.WriteStorageFile(Path.Combine("Data", "GameData.json.bak"), PlayedProfile);
+
+        GameDataManager.Init();
+
+        Assert.Equal(4, GameDataManager.money);
+        Assert.Equal(2, GameDataManager.GetItemNumber("1001"));
+        Assert.Equal(PlayedProfile, File.ReadAllText(_sandbox.GameDataPath));
+        string aside = Assert.Single(Directory.GetFiles(Path.Combine(_sandbox.Storage, "Data"), "GameData.json.damaged-*"));
+        Assert.Equal(damaged, File.ReadAllText(aside));
+        string message = Assert.Single(_tips.Messages)!;
+        Assert.Contains("备份", message, StringComparison.Ordinal);
+        Assert.Contains(aside, message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_damaged_profile_without_a_whole_backup_starts_a_new_profile_and_keeps_both_files()
+    {
+        _sandbox.UseConfig(startHp: 5, maxHp: 5, startMoney: 10);
+        _sandbox.WriteStorageFile(Path.Combine("Data", "GameData.json"), "{\"hp\":3,");
+        _sandbox.WriteStorageFile(Path.Combine("Data", "GameData.json.bak"), "{\"hp\":");
+
+        GameDataManager.Init();
+
+        Assert.Equal(NewPlayerProfile, File.ReadAllText(_sandbox.GameDataPath));
+        Assert.Equal("{\"hp\":3,", File.ReadAllText(Assert.Single(Directory.GetFiles(Path.Combine(_sandbox.Storage, "Data"), "GameData.json.damaged-*"))));
+        Assert.Equal("{\"hp\":", File.ReadAllText(_sandbox.GameDataPath + ".bak"));
+        Assert.Contains("新的存档", Assert.Single(_tips.Messages), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_profile_survives_a_write_cut_off_by_a_crash()
+    {
+        // The crash left a half-written temporary file beside the whole profile.
+        _sandbox.UseConfig();
+        _sandbox.WriteStorageFile(Path.Combine("Data", "GameData.json"), PlayedProfile);
+        string temp = _sandbox.WriteStorageFile(Path.Combine("Data", "GameData.json.0123456789ab.tmp"), "{\"hp\":3,\"mon");
+
+        GameDataManager.Init();
+
+        Assert.Equal(4, GameDataManager.money);
+        Assert.False(File.Exists(temp));
+        Assert.Empty(_tips.Messages);
+        Assert.True(GameDataManager.ChangeItem("1001", -1));
+        Assert.Equal(1, JsonRecord.Deserialize<GameInfo>(File.ReadAllText(_sandbox.GameDataPath))!.Propertyinfolist.Single(p => p.Pid == "1001").num);
+    }
+
+    [Fact]
+    public void Both_files_damaged_tell_the_player_once_and_the_device_is_logged_out()
+    {
+        _sandbox.UseConfig();
+        _sandbox.WriteStorageFile(Path.Combine("Data", "GameData.json"), "{");
+        _sandbox.WriteStorageFile(Path.Combine("Data", "userInfo.json"), "{\"Uid\":");
+
+        GameDataManager.Init();
+
+        Assert.Single(_tips.Messages);
+        Assert.Null(GameDataManager.userInfo);
+        Assert.Single(Directory.GetFiles(Path.Combine(_sandbox.Storage, "Data"), "userInfo.json.damaged-*"));
+    }
+
+    [Fact]
+    public void A_stored_identity_is_read_back()
+    {
+        _sandbox.UseConfig();
+        _sandbox.WriteStorageFile(Path.Combine("Data", "userInfo.json"), "{\"Uid\":\"u7\",\"NickName\":\"\\u677e\\u9f20\",\"HeadImg\":null}");
+
+        GameDataManager.Init();
+
+        Assert.Equal("u7", GameDataManager.uid);
+        Assert.Equal("松鼠", GameDataManager.userInfo!.NickName);
+        Assert.Null(GameDataManager.userInfo.HeadImg);
+    }
+
+    [Fact]
+    public void Adopting_the_servers_profile_writes_both_files_as_received_and_then_fills_stamina_and_takes_the_coins()
+    {
+        _sandbox.UseConfig(maxHp: 10);
+        GameDataManager.Init();
+        int loginEnded = 0;
+        GameDataManager.LoginEnd = () => loginEnded++;
+        _sandbox.Clock.Advance(3600);
+        var server = new LoginData
+        {
+            Userinfo = new UserInfo { Uid = "u7", NickName = "Nut", HeadImg = "" },
+            Gameinfo = new GameInfo
+            {
+                hp = 2,
+                moneny = 1,
+                Roundinfolist = [new RoundInfo(0, 3), new RoundInfo(1, 0)],
+                Propertyinfolist = [new PropertyInfo("1000", 7), new PropertyInfo("1002", 1)],
+                RankInfo = new RankInfo { Score = 3, Round = 3, Perfect = 1 },
+            },
+        };
+
+        GameDataManager.SetGameData(server);
+
+        Assert.Equal(10, GameDataManager.hp);
+        Assert.Equal(7, GameDataManager.money);
+        Assert.Equal("u7", GameDataManager.uid);
+        Assert.Equal("{\"Uid\":\"u7\",\"NickName\":\"Nut\",\"HeadImg\":\"\"}", File.ReadAllText(_sandbox.UserInfoPath));
+        Assert.Equal(
+            "{\"hp\":2,\"moneny\":1,\"Roundinfolist\":[{\"Roundindex\":0,\"Star\":3},{\"Roundindex\":1,\"Star\":0}],"
+            + "\"Propertyinfolist\":[{\"Pid\":\"1000\",\"num\":7},{\"Pid\":\"1002\",\"num\":1}],\"RankInfo\":{\"Score\":3,\"Round\":3,\"Perfect\":1,\"Date\":null}}",
+            File.ReadAllText(_sandbox.GameDataPath));
+        Assert.Equal("2024-05-17 13:00:00", StoredSettings.Current.GetString("lastTime"));
+        Assert.Equal(1, loginEnded);
+    }
+
+    [Fact]
+    public void Uploads_are_dropped_before_a_login_and_announced_as_not_sent_after_it()
+    {
+        _sandbox.UseConfig();
+        GameDataManager.Init();
+
+        GameDataManager.ChangeMoney(1, true);
+        Assert.False(_sandbox.Logged("OnUploadPropertyList"));
+
+        GameDataManager.SetGameData(new LoginData { Userinfo = new UserInfo { Uid = "u7" }, Gameinfo = new GameInfo() });
+        GameDataManager.AddSaveModel(new RoundInfo(4, 0));
+
+        Assert.True(_sandbox.Logged("OnUploadPropertyList：[{\"Pid\":\"1000\",\"num\":0}]"));
+        Assert.True(_sandbox.Logged("OnUploadRound：{\"Roundindex\":4,\"Star\":0}"));
+        Assert.True(_sandbox.Logged("upload queue not available yet: the upload scene4 for user u7 is not sent"));
+    }
+}

@@ -1,0 +1,126 @@
+using Acorn.Engine.Storage;
+using Acorn.Game.profile;
+
+namespace Acorn.Game.Tests.profile;
+
+[Collection(PlayerDataCollection.Name)]
+public sealed class StaminaTests : IDisposable
+{
+    private readonly PlayerDataSandbox _sandbox = new();
+
+    public StaminaTests() => _sandbox.UseConfig(maxHp: 10);
+
+    public void Dispose() => _sandbox.Dispose();
+
+    private static string? StoredClock => StoredSettings.Current.HasKey("lastTime") ? StoredSettings.Current.GetString("lastTime") : null;
+
+    private string Stamp(double secondsFromNow) => _sandbox.Clock.Now.AddSeconds(secondsFromNow).ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture);
+
+    private static void HaveStamina(int hp) => GameDataManager.m_gameData = new GameInfo { hp = hp };
+
+    [Fact]
+    public void Spending_from_a_full_bar_starts_the_clock_and_the_point_comes_back_after_300_seconds()
+    {
+        HaveStamina(10);
+        string start = Stamp(0);
+
+        Assert.True(GameDataManager.ChangeHp(-1, true));
+        Assert.Equal(9, GameDataManager.hp);
+        Assert.Equal(start, StoredClock);
+
+        _sandbox.Clock.Advance(299);
+        Assert.Equal(1, GameDataManager.UpdateHpTimer());
+        Assert.Equal(9, GameDataManager.hp);
+
+        _sandbox.Clock.Advance(1);
+        int granted = -2;
+        GameDataManager.UpdateHp = hp => granted = hp;
+        Assert.Equal(300, GameDataManager.UpdateHpTimer());
+        Assert.Equal(10, GameDataManager.hp);
+        Assert.Equal(10, granted);
+        Assert.Equal(Stamp(0), StoredClock);
+        Assert.Equal(-1, GameDataManager.UpdateHpTimer());
+    }
+
+    [Theory]
+    [InlineData(4, 1000, 1000, 7)]
+    [InlineData(9, 86400, 86400, 10)]
+    [InlineData(3, null, 864000, 10)]
+    public void A_check_grants_a_point_per_full_300_seconds_up_to_the_cap_and_restarts_the_clock(int hp, int? secondsAgo, int returned, int after)
+    {
+        HaveStamina(hp);
+        if (secondsAgo is int ago)
+        {
+            StoredSettings.Current.SetString("lastTime", Stamp(-ago));
+        }
+
+        Assert.Equal(returned, GameDataManager.UpdateHpTimer());
+        Assert.Equal(after, GameDataManager.hp);
+        Assert.Equal(Stamp(0), StoredClock);
+        if (after < 10)
+        {
+            // The part beyond the last full 300 seconds is dropped: the next point needs a full interval.
+            Assert.Equal(300, GameDataManager.UpdateHpTimer());
+        }
+    }
+
+    [Fact]
+    public void Above_the_cap_the_timer_is_idle_and_spending_does_not_touch_the_clock()
+    {
+        HaveStamina(12);
+
+        Assert.True(GameDataManager.hpFull());
+        Assert.Equal(-1, GameDataManager.UpdateHpTimer());
+        Assert.True(GameDataManager.ChangeHp(-1, true));
+        Assert.Equal(11, GameDataManager.hp);
+        Assert.Null(StoredClock);
+    }
+
+    [Theory]
+    [InlineData(0, -1, true, false, 0)]
+    [InlineData(8, 5, false, true, 10)]
+    [InlineData(8, 5, true, true, 13)]
+    [InlineData(3, -3, true, true, 0)]
+    public void ChangeHp_refuses_going_below_zero_and_clamps_only_without_overflow(int hp, int value, bool overflow, bool accepted, int after)
+    {
+        HaveStamina(hp);
+
+        Assert.Equal(accepted, GameDataManager.ChangeHp(value, overflow));
+        Assert.Equal(after, GameDataManager.hp);
+    }
+
+    [Fact]
+    public void A_stored_clock_that_does_not_parse_restarts_the_interval_now_without_free_stamina()
+    {
+        HaveStamina(3);
+        StoredSettings.Current.SetString("lastTime", "17/05/2024 上午 11:00:00");
+
+        Assert.Equal(300, GameDataManager.UpdateHpTimer());
+        Assert.Equal(3, GameDataManager.hp);
+        Assert.Equal(Stamp(0), StoredClock);
+        Assert.True(_sandbox.Logged("体力计时无法读取"));
+
+        _sandbox.Clock.Advance(300);
+        Assert.Equal(300, GameDataManager.UpdateHpTimer());
+        Assert.Equal(4, GameDataManager.hp);
+    }
+
+    [Fact]
+    public void A_clock_set_back_makes_the_wait_longer_until_it_catches_up()
+    {
+        HaveStamina(3);
+        StoredSettings.Current.SetString("lastTime", Stamp(100));
+
+        Assert.Equal(400, GameDataManager.UpdateHpTimer());
+        Assert.Equal(3, GameDataManager.hp);
+    }
+
+    [Fact]
+    public void Without_a_profile_stamina_reads_zero_and_cannot_be_spent()
+    {
+        GameDataManager.m_gameData = null;
+
+        Assert.Equal(0, GameDataManager.hp);
+        Assert.False(GameDataManager.ChangeHp(-1, true));
+    }
+}

@@ -1,0 +1,56 @@
+using System.Diagnostics;
+using Acorn.Engine.Hosting;
+using Acorn.Engine.Scene;
+using Acorn.Game.startup;
+
+namespace Acorn.Game.Tests.startup;
+
+/// <summary>One start of the game's installer screen in a headless host, frame by frame, with the label text of every frame.</summary>
+public sealed class InstallerRun : IDisposable
+{
+    public InstallerRun()
+    {
+        Host = new HeadlessHost();
+        Panel = new GameObject("CheckDataPanel", Host.World.Canvas).AddComponent<CheckDataPanel>();
+    }
+
+    public HeadlessHost Host { get; }
+
+    public CheckDataPanel Panel { get; }
+
+    /// <summary>The installer's label after each frame run so far.</summary>
+    public List<string> LabelTexts { get; } = [];
+
+    public string Label => Panel.sliderText!.Text;
+
+    public void RunFrame()
+    {
+        Host.RunFrames();
+        LabelTexts.Add(Label);
+    }
+
+    /// <summary>
+    /// Runs frames until the installer has handed over or the worker has ended and a failure is shown
+    /// (the worker runs in real time, so the frames are spaced a little), at most for <paramref name="limit"/>.
+    /// </summary>
+    public void RunUntilSettled(TimeSpan? limit = null)
+    {
+        var watch = Stopwatch.StartNew();
+        TimeSpan max = limit ?? TimeSpan.FromSeconds(30);
+        while (watch.Elapsed < max)
+        {
+            RunFrame();
+            bool workerDone = Panel.Worker is null || !Panel.Worker.IsAlive;
+            if (Panel.HandedOver || (workerDone && Host.World.Clock.FrameCount > 2 && Label.Contains("失败", StringComparison.Ordinal)))
+            {
+                // One more frame: nothing may change after the installer has settled.
+                RunFrame();
+                return;
+            }
+            Thread.Sleep(2);
+        }
+        throw new TimeoutException("The installer did not settle; label: " + Label);
+    }
+
+    public void Dispose() => Host.Dispose();
+}
