@@ -91,7 +91,8 @@ for path in glob.glob(os.path.join(sys.argv[1], "**", "*.trx"), recursive=True):
             n = lambda key: int(counters.get(key, "0"))
             passed += n("passed")
             failed += n("failed") + n("error") + n("timeout") + n("aborted")
-            skipped += n("notExecuted")
+            # Skipped tests are counted in the total but not as executed.
+            skipped += max(n("total") - n("executed"), n("notExecuted"))
 line = f"{passed} passed, {failed} failed"
 if skipped:
     line += f", {skipped} skipped"
