@@ -7,10 +7,8 @@ namespace Acorn.Desktop;
 /// <summary>The desktop executable: reads the command line, sets up the folders and the log, opens the window and runs the scene.</summary>
 public static class Program
 {
-    /// <summary>The game's first scene; until the game provides one, the demo scene is shown.</summary>
-    public static SceneBuilder? GameScene { get; set; }
-
-    public static int Main(string[] args) => Launch(args, GameScene);
+    /// <summary>Starts the game. Until the game project provides its first scene (a <see cref="SceneBuilder"/>), the demo scene is shown.</summary>
+    public static int Main(string[] args) => Launch(args, gameScene: null);
 
     /// <summary>Runs the desktop game with <paramref name="gameScene"/> (the demo scene when null or with --demo); returns the exit code.</summary>
     public static int Launch(string[] args, SceneBuilder? gameScene)
@@ -56,9 +54,16 @@ public static class Program
             AssetsFolder = AppFolders.Assets,
         };
         int exitCode;
-        using (var host = new RaylibHost(hostOptions))
+        try
         {
+            using var host = new RaylibHost(hostOptions);
             exitCode = host.Run(world => scene(world, options.Rest));
+        }
+        catch (Exception e)
+        {
+            // Last line of defence: the failure goes to the log file rather than vanishing with the window.
+            Debuger.Error("Acorn: stopped by an unexpected error: {0}", e);
+            exitCode = 1;
         }
         Debuger.Log("Acorn: exit {0}", exitCode);
         Debuger.Configure(null);
