@@ -1,0 +1,186 @@
+using Acorn.Game.levels;
+using Acorn.Game.profile;
+using Acorn.Game.ui;
+
+namespace Acorn.Game.board;
+
+/// <summary>
+/// The game's flow: the mode, the ordinary level being played, the game state that gates input and
+/// clocks, the running totals of an arena or adventure run, and the operations that start a level or a
+/// run, end a level in a win or a failure, and move on.
+/// </summary>
+public static class GameManager
+{
+    /// <summary>Mode code of ordinary play.</summary>
+    public const int OrdinaryMode = 2;
+
+    /// <summary>Mode code of an arena run.</summary>
+    public const int ArenaMode = 3;
+
+    /// <summary>Mode code of an adventure run.</summary>
+    public const int AdventureMode = 4;
+
+    /// <summary>The mode: 2 ordinary, 3 arena, 4 adventure.</summary>
+    public static int gameType = ArenaMode;
+
+    /// <summary>The ordinary level being played, from 0.</summary>
+    public static int sceneIndex;
+
+    public static GameState state = GameState.checkData;
+
+    /// <summary>Levels won in the current arena or adventure run.</summary>
+    public static int arenaFraction;
+
+    /// <summary>"Perfect" (fast) wins in the current run.</summary>
+    public static int arenaPerfect;
+
+    private static readonly Dictionary<string, int> adventureItemDir = [];
+
+    /// <summary>Items picked up on boards since the last start of a run, by item id.</summary>
+    public static IReadOnlyDictionary<string, int> AdventureItemDir => adventureItemDir;
+
+    /// <summary>Fresh start of ordinary level <paramref name="id"/>.</summary>
+    public static void StartPlay(int id)
+    {
+        onReset();
+        sceneIndex = id;
+        ClosePanelIfThere("ScenePanel");
+        PanelManager.Open<PlayPanel>([]);
+        PlayPanel.Instance?.Init();
+    }
+
+    /// <summary>Fresh start of an arena or adventure run (mode already chosen, rotation restarted by the caller).</summary>
+    public static void StartPlayArena()
+    {
+        arenaFraction = 0;
+        arenaPerfect = 0;
+        onReset();
+        adventureItemDir.Clear();
+        ClosePanelIfThere("StartPanel");
+        PanelManager.Open<PlayPanel>([]);
+        PlayPanel.Instance?.Init();
+    }
+
+    /// <summary>The ordinary level after the current one.</summary>
+    public static void NextLevel()
+    {
+        sceneIndex += 1;
+        StartPlay(sceneIndex);
+    }
+
+    /// <summary>
+    /// The next level of an arena or adventure run, as the between-levels screen starts it once it has
+    /// opened: the old board and its enemies are cleared and the next dealt level is built.
+    /// </summary>
+    public static void NextRunLevel()
+    {
+        PlayPanel.Instance?.onReset();
+        EnemyManager.Instance.onReset();
+        PlayPanel.Instance?.Init();
+    }
+
+    /// <summary>Back to <c>start</c>, with no enemies, no board and the squirrel at rest.</summary>
+    public static void onReset()
+    {
+        state = GameState.start;
+        EnemyManager.Instance.onReset();
+        PlayPanel.Instance?.onReset();
+        Player.Instance?.onReset();
+    }
+
+    /// <summary>The squirrel reached the exit.</summary>
+    public static void Win()
+    {
+        state = GameState.end;
+        if (gameType is ArenaMode or AdventureMode)
+        {
+            ArenaNextScene();
+        }
+        else if (gameType == OrdinaryMode)
+        {
+            CommonWin();
+        }
+    }
+
+    /// <summary>
+    /// The win of an ordinary level: a new best pays one coin per new star and is stored (three stars also
+    /// give stamina); the next level is opened; the win screen shows this play's stars.
+    /// </summary>
+    public static void CommonWin()
+    {
+        RoundInfo record = ReadMapData.GetSaveSceneModel(sceneIndex) ?? new RoundInfo(sceneIndex, 0);
+        int stars = PlayPanel.Instance?.GetStarNumber() ?? 0;
+        if (stars > record.Star)
+        {
+            GameDataManager.ChangeMoney(stars - Math.Max(record.Star, 0), true);
+            record.Star = stars;
+            ReadMapData.UpdateSave(record);
+            if (stars == 3)
+            {
+                GameDataManager.ChangeHp(Config.fullStarHP, true);
+            }
+        }
+        else
+        {
+            record.Star = stars;
+        }
+        bool opened = ReadMapData.OpenNextLevel(sceneIndex + 1);
+        PanelManager.Open("WinPanel", [record, opened ? record : null]);
+    }
+
+    /// <summary>The win of an arena or adventure level: counted, rated, and the between-levels screen opens.</summary>
+    public static void ArenaNextScene()
+    {
+        arenaFraction += 1;
+        arenaPerfect += PlayPanel.Instance?.GetFraction() ?? 0;
+        PanelManager.Open("ArenaNextPanel", []);
+    }
+
+    /// <summary>The level is lost: the mode's fail or result screen opens.</summary>
+    public static void Fail()
+    {
+        state = GameState.end;
+        switch (gameType)
+        {
+            case OrdinaryMode:
+                PanelManager.Open("FailPanel", []);
+                break;
+            case ArenaMode:
+                PanelManager.Open("ArenaWinPanel", []);
+                break;
+            case AdventureMode:
+                PanelManager.Open("AdventureFailPanel", []);
+                break;
+        }
+    }
+
+    /// <summary>True when no move is left.</summary>
+    public static bool IsFail() => PlayPanel.Instance?.IsFail() ?? true;
+
+    /// <summary>Adds <paramref name="count"/> to the run's tally of item <paramref name="id"/>.</summary>
+    public static void AddAdventureItem(string id, int count)
+    {
+        adventureItemDir.TryGetValue(id, out int held);
+        adventureItemDir[id] = held + count;
+    }
+
+    /// <summary>Back to the values of program start; for a new world in tests and tools.</summary>
+    internal static void Reset()
+    {
+        gameType = ArenaMode;
+        sceneIndex = 0;
+        state = GameState.checkData;
+        arenaFraction = 0;
+        arenaPerfect = 0;
+        adventureItemDir.Clear();
+    }
+
+    // Screens that are not part of every scene are closed only when present.
+    private static void ClosePanelIfThere(string panelName)
+    {
+        if (PanelManager.HasPanel(panelName))
+        {
+            PanelManager.Close(panelName, []);
+        }
+    }
+}

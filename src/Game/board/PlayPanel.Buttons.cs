@@ -1,0 +1,50 @@
+using Acorn.Game.screens;
+using Acorn.Game.ui;
+
+namespace Acorn.Game.board;
+
+// The play screen's own buttons and its opening and closing.
+public partial class PlayPanel
+{
+    /// <summary>Restart (ordinary play only): the same level again, at no cost.</summary>
+    public void onClickRestart()
+    {
+        GameManager.onReset();
+        GameManager.StartPlay(GameManager.sceneIndex);
+    }
+
+    /// <summary>
+    /// Return: in ordinary play back to the level select; in a run the level ends first, so the clock
+    /// cannot fail it behind the result screen, and the run's result screen opens.
+    /// </summary>
+    public void onClickReturn()
+    {
+        switch (GameManager.gameType)
+        {
+            case GameManager.OrdinaryMode:
+                PanelManager.Close(this, []);
+                PanelManager.Open("ScenePanel", []);
+                break;
+            case GameManager.ArenaMode:
+                GameManager.state = GameState.end;
+                PanelManager.Open("ArenaWinPanel", []);
+                break;
+            case GameManager.AdventureMode:
+                GameManager.state = GameState.end;
+                PanelManager.Open("AdventureFailPanel", []);
+                break;
+        }
+    }
+
+    public override void OnOpen(List<object?> args)
+    {
+        biaoti.Instance?.Close();
+        base.OnOpen(args);
+    }
+
+    public override void OnClose(List<object?> args)
+    {
+        StopAllRoutines();
+        base.OnClose(args);
+    }
+}

@@ -1,0 +1,66 @@
+namespace Acorn.Game.board;
+
+// Moves, counters and ratings: the move budget, the star rating of ordinary wins and the "perfect"
+// rating of arena wins.
+public partial class PlayPanel
+{
+    /// <summary>Moves left.</summary>
+    public int curMove;
+
+    /// <summary>Shows the moves left ("x3").</summary>
+    public void UpdateMoveNumber()
+    {
+        if (moveNumebrL != null)
+        {
+            moveNumebrL.Text = NumberText.Count(curMove);
+        }
+    }
+
+    /// <summary>Shows the enemies left ("x3").</summary>
+    public void UpdatedirenNumber()
+    {
+        if (direnNumberL != null)
+        {
+            direnNumberL.Text = NumberText.Count(EnemyManager.Instance.Count);
+        }
+    }
+
+    /// <summary>True when no move is left.</summary>
+    public bool IsFail() => curMove <= 0;
+
+    /// <summary>Adds moves (an item).</summary>
+    public void AddMove(int value)
+    {
+        curMove += value;
+        UpdateMoveNumber();
+    }
+
+    /// <summary>Spends one move (a slide stopped).</summary>
+    public void OnMove()
+    {
+        curMove -= 1;
+        UpdateMoveNumber();
+    }
+
+    /// <summary>
+    /// Stars of an ordinary win: 2 when the moves spent are at most the first threshold, 1 at most the
+    /// second, else 0; one more when at least the third threshold of enemies was eaten.
+    /// </summary>
+    public int GetStarNumber()
+    {
+        if (model?.star is not { Length: >= 3 } star)
+        {
+            return 0;
+        }
+        int used = model.maxMove - curMove;
+        int stars = used <= star[0] ? 2 : used <= star[1] ? 1 : 0;
+        if (EnemyManager.Instance.dieOutEmeny >= star[2])
+        {
+            stars += 1;
+        }
+        return stars;
+    }
+
+    /// <summary>1 when the whole seconds used, as the clock showed them last, are at most the level's perfect time; else 0.</summary>
+    public int GetFraction() => model != null && curTimer - laseTimer <= model.perfectTime ? 1 : 0;
+}

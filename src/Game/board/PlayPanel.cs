@@ -1,0 +1,339 @@
+using System.Numerics;
+using Acorn.Engine.Audio;
+using Acorn.Engine.Drawing;
+using Acorn.Engine.Scene;
+using Acorn.Engine.UI;
+using Acorn.Game.levels;
+using Acorn.Game.profile;
+using Acorn.Game.ui;
+
+namespace Acorn.Game.board;
+
+/// <summary>
+/// The play screen. It owns the board of the level being played: one cell view per cell of the level
+/// file and the walls, items and enemies standing on cells, all handed out by object pools and returned
+/// to them, never made per level. This part holds the screen's widgets and the building and tearing down
+/// of the board; movement, the mode rules and the item bar are in the other parts of the class.
+/// </summary>
+public partial class PlayPanel : BasePanel
+{
+    /// <summary>Cell pitch on screen, in layout units.</summary>
+    public const float CellPitch = 88f;
+
+    /// <summary>Margin of the board container around the cells, on every side.</summary>
+    public const float BoardPadding = 5f;
+
+    /// <summary>Pool key of the pick-up effect.</summary>
+    public const string GetItemEffKey = nameof(GetItemEff);
+
+    /// <summary>The one play screen.</summary>
+    public static PlayPanel? Instance { get; private set; }
+
+    /// <summary>Columns of the current board.</summary>
+    public static int width;
+
+    /// <summary>Rows of the current board.</summary>
+    public static int height;
+
+    /// <summary>The current level record.</summary>
+    public MapModel? model;
+
+    /// <summary>The cell views, addressed [x, y].</summary>
+    public Tile[,] tiles = new Tile[0, 0];
+
+    /// <summary>The walls the level file placed, by cell index (walls placed later by an item are not listed).</summary>
+    public readonly Dictionary<int, WallNode> wallDir = [];
+
+    /// <summary>The item bar's buttons by item id.</summary>
+    public readonly Dictionary<string, ItemObject> itemAry = [];
+
+    // Containers, set with the scene.
+    public GameObject? tileParent;
+    public GameObject? wallParent;
+    public GameObject? direnParent;
+    public GameObject? itemNodeParent;
+    public GameObject? itemParent;
+    public GameObject? getItemParent;
+    public GameObject? paceParent;
+    public GameObject? direnEffParent;
+
+    // Templates of the pools, set with the scene.
+    public GameObject? tileP;
+    public GameObject? wallP;
+    public GameObject? direnP;
+    public GameObject? itemNodeP;
+    public GameObject? itemP;
+    public GameObject? getItemP;
+    public GameObject? paceP;
+    public GameObject? direnEff;
+
+    // Widgets, set with the scene.
+    public Label? sceneNumberL;
+    public Label? moveNumebrL;
+    public Label? direnNumberL;
+    public Label? timerText;
+    public Label? maskTimerText;
+    public GameObject? maskTimerObject;
+    public GameObject? resetBtn;
+    public MaskImage? mask;
+
+    /// <summary>The board's swipe detector.</summary>
+    public DragPanel? dragPanel;
+
+    /// <summary>Shown in place of the board when a level cannot be loaded.</summary>
+    public Label? messageL;
+
+    /// <summary>Clock colour normally, and in the last seconds.</summary>
+    public Color timerColor1 = Color.White;
+    public Color timerColor2 = new(255, 80, 60);
+
+    // Sounds, set with the scene.
+    public AudioClip? timerClip;
+    public AudioClip? eatEnemy;
+    public AudioClip?[] bgAry = [];
+    public SoundSource? source;
+
+    // The items placed by the build in progress, in creation order.
+    private readonly List<ItemNode> buildItems = [];
+
+    /// <summary>True while a move is left.</summary>
+    public bool HaveMove => curMove > 0;
+
+    protected override void OnCreate()
+    {
+        Instance = this;
+        base.OnCreate();
+        RegisterPool<WallNode>(wallP, wallParent);
+        RegisterPool<Tile>(tileP, tileParent);
+        RegisterPool<ItemObject>(itemP, itemParent);
+        RegisterPool<DealAppleEff>(direnEff, direnEffParent);
+        RegisterPool<ItemNode>(itemNodeP, itemNodeParent);
+        RegisterPool<GetItemEff>(getItemP, getItemParent);
+        RegisterPool<PaceObject>(paceP, paceParent);
+        if (direnP != null && direnParent != null)
+        {
+            EnemyManager.Instance.Init(direnP, direnParent);
+        }
+    }
+
+    protected override void OnFirstFrame()
+    {
+        base.OnFirstFrame();
+        onReset();
+    }
+
+    /// <summary>
+    /// Builds the board of the current level and starts play in the current mode. Does nothing while the
+    /// screen is hidden. When the level cannot be loaded no board is built and the state stays as it is.
+    /// </summary>
+    public void Init()
+    {
+        if (!GameObject.ActiveInHierarchy || tileParent == null)
+        {
+            return;
+        }
+        if (mask != null)
+        {
+            mask.radius = Config.maskR;
+        }
+        InitItem();
+        MapModel? next = GameManager.gameType switch
+        {
+            GameManager.ArenaMode or GameManager.AdventureMode => ReadMapData.GetArenaMap(),
+            GameManager.OrdinaryMode => ReadMapData.GetMapData(GameManager.sceneIndex),
+            _ => model,
+        };
+        if (next == null)
+        {
+            ShowMessage("关卡无法载入");
+            return;
+        }
+        model = next;
+        ShowMessage(null);
+        BuildBoard(next);
+        switch (GameManager.gameType)
+        {
+            case GameManager.AdventureMode:
+                AdventureModel();
+                break;
+            case GameManager.ArenaMode:
+                ArenaModel();
+                break;
+            case GameManager.OrdinaryMode:
+                GeneralModel();
+                break;
+        }
+    }
+
+    /// <summary>Tears the board down: routines stopped, every pooled board object returned, registries emptied. Enemies are the enemy registry's.</summary>
+    public void onReset()
+    {
+        StopAllRoutines();
+        ClearPool<WallNode>();
+        ClearPool<Tile>();
+        ClearPool<ItemObject>();
+        ClearPool<DealAppleEff>();
+        ClearPool<ItemNode>();
+        ClearPool<GetItemEff>();
+        ClearPool<PaceObject>();
+        wallDir.Clear();
+        itemAry.Clear();
+    }
+
+    /// <summary>The cell view at [<paramref name="x"/>, <paramref name="y"/>], which must lie on the board.</summary>
+    public Tile GetTile(int x, int y) => tiles[x, y];
+
+    /// <summary>The world position of cell (<paramref name="x"/>, <paramref name="y"/>).</summary>
+    public Vector3 GetPoint(int x, int y) => tiles[x, y].GameObject.WorldPosition;
+
+    public Vector3 GetPoint(CellPoint point) => GetPoint(point.x, point.y);
+
+    /// <summary>The cell index x + y × <see cref="width"/>.</summary>
+    public static int GetTileIndex(int x, int y) => x + y * width;
+
+    /// <summary>True when the cell is off the board or a wall stands on it; cells with an enemy or an item are not blocked.</summary>
+    public bool IsWall(int x, int y)
+    {
+        if (model == null || x < 0 || x >= model.width || y < 0 || y >= model.height)
+        {
+            return true;
+        }
+        return tiles[x, y].node is WallNode wall && !IsMissing(wall);
+    }
+
+    public bool IsWall(CellPoint point) => IsWall(point.x, point.y);
+
+    /// <summary>True exactly on the exit cell.</summary>
+    public bool isWall(int x, int y) => model != null && x == model.endX && y == model.endY;
+
+    /// <summary>Forgets a wall of the level file (it was removed by an item).</summary>
+    public void DeleWall(WallNode wall)
+    {
+        if (wall.tile != null)
+        {
+            wallDir.Remove(GetTileIndex(wall.tile.x, wall.tile.y));
+        }
+    }
+
+    private void BuildBoard(MapModel level)
+    {
+        curMove = level.maxMove;
+        if (tiles.GetLength(0) != level.width || tiles.GetLength(1) != level.height)
+        {
+            tiles = new Tile[level.width, level.height];
+        }
+        if (sceneNumberL != null)
+        {
+            sceneNumberL.Text = LevelTitle(level.id);
+        }
+        width = level.width;
+        height = level.height;
+        tileParent!.SetSize(new Vector2(level.width * CellPitch + 2 * BoardPadding, level.height * CellPitch + 2 * BoardPadding));
+        GridLayout? grid = tileParent.GetComponent<GridLayout>();
+        if (grid != null)
+        {
+            grid.ColumnCount = level.width;
+        }
+
+        buildItems.Clear();
+        NodeData[] cells = level.data!;
+        for (int i = 0; i < cells.Length; i++)
+        {
+            int x = i % level.width;
+            int y = i / level.width;
+            Tile tile = PoolManager.GetObject<Tile>()!;
+            tile.GameObject.SetAsLastSibling();
+            tiles[x, y] = tile;
+            tile.GameObject.Name = Tile.CoordinateText(x, y);
+            tile.Init(i, x, y, i, "ground");
+            NodeData cell = cells[i];
+            if (cell.monster >= 1)
+            {
+                EnemyManager.Instance.Creatediren(cell.monster, x, y);
+            }
+            else if (cell.wall >= 1)
+            {
+                WallNode wall = PoolManager.GetObject<WallNode>()!;
+                wall.SetTile(tile);
+                wallDir[i] = wall;
+            }
+            else if (cell.item >= 1)
+            {
+                ItemNode item = PoolManager.GetObject<ItemNode>()!;
+                item.Init(NumberText.Get(cell.item), x, y);
+                buildItems.Add(item);
+            }
+        }
+        tiles[level.endX, level.endY].SetImage("end");
+
+        // Cell views have their final positions only after this pass.
+        grid?.LayoutNow();
+        foreach (ItemNode item in buildItems)
+        {
+            item.ResetPoint();
+        }
+        buildItems.Clear();
+        foreach (WallNode wall in wallDir.Values)
+        {
+            wall.ResetPoint();
+        }
+        Player.Instance?.Init(level.startX, level.startY);
+        EnemyManager.Instance.StartdirenPoint();
+        UpdatedirenNumber();
+        UpdateMoveNumber();
+        resetBtn?.SetActive(false);
+        timerText?.GameObject.SetActive(false);
+        maskTimerObject?.SetActive(false);
+        mask?.GameObject.SetActive(false);
+    }
+
+    private void ShowMessage(string? text)
+    {
+        if (messageL != null)
+        {
+            messageL.Text = text ?? "";
+            messageL.GameObject.SetActive(text != null);
+        }
+    }
+
+    private static readonly Dictionary<int, string> LevelTitles = [];
+
+    /// <summary>"第{0}关" with the 0-based level number plus one.</summary>
+    public static string LevelTitle(int id)
+    {
+        if (!LevelTitles.TryGetValue(id, out string? title))
+        {
+            title = string.Format(System.Globalization.CultureInfo.InvariantCulture, "第{0}关", id + 1);
+            LevelTitles[id] = title;
+        }
+        return title;
+    }
+
+    private static void RegisterPool<T>(GameObject? template, GameObject? parent) where T : class => RegisterPool(typeof(T).Name, template, parent);
+
+    private static void RegisterPool(string key, GameObject? template, GameObject? parent)
+    {
+        if (template != null && parent != null)
+        {
+            PoolManager.Register(key, template, parent);
+        }
+    }
+
+    private static void ClearPool<T>() where T : class => ClearPool(typeof(T).Name);
+
+    private static void ClearPool(string key)
+    {
+        if (PoolManager.HasPool(key))
+        {
+            PoolManager.Clear(key);
+        }
+    }
+
+    /// <summary>Forgets the play screen and the board's size; for a new world in tests and tools.</summary>
+    internal static void Reset()
+    {
+        Instance = null;
+        width = 0;
+        height = 0;
+    }
+}

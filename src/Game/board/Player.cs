@@ -1,0 +1,297 @@
+using System.Numerics;
+using Acorn.Engine.Animation;
+using Acorn.Engine.Audio;
+using Acorn.Engine.Scene;
+using Acorn.Game.ui;
+
+namespace Acorn.Game.board;
+
+/// <summary>
+/// The squirrel. A swipe sends it sliding cell by cell until the next cell is blocked; every cell it
+/// reaches is entered (enemy eaten, item picked up, footprint left, exit wins). A tap while sliding makes
+/// it jump: for the jump's length it passes cells without entering them. Movement advances on the
+/// fixed-rate physics step.
+/// </summary>
+public class Player : Component
+{
+    /// <summary>Seconds between two blinks of the marker.</summary>
+    public const float showArrow = 0.5f;
+
+    /// <summary>The one squirrel.</summary>
+    public static Player? Instance { get; private set; }
+
+    /// <summary>Progress per second of one cell step (a step takes 1 / moveSpeed seconds).</summary>
+    public float moveSpeed = 5f;
+
+    /// <summary>Progress per second of a jump.</summary>
+    public float jumpSpeed = 5f;
+
+    /// <summary>The marker that blinks above the squirrel.</summary>
+    public GameObject? arrow;
+
+    /// <summary>The four pictures by direction (up, down, left, righ); one is shown.</summary>
+    public GameObject[] playerImage = [];
+
+    /// <summary>The picture shown now.</summary>
+    public GameObject? curPlayerImage;
+
+    /// <summary>The picture holder the jump animates.</summary>
+    public GameObject? playerObj;
+
+    /// <summary>Offset of a horizontal jump, in cells, over the jump's progress.</summary>
+    public AnimationCurve jumpHeichtCurve = AnimationCurve.Constant(0, 1, 0);
+
+    /// <summary>Scale of a vertical jump over the jump's progress.</summary>
+    public AnimationCurve jumpSizeCurve = AnimationCurve.Constant(0, 1, 1);
+
+    public AudioClip? jumpClip;
+
+    public AudioClip? stairsClip;
+
+    /// <summary>The running sound, played while sliding.</summary>
+    public SoundSource? runAudio;
+
+    /// <summary>The cell the squirrel last stood on or entered.</summary>
+    public int x;
+
+    public int y;
+
+    /// <summary>The cell of the step under way (the current cell when standing).</summary>
+    public CellPoint point;
+
+    public DrageDirection dragDirection = DrageDirection.righ;
+
+    /// <summary>Cell offset of the current slide.</summary>
+    public CellPoint direction;
+
+    public Vector3 startingPoint;
+
+    public Vector3 targetPoint;
+
+    /// <summary>Progress of the current step, 0 to 1.</summary>
+    public float moveValue;
+
+    /// <summary>Progress of the current jump.</summary>
+    public float jumpValue;
+
+    public bool isJump;
+
+    /// <summary>Time of the last blink of the marker.</summary>
+    public double t;
+
+    public int X => x;
+
+    public int Y => y;
+
+    public DrageDirection MoveDirection => dragDirection;
+
+    protected override void OnCreate()
+    {
+        Instance = this;
+        runAudio ??= GameObject.GetComponent<SoundSource>();
+    }
+
+    protected override void OnFirstFrame()
+    {
+        t = Clock.DeltaTime;
+        UpdatePlayerImage(DrageDirection.righ);
+        PlayPanel? panel = PlayPanel.Instance;
+        panel?.dragPanel?.Subscribe(BeginMove, OnClick);
+        if (panel?.mask != null && panel.mask.GameObject.GetComponent<DragPanel>() is { } maskSwipes)
+        {
+            maskSwipes.Subscribe(BeginMove, OnClick);
+        }
+    }
+
+    protected override void OnFixedStep()
+    {
+        UpdateMove();
+        JumpIng();
+        if (Clock.Time - t >= showArrow)
+        {
+            arrow?.SetActive(!arrow.ActiveSelf);
+            t = Clock.Time;
+        }
+    }
+
+    /// <summary>Stands the squirrel on cell (<paramref name="cellX"/>, <paramref name="cellY"/>).</summary>
+    public void Init(int cellX, int cellY)
+    {
+        x = cellX;
+        y = cellY;
+        point = new CellPoint(cellX, cellY);
+        if (PlayPanel.Instance != null)
+        {
+            SetPosition(PlayPanel.Instance.GetPoint(cellX, cellY));
+        }
+    }
+
+    /// <summary>Starts a slide, when the squirrel stands and a move is left.</summary>
+    public void BeginMove(DrageDirection drag)
+    {
+        PlayPanel? panel = PlayPanel.Instance;
+        if (GameManager.state != GameState.play || panel == null || panel.curMove < 1)
+        {
+            return;
+        }
+        GameManager.state = GameState.moveing;
+        runAudio?.Play();
+        direction = CellPoint.Offset(drag);
+        UpdatePlayerImage(drag);
+        dragDirection = drag;
+        panel.SetPace(point);
+        UpdateTarget();
+    }
+
+    /// <summary>Starts a jump, while sliding and not jumping already.</summary>
+    public void OnClick()
+    {
+        if (GameManager.state != GameState.moveing || isJump)
+        {
+            return;
+        }
+        jumpValue = 0;
+        isJump = true;
+        AudioManager.OnPlayClip(jumpClip);
+        runAudio?.Stop();
+    }
+
+    /// <summary>Shows the picture of <paramref name="drag"/>, hiding the one shown before.</summary>
+    public void UpdatePlayerImage(DrageDirection drag)
+    {
+        curPlayerImage?.SetActive(false);
+        int index = (int)drag;
+        if (index < playerImage.Length)
+        {
+            curPlayerImage = playerImage[index];
+            curPlayerImage.SetActive(true);
+        }
+    }
+
+    /// <summary>At a fresh start: normal size, silent, and no jump left over from the last level.</summary>
+    public void onReset()
+    {
+        GameObject.LocalScale = Vector3.One;
+        runAudio?.Stop();
+        EndJump();
+    }
+
+    // The next step of the slide, or its end when the cell ahead is blocked.
+    private void UpdateTarget()
+    {
+        PlayPanel panel = PlayPanel.Instance!;
+        point = new CellPoint(x, y);
+        if (panel.IsWall(point + direction))
+        {
+            GameObject.LocalScale = Vector3.One;
+            runAudio?.Stop();
+            panel.OnMove();
+            if (GameManager.IsFail())
+            {
+                GameManager.Fail();
+                return;
+            }
+            GameManager.state = GameState.play;
+            panel.WallCollision(dragDirection, x, y);
+            if (isJump)
+            {
+                EndJump();
+                if (panel.MoveToTile(point))
+                {
+                    Win();
+                }
+            }
+            return;
+        }
+        moveValue = 0;
+        point += direction;
+        Vector3 target = panel.GetPoint(point);
+        targetPoint = new Vector3(target.X, target.Y, 0);
+        Vector3 here = GameObject.WorldPosition;
+        startingPoint = new Vector3(here.X, here.Y, 0);
+    }
+
+    private void UpdateMove()
+    {
+        if (GameManager.state != GameState.moveing)
+        {
+            return;
+        }
+        moveValue = Math.Clamp(moveValue + moveSpeed * Clock.FixedDeltaTime, 0f, 1f);
+        if (moveValue > 0.9999f)
+        {
+            moveValue = 1f;
+        }
+        SetPosition(Vector3.Lerp(startingPoint, targetPoint, moveValue));
+        if (moveValue >= 1f)
+        {
+            MoveToTile();
+        }
+    }
+
+    // Arrival at the step's cell.
+    private void MoveToTile()
+    {
+        x = point.x;
+        y = point.y;
+        if (!isJump && PlayPanel.Instance!.MoveToTile(point))
+        {
+            Win();
+            return;
+        }
+        SetPosition(targetPoint);
+        UpdateTarget();
+    }
+
+    private void JumpIng()
+    {
+        if (GameManager.state != GameState.moveing || !isJump)
+        {
+            return;
+        }
+        jumpValue += jumpSpeed * Clock.FixedDeltaTime;
+        if (playerObj != null)
+        {
+            if (dragDirection is DrageDirection.up or DrageDirection.down)
+            {
+                float s = jumpSizeCurve.Evaluate(jumpValue);
+                playerObj.LocalScale = new Vector3(s, s, s);
+            }
+            else
+            {
+                playerObj.LocalPosition = new Vector3(0, jumpHeichtCurve.Evaluate(jumpValue) * PlayPanel.CellPitch, 0);
+            }
+        }
+        if (jumpValue >= 1f)
+        {
+            runAudio?.Play();
+            EndJump();
+        }
+    }
+
+    private void EndJump()
+    {
+        if (!isJump)
+        {
+            return;
+        }
+        isJump = false;
+        if (playerObj != null)
+        {
+            playerObj.LocalScale = Vector3.One;
+            playerObj.LocalPosition = Vector3.Zero;
+        }
+    }
+
+    private void Win()
+    {
+        runAudio?.Stop();
+        AudioManager.OnPlayClip(stairsClip);
+        GameManager.Win();
+    }
+
+    private void SetPosition(Vector3 p) => GameObject.WorldPosition = new Vector3(p.X, p.Y, 0);
+
+    /// <summary>Forgets the squirrel; for a new world in tests and tools.</summary>
+    internal static void Reset() => Instance = null;
+}

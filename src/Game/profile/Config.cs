@@ -1,0 +1,275 @@
+using System.Globalization;
+using Acorn.Engine.Json;
+using Acorn.Engine.Log;
+using Acorn.Engine.Storage;
+
+namespace Acorn.Game.profile;
+
+/// <summary>
+/// The game's tunable numbers, server address and file paths. Filled once per run, at the first use of
+/// any member, from storage + "/Config/Config.txt" (a JSON object of fourteen keys that arrives with the
+/// data archive); the same load prunes the avatar picture cache. Nothing writes the members afterwards.
+/// A missing file leaves the built-in values. A file that is not a JSON object, lacks a key or holds an
+/// integer that does not parse is not applied at all: the built-in values stay whole, the log names the
+/// file and the key, and <see cref="LoadError"/> holds a message for the player.
+/// </summary>
+public static class Config
+{
+    /// <summary>Reply text of a successful upload.</summary>
+    public const string httpReturnCode = "success";
+
+    /// <summary>Coins spent to enter adventure mode.</summary>
+    public const int consumeAdventure = 3;
+
+    /// <summary>Built-in base URL of the game server.</summary>
+    public const string DefaultUrl = "http://127.0.0.1:5080/Handler.ashx";
+
+    /// <summary>Cached avatar pictures older than this are deleted at the load, so changed avatars are fetched again.</summary>
+    public static readonly TimeSpan AvatarCacheAge = TimeSpan.FromDays(1);
+
+    private const string DefaultArenaQuery = "?uid={0}&score={1}&round={2}&perfect={3}";
+
+    static Config() => Load(AppFolders.Storage, DateTime.Now);
+
+    /// <summary>storage + "/Data/": the profile folder.</summary>
+    public static string gameDataDirPath { get; private set; } = "";
+
+    /// <summary>The profile file.</summary>
+    public static string gameDataPath { get; private set; } = "";
+
+    /// <summary>The login identity file.</summary>
+    public static string userInfoPath { get; private set; } = "";
+
+    /// <summary>storage + "/Image/": the avatar picture cache.</summary>
+    public static string imgPath { get; private set; } = "";
+
+    /// <summary>The configuration file read at the load.</summary>
+    public static string configPath { get; private set; } = "";
+
+    /// <summary>Base URL of every server request; endpoint paths are appended to it.</summary>
+    public static string url { get; private set; } = DefaultUrl;
+
+    // A query template read and kept; no request uses it.
+    private static string getArenaData = DefaultArenaQuery;
+
+    /// <summary>Stamina of a new profile.</summary>
+    public static int startHp { get; private set; }
+
+    /// <summary>Stamina cap of the timed refill.</summary>
+    public static int maxHP { get; private set; }
+
+    /// <summary>Coins of a new profile.</summary>
+    public static int startMoney { get; private set; }
+
+    /// <summary>Stamina granted when a level's record rises to three stars.</summary>
+    public static int fullStarHP { get; private set; }
+
+    /// <summary>Arena mode is offered from this current ordinary level on.</summary>
+    public static int openArena { get; private set; }
+
+    /// <summary>Adventure mode is offered from this current ordinary level on.</summary>
+    public static int openAdventure { get; private set; }
+
+    /// <summary>Radius, in layout units, of the hole in the play screen's fog mask.</summary>
+    public static int maskR { get; private set; }
+
+    public static string appID { get; private set; } = "";
+
+    public static string bannerID { get; private set; } = "";
+
+    public static string interstitialID { get; private set; } = "";
+
+    public static string videoID { get; private set; } = "";
+
+    public static string nativeBannerID { get; private set; } = "";
+
+    /// <summary>The message for the player when the configuration file could not be applied; null when it was (or was missing).</summary>
+    public static string? LoadError { get; private set; }
+
+    /// <summary>The query template of the arena report as configured.</summary>
+    public static string ArenaQueryTemplate => getArenaData;
+
+    /// <summary>Does nothing itself; calling it makes sure the one-time load has run.</summary>
+    public static void Init()
+    {
+    }
+
+    /// <summary>
+    /// The load: paths from <paramref name="storage"/>, then the settings from its configuration file, then
+    /// the avatar cache pruning against <paramref name="now"/>. Runs once per run by itself; tests call it
+    /// again with other folders.
+    /// </summary>
+    internal static void Load(string storage, DateTime now)
+    {
+        gameDataDirPath = storage + "/Data/";
+        gameDataPath = gameDataDirPath + "GameData.json";
+        userInfoPath = gameDataDirPath + "userInfo.json";
+        imgPath = storage + "/Image/";
+        configPath = storage + "/Config/Config.txt";
+        Apply(ConfigValues.BuiltIn);
+        LoadError = null;
+
+        if (!File.Exists(configPath))
+        {
+            Debuger.Error("配置文件Config不存在：" + configPath);
+            return;
+        }
+        string? problem = TryRead(configPath, out ConfigValues read);
+        if (problem == null)
+        {
+            Apply(read);
+        }
+        else
+        {
+            Debuger.Error("配置文件Config有误，已使用内置设置：{0}（{1}）", problem, configPath);
+            LoadError = "配置文件有误，已使用内置设置：" + problem;
+        }
+        PruneAvatarCache(imgPath, now);
+    }
+
+    /// <summary>
+    /// Deletes the files directly in <paramref name="folder"/> (subfolders are not entered) created more
+    /// than <see cref="AvatarCacheAge"/> before <paramref name="now"/>; creates the folder when it is missing.
+    /// </summary>
+    internal static void PruneAvatarCache(string folder, DateTime now)
+    {
+        if (!Directory.Exists(folder))
+        {
+            Directory.CreateDirectory(folder);
+            return;
+        }
+        foreach (string file in Directory.GetFiles(folder))
+        {
+            if (now - File.GetCreationTime(file) <= AvatarCacheAge)
+            {
+                continue;
+            }
+            try
+            {
+                File.Delete(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Debuger.Error("头像缓存无法删除：{0}（{1}）", file, e.Message);
+            }
+        }
+    }
+
+    // Reads every setting into `values`; returns null, or the problem naming the key.
+    private static string? TryRead(string path, out ConfigValues values)
+    {
+        values = ConfigValues.BuiltIn;
+        JsonNode root;
+        try
+        {
+            root = JsonTree.Parse(File.ReadAllText(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonRecordException)
+        {
+            return "无法读取为JSON / cannot be read as JSON: " + e.Message;
+        }
+        if (root is not JsonObject json)
+        {
+            return "不是JSON对象 / not a JSON object";
+        }
+        var reader = new SettingReader(json);
+        values = new ConfigValues(
+            reader.Text("url"),
+            reader.Text("getParameter"),
+            reader.Int("startHP"),
+            reader.Int("maxHP"),
+            reader.Int("startMoney"),
+            reader.Int("fullStarHP"),
+            reader.Int("openArena"),
+            reader.Int("openAdventure"),
+            reader.Int("maskR"),
+            reader.Text("appID"),
+            reader.Text("bannerID"),
+            reader.Text("interstitialID"),
+            reader.Text("videoID"),
+            reader.Text("nativeBannerID"));
+        return reader.Problem;
+    }
+
+    private static void Apply(in ConfigValues v)
+    {
+        url = v.Url;
+        getArenaData = v.ArenaQuery;
+        startHp = v.StartHp;
+        maxHP = v.MaxHp;
+        startMoney = v.StartMoney;
+        fullStarHP = v.FullStarHp;
+        openArena = v.OpenArena;
+        openAdventure = v.OpenAdventure;
+        maskR = v.MaskR;
+        appID = v.AppId;
+        bannerID = v.BannerId;
+        interstitialID = v.InterstitialId;
+        videoID = v.VideoId;
+        nativeBannerID = v.NativeBannerId;
+    }
+
+    /// <summary>
+    /// An integer setting: the text form of the JSON value (a number or a string of digits); empty text is
+    /// 0. Null when the text is not a decimal 32-bit integer.
+    /// </summary>
+    private static int? ToInt(JsonNode value)
+    {
+        if (value is not (JsonNumber or JsonString))
+        {
+            return null;
+        }
+        string text = value.AsString() ?? "";
+        if (text.Length == 0)
+        {
+            return 0;
+        }
+        return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : null;
+    }
+
+    // All fourteen settings at once, so a file is applied whole or not at all.
+    private readonly record struct ConfigValues(
+        string Url, string ArenaQuery, int StartHp, int MaxHp, int StartMoney, int FullStarHp, int OpenArena,
+        int OpenAdventure, int MaskR, string AppId, string BannerId, string InterstitialId, string VideoId, string NativeBannerId)
+    {
+        public static ConfigValues BuiltIn => new(DefaultUrl, DefaultArenaQuery, 0, 0, 0, 0, 0, 0, 0, "", "", "", "", "");
+    }
+
+    // Reads settings in order and keeps the first problem met.
+    private sealed class SettingReader(JsonObject json)
+    {
+        public string? Problem { get; private set; }
+
+        public string Text(string key)
+        {
+            JsonNode? value = Find(key);
+            return value?.AsString() ?? "";
+        }
+
+        public int Int(string key)
+        {
+            JsonNode? value = Find(key);
+            if (value == null)
+            {
+                return 0;
+            }
+            int? n = ToInt(value);
+            if (n == null)
+            {
+                Problem ??= string.Format(CultureInfo.InvariantCulture, "键\"{0}\"的值{1}不是整数 / key \"{0}\" holds {1}, not an integer", key, value.ToJson());
+                return 0;
+            }
+            return n.Value;
+        }
+
+        private JsonNode? Find(string key)
+        {
+            if (json.TryGetValue(key, out JsonNode? value))
+            {
+                return value;
+            }
+            Problem ??= string.Format(CultureInfo.InvariantCulture, "缺少键\"{0}\" / key \"{0}\" is missing", key);
+            return null;
+        }
+    }
+}

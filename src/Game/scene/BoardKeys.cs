@@ -1,0 +1,56 @@
+using Acorn.Engine.Input;
+using Acorn.Engine.Scene;
+using Acorn.Engine.UI;
+using Acorn.Game.board;
+
+namespace Acorn.Game.scene;
+
+/// <summary>
+/// Keys beside the gestures while the play screen is shown: arrow keys and WASD swipe, Space taps
+/// (jump), R presses the restart button (when it is shown), Esc the return button.
+/// </summary>
+public class BoardKeys : Component
+{
+    /// <summary>The swipe detector the keys act through, so they follow the same rules as gestures.</summary>
+    public DragPanel? swipes;
+
+    public Button? restartButton;
+
+    public Button? returnButton;
+
+    protected override void OnFrame()
+    {
+        KeyboardInput keys = World.Keyboard;
+        if (swipes != null)
+        {
+            if (keys.WasPressed(Key.Up) || keys.WasPressed(Key.W))
+            {
+                swipes.Swipe(DrageDirection.up);
+            }
+            else if (keys.WasPressed(Key.Down) || keys.WasPressed(Key.S))
+            {
+                swipes.Swipe(DrageDirection.down);
+            }
+            else if (keys.WasPressed(Key.Left) || keys.WasPressed(Key.A))
+            {
+                swipes.Swipe(DrageDirection.left);
+            }
+            else if (keys.WasPressed(Key.Right) || keys.WasPressed(Key.D))
+            {
+                swipes.Swipe(DrageDirection.righ);
+            }
+            if (keys.WasPressed(Key.Space))
+            {
+                swipes.Tap();
+            }
+        }
+        if (keys.WasPressed(Key.R) && restartButton != null && restartButton.GameObject.ActiveInHierarchy)
+        {
+            restartButton.Click();
+        }
+        else if (keys.WasPressed(Key.Escape) && returnButton != null && returnButton.GameObject.ActiveInHierarchy)
+        {
+            returnButton.Click();
+        }
+    }
+}

@@ -1,0 +1,64 @@
+using System.Globalization;
+
+namespace Acorn.Game.scene;
+
+/// <summary>What the play screen starts with when the game is launched from the command line.</summary>
+public enum LaunchMode
+{
+    /// <summary>An ordinary level by number.</summary>
+    Ordinary,
+
+    /// <summary>An arena run.</summary>
+    Arena,
+
+    /// <summary>An adventure run.</summary>
+    Adventure,
+}
+
+/// <summary>
+/// The game's launch options: "--level N" starts ordinary level N (numbered from 0, as the level files
+/// are: level 0 is 0.map and is shown as 第1关), "--arena" and "--adventure" start a run. Without any of
+/// them the game starts ordinary level 0.
+/// </summary>
+public sealed record GameLaunchOptions
+{
+    public const string Usage =
+        "Game options: [--level N | --arena | --adventure]\n" +
+        "  --level N      play ordinary level N, counted from 0 (0.map, shown as 第1关)\n" +
+        "  --arena        start an arena run\n" +
+        "  --adventure    start an adventure run";
+
+    public LaunchMode Mode { get; init; } = LaunchMode.Ordinary;
+
+    /// <summary>The ordinary level, from 0.</summary>
+    public int Level { get; init; }
+
+    /// <summary>Reads the game's options; other arguments are ignored. Throws <see cref="FormatException"/> for a malformed option.</summary>
+    public static GameLaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        var options = new GameLaunchOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            if (arg == "--level" || arg.StartsWith("--level=", StringComparison.Ordinal))
+            {
+                string? value = arg == "--level" ? (i + 1 < args.Count ? args[++i] : null) : arg["--level=".Length..];
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int level))
+                {
+                    throw new FormatException($"--level needs a level number from 0, not '{value}'");
+                }
+                options = options with { Mode = LaunchMode.Ordinary, Level = level };
+            }
+            else if (arg == "--arena")
+            {
+                options = options with { Mode = LaunchMode.Arena };
+            }
+            else if (arg == "--adventure")
+            {
+                options = options with { Mode = LaunchMode.Adventure };
+            }
+        }
+        return options;
+    }
+}

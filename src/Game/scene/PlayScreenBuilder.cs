@@ -1,0 +1,257 @@
+using System.Numerics;
+using Acorn.Engine.Audio;
+using Acorn.Engine.Drawing;
+using Acorn.Engine.Scene;
+using Acorn.Engine.UI;
+using Acorn.Game.board;
+using Acorn.Game.ui;
+
+namespace Acorn.Game.scene;
+
+/// <summary>
+/// Builds the play screen for the 720×1280 portrait screen: backdrop, top bar (return, level, restart),
+/// counters (moves, prey, arena clock), the framed board in the middle with its pools' containers, the
+/// squirrel, the swipe area, the fog mask with its own swipe area, the tutorial hints, the arena countdown
+/// overlay and the (for now empty) item bar. Everything is wired before the screen comes to life, so the
+/// screen's creation registers its pools with their templates.
+/// </summary>
+public static class PlayScreenBuilder
+{
+    /// <summary>Centre of the board area, below the screen's centre by this much.</summary>
+    public const float BoardAreaDrop = 80f;
+
+    /// <summary>Size of the area the board is centred in (and where swipes are taken).</summary>
+    public static readonly Vector2 BoardAreaSize = new(720, 960);
+
+    /// <summary>Width of the soft edge of the fog's hole.</summary>
+    public const float MaskSoftEdge = 36f;
+
+    public static readonly Color FogColor = new(16, 28, 22);
+
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    /// <summary>Builds the play screen under <paramref name="canvas"/> and returns it; it hides itself at its first frame like every screen.</summary>
+    public static PlayPanel Build(GameObject canvas)
+    {
+        var holder = new GameObject("Templates", canvas);
+        holder.SetActive(false);
+        var templates = new BoardTemplates(holder);
+
+        var screen = SceneWidgets.Fill("PlayPanel", canvas);
+        screen.SetActive(false);
+        PlayPanel panel = screen.AddComponent<PlayPanel>();
+        screen.AddComponent<GroupTransparency>();
+
+        SceneWidgets.Picture(SceneWidgets.Fill("Background", screen), "ui/background");
+        GameObject area = SceneWidgets.Box("BoardArea", screen, Centre, BoardAreaSize, new Vector2(0, -BoardAreaDrop));
+        BuildBoard(panel, area, templates);
+        BuildTopBar(panel, screen, out Button restart, out Button back);
+        BuildCounters(panel, screen);
+        BuildItemBar(panel, screen);
+        // Picked-up items fly from the board to the item bar above everything else on the screen.
+        panel.getItemParent = SceneWidgets.Fill("PickUps", screen);
+        BuildCountdown(panel, screen);
+        BuildSounds(panel, screen);
+
+        BoardKeys keys = screen.AddComponent<BoardKeys>();
+        keys.swipes = panel.dragPanel;
+        keys.restartButton = restart;
+        keys.returnButton = back;
+
+        screen.SetActive(true);
+        return panel;
+    }
+
+    private static void BuildBoard(PlayPanel panel, GameObject area, BoardTemplates templates)
+    {
+        var frame = SceneWidgets.Box("Frame", area, Centre, Vector2.Zero);
+        BoardFrameFit fit = frame.AddComponent<BoardFrameFit>();
+        fit.image = SceneWidgets.SlicedPicture(frame, "board_frame", SceneWidgets.PanelBorder);
+        fit.margin = new Vector2(42, 42);
+
+        var tiles = SceneWidgets.Box("Tiles", area, Centre, Vector2.Zero);
+        GridLayout grid = tiles.AddComponent<GridLayout>();
+        grid.CellSize = new Vector2(PlayPanel.CellPitch, PlayPanel.CellPitch);
+        grid.Spacing = Vector2.Zero;
+        grid.Padding = Padding.All(PlayPanel.BoardPadding);
+        grid.ColumnCount = 1;
+        fit.board = tiles;
+
+        panel.tileParent = tiles;
+        panel.paceParent = SceneWidgets.Fill("Paces", area);
+        panel.wallParent = SceneWidgets.Fill("Walls", area);
+        panel.itemNodeParent = SceneWidgets.Fill("Items", area);
+        panel.direnParent = SceneWidgets.Fill("Enemies", area);
+        GameObject squirrel = BuildSquirrel(area);
+        panel.direnEffParent = SceneWidgets.Fill("EatEffects", area);
+
+        panel.tileP = templates.Tile;
+        panel.wallP = templates.Wall;
+        panel.direnP = templates.Enemy;
+        panel.itemNodeP = templates.ItemOnCell;
+        panel.paceP = templates.Footprint;
+        panel.direnEff = templates.EatBurst;
+        panel.getItemP = templates.PickUp;
+        panel.itemP = templates.ItemButton;
+
+        var swipeArea = SceneWidgets.Fill("SwipeArea", area);
+        SceneWidgets.Picture(swipeArea, null, hittable: true).Color = Color.Clear;
+        panel.dragPanel = swipeArea.AddComponent<DragPanel>();
+
+        panel.mask = BuildMask(area, squirrel);
+        BuildGuide(area);
+
+        var message = SceneWidgets.Box("Message", area, Centre, new Vector2(600, 120));
+        panel.messageL = SceneWidgets.Text(message, "", 44f, SceneWidgets.Cream);
+        message.SetActive(false);
+    }
+
+    private static GameObject BuildSquirrel(GameObject area)
+    {
+        var o = SceneWidgets.Box("Player", area, Centre, new Vector2(PlayPanel.CellPitch, PlayPanel.CellPitch));
+        SoundSource run = o.AddComponent<SoundSource>();
+        run.Loop = true;
+        run.Clip = LoadClip("Sound/run");
+        Player player = o.AddComponent<Player>();
+        player.runAudio = run;
+        player.jumpClip = LoadClip("Sound/jump");
+        player.stairsClip = LoadClip("Sound/stairs");
+        player.jumpHeichtCurve = JumpCurves.Height();
+        player.jumpSizeCurve = JumpCurves.Size();
+
+        var holder = SceneWidgets.Box("playerObj", o, Centre, new Vector2(84, 84));
+        player.playerObj = holder;
+        string[] names = ["squirrel_up", "squirrel_down", "squirrel_left", "squirrel_right"];
+        player.playerImage = new GameObject[names.Length];
+        for (int i = 0; i < names.Length; i++)
+        {
+            var picture = SceneWidgets.Fill(names[i], holder);
+            SceneWidgets.Picture(picture, names[i]);
+            picture.SetActive(false);
+            player.playerImage[i] = picture;
+        }
+        var arrow = SceneWidgets.Box("arrow", o, Centre, new Vector2(36, 48), new Vector2(0, 70));
+        SceneWidgets.Picture(arrow, "arrow");
+        player.arrow = arrow;
+        return o;
+    }
+
+    private static MaskImage BuildMask(GameObject area, GameObject squirrel)
+    {
+        var o = SceneWidgets.Box("Mask", area, Centre, Vector2.Zero);
+        MaskImage mask = o.AddComponent<MaskImage>();
+        mask.Color = FogColor;
+        mask.shape = MaskImage.Shape.Circular;
+        mask.off = MaskSoftEdge;
+        mask.count = 45;
+        o.AddComponent<DragPanel>();
+
+        // The hole's target: a child anchored at the mask's pivot, so its anchored position is a point of the mask's space.
+        var target = SceneWidgets.Box("HoleTarget", o, Centre, new Vector2(PlayPanel.CellPitch, PlayPanel.CellPitch));
+        target.AddComponent<FollowWorldPosition>().target = squirrel;
+        mask.arrow = target;
+        o.SetActive(false);
+        return mask;
+    }
+
+    private static void BuildGuide(GameObject area)
+    {
+        var o = SceneWidgets.Fill("Guide", area);
+        PlayGuide guide = o.AddComponent<PlayGuide>();
+        guide.guide1 = SceneWidgets.Box("guide1", o, Centre, new Vector2(300, 300));
+        SceneWidgets.Picture(guide.guide1, "guide_down");
+        guide.guide2 = SceneWidgets.Box("guide2", o, Centre, new Vector2(300, 300));
+        SceneWidgets.Picture(guide.guide2, "guide_right");
+        guide.guide1.SetActive(false);
+        guide.guide2.SetActive(false);
+    }
+
+    private static void BuildTopBar(PlayPanel panel, GameObject screen, out Button restart, out Button back)
+    {
+        var bar = SceneWidgets.Box("TopBar", screen, new Vector2(0.5f, 1f), new Vector2(688, 124), new Vector2(0, -14));
+        SceneWidgets.SlicedPicture(bar, "ui/panel", SceneWidgets.PanelBorder);
+
+        var backObject = SceneWidgets.Box("Return", bar, new Vector2(0f, 0.5f), new Vector2(96, 96), new Vector2(16, 0));
+        back = SceneWidgets.IconButton(backObject, "ui/back", panel.onClickReturn);
+
+        var title = SceneWidgets.Box("Level", bar, Centre, new Vector2(420, 100));
+        panel.sceneNumberL = SceneWidgets.Text(title, "", 56f, SceneWidgets.Ink);
+
+        var restartObject = SceneWidgets.Box("Restart", bar, new Vector2(1f, 0.5f), new Vector2(96, 96), new Vector2(-16, 0));
+        restart = SceneWidgets.IconButton(restartObject, "ui/restart", panel.onClickRestart);
+        panel.resetBtn = restartObject;
+    }
+
+    private static void BuildCounters(PlayPanel panel, GameObject screen)
+    {
+        var row = SceneWidgets.Box("Counters", screen, new Vector2(0.5f, 1f), new Vector2(688, 84), new Vector2(0, -150));
+        panel.moveNumebrL = Counter(row, "Moves", 0f, "pace_up");
+        panel.direnNumberL = Counter(row, "Prey", 0.5f, "enemy");
+        panel.timerText = Counter(row, "Clock", 1f, "ui/clock");
+        panel.timerColor1 = SceneWidgets.Ink;
+        panel.timerColor2 = new Color(214, 48, 30);
+    }
+
+    // A wooden chip with an icon and a label; the label's object is the chip, so hiding the label hides the chip.
+    private static Label Counter(GameObject row, string name, float anchorX, string icon)
+    {
+        var chip = SceneWidgets.Box(name, row, new Vector2(anchorX, 0.5f), new Vector2(212, 80));
+        SceneWidgets.SlicedPicture(chip, "ui/panel", SceneWidgets.PanelBorder);
+        var iconObject = SceneWidgets.Box("icon", chip, new Vector2(0f, 0.5f), new Vector2(60, 60), new Vector2(14, 0));
+        SceneWidgets.Picture(iconObject, icon).PreserveAspect = true;
+        var text = SceneWidgets.Box("text", chip, new Vector2(1f, 0.5f), new Vector2(120, 70), new Vector2(-18, 0));
+        return SceneWidgets.Text(text, "", 44f, SceneWidgets.Ink, TextAlignment.MiddleRight);
+    }
+
+    private static void BuildItemBar(PlayPanel panel, GameObject screen)
+    {
+        var bar = SceneWidgets.Box("ItemBar", screen, new Vector2(0.5f, 0f), new Vector2(688, 100), new Vector2(0, 8));
+        ListLayout list = bar.AddComponent<ListLayout>();
+        list.Direction = ListDirection.Horizontal;
+        list.Spacing = 12;
+        panel.itemParent = bar;
+        bar.SetActive(false);
+    }
+
+    private static void BuildCountdown(PlayPanel panel, GameObject screen)
+    {
+        var overlay = SceneWidgets.Fill("Countdown", screen);
+        SceneWidgets.Picture(overlay, null).Color = new Color(0, 0, 0, 110);
+        var number = SceneWidgets.Box("Number", overlay, Centre, new Vector2(300, 220), new Vector2(0, -BoardAreaDrop));
+        panel.maskTimerText = SceneWidgets.Text(number, "", 150f, Color.White);
+        panel.maskTimerObject = overlay;
+        overlay.SetActive(false);
+    }
+
+    private static void BuildSounds(PlayPanel panel, GameObject screen)
+    {
+        var music = new GameObject("Music", screen);
+        SoundSource source = music.AddComponent<SoundSource>();
+        source.Loop = true;
+        panel.source = source;
+        panel.bgAry = [LoadClip("Sound/bg0"), LoadClip("Sound/bg1"), LoadClip("Sound/bg2")];
+        panel.timerClip = LoadClip("Sound/tick");
+        panel.eatEnemy = LoadClip("Sound/eat");
+    }
+
+    /// <summary>
+    /// The item-use overlay along the bottom of the screen (drawn above the play screen): the item's hint
+    /// and a close button. It hides itself at its first frame like every screen.
+    /// </summary>
+    public static UserItemPanel BuildItemOverlay(GameObject canvas, PlayPanel play)
+    {
+        var o = SceneWidgets.Box("UserItemPanel", canvas, new Vector2(0.5f, 0f), new Vector2(688, 150), new Vector2(0, 116));
+        o.SetActive(false);
+        SceneWidgets.SlicedPicture(o, "ui/panel", SceneWidgets.PanelBorder).RaycastTarget = true;
+        UserItemPanel overlay = o.AddComponent<UserItemPanel>();
+        overlay.dragPanel = play.dragPanel;
+        var hint = SceneWidgets.Box("hint", o, new Vector2(0f, 0.5f), new Vector2(540, 120), new Vector2(24, 0));
+        overlay.messageLabel = SceneWidgets.Text(hint, "", 30f, SceneWidgets.Ink, TextAlignment.MiddleLeft);
+        var close = SceneWidgets.Box("close", o, new Vector2(1f, 0.5f), new Vector2(80, 80), new Vector2(-24, 0));
+        SceneWidgets.IconButton(close, "ui/close", overlay.Close);
+        o.SetActive(true);
+        return overlay;
+    }
+
+    private static AudioClip? LoadClip(string path) => World.Current?.Resources.LoadClip(path);
+}

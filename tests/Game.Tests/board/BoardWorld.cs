@@ -1,0 +1,183 @@
+using System.Numerics;
+using Acorn.Engine.Audio;
+using Acorn.Engine.Hosting;
+using Acorn.Engine.Log;
+using Acorn.Engine.Resources;
+using Acorn.Engine.Storage;
+using Acorn.Game.board;
+using Acorn.Game.levels;
+using Acorn.Game.profile;
+using Acorn.Game.scene;
+using Acorn.Game.Tests.profile;
+using Acorn.Game.ui;
+
+namespace Acorn.Game.Tests.board;
+
+/// <summary>
+/// The whole play scene in the headless host over a fresh storage folder holding the packaged
+/// configuration and item table and the level files a test writes. Swipes are real pointer drags
+/// over the board's swipe area; the game's static state is forgotten before and after.
+/// </summary>
+public sealed class BoardWorld : IDisposable
+{
+    private readonly List<(LogLevel Level, string Text)> _log = [];
+
+    public BoardWorld(bool tutorialDone = true)
+    {
+        ForgetStatics();
+        Root = Path.Combine(Path.GetTempPath(), "acorn-board-" + Guid.NewGuid().ToString("N")[..12]);
+        Storage = Path.Combine(Root, "storage");
+        Directory.CreateDirectory(Storage);
+        string assets = Path.Combine(RepositoryFolders.Root, "assets");
+        AppFolders.Set(Storage, assets);
+        StoredSettings.Current = new StoredSettings(Path.Combine(Storage, StoredSettings.FileName));
+        if (tutorialDone)
+        {
+            StoredSettings.Current.SetInt("playGuideIndex", 1);
+        }
+        CopyData("Config");
+        Config.Load(Storage, DateTime.Now);
+        Debuger.EchoToConsole = false;
+        Debuger.Written += Record;
+        Host = new HeadlessHost(resources: new FolderResourceSource(assets));
+    }
+
+    public string Root { get; }
+
+    public string Storage { get; }
+
+    public HeadlessHost Host { get; }
+
+    public PlayPanel Panel => PlayPanel.Instance!;
+
+    public Player Squirrel => Player.Instance!;
+
+    public IReadOnlyList<string> Errors => [.. _log.Where(l => l.Level == LogLevel.Error).Select(l => l.Text)];
+
+    public bool Logged(string part) => _log.Any(l => l.Text.Contains(part, StringComparison.Ordinal));
+
+    /// <summary>A short silent clip, for counting plays through the headless sound backend.</summary>
+    public static AudioClip Beep(string name) => new(name, [], 0.05f);
+
+    public int VoicesStarted => Host.Audio.VoicesStarted;
+
+    public void WriteOrdinary(int number, LevelText level) => WriteLevel(Path.Combine("Map", "Ordinary", number + ".map"), level);
+
+    public void WriteLevel(string relativePath, LevelText level) => WriteFile(relativePath, level.ToJson());
+
+    public string WriteFile(string relativePath, string text)
+    {
+        string path = Path.Combine(Storage, relativePath);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    /// <summary>Copies a folder of the repository's data (Config, Map) into the storage folder.</summary>
+    public void CopyData(string folder)
+    {
+        string from = Path.Combine(RepositoryFolders.Data, folder);
+        foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            string to = Path.Combine(Storage, folder, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to, overwrite: true);
+        }
+    }
+
+    /// <summary>Builds the scene as the desktop does and runs frames until the chosen level or run has started.</summary>
+    public void Launch(GameLaunchOptions options)
+    {
+        GameScene.Build(Host.World, options);
+        Host.RunFrames(3);
+    }
+
+    public void LaunchOrdinary(int level = 0) => Launch(new GameLaunchOptions { Level = level });
+
+    /// <summary>The screen point of the centre of cell (x, y).</summary>
+    public Vector2 CellPoint(int x, int y)
+    {
+        Vector3 p = Panel.GetPoint(x, y);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>A swipe over the board's swipe area from its centre, 150 pixels in <paramref name="direction"/>.</summary>
+    public void Swipe(DrageDirection direction, Vector2? from = null)
+    {
+        Vector2 start = from ?? BoardCentre;
+        Vector2 step = direction switch
+        {
+            DrageDirection.up => new Vector2(0, 150),
+            DrageDirection.down => new Vector2(0, -150),
+            DrageDirection.left => new Vector2(-150, 0),
+            _ => new Vector2(150, 0),
+        };
+        Host.Drag(start, start + step);
+    }
+
+    /// <summary>A press and release without a drag on the board.</summary>
+    public void Tap() => Host.Tap(BoardCentre.X, BoardCentre.Y);
+
+    public Vector2 BoardCentre
+    {
+        get
+        {
+            Vector3 p = Panel.tileParent!.WorldPosition;
+            return new Vector2(p.X, p.Y);
+        }
+    }
+
+    /// <summary>Runs physics until the squirrel stands again (or the level ended).</summary>
+    public void UntilStanding(double maxSeconds = 10)
+    {
+        double end = Host.World.Clock.Time + maxSeconds;
+        while (GameManager.state == GameState.moveing && Host.World.Clock.Time < end)
+        {
+            Host.RunFrames();
+        }
+    }
+
+    public void SwipeAndSettle(DrageDirection direction)
+    {
+        Swipe(direction);
+        UntilStanding();
+    }
+
+    /// <summary>The footprints on the board now.</summary>
+    public List<PaceObject> Footprints() =>
+        [.. PoolManager.GetObjectAry<PaceObject>().Where(o => o.ActiveSelf).Select(o => o.GetComponent<PaceObject>()!)];
+
+    public void Dispose()
+    {
+        Debuger.Written -= Record;
+        Debuger.EchoToConsole = true;
+        Host.Dispose();
+        ForgetStatics();
+        AppFolders.Reset();
+        try
+        {
+            Directory.Delete(Root, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private void Record(LogLevel level, string text) => _log.Add((level, text));
+
+    private static void ForgetStatics()
+    {
+        PanelManager.Reset();
+        PoolManager.Reset();
+        ResourcesManager.Reset();
+        AudioManager.Reset();
+        GameManager.Reset();
+        EnemyManager.Reset();
+        PlayPanel.Reset();
+        Player.Reset();
+        PlayGuide.Reset();
+        GameDataManager.Reset();
+        ReadMapData.ResetCatalogue();
+        ReadMapData.ResetRotation();
+    }
+}
