@@ -1,0 +1,55 @@
+using Acorn.Engine.Log;
+using Acorn.Engine.Storage;
+using Acorn.Game.profile;
+using BenchmarkDotNet.Attributes;
+
+namespace Acorn.Bench;
+
+/// <summary>
+/// Profile writes as the game makes them: the whole GameData.json (temporary file flushed to the disk,
+/// previous version kept as the backup, rename), and a coin change with its write, for a profile that has
+/// played through the 60 ordinary levels and holds every item.
+/// </summary>
+public class ProfileWriteBenchmarks
+{
+    private string _root = "";
+    private int _sign = 1;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Debuger.EchoToConsole = false;
+        _root = BenchFolders.NewTemp("profile");
+        string storage = Path.Combine(_root, "storage");
+        Directory.CreateDirectory(Path.Combine(storage, "Config"));
+        File.Copy(Path.Combine(BenchFolders.Data, "Config", "Config.txt"), Path.Combine(storage, "Config", "Config.txt"));
+        File.Copy(Path.Combine(BenchFolders.Data, "Config", "Item.txt"), Path.Combine(storage, "Config", "Item.txt"));
+        AppFolders.Set(storage, Path.Combine(_root, "assets"));
+        StoredSettings.Current = new StoredSettings(Path.Combine(storage, StoredSettings.FileName));
+        GameDataManager.Init();
+        GameInfo profile = GameDataManager.m_gameData!;
+        profile.Roundinfolist.Clear();
+        for (int level = 0; level < 60; level++)
+        {
+            profile.Roundinfolist.Add(new RoundInfo(level, 1 + level % 3));
+        }
+        foreach (string id in GameDataManager.itemData.Keys)
+        {
+            GameDataManager.ChangeItemNumber(id, 3, write: false);
+        }
+        GameDataManager.WriteData();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => Directory.Delete(_root, recursive: true);
+
+    [Benchmark(Description = "WriteData (whole GameData.json)")]
+    public void WriteProfile() => GameDataManager.WriteData();
+
+    [Benchmark(Description = "ChangeMoney with write")]
+    public bool CoinChangeWithWrite()
+    {
+        _sign = -_sign;
+        return GameDataManager.ChangeMoney(_sign, write: true);
+    }
+}

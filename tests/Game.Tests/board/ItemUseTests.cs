@@ -1,0 +1,227 @@
+using Acorn.Game.board;
+using Acorn.Game.profile;
+using Acorn.Game.scene;
+using Acorn.Game.ui;
+
+namespace Acorn.Game.Tests.board;
+
+[Collection(BoardCollection.Name)]
+public sealed class ItemUseTests : IDisposable
+{
+    private readonly BoardWorld _w = new();
+
+    public void Dispose() => _w.Dispose();
+
+    private UserItemPanel Overlay => PanelManager.GetPanel<UserItemPanel>()!;
+
+    private void Use(string id)
+    {
+        if (GameDataManager.GetItemNumber(id) == 0)
+        {
+            Assert.True(GameDataManager.ChangeItem(id, 1));
+        }
+        PanelManager.Open<UserItemPanel>([GameDataManager.GetItemData(id)]);
+        _w.Host.RunFrames();
+    }
+
+    // Runs frames until the sliding squirrel has picked up an item (it counts for the run's tally at once).
+    private void UntilPickedUp(string id)
+    {
+        for (int frame = 0; frame < 600 && GameManager.AdventureItemDir.GetValueOrDefault(id) == 0; frame++)
+        {
+            _w.Host.RunFrames();
+        }
+        Assert.Equal(1, GameManager.AdventureItemDir.GetValueOrDefault(id));
+    }
+
+    private void TapCell(int x, int y)
+    {
+        System.Numerics.Vector2 p = _w.CellPoint(x, y);
+        _w.Host.Tap(p.X, p.Y);
+    }
+
+    [Theory]
+    [InlineData("1001", 3)]
+    [InlineData("1006", 5)]
+    public void Extra_moves_are_added_at_once_and_cost_one_item(string id, int moves)
+    {
+        _w.WriteOrdinary(0, new LevelText("S...E") { MaxMove = 1 });
+        _w.LaunchOrdinary();
+        Assert.True(GameDataManager.ChangeItem(id, 2));
+
+        Use(id);
+
+        Assert.Equal(1 + moves, _w.Panel.curMove);
+        Assert.Equal("x" + (1 + moves), _w.Panel.moveNumebrL!.Text);
+        Assert.Equal(1, GameDataManager.GetItemNumber(id));
+        Assert.Equal(GameState.play, GameManager.state);
+    }
+
+    [Fact]
+    public void Removing_a_wall_waits_for_a_wall_ignores_empty_cells_and_frees_the_cell()
+    {
+        _w.WriteOrdinary(0, new LevelText(
+            "S.#.E",
+            "....."));
+        _w.LaunchOrdinary();
+
+        Use("1002");
+        Assert.Equal(GameState.userItem, GameManager.state);
+        Assert.False(_w.Panel.dragPanel!.GameObject.ActiveSelf);
+
+        TapCell(1, 1);
+        Assert.Equal(GameState.userItem, GameManager.state);
+        Assert.Equal(1, GameDataManager.GetItemNumber("1002"));
+
+        TapCell(2, 0);
+        Assert.False(_w.Panel.IsWall(2, 0));
+        Assert.Null(_w.Panel.GetTile(2, 0).node);
+        Assert.Empty(_w.Panel.wallDir);
+        Assert.Equal(0, GameDataManager.GetItemNumber("1002"));
+        Assert.Equal(GameState.play, GameManager.state);
+        Assert.True(_w.Panel.dragPanel.GameObject.ActiveSelf);
+
+        _w.SwipeAndSettle(DrageDirection.righ);
+        Assert.Equal(GameState.end, GameManager.state);
+    }
+
+    [Fact]
+    public void Removing_a_wall_tapped_on_an_enemy_spends_the_item_and_the_enemy_stays()
+    {
+        _w.WriteOrdinary(0, new LevelText("S.m.E"));
+        _w.LaunchOrdinary();
+
+        Use("1002");
+        TapCell(2, 0);
+
+        Assert.IsType<EnemyNode>(_w.Panel.GetTile(2, 0).node);
+        Assert.Equal(0, GameDataManager.GetItemNumber("1002"));
+        Assert.Equal(GameState.play, GameManager.state);
+    }
+
+    [Fact]
+    public void Placing_a_wall_refuses_an_occupied_cell_and_a_placed_wall_stops_a_slide()
+    {
+        _w.WriteOrdinary(0, new LevelText(
+            "S...E",
+            "m...."));
+        _w.LaunchOrdinary();
+
+        Use("1004");
+        TapCell(0, 1);
+        Assert.Equal(GameState.userItem, GameManager.state);
+        Assert.IsType<EnemyNode>(_w.Panel.GetTile(0, 1).node);
+
+        TapCell(1, 0);
+        Assert.True(_w.Panel.IsWall(1, 0));
+        Assert.Empty(_w.Panel.wallDir);
+        Assert.Equal(0, GameDataManager.GetItemNumber("1004"));
+        Assert.Equal(GameState.play, GameManager.state);
+
+        _w.SwipeAndSettle(DrageDirection.righ);
+        Assert.Equal((0, 0), (_w.Squirrel.X, _w.Squirrel.Y));
+    }
+
+    [Fact]
+    public void Extra_time_adds_its_seconds_to_the_arena_clock()
+    {
+        _w.WriteLevel(Path.Combine("Map", "Arena", "0", "0", "a.map"), new LevelText("S...E") { GameOverTime = 20 });
+        _w.WriteLevel(Path.Combine("Map", "Arena", "1", "b.map"), new LevelText("S...E") { GameOverTime = 20 });
+        _w.Launch(new GameLaunchOptions { Mode = LaunchMode.Arena });
+        _w.Host.Advance(1);
+        Assert.Equal(GameState.play, GameManager.state);
+        _w.Host.Advance(16);
+        Assert.Equal("03", _w.Panel.timerText!.Text[..2]);
+
+        Use("1005");
+
+        Assert.Equal("13", _w.Panel.timerText.Text);
+        Assert.Equal(0, GameDataManager.GetItemNumber("1005"));
+    }
+
+    [Fact]
+    public void An_item_without_an_effect_in_play_keeps_the_overlay_open_until_it_is_closed()
+    {
+        _w.WriteOrdinary(0, new LevelText("S...E"));
+        _w.LaunchOrdinary();
+
+        Use("1003");
+        Assert.True(Overlay.GameObject.ActiveSelf);
+        Assert.Equal(GameDataManager.GetItemData("1003")!.userTips, Overlay.messageLabel!.Text);
+
+        Overlay.Close();
+        _w.Host.RunFrames(2);
+
+        Assert.Equal(1, GameDataManager.GetItemNumber("1003"));
+        Assert.Equal(GameState.play, GameManager.state);
+    }
+
+    [Theory]
+    [InlineData("1003", 0, 2, 10)]
+    [InlineData("1007", 0, 0, 15)]
+    [InlineData("1004", 1, 0, 10)]
+    public void A_picked_up_item_reaches_the_player_when_its_flight_ends(string id, int inventory, int stamina, int coins)
+    {
+        _w.WriteOrdinary(0, new LevelText(
+            "S.i..",
+            "....E") { ItemId = id });
+        _w.LaunchOrdinary();
+        int hp = GameDataManager.hp;
+
+        _w.Swipe(DrageDirection.righ);
+        UntilPickedUp(id);
+        _w.Host.RunFrames(20);
+        Assert.Equal(hp, GameDataManager.hp);
+        Assert.Equal(10, GameDataManager.money);
+        Assert.Equal(0, GameDataManager.GetItemNumber(id));
+
+        _w.Host.RunFrames(120);
+
+        Assert.Equal(hp + stamina, GameDataManager.hp);
+        Assert.Equal(coins, GameDataManager.money);
+        Assert.Equal(inventory, GameDataManager.GetItemNumber(id));
+    }
+
+    [Fact]
+    public void A_flight_cut_short_by_a_board_reset_credits_nothing()
+    {
+        _w.WriteOrdinary(0, new LevelText("S.i.E") { ItemId = "1004" });
+        _w.LaunchOrdinary();
+
+        _w.Swipe(DrageDirection.righ);
+        UntilPickedUp("1004");
+        _w.Host.RunFrames(20);
+        _w.Panel.onReset();
+        _w.Host.RunFrames(150);
+
+        Assert.Equal(0, GameDataManager.GetItemNumber("1004"));
+    }
+
+    [Fact]
+    public void An_item_button_opens_the_overlay_only_in_play_and_only_with_a_count()
+    {
+        _w.WriteOrdinary(0, new LevelText("S...E"));
+        _w.LaunchOrdinary();
+        ItemObject button = PoolManager.GetObject<ItemObject>()!;
+        ItemModel extraMoves = GameDataManager.GetItemData("1001")!;
+
+        button.UpdateData(extraMoves, 0);
+        button.OnClick();
+        Assert.False(Overlay.GameObject.ActiveSelf);
+        Assert.Equal("x0", button.number!.Text);
+
+        button.UpdateData("1001", 3);
+        button.OnClick();
+        Assert.False(Overlay.GameObject.ActiveSelf);
+
+        GameManager.state = GameState.moveing;
+        button.UpdateData(extraMoves, 3);
+        button.OnClick();
+        Assert.False(Overlay.GameObject.ActiveSelf);
+
+        GameManager.state = GameState.play;
+        button.OnClick();
+        Assert.True(Overlay.GameObject.ActiveSelf);
+        Assert.Same(extraMoves, Overlay.model);
+    }
+}
