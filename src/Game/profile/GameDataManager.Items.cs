@@ -25,6 +25,8 @@ public static partial class GameDataManager
     /// </summary>
     internal static void ReadItemData()
     {
+        // Read once per run; a second read starts over rather than meeting every id again.
+        itemData.Clear();
         string path = ItemTablePath;
         if (!File.Exists(path))
         {
