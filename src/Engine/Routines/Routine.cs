@@ -48,7 +48,12 @@ public sealed class Routine : IWaitable
         while (_stack.Count > 0 && !IsDone)
         {
             IEnumerator top = _stack.Peek();
-            if (!top.MoveNext())
+            bool more = top.MoveNext();
+            if (IsDone)
+            {
+                return; // the routine was stopped from inside its own step (for example by hiding its object)
+            }
+            if (!more)
             {
                 _stack.Pop();
                 continue; // the enclosing iterator goes on in the same frame

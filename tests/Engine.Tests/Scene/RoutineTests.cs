@@ -166,6 +166,26 @@ public sealed class RoutineTests : IDisposable
         Assert.Equal(["fired"], _log);
     }
 
+    [Fact]
+    public void A_routine_that_hides_its_own_object_ends_cleanly()
+    {
+        var o = new GameObject("o");
+        Owner owner = o.AddComponent<Owner>();
+        Routine r = owner.StartRoutine(HideThenFinish(o));
+        _host.RunFrames(2);
+        Assert.True(r.IsDone);
+        // The rest of the step still runs: an iterator cannot be cut short.
+        Assert.Equal(["hiding", "rest of the step"], _log);
+    }
+
+    private IEnumerator HideThenFinish(GameObject o)
+    {
+        yield return null;
+        _log.Add("hiding");
+        o.SetActive(false);
+        _log.Add("rest of the step");
+    }
+
     private sealed class StartsInFrame : Component
     {
         public IEnumerator? Body { get; set; }
