@@ -33,7 +33,10 @@ public class PaceObject : Component
         if (tweener != null)
         {
             tweener.ToOpen();
-            tweener.OnClose(delayClose);
+            // A close request continues from the progress the tween last reached (a fresh tween counts as
+            // not started), so the delay is lengthened by the part of a run that progress leaves out:
+            // the footprint always stays fully shown for delayClose seconds, then fades.
+            tweener.OnClose(delayClose + ((1 - tweener.CurrentTime) * tweener.ConsumeTime));
         }
     }
 

@@ -186,21 +186,21 @@ public static class PlayScreenBuilder
     {
         var row = SceneWidgets.Box("Counters", screen, new Vector2(0.5f, 1f), new Vector2(688, 84), new Vector2(0, -150));
         panel.moveNumebrL = Counter(row, "Moves", 0f, "pace_up");
-        panel.direnNumberL = Counter(row, "Prey", 0.5f, "enemy");
-        panel.timerText = Counter(row, "Clock", 1f, "ui/clock");
+        panel.timerText = Counter(row, "Clock", 0.5f, "ui/clock");
+        panel.direnNumberL = Counter(row, "Prey", 1f, "enemy");
         panel.timerColor1 = SceneWidgets.Ink;
         panel.timerColor2 = new Color(214, 48, 30);
     }
 
-    // A wooden chip with an icon and a label; the label's object is the chip, so hiding the label hides the chip.
+    // A wooden chip with an icon and a count. The label sits on the chip itself, so hiding the label hides the chip.
     private static Label Counter(GameObject row, string name, float anchorX, string icon)
     {
         var chip = SceneWidgets.Box(name, row, new Vector2(anchorX, 0.5f), new Vector2(212, 80));
         SceneWidgets.SlicedPicture(chip, "ui/panel", SceneWidgets.PanelBorder);
+        Label label = SceneWidgets.Text(chip, "", 44f, SceneWidgets.Ink);
         var iconObject = SceneWidgets.Box("icon", chip, new Vector2(0f, 0.5f), new Vector2(60, 60), new Vector2(14, 0));
         SceneWidgets.Picture(iconObject, icon).PreserveAspect = true;
-        var text = SceneWidgets.Box("text", chip, new Vector2(1f, 0.5f), new Vector2(120, 70), new Vector2(-18, 0));
-        return SceneWidgets.Text(text, "", 44f, SceneWidgets.Ink, TextAlignment.MiddleRight);
+        return label;
     }
 
     private static void BuildItemBar(PlayPanel panel, GameObject screen)

@@ -86,13 +86,18 @@ public sealed class BoardWorld : IDisposable
     }
 
     /// <summary>Builds the scene as the desktop does and runs frames until the chosen level or run has started.</summary>
-    public void Launch(GameLaunchOptions options)
+    public void Launch(GameLaunchOptions options, bool withResultScreens = false)
     {
         GameScene.Build(Host.World, options);
+        if (withResultScreens)
+        {
+            RecordingPanel.AddAll(Host.World.Canvas);
+        }
         Host.RunFrames(3);
     }
 
-    public void LaunchOrdinary(int level = 0) => Launch(new GameLaunchOptions { Level = level });
+    public void LaunchOrdinary(int level = 0, bool withResultScreens = false) =>
+        Launch(new GameLaunchOptions { Level = level }, withResultScreens);
 
     /// <summary>The screen point of the centre of cell (x, y).</summary>
     public Vector2 CellPoint(int x, int y)

@@ -1,0 +1,116 @@
+using Acorn.Game.board;
+using Acorn.Game.levels;
+using Acorn.Game.profile;
+
+namespace Acorn.Game.Tests.board;
+
+/// <summary>Ordinary levels from swipe to result: stars, coins, stamina and the stored record; failure; restart; a broken level.</summary>
+[Collection(BoardCollection.Name)]
+public sealed class OrdinaryFlowTests : IDisposable
+{
+    private readonly BoardWorld _w = new();
+
+    public void Dispose() => _w.Dispose();
+
+    // One slide eats both enemies and ends on the exit without spending a move; the thresholds choose the stars.
+    private void WinTwoEnemyLevel(int[] star, int bestBefore)
+    {
+        _w.WriteOrdinary(0, new LevelText("Smm.E") { Star = star });
+        _w.WriteOrdinary(1, new LevelText("S...E"));
+        _w.LaunchOrdinary(withResultScreens: true);
+        if (bestBefore > 0)
+        {
+            ReadMapData.UpdateSave(new RoundInfo(0, bestBefore));
+        }
+        _w.SwipeAndSettle(DrageDirection.righ);
+        Assert.Equal(GameState.end, GameManager.state);
+    }
+
+    [Theory]
+    [InlineData(new[] { 0, 0, 3 }, 1, 2, 1, 2, 0)]
+    [InlineData(new[] { -1, 0, 3 }, 3, 1, 0, 3, 0)]
+    [InlineData(new[] { 0, 0, 2 }, 2, 3, 1, 3, 1)]
+    public void A_win_pays_a_coin_per_new_star_stores_the_best_and_shows_this_plays_stars(
+        int[] star, int bestBefore, int shown, int coinsPaid, int stored, int staminaBonus)
+    {
+        WinTwoEnemyLevel(star, bestBefore);
+
+        List<object?> args = Assert.Single(RecordingPanel.Get<WinPanel>().Opened);
+        var record = Assert.IsType<RoundInfo>(args[0]);
+        Assert.Equal(shown, record.Star);
+        Assert.Same(record, args[1]);
+        Assert.Equal(stored, ReadMapData.GetSaveSceneModel(0)!.Star);
+        Assert.Equal(0, ReadMapData.GetSaveSceneModel(1)!.Star);
+        Assert.Equal(Config.startMoney + coinsPaid, GameDataManager.money);
+        Assert.Equal(Config.startHp + (staminaBonus * Config.fullStarHP), GameDataManager.hp);
+    }
+
+    [Fact]
+    public void Winning_the_last_level_offers_no_next_level()
+    {
+        _w.WriteOrdinary(0, new LevelText("S..E"));
+        _w.LaunchOrdinary(withResultScreens: true);
+
+        _w.SwipeAndSettle(DrageDirection.righ);
+
+        List<object?> args = Assert.Single(RecordingPanel.Get<WinPanel>().Opened);
+        Assert.Null(args[1]);
+    }
+
+    [Theory]
+    [InlineData(10, 4, 3, 3)]
+    [InlineData(10, 5, 3, 2)]
+    [InlineData(10, 8, 2, 0)]
+    [InlineData(10, 6, 0, 1)]
+    [InlineData(10, -2, 1, 2)]
+    public void Stars_come_from_the_moves_spent_and_the_enemies_eaten(int maxMove, int spent, int eaten, int stars)
+    {
+        _w.WriteOrdinary(0, new LevelText("S...E") { MaxMove = maxMove, Star = [4, 7, 3] });
+        _w.LaunchOrdinary();
+        _w.Panel.curMove = maxMove - spent;
+        EnemyManager.Instance.direnCount = eaten;
+
+        Assert.Equal(stars, _w.Panel.GetStarNumber());
+    }
+
+    [Fact]
+    public void After_a_failure_the_level_is_over_and_the_restart_rebuilds_it_for_free()
+    {
+        _w.WriteOrdinary(0, new LevelText(
+            "S...",
+            "....",
+            "...E") { MaxMove = 1 });
+        _w.LaunchOrdinary(withResultScreens: true);
+        int stamina = GameDataManager.hp;
+
+        _w.SwipeAndSettle(DrageDirection.righ);
+        Assert.Equal(GameState.end, GameManager.state);
+        Assert.Single(RecordingPanel.Get<FailPanel>().Opened);
+        _w.SwipeAndSettle(DrageDirection.down);
+        Assert.Equal((3, 0), (_w.Squirrel.X, _w.Squirrel.Y));
+
+        _w.Panel.onClickRestart();
+        Assert.Equal(GameState.play, GameManager.state);
+        Assert.Equal((0, 0), (_w.Squirrel.X, _w.Squirrel.Y));
+        Assert.Equal("x1", _w.Panel.moveNumebrL!.Text);
+        Assert.Equal(stamina, GameDataManager.hp);
+    }
+
+    [Fact]
+    public void A_level_that_breaks_the_rules_is_not_built_and_the_screen_stays_usable()
+    {
+        _w.WriteFile(Path.Combine("Map", "Ordinary", "0.map"),
+            "{\"width\":3,\"height\":2,\"data\":[{},{},{}],\"star\":[1,2,3],\"maxMove\":3,\"endX\":2,\"endY\":1}");
+        _w.LaunchOrdinary();
+
+        Assert.Equal(GameState.start, GameManager.state);
+        Assert.DoesNotContain(_w.Panel.tileParent!.Children, c => c.ActiveSelf);
+        Assert.Contains(_w.Errors, e => e.Contains(Path.Combine(_w.Storage, "Map", "Ordinary") + "/0.map", StringComparison.Ordinal) && e.Contains("格子数量不符", StringComparison.Ordinal));
+        Assert.True(_w.Panel.messageL!.GameObject.ActiveSelf);
+
+        _w.WriteOrdinary(0, new LevelText("S..E"));
+        _w.Panel.onClickRestart();
+        Assert.Equal(GameState.play, GameManager.state);
+        Assert.False(_w.Panel.messageL.GameObject.ActiveSelf);
+    }
+}
