@@ -4,14 +4,16 @@ using Acorn.Engine.Log;
 using Acorn.Engine.Scene;
 using Acorn.Engine.UI;
 using Acorn.Game.board;
+using Acorn.Game.profile;
+using Acorn.Game.startup;
 using Acorn.Game.ui;
 
 namespace Acorn.Game.scene;
 
 /// <summary>
-/// The game's scene for the desktop: the sound effects player, the play screen and the launcher that
-/// starts the level or run asked for on the command line (levels are read from the level folders under
-/// the storage folder).
+/// The game's scene for the desktop: the sound effects player, the play screen, the item-use overlay
+/// and the data installer on top. Once the installer has handed over (the data archive unpacked into
+/// the storage folder, or found there), the level or run asked for on the command line starts.
 /// </summary>
 public static class GameScene
 {
@@ -31,7 +33,7 @@ public static class GameScene
         Build(world, options);
     }
 
-    /// <summary>Builds the whole play scene under <paramref name="world"/>'s canvas: sound effects, the play screen, the item-use overlay and the launcher.</summary>
+    /// <summary>Builds the whole scene under <paramref name="world"/>'s canvas and starts <paramref name="options"/>' level or run after the installer's hand-over.</summary>
     public static void Build(World world, GameLaunchOptions options)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -41,16 +43,28 @@ public static class GameScene
         new GameObject("Audio", canvas).AddComponent<AudioManager>();
         PlayPanel play = PlayScreenBuilder.Build(canvas);
         PlayScreenBuilder.BuildItemOverlay(canvas, play);
+        (GameObject noticeBox, Label notice) = BuildNotice(canvas);
 
-        var notice = SceneWidgets.Box("Notice", canvas, new Vector2(0.5f, 0f), new Vector2(680, 90), new Vector2(0, 20));
-        SceneWidgets.SlicedPicture(notice, "ui/panel", SceneWidgets.PanelBorder);
-        var text = SceneWidgets.Fill("text", notice, 18);
+        CheckDataPanel.AfterHandOver = () =>
+        {
+            if (Config.LoadError != null)
+            {
+                notice.Text = Config.LoadError;
+                noticeBox.SetActive(true);
+            }
+            GameLauncher.Launch(options);
+        };
+        new GameObject("CheckDataPanel", canvas).AddComponent<CheckDataPanel>();
+    }
+
+    // A message strip along the bottom for a configuration that could not be applied.
+    private static (GameObject Box, Label Text) BuildNotice(GameObject canvas)
+    {
+        var box = SceneWidgets.Box("Notice", canvas, new Vector2(0.5f, 0f), new Vector2(680, 90), new Vector2(0, 20));
+        SceneWidgets.SlicedPicture(box, "ui/panel", SceneWidgets.PanelBorder);
+        var text = SceneWidgets.Fill("text", box, 18);
         Label label = SceneWidgets.Text(text, "", 24f, new Color(170, 40, 20));
-        notice.SetActive(false);
-
-        var launcher = new GameObject("Launcher", canvas).AddComponent<GameLauncher>();
-        launcher.options = options;
-        launcher.notice = label;
-        launcher.noticeBox = notice;
+        box.SetActive(false);
+        return (box, label);
     }
 }

@@ -8,6 +8,7 @@ using Acorn.Game.board;
 using Acorn.Game.levels;
 using Acorn.Game.profile;
 using Acorn.Game.scene;
+using Acorn.Game.startup;
 using Acorn.Game.Tests.profile;
 using Acorn.Game.ui;
 
@@ -184,5 +185,6 @@ public sealed class BoardWorld : IDisposable
         GameDataManager.Reset();
         ReadMapData.ResetCatalogue();
         ReadMapData.ResetRotation();
+        CheckDataPanel.ResetEvents();
     }
 }
