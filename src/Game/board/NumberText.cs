@@ -10,7 +10,7 @@ public static class NumberText
 {
     private const int CachedCount = 128;
 
-    private static readonly string?[] Decimal = new string?[CachedCount];
+    private static readonly string?[] DecimalTexts = new string?[CachedCount];
     private static readonly string?[] Counts = new string?[CachedCount];
     private static readonly string?[] TwoDigits = new string?[100];
     private static readonly Dictionary<int, string> LargeDecimal = [];
@@ -20,7 +20,7 @@ public static class NumberText
     {
         if ((uint)n < CachedCount)
         {
-            return Decimal[n] ??= n.ToString(CultureInfo.InvariantCulture);
+            return DecimalTexts[n] ??= n.ToString(CultureInfo.InvariantCulture);
         }
         if (!LargeDecimal.TryGetValue(n, out string? text))
         {
