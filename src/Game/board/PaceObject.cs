@@ -33,10 +33,7 @@ public class PaceObject : Component
         if (tweener != null)
         {
             tweener.ToOpen();
-            // A close request continues from the progress the tween last reached (a fresh tween counts as
-            // not started), so the delay is lengthened by the part of a run that progress leaves out:
-            // the footprint always stays fully shown for delayClose seconds, then fades.
-            tweener.OnClose(delayClose + ((1 - tweener.CurrentTime) * tweener.ConsumeTime));
+            tweener.OnClose(delayClose);
         }
     }
 

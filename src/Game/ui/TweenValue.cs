@@ -38,6 +38,7 @@ public class TweenValue : Tweener
     public override void ToClose()
     {
         isOpen = false;
+        currentTime = 1;
         value = from;
         ReportValue();
     }
@@ -46,6 +47,7 @@ public class TweenValue : Tweener
     public override void ToOpen()
     {
         isOpen = true;
+        currentTime = 1;
         value = to;
         ReportValue();
     }

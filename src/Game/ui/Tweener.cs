@@ -131,18 +131,26 @@ public abstract class Tweener : Component
     /// <summary>Takes the open end from the object's current state (or applies it, depending on the kind).</summary>
     public abstract void SetOpen();
 
-    /// <summary>Jumps to the closed state at once; does not change whether a run is playing or the visibility.</summary>
+    /// <summary>
+    /// Jumps to the closed state at once; does not change whether a run is playing or the visibility.
+    /// The jump counts as a finished run, so a later open request starts a whole run from this look.
+    /// </summary>
     public virtual void ToClose()
     {
         isOpen = false;
+        currentTime = 1;
         OnUpdate(animationCurve.Evaluate(0));
         OnCloseEndEvent?.Invoke();
     }
 
-    /// <summary>Jumps to the open state at once; does not change whether a run is playing or the visibility.</summary>
+    /// <summary>
+    /// Jumps to the open state at once; does not change whether a run is playing or the visibility.
+    /// The jump counts as a finished run, so a later close request starts a whole run from this look.
+    /// </summary>
     public virtual void ToOpen()
     {
         isOpen = true;
+        currentTime = 1;
         OnUpdate(animationCurve.Evaluate(1));
         OnOpenEndEvent?.Invoke();
     }

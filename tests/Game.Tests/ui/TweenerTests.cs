@@ -197,6 +197,22 @@ public sealed class TweenerTests : IDisposable
     }
 
     [Fact]
+    public void A_jump_to_open_then_a_delayed_close_holds_the_open_look_for_the_whole_delay()
+    {
+        // A fresh tween (a footprint): jump open, then fade after 0.5 s over 0.25 s.
+        var (obj, group, fade, _) = HiddenFade(0.25f);
+        obj.SetActive(true);
+        fade.ToOpen();
+        fade.OnClose(0.5f);
+        _world.Host.Advance(0.49);
+        Assert.Equal(1f, group.Alpha);
+        _world.Host.Advance(0.135);
+        Assert.Equal(0.5f, group.Alpha, 1);
+        _world.Host.Advance(0.2);
+        Assert.False(obj.ActiveSelf);
+    }
+
+    [Fact]
     public void Jumps_and_the_slider_change_the_look_without_running()
     {
         var (obj, group, fade, rec) = HiddenFade(0.25f);
