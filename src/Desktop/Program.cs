@@ -7,8 +7,8 @@ namespace Acorn.Desktop;
 /// <summary>The desktop executable: reads the command line, sets up the folders and the log, opens the window and runs the scene.</summary>
 public static class Program
 {
-    /// <summary>Starts the game. Until the game project provides its first scene (a <see cref="SceneBuilder"/>), the demo scene is shown.</summary>
-    public static int Main(string[] args) => Launch(args, gameScene: null);
+    /// <summary>Starts the game with its own scene (the demo scene with --demo).</summary>
+    public static int Main(string[] args) => Launch(args, Acorn.Game.scene.GameScene.Build);
 
     /// <summary>Runs the desktop game with <paramref name="gameScene"/> (the demo scene when null or with --demo); returns the exit code.</summary>
     public static int Launch(string[] args, SceneBuilder? gameScene)

@@ -39,11 +39,13 @@ public partial class PlayPanel
     public override void OnOpen(List<object?> args)
     {
         biaoti.Instance?.Close();
+        StartItemUpdates();
         base.OnOpen(args);
     }
 
     public override void OnClose(List<object?> args)
     {
+        StopItemUpdates();
         StopAllRoutines();
         base.OnClose(args);
     }
