@@ -1,6 +1,7 @@
 using Acorn.Engine.Log;
 using Acorn.Engine.Raylib;
 using Acorn.Engine.Storage;
+using Acorn.Game.scene;
 
 namespace Acorn.Desktop;
 
@@ -8,7 +9,28 @@ namespace Acorn.Desktop;
 public static class Program
 {
     /// <summary>Starts the game with its own scene (the demo scene with --demo).</summary>
-    public static int Main(string[] args) => Launch(args, Acorn.Game.scene.GameScene.Build);
+    public static int Main(string[] args)
+    {
+        // The game's own options are checked before a window opens, so a typo gets a clear answer.
+        try
+        {
+            GameLaunchOptions.Parse(args);
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine("Acorn: " + e.Message);
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            Console.Error.WriteLine(GameLaunchOptions.Usage);
+            return 2;
+        }
+        if (args.Contains("--help") || args.Contains("-h"))
+        {
+            Console.WriteLine(DesktopOptions.Usage);
+            Console.WriteLine(GameLaunchOptions.Usage);
+            return 0;
+        }
+        return Launch(args, GameScene.Build);
+    }
 
     /// <summary>Runs the desktop game with <paramref name="gameScene"/> (the demo scene when null or with --demo); returns the exit code.</summary>
     public static int Launch(string[] args, SceneBuilder? gameScene)

@@ -1,0 +1,56 @@
+using Acorn.Engine.Drawing;
+
+namespace Acorn.Desktop.Tests;
+
+/// <summary>
+/// Runs the real game in a window on a fresh storage folder: the data archive is installed, the profile
+/// created, and the first level's board is drawn with its art (grass cells and the squirrel).
+/// </summary>
+public sealed class GameWindowTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "acorn-game-" + Guid.NewGuid().ToString("N"));
+
+    public GameWindowTests() => Directory.CreateDirectory(_folder);
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void A_first_start_installs_the_data_and_shows_the_first_board()
+    {
+        AcornProcess.RequireDisplay();
+        string storage = Path.Combine(_folder, "storage");
+        string png = Path.Combine(_folder, "board.png");
+
+        AcornProcess.Result run = AcornProcess.Run(
+            "--level", "0", "--storage", storage, "--screenshot", png, "--frames", "90", "--window", "540x960");
+
+        Assert.True(run.ExitCode == 0, $"Exit code {run.ExitCode}. Output:\n{run.Output}");
+        Assert.True(File.Exists(Path.Combine(storage, "Config", "Config.txt")), "the data archive was not installed");
+        Assert.True(File.Exists(Path.Combine(storage, "Map", "Ordinary", "0.map")), "the levels were not installed");
+        Assert.True(File.Exists(Path.Combine(storage, "Data", "GameData.json")), "no profile was created");
+
+        var shot = new Screenshot(File.ReadAllBytes(png));
+        // The middle of the screen is the board: mostly grass.
+        int grass = Count(shot, 100, 400, 440, 300, c => c.G > c.R + 30 && c.G > c.B + 30);
+        Assert.True(grass > 440 * 300 / 3, $"only {grass} grass pixels in the board's middle");
+        // The squirrel's orange fur is somewhere on the board.
+        int fur = Count(shot, 0, 250, 540, 500, c => c.R > 180 && c.G is > 100 and < 170 && c.B < 130);
+        Assert.True(fur > 300, $"only {fur} pixels of squirrel fur on the board");
+    }
+
+    private static int Count(Screenshot shot, int left, int top, int width, int height, Func<Color, bool> match)
+    {
+        int n = 0;
+        for (int y = top; y < top + height; y++)
+        {
+            for (int x = left; x < left + width; x++)
+            {
+                if (match(shot.At(x, y)))
+                {
+                    n++;
+                }
+            }
+        }
+        return n;
+    }
+}
