@@ -5,14 +5,15 @@ using Acorn.Engine.Scene;
 using Acorn.Engine.UI;
 using Acorn.Game.board;
 using Acorn.Game.profile;
+using Acorn.Game.screens;
 using Acorn.Game.startup;
 using Acorn.Game.ui;
 
 namespace Acorn.Game.scene;
 
 /// <summary>
-/// The game's scene for the desktop: the sound effects player, the play screen, the item-use overlay
-/// and the data installer on top. Once the installer has handed over (the data archive unpacked into
+/// The game's scene for the desktop: the sound effects player, the play screen, the item-use overlay,
+/// the title bar and the data installer on top. Once the installer has handed over (the data archive unpacked into
 /// the storage folder, or found there), the level or run asked for on the command line starts.
 /// </summary>
 public static class GameScene
@@ -43,6 +44,8 @@ public static class GameScene
         new GameObject("Audio", canvas).AddComponent<AudioManager>();
         PlayPanel play = PlayScreenBuilder.Build(canvas);
         PlayScreenBuilder.BuildItemOverlay(canvas, play);
+        // The title bar: out of view during play, it keeps the stamina refill going.
+        new GameObject("biaoti", canvas).AddComponent<biaoti>();
         (GameObject noticeBox, Label notice) = BuildNotice(canvas);
 
         CheckDataPanel.AfterHandOver = () =>
