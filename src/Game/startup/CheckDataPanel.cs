@@ -32,6 +32,9 @@ public class CheckDataPanel : Component
     /// <summary>Shown on the installer screen when the installation failed; {0} is the reason.</summary>
     public const string FailureText = "游戏数据安装失败：{0}\n请重新启动游戏再试。";
 
+    /// <summary>The failure reason of an archive without the configuration folder; {0} is the folder's name.</summary>
+    public const string NoConfigurationText = "数据包中没有{0}目录";
+
     private const int Installing = 0;
     private const int Installed = 1;
     private const int Failed = 2;
@@ -203,6 +206,11 @@ public class CheckDataPanel : Component
         try
         {
             Util_Zip.ExtractZip(new MemoryStream(bytes, writable: false), temp, UpdateProgress);
+            if (!Directory.Exists(Path.Combine(temp, MarkerFolderName)))
+            {
+                // Without the configuration the game cannot run, and the next start would install again anyway.
+                throw new InvalidDataException(string.Format(CultureInfo.InvariantCulture, NoConfigurationText, MarkerFolderName));
+            }
             MoveIntoPlace(temp, target);
             Directory.Delete(temp, recursive: true);
             Volatile.Write(ref installState, Installed);

@@ -25,11 +25,14 @@ public static class DataArchives
             .Order(StringComparer.Ordinal)];
 
     /// <summary>An archive with the build's password holding a good config entry and one entry named <paramref name="escapingName"/>.</summary>
-    public static void PackWithEntry(string zipPath, string escapingName)
+    public static void PackWithEntry(string zipPath, string escapingName) => PackEntries(zipPath, "Config/Config.txt", escapingName);
+
+    /// <summary>An archive with the build's password holding the entries <paramref name="names"/> (each "{}"), or none.</summary>
+    public static void PackEntries(string zipPath, params string[] names)
     {
         using var file = File.Create(zipPath);
         using var zip = new ZipOutputStream(file) { Password = Util_Zip.Password };
-        foreach (string name in new[] { "Config/Config.txt", escapingName })
+        foreach (string name in names)
         {
             zip.PutNextEntry(new ZipEntry(name));
             byte[] body = "{}"u8.ToArray();

@@ -86,7 +86,7 @@ public sealed class InstallationTests : IDisposable
         Assert.Equal(GameState.start, GameManager.state);
     }
 
-    public static TheoryData<string> DamagedArchives => ["truncated", "wrong password", "not a zip", "entry leaving the folder"];
+    public static TheoryData<string> DamagedArchives => ["truncated", "wrong password", "not a zip", "entry leaving the folder", "no entries", "no configuration"];
 
     [Theory]
     [MemberData(nameof(DamagedArchives))]
@@ -104,6 +104,12 @@ public sealed class InstallationTests : IDisposable
                 break;
             case "not a zip":
                 File.WriteAllBytes(ArchivePath, new byte[4096]);
+                break;
+            case "no entries":
+                DataArchives.PackEntries(ArchivePath);
+                break;
+            case "no configuration":
+                DataArchives.PackEntries(ArchivePath, "Map/Ordinary/0.map");
                 break;
             default:
                 DataArchives.PackWithEntry(ArchivePath, "../evil.txt");
