@@ -102,11 +102,18 @@ public class UserItemPanel : BasePanel
         }
     }
 
-    /// <summary>Shows the swipe detector again, returns the game to play and closes the overlay.</summary>
+    /// <summary>
+    /// Shows the swipe detector again, returns the game to play and closes the overlay. A level that
+    /// ended while the overlay was open (the arena clock runs on while a cell is chosen) stays ended:
+    /// play resumes only from the overlay's own states.
+    /// </summary>
     public override void OnClose(List<object?> args)
     {
         SwipeArea?.GameObject.SetActive(true);
-        GameManager.state = GameState.play;
+        if (GameManager.state is GameState.userItem or GameState.play)
+        {
+            GameManager.state = GameState.play;
+        }
         base.OnClose(args);
     }
 

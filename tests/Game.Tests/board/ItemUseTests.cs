@@ -140,6 +140,29 @@ public sealed class ItemUseTests : IDisposable
     }
 
     [Fact]
+    public void An_overlay_still_waiting_when_the_arena_clock_ends_the_level_does_not_bring_the_level_back_when_closed()
+    {
+        _w.WriteLevel(Path.Combine("Map", "Arena", "0", "0", "a.map"), new LevelText("S...E") { GameOverTime = 5 });
+        _w.WriteLevel(Path.Combine("Map", "Arena", "1", "b.map"), new LevelText("S...E") { GameOverTime = 5 });
+        _w.Launch(new GameLaunchOptions { Mode = LaunchMode.Arena }, withResultScreens: true);
+        _w.Host.Advance(1);
+        Use("1002");
+        Assert.Equal(GameState.userItem, GameManager.state);
+
+        _w.Host.Advance(6);
+        Assert.Equal(GameState.end, GameManager.state);
+        Assert.Single(RecordingPanel.Get<ArenaWinPanel>().Opened);
+
+        Overlay.Close();
+        _w.Host.Advance(1);
+
+        Assert.Equal(GameState.end, GameManager.state);
+        Assert.Single(RecordingPanel.Get<ArenaWinPanel>().Opened);
+        Assert.True(_w.Panel.dragPanel!.GameObject.ActiveSelf);
+        Assert.Equal(1, GameDataManager.GetItemNumber("1002"));
+    }
+
+    [Fact]
     public void An_item_without_an_effect_in_play_keeps_the_overlay_open_until_it_is_closed()
     {
         _w.WriteOrdinary(0, new LevelText("S...E"));
