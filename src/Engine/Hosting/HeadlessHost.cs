@@ -34,14 +34,17 @@ public sealed class HeadlessHost : IDisposable
         }
     }
 
-    /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed (the last frame may be shorter).</summary>
+    /// <summary>
+    /// Runs frames of <paramref name="frameSeconds"/> until <paramref name="seconds"/> of real time have passed
+    /// (the last frame may be shorter), as the window would. Game time moves by the same amount times the
+    /// clock's time scale: equally at the normal scale, not at all while paused.
+    /// </summary>
     public void Advance(double seconds, float frameSeconds = DefaultFrame)
     {
-        double end = World.Clock.Time + seconds * Math.Max(World.Clock.TimeScale, 1e-9f);
-        while (World.Clock.Time < end - 1e-9)
+        double end = World.Clock.UnscaledTime + seconds;
+        while (World.Clock.UnscaledTime < end - 1e-9)
         {
-            double left = (end - World.Clock.Time) / Math.Max(World.Clock.TimeScale, 1e-9f);
-            World.RunFrame((float)Math.Min(frameSeconds, left));
+            World.RunFrame((float)Math.Min(frameSeconds, end - World.Clock.UnscaledTime));
         }
     }
 

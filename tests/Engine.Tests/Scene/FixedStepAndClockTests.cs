@@ -48,4 +48,16 @@ public sealed class FixedStepAndClockTests : IDisposable
         Assert.Equal(1.0, _host.World.Clock.Time, 6);
         Assert.Equal(60, _host.World.Clock.FrameCount);
     }
+
+    [Theory]
+    [InlineData(0.5f, 1.0, 0.5, 60)] // slowed down: a second of frames, half a second of game time
+    [InlineData(0f, 0.5, 0.0, 30)] // paused: the frames still run, no game time passes
+    public void Advance_runs_frames_for_the_given_real_time_whatever_the_time_scale(float timeScale, double seconds, double gameTime, int frames)
+    {
+        _host.World.Clock.TimeScale = timeScale;
+        _host.Advance(seconds);
+        Assert.Equal(seconds, _host.World.Clock.UnscaledTime, 6);
+        Assert.Equal(gameTime, _host.World.Clock.Time, 6);
+        Assert.Equal(frames, _host.World.Clock.FrameCount);
+    }
 }
