@@ -50,10 +50,18 @@ public static partial class GameDataManager
         GameManager.state = GameState.start;
     }
 
-    /// <summary>Reads the identity, then reads the profile or creates a new one.</summary>
+    /// <summary>Reads the identity, then reads the profile or creates a new one; damaged files found on the way are told in one dialog.</summary>
     private static void ReadGameData()
     {
-        ReadUsereinfo();
+        var notices = new List<string>();
+        ReadUsereinfo(notices);
+        ReadProfile(notices);
+        TellPlayerOnce(notices);
+    }
+
+    /// <summary>The profile from GameData.json, restored from its backup, or a new one.</summary>
+    private static void ReadProfile(List<string> notices)
+    {
         SaveFileResult<GameInfo> read = SaveFileReader.Read<GameInfo>(Config.gameDataPath, WallClock);
         switch (read.State)
         {
@@ -65,11 +73,11 @@ public static partial class GameDataManager
                 m_gameData = Normalize(read.Record!);
                 SetMoney();
                 WriteData();
-                TellPlayerOnce(RestoredNotice, read.DamagedCopy);
+                notices.Add(Notice(RestoredNotice, read.DamagedCopy));
                 break;
             case SaveFileState.Lost:
                 CreateProfile();
-                TellPlayerOnce(LostNotice, read.DamagedCopy);
+                notices.Add(Notice(LostNotice, read.DamagedCopy));
                 break;
             default:
                 CreateProfile();
@@ -78,7 +86,7 @@ public static partial class GameDataManager
     }
 
     /// <summary>The identity from userInfo.json, or none.</summary>
-    private static void ReadUsereinfo()
+    private static void ReadUsereinfo(List<string> notices)
     {
         SaveFileResult<UserInfo> read = SaveFileReader.Read<UserInfo>(Config.userInfoPath, WallClock);
         userInfo = read.Record;
@@ -88,7 +96,7 @@ public static partial class GameDataManager
         }
         else if (read.State == SaveFileState.Lost)
         {
-            TellPlayerOnce(IdentityLostNotice, read.DamagedCopy);
+            notices.Add(Notice(IdentityLostNotice, read.DamagedCopy));
         }
     }
 
@@ -190,13 +198,17 @@ public static partial class GameDataManager
         }
     }
 
-    private static void TellPlayerOnce(string notice, string? damagedCopy)
+    private static string Notice(string notice, string? damagedCopy) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, notice, damagedCopy);
+
+    // One dialog for everything the start-up read found damaged, so that no loss goes untold.
+    private static void TellPlayerOnce(List<string> notices)
     {
-        if (profileNoticeShown)
+        if (profileNoticeShown || notices.Count == 0)
         {
             return;
         }
         profileNoticeShown = true;
-        PanelManager.OpenTips([string.Format(System.Globalization.CultureInfo.InvariantCulture, notice, damagedCopy)]);
+        PanelManager.OpenTips([string.Join("\n", notices)]);
     }
 }

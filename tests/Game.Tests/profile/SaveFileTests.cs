@@ -149,7 +149,7 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void Both_files_damaged_tell_the_player_once_and_the_device_is_logged_out()
+    public void Both_files_damaged_tell_the_player_once_of_both_and_the_device_is_logged_out()
     {
         _sandbox.UseConfig();
         _sandbox.WriteStorageFile(Path.Combine("Data", "GameData.json"), "{");
@@ -157,7 +157,9 @@ public sealed class SaveFileTests : IDisposable
 
         GameDataManager.Init();
 
-        Assert.Single(_tips.Messages);
+        string message = Assert.Single(_tips.Messages)!;
+        Assert.Contains("新的存档", message, StringComparison.Ordinal);
+        Assert.Contains("重新登录", message, StringComparison.Ordinal);
         Assert.Null(GameDataManager.userInfo);
         Assert.Single(Directory.GetFiles(Path.Combine(_sandbox.Storage, "Data"), "userInfo.json.damaged-*"));
     }
