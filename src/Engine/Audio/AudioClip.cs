@@ -29,22 +29,25 @@ public sealed class AudioClip
         {
             return null;
         }
-        int pos = 12;
+        // Chunk sizes are unsigned 32-bit; walking in 64 bits, a damaged size ends the walk instead of
+        // wrapping round (a read before the start, or a loop that never ends).
+        long pos = 12;
         int byteRate = 0;
         while (pos + 8 <= bytes.Length)
         {
-            string id = System.Text.Encoding.ASCII.GetString(bytes, pos, 4);
-            int size = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(pos + 4, 4));
+            int at = (int)pos;
+            string id = System.Text.Encoding.ASCII.GetString(bytes, at, 4);
+            uint size = BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(at + 4, 4));
             if (id == "fmt " && pos + 20 <= bytes.Length)
             {
-                byteRate = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(pos + 16, 4));
+                byteRate = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(at + 16, 4));
             }
             else if (id == "data" && byteRate > 0)
             {
-                int dataSize = Math.Min(size, bytes.Length - pos - 8);
+                long dataSize = Math.Min(size, bytes.Length - pos - 8);
                 return new AudioClip(name, bytes, dataSize / (float)byteRate);
             }
-            pos += 8 + size + (size & 1);
+            pos += 8L + size + (size & 1);
         }
         return null;
     }
