@@ -15,7 +15,8 @@ public partial class PlayPanel
 
     /// <summary>
     /// Return: in ordinary play back to the level select; in a run the level ends first, so the clock
-    /// cannot fail it behind the result screen, and the run's result screen opens.
+    /// cannot fail it behind the result screen (an arena countdown under way is stopped too, or it would
+    /// start the clock and put the level back into play), and the run's result screen opens.
     /// </summary>
     public void onClickReturn()
     {
@@ -26,6 +27,7 @@ public partial class PlayPanel
                 PanelManager.Open("ScenePanel", []);
                 break;
             case GameManager.ArenaMode:
+                StopCountdown();
                 GameManager.state = GameState.end;
                 PanelManager.Open("ArenaWinPanel", []);
                 break;

@@ -31,6 +31,8 @@ public partial class PlayPanel
     /// <summary>The clock value shown last, in whole seconds left.</summary>
     public int laseTimer;
 
+    private Routine? countdownRoutine;
+
     private Routine? zoomRoutine;
 
     /// <summary>Ordinary start: the restart button, the track, the mask when the level has one, and play.</summary>
@@ -59,7 +61,16 @@ public partial class PlayPanel
     public void ArenaModel()
     {
         PlayBGMusic(ArenaTrack);
-        StartRoutine(JinjiTimer());
+        countdownRoutine = StartRoutine(JinjiTimer());
+    }
+
+    // Ends a countdown under way, so that it cannot start the level's clock after the level was left.
+    private void StopCountdown()
+    {
+        StopRoutine(countdownRoutine);
+        StopRoutine(zoomRoutine);
+        countdownRoutine = null;
+        zoomRoutine = null;
     }
 
     /// <summary>Adventure start: always under the mask, play at once.</summary>

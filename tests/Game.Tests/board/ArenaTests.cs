@@ -164,6 +164,23 @@ public sealed class ArenaTests : IDisposable
     }
 
     [Fact]
+    public void Returning_during_the_countdown_keeps_the_level_ended_and_its_clock_never_starts()
+    {
+        LaunchArena(new LevelText("S...", "...E") { OverViewTime = 3 });
+        _w.Host.Advance(1.2);
+        Assert.Equal("3", _w.Panel.maskTimerText!.Text);
+
+        _w.Panel.onClickReturn();
+        _w.Host.Advance(20);
+
+        Assert.Equal(GameState.end, GameManager.state);
+        Assert.False(_w.Panel.timerText!.GameObject.ActiveSelf);
+        Assert.Single(RecordingPanel.Get<ArenaWinPanel>().Opened);
+        _w.SwipeAndSettle(DrageDirection.righ);
+        Assert.Equal((0, 0), (_w.Squirrel.X, _w.Squirrel.Y));
+    }
+
+    [Fact]
     public void Extra_time_adds_seconds_but_never_more_than_the_levels_full_time()
     {
         LaunchArena(new LevelText("S...", "...E") { GameOverTime = 11 });
