@@ -138,6 +138,9 @@ public class CheckDataPanel : Component
         {
             return;
         }
+        // The state first: once it reads finished, the counters read next hold the worker's last report,
+        // so the final percentage is shown before the hand-over.
+        int state = Volatile.Read(ref installState);
         long cur = Interlocked.Read(ref curProgress);
         long length = Interlocked.Read(ref lengthProgress);
         if (lastProgress != cur && lastProgress < length)
@@ -146,7 +149,7 @@ public class CheckDataPanel : Component
             int percent = (int)((float)cur / length * 100f);
             ShowProgress(percent);
         }
-        switch (Volatile.Read(ref installState))
+        switch (state)
         {
             case Installed:
                 extracting = false;
