@@ -13,7 +13,7 @@ public sealed class CopiedWithTemplateAttribute : Attribute
 /// <summary>
 /// Copies a template object with its children and components. Each component is copied field by field;
 /// references to objects and components inside the template are redirected to their copies, lists and
-/// arrays are copied, and event handlers bound to template components are rebound to the copies.
+/// arrays (of any rank) are copied, and event handlers bound to template components are rebound to the copies.
 /// Everything else (pictures, clips, curves, texts) is shared. The copy's hooks run once it is complete
 /// and placed under its parent, in hierarchy order.
 /// </summary>
@@ -91,7 +91,7 @@ internal static class TemplateCopier
                 return map.TryGetValue(value, out object? mapped) ? mapped : value;
             case Delegate d:
                 return TranslateDelegate(d, map);
-            case Array array:
+            case Array array when array.Rank == 1:
                 {
                     var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
                     for (int i = 0; i < array.Length; i++)
@@ -100,6 +100,8 @@ internal static class TemplateCopier
                     }
                     return copy;
                 }
+            case Array grid:
+                return TranslateGrid(grid, map);
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
                 {
                     var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
@@ -123,6 +125,25 @@ internal static class TemplateCopier
             return copy;
         }
         return value;
+    }
+
+    /// <summary>A copy of a multi-dimensional array with the same shape, each element translated.</summary>
+    private static Array TranslateGrid(Array grid, Dictionary<object, object> map)
+    {
+        var copy = (Array)grid.Clone();
+        int[] index = new int[grid.Rank];
+        for (int n = 0; n < grid.Length; n++)
+        {
+            int rest = n;
+            for (int d = grid.Rank - 1; d >= 0; d--)
+            {
+                int length = grid.GetLength(d);
+                index[d] = grid.GetLowerBound(d) + rest % length;
+                rest /= length;
+            }
+            copy.SetValue(Translate(grid.GetValue(index), map), index);
+        }
+        return copy;
     }
 
     private static Delegate? TranslateDelegate(Delegate d, Dictionary<object, object> map)

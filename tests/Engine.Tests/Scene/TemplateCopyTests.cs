@@ -68,6 +68,34 @@ public sealed class TemplateCopyTests : IDisposable
         Assert.Equal(7, cell.Number);
     }
 
+    private sealed class Board : Component
+    {
+        public GameObject?[,] Cells = new GameObject?[0, 0];
+        public int[,] Heights = new int[0, 0];
+    }
+
+    [Fact]
+    public void A_two_dimensional_array_is_copied_with_its_shape_and_inner_references_redirected()
+    {
+        var template = new GameObject("board");
+        template.SetActive(false);
+        var cell = new GameObject("cell", template);
+        Board board = template.AddComponent<Board>();
+        board.Cells = new GameObject?[2, 3];
+        board.Cells[1, 2] = cell;
+        board.Heights = new int[,] { { 1, 2 }, { 3, 4 } };
+
+        Board copy = GameObject.Instantiate(template, null).GetComponent<Board>()!;
+
+        Assert.NotSame(board.Cells, copy.Cells);
+        Assert.Equal((2, 3), (copy.Cells.GetLength(0), copy.Cells.GetLength(1)));
+        Assert.Same(copy.GameObject.FindChild("cell"), copy.Cells[1, 2]);
+        Assert.Null(copy.Cells[0, 0]);
+        Assert.Equal(board.Heights, copy.Heights);
+        copy.Heights[0, 0] = 9;
+        Assert.Equal(1, board.Heights[0, 0]);
+    }
+
     [Fact]
     public void Copies_of_an_inactive_template_stay_inactive_until_shown()
     {
