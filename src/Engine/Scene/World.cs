@@ -30,7 +30,6 @@ public sealed class World
     private static readonly Dictionary<Type, HookSet> s_hooksByType = [];
 
     private readonly List<GameObject> _roots = [];
-    private readonly List<Component> _all = [];
     private readonly List<Component> _pendingStart = [];
     private readonly List<Component> _fixed = [];
     private readonly List<Component> _frame = [];
@@ -135,7 +134,6 @@ public sealed class World
     {
         HookSet hooks = HooksOf(c.GetType());
         c.Hooks = hooks;
-        _all.Add(c);
         _pendingStart.Add(c);
         if ((hooks & HookSet.FixedStep) != 0)
         {
@@ -164,7 +162,6 @@ public sealed class World
     /// <summary>Drops destroyed components from the hook lists (done now and then by the loop).</summary>
     internal void Compact()
     {
-        _all.RemoveAll(static c => c.Destroyed);
         _fixed.RemoveAll(static c => c.Destroyed);
         _frame.RemoveAll(static c => c.Destroyed);
         _pendingStart.RemoveAll(static c => c.Destroyed);
