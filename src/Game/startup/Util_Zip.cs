@@ -6,7 +6,7 @@ namespace Acorn.Game.startup;
 /// <summary>
 /// Extracts the game's data archive with the archive password of the build. The password is the
 /// build setting <c>AcornDataPassword</c> (default "acornvault"), baked into this assembly as
-/// assembly metadata by build/DataArchive.props; the same value is handed to the packer.
+/// assembly metadata by build/DataPassword.props; the same value is handed to the packer.
 /// </summary>
 public static class Util_Zip
 {
