@@ -34,12 +34,6 @@ public class GetItemEff : Component
     private float progress;
     private bool flying;
 
-    /// <summary>The item flying, or the empty text.</summary>
-    public string ItemId => id;
-
-    /// <summary>True while the flight is under way.</summary>
-    public bool Flying => flying;
-
     protected override void OnCreate() =>
         icon ??= GameObject.FindDeep("icon")?.GetComponent<Image>() ?? GameObject.GetComponent<Image>();
 
