@@ -97,6 +97,10 @@ public sealed class World
     public GameObject? Find(string path)
     {
         string[] parts = path.Split('/', 2, StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length == 0)
+        {
+            return null; // an empty path names no object
+        }
         foreach (GameObject root in _roots)
         {
             if (root.Name == parts[0])
