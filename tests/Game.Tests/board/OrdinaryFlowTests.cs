@@ -4,7 +4,7 @@ using Acorn.Game.profile;
 
 namespace Acorn.Game.Tests.board;
 
-/// <summary>Ordinary levels from swipe to result: stars, coins, stamina and the stored record; failure; restart; a broken level.</summary>
+/// <summary>Ordinary levels from swipe to result: stars, coins, stamina and the stored record; failure; restart; a fogged level; a broken level.</summary>
 [Collection(BoardCollection.Name)]
 public sealed class OrdinaryFlowTests : IDisposable
 {
@@ -94,6 +94,33 @@ public sealed class OrdinaryFlowTests : IDisposable
         Assert.Equal((0, 0), (_w.Squirrel.X, _w.Squirrel.Y));
         Assert.Equal("x1", _w.Panel.moveNumebrL!.Text);
         Assert.Equal(stamina, GameDataManager.hp);
+    }
+
+    [Fact]
+    public void A_fogged_level_plays_its_own_track_shows_the_mask_a_frame_later_and_takes_swipes_on_the_fog_at_once()
+    {
+        _w.WriteOrdinary(0, new LevelText(
+            "S....",
+            ".....",
+            "....E") { Mask = 1 });
+        _w.LaunchOrdinary();
+        MaskImage mask = _w.Panel.mask!;
+        DragPanel fogSwipes = mask.GameObject.GetComponent<DragPanel>()!;
+        int fogSwipeCount = 0;
+        fogSwipes.EndDrag += _ => fogSwipeCount++;
+
+        _w.Panel.onClickRestart();
+        Assert.Equal(GameState.play, GameManager.state);
+        Assert.Same(_w.Panel.bgAry[PlayPanel.MaskedTrack], _w.Panel.source!.Clip);
+        Assert.False(mask.GameObject.ActiveSelf);
+        _w.Host.RunFrames();
+        Assert.True(mask.GameObject.ActiveSelf);
+
+        // Far from the squirrel the fog takes the press, and its own detector moves the squirrel.
+        _w.Swipe(DrageDirection.down, _w.CellPoint(4, 0));
+        _w.UntilStanding();
+        Assert.Equal(1, fogSwipeCount);
+        Assert.Equal((0, 2), (_w.Squirrel.X, _w.Squirrel.Y));
     }
 
     [Fact]
