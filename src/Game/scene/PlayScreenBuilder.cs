@@ -12,7 +12,7 @@ namespace Acorn.Game.scene;
 /// Builds the play screen for the 720×1280 portrait screen: backdrop, top bar (return, level, restart),
 /// counters (moves, prey, arena clock), the framed board in the middle with its pools' containers, the
 /// squirrel, the swipe area, the fog mask with its own swipe area, the tutorial hints, the arena countdown
-/// overlay and the (for now empty) item bar. Everything is wired before the screen comes to life, so the
+/// overlay and the item bar. Everything is wired before the screen comes to life, so the
 /// screen's creation registers its pools with their templates.
 /// </summary>
 public static class PlayScreenBuilder
