@@ -62,6 +62,7 @@ public class LevelRecordTests
     [Theory]
     [InlineData("size", "board size")]
     [InlineData("cells", "data has")]
+    [InlineData("huge", "data has")]
     [InlineData("no data", "data is missing")]
     [InlineData("stars", "star has")]
     [InlineData("no stars", "star is missing")]
@@ -77,6 +78,11 @@ public class LevelRecordTests
                 break;
             case "cells":
                 level.data = level.data![..5];
+                break;
+            case "huge":
+                // 65536 × 65536 wraps to 0 in 32-bit arithmetic.
+                level.width = level.height = 65536;
+                level.data = [];
                 break;
             case "no data":
                 level.data = null;

@@ -26,9 +26,11 @@ public static class LevelValidator
             return "缺少格子数据 / data is missing";
         }
 
-        if (m.data.Length != m.width * m.height)
+        // In 64 bits: a huge width times height must not wrap around to the real cell count.
+        long cells = (long)m.width * m.height;
+        if (m.data.Length != cells)
         {
-            return Format("格子数量不符 / data has {0} cells, width x height is {1}", m.data.Length, m.width * m.height);
+            return Format("格子数量不符 / data has {0} cells, width x height is {1}", m.data.Length, cells);
         }
 
         for (int i = 0; i < m.data.Length; i++)
