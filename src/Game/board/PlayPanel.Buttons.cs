@@ -49,6 +49,7 @@ public partial class PlayPanel
     {
         StopItemUpdates();
         StopAllRoutines();
+        CloseItemOverlay();
         base.OnClose(args);
     }
 }

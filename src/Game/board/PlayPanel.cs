@@ -178,6 +178,17 @@ public partial class PlayPanel : BasePanel
         ClearPool<PaceObject>();
         wallDir.Clear();
         itemAry.Clear();
+        CloseItemOverlay();
+    }
+
+    // An item overlay still waiting for a target cell belongs to the board that is going away.
+    internal static void CloseItemOverlay()
+    {
+        if (PanelManager.HasPanel(nameof(UserItemPanel))
+            && PanelManager.GetPanel<UserItemPanel>() is { tweener.IsOpen: true } overlay)
+        {
+            overlay.Close();
+        }
     }
 
     /// <summary>The cell view at [<paramref name="x"/>, <paramref name="y"/>], which must lie on the board.</summary>

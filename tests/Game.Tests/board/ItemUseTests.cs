@@ -123,6 +123,25 @@ public sealed class ItemUseTests : IDisposable
     }
 
     [Fact]
+    public void A_restart_while_an_item_waits_for_its_cell_closes_the_overlay_and_the_new_board_takes_swipes()
+    {
+        _w.WriteOrdinary(0, new LevelText("S...E"));
+        _w.LaunchOrdinary();
+        Use(UserItemPanel.PlaceWall);
+        Assert.Equal(GameState.userItem, GameManager.state);
+
+        _w.Panel.onClickRestart();
+        _w.Host.RunFrames(2);
+
+        Assert.False(Overlay.tweener!.IsOpen);
+        Assert.True(_w.Panel.dragPanel!.GameObject.ActiveSelf);
+        Assert.Equal(GameState.play, GameManager.state);
+        Assert.Equal(1, GameDataManager.GetItemNumber(UserItemPanel.PlaceWall)); // nothing was spent
+        _w.SwipeAndSettle(DrageDirection.righ);
+        Assert.Equal(GameState.end, GameManager.state);
+    }
+
+    [Fact]
     public void Extra_time_adds_its_seconds_to_the_arena_clock()
     {
         _w.WriteLevel(Path.Combine("Map", "Arena", "0", "0", "a.map"), new LevelText("S...E") { GameOverTime = 20 });
