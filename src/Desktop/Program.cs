@@ -79,7 +79,12 @@ public static class Program
         try
         {
             using var host = new RaylibHost(hostOptions);
-            exitCode = host.Run(world => scene(world, options.Rest));
+            exitCode = host.Run(world =>
+            {
+                // In the window a failing component is logged and the game goes on.
+                world.Loop.HookError = ReportHookError;
+                scene(world, options.Rest);
+            });
         }
         catch (Exception e)
         {
@@ -91,4 +96,7 @@ public static class Program
         Debuger.Configure(null);
         return exitCode;
     }
+
+    private static void ReportHookError(Acorn.Engine.Scene.Component? where, Exception error) =>
+        Debuger.Error("{0} failed: {1}", where == null ? "input" : $"{where.GetType().Name} on '{where.GameObject.Name}'", error);
 }

@@ -41,6 +41,13 @@ public sealed class FrameLoop
         _drawBuilder = new DrawListBuilder(world);
     }
 
+    /// <summary>
+    /// Where an exception thrown by a hook, routine, delayed call or input handler goes. When set (the
+    /// window does this), the failure is reported with its component (null for input) and the frame goes
+    /// on; when null (tests), it propagates to the caller of <see cref="RunFrame"/>.
+    /// </summary>
+    public Action<Component?, Exception>? HookError { get; set; }
+
     /// <summary>Receives the draw list at the end of each frame; null draws nothing (headless).</summary>
     public IRenderer? Renderer { get; set; }
 
@@ -54,7 +61,14 @@ public sealed class FrameLoop
         _world.Clock.BeginFrame(deltaSeconds);
         StartPending();
         RunFixedSteps();
-        _world.Pointer.Dispatch();
+        try
+        {
+            _world.Pointer.Dispatch();
+        }
+        catch (Exception e) when (HookError != null)
+        {
+            HookError(null, e);
+        }
         RunFrameHooks();
         RunRoutines();
         RunDelayedCalls();
@@ -85,7 +99,14 @@ public sealed class FrameLoop
                 c.Started = true;
                 if ((c.Hooks & HookSet.FirstFrame) != 0)
                 {
-                    c.OnFirstFrame();
+                    try
+                    {
+                        c.OnFirstFrame();
+                    }
+                    catch (Exception e) when (HookError != null)
+                    {
+                        HookError(c, e);
+                    }
                 }
             }
         }
@@ -109,7 +130,14 @@ public sealed class FrameLoop
             {
                 if (c.IsLive && c.Started)
                 {
-                    c.OnFixedStep();
+                    try
+                    {
+                        c.OnFixedStep();
+                    }
+                    catch (Exception e) when (HookError != null)
+                    {
+                        HookError(c, e);
+                    }
                 }
             }
         }
@@ -128,7 +156,14 @@ public sealed class FrameLoop
         {
             if (c.IsLive && c.Started)
             {
-                c.OnFrame();
+                try
+                {
+                    c.OnFrame();
+                }
+                catch (Exception e) when (HookError != null)
+                {
+                    HookError(c, e);
+                }
             }
         }
     }
@@ -143,7 +178,17 @@ public sealed class FrameLoop
         _scratchOwners.AddRange(_world.WithRoutines);
         foreach (Component c in _scratchOwners)
         {
-            if (!c.StepRoutines())
+            bool more;
+            try
+            {
+                more = c.StepRoutines();
+            }
+            catch (Exception e) when (HookError != null)
+            {
+                HookError(c, e);
+                more = c.RunningRoutineCount > 0;
+            }
+            if (!more)
             {
                 _world.WithRoutines.Remove(c);
             }
@@ -161,7 +206,17 @@ public sealed class FrameLoop
         double now = _world.Clock.Time;
         foreach (Component c in _scratchOwners)
         {
-            if (!c.RunDueDelayedCalls(now))
+            bool more;
+            try
+            {
+                more = c.RunDueDelayedCalls(now);
+            }
+            catch (Exception e) when (HookError != null)
+            {
+                HookError(c, e);
+                more = true;
+            }
+            if (!more)
             {
                 _world.WithDelayed.Remove(c);
             }
