@@ -14,7 +14,8 @@ public sealed class CopiedWithTemplateAttribute : Attribute
 /// Copies a template object with its children and components. Each component is copied field by field;
 /// references to objects and components inside the template are redirected to their copies, lists and
 /// arrays (of any rank) are copied, and event handlers bound to template components are rebound to the copies.
-/// Everything else (pictures, clips, curves, texts) is shared. The copy's hooks run once it is complete
+/// Sets, queues and dictionaries are copied with the same entries. Everything else (pictures, clips,
+/// curves, texts) is shared. The copy's hooks run once it is complete
 /// and placed under its parent, in hierarchy order.
 /// </summary>
 internal static class TemplateCopier
@@ -113,6 +114,12 @@ internal static class TemplateCopier
                 }
         }
         Type t = value.GetType();
+        if (t.IsGenericType && IsCopiedCollection(t.GetGenericTypeDefinition()))
+        {
+            // Sets, queues and dictionaries get a collection of their own (with the same entries), so a copy
+            // never shares its contents with the template.
+            return Activator.CreateInstance(t, value);
+        }
         if (t.IsClass && t.GetCustomAttribute<CopiedWithTemplateAttribute>() != null)
         {
             if (map.TryGetValue(value, out object? done))
@@ -145,6 +152,9 @@ internal static class TemplateCopier
         }
         return copy;
     }
+
+    private static bool IsCopiedCollection(Type generic) =>
+        generic == typeof(Dictionary<,>) || generic == typeof(HashSet<>) || generic == typeof(Queue<>);
 
     private static Delegate? TranslateDelegate(Delegate d, Dictionary<object, object> map)
     {

@@ -18,6 +18,8 @@ public sealed class TemplateCopyTests : IDisposable
         public GameObject? Outside;
         public List<GameObject> Parts = [];
         public int Number;
+        public Dictionary<string, int> Counts = [];
+        public Queue<int> Pending = new();
         public event Action? Touched;
 
         public bool SawMarkerAtCreation { get; private set; }
@@ -62,6 +64,11 @@ public sealed class TemplateCopyTests : IDisposable
         Assert.Same(c.Marker, Assert.Single(c.Parts));
         Assert.NotSame(cell.Parts, c.Parts);
         Assert.True(c.SawMarkerAtCreation);
+
+        c.Counts["a"] = 1;
+        c.Pending.Enqueue(1);
+        Assert.Empty(cell.Counts); // a copy's collections are its own
+        Assert.Empty(cell.Pending);
 
         c.Touch(); // the handler was bound to the template's component: it must follow the copy
         Assert.Equal(8, c.Number);
