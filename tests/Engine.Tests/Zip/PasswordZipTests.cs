@@ -8,14 +8,9 @@ namespace Acorn.Engine.Tests.Zip;
 
 public sealed class PasswordZipTests : IDisposable
 {
-    private readonly ITestOutputHelper _output;
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "acorn-zip-" + Guid.NewGuid().ToString("N"));
 
-    public PasswordZipTests(ITestOutputHelper output)
-    {
-        _output = output;
-        Directory.CreateDirectory(_dir);
-    }
+    public PasswordZipTests() => Directory.CreateDirectory(_dir);
 
     public void Dispose()
     {
@@ -78,17 +73,17 @@ public sealed class PasswordZipTests : IDisposable
         return (p.ExitCode, stdout + stderr.GetAwaiter().GetResult());
     }
 
-    private bool ToolPresent(string tool)
+    /// <summary>These tests need Info-ZIP; the README's test command installs it, so a missing tool is a failure, not a pass.</summary>
+    private static void RequireTool(string tool)
     {
         foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {
             if (dir.Length > 0 && File.Exists(Path.Combine(dir, tool)))
             {
-                return true;
+                return;
             }
         }
-        _output.WriteLine($"NOTE: '{tool}' (Info-ZIP) is not installed, so this test checked nothing; install it with apt-get install zip unzip.");
-        return false;
+        Assert.Fail($"'{tool}' (Info-ZIP) is not installed; install it with apt-get install zip unzip (./test.sh does).");
     }
 
     private string InfoZipArchive(string src, string password)
@@ -102,10 +97,7 @@ public sealed class PasswordZipTests : IDisposable
     [Fact]
     public void Extracts_an_info_zip_password_archive_with_chinese_names_and_nested_folders()
     {
-        if (!ToolPresent("zip"))
-        {
-            return;
-        }
+        RequireTool("zip");
         string src = MakeSourceTree();
         string zipPath = InfoZipArchive(src, "secret");
         string target = Path.Combine(_dir, "out");
@@ -128,10 +120,7 @@ public sealed class PasswordZipTests : IDisposable
     [Fact]
     public void Our_archive_opens_with_info_zip_unzip_and_is_encrypted()
     {
-        if (!ToolPresent("unzip"))
-        {
-            return;
-        }
+        RequireTool("unzip");
         string src = MakeSourceTree();
         string zipPath = Path.Combine(_dir, "packed", "Data.zip");
         int count = PasswordZip.Create(src, zipPath, "acornvault");
@@ -212,10 +201,7 @@ public sealed class PasswordZipTests : IDisposable
     [Fact]
     public void An_info_zip_archive_with_a_wrong_password_is_refused()
     {
-        if (!ToolPresent("zip"))
-        {
-            return;
-        }
+        RequireTool("zip");
         string zipPath = InfoZipArchive(MakeSourceTree(), "secret");
         Assert.Throws<ZipPasswordException>(() => PasswordZip.Extract(File.OpenRead(zipPath), Path.Combine(_dir, "out"), "Secret", null));
     }
