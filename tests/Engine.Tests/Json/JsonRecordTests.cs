@@ -397,7 +397,7 @@ public class JsonRecordTests
     }
 
     [Fact]
-    public void Reads_what_python3_writes_when_python3_is_present()
+    public void Reads_what_python3_writes_with_and_without_ascii_escapes()
     {
         string script = string.Join('\n',
             "import json, sys",
@@ -407,12 +407,8 @@ public class JsonRecordTests
             "sys.stdout.buffer.write(json.dumps(d, ensure_ascii=(sys.argv[1] == 'a')).encode('utf-8'))");
         foreach (string mode in new[] { "a", "u" })
         {
-            string? output = RunPython(script, mode);
-            if (output is null)
-            {
-                // python3 is not installed: the literal captures above cover the same ground.
-                return;
-            }
+            string output = RunPython(script, mode)
+                ?? throw new InvalidOperationException("python3 is not installed; the README's test command installs it.");
             WithNick g = JsonRecord.Deserialize<WithNick>(output)!;
             Assert.Equal(3, g.hp);
             Assert.Equal(50, g.Roundinfolist.Count);
