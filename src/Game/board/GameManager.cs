@@ -140,6 +140,8 @@ public static class GameManager
     public static void Fail()
     {
         state = GameState.end;
+        // The clock can end a level in the middle of a slide: the squirrel falls silent with it.
+        Player.Instance?.StopRunning();
         switch (gameType)
         {
             case OrdinaryMode:

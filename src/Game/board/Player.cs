@@ -169,6 +169,9 @@ public class Player : Component
     }
 
     /// <summary>At a fresh start: normal size, silent, and no jump left over from the last level.</summary>
+    /// <summary>Silences the running sound (a level that ends in the middle of a slide).</summary>
+    public void StopRunning() => runAudio?.Stop();
+
     public void onReset()
     {
         GameObject.LocalScale = Vector3.One;

@@ -71,6 +71,22 @@ public sealed class ArenaTests : IDisposable
     }
 
     [Fact]
+    public void A_clock_that_runs_out_in_the_middle_of_a_slide_fails_the_level_and_silences_the_squirrel()
+    {
+        LaunchArena(new LevelText("S...............", "...............E") { GameOverTime = 2 });
+        UntilPlay();
+        _w.Swipe(DrageDirection.righ); // fifteen cells: 3 s, longer than the clock
+        Assert.Equal(GameState.moveing, GameManager.state);
+        Assert.True(_w.Squirrel.runAudio!.IsPlaying);
+
+        _w.Host.Advance(2.0);
+
+        Assert.Equal(GameState.end, GameManager.state);
+        Assert.Single(RecordingPanel.Get<ArenaWinPanel>().Opened);
+        Assert.False(_w.Squirrel.runAudio.IsPlaying);
+    }
+
+    [Fact]
     public void The_countdown_shows_each_second_zooming_in_and_play_begins_a_second_after_the_last()
     {
         LaunchArena(new LevelText("S...", "...E") { OverViewTime = 3 });
