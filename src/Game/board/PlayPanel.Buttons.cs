@@ -29,10 +29,12 @@ public partial class PlayPanel
             case GameManager.ArenaMode:
                 StopCountdown();
                 GameManager.state = GameState.end;
+                Player.Instance?.StopRunning();
                 PanelManager.Open("ArenaWinPanel", []);
                 break;
             case GameManager.AdventureMode:
                 GameManager.state = GameState.end;
+                Player.Instance?.StopRunning();
                 PanelManager.Open("AdventureFailPanel", []);
                 break;
         }

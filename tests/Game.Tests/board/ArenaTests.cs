@@ -87,6 +87,23 @@ public sealed class ArenaTests : IDisposable
     }
 
     [Fact]
+    public void Returning_in_the_middle_of_a_slide_stops_the_squirrel_and_its_running_sound()
+    {
+        LaunchArena(new LevelText("S...............", "...............E") { GameOverTime = 20 });
+        UntilPlay();
+        _w.Swipe(DrageDirection.righ);
+        Assert.True(_w.Squirrel.runAudio!.IsPlaying);
+
+        _w.Panel.onClickReturn();
+        int x = _w.Squirrel.X;
+        _w.Host.Advance(1.0);
+
+        Assert.Equal(GameState.end, GameManager.state);
+        Assert.Equal(x, _w.Squirrel.X);
+        Assert.False(_w.Squirrel.runAudio.IsPlaying);
+    }
+
+    [Fact]
     public void The_countdown_shows_each_second_zooming_in_and_play_begins_a_second_after_the_last()
     {
         LaunchArena(new LevelText("S...", "...E") { OverViewTime = 3 });
