@@ -7,7 +7,7 @@ namespace Acorn.Game.scene;
 
 /// <summary>
 /// Keys beside the gestures while the play screen is shown: arrow keys and WASD swipe, Space taps
-/// (jump), R presses the restart button (when it is shown), Esc the return button.
+/// (jump), R presses the restart button and Esc the return button, where a click could reach them.
 /// </summary>
 public class BoardKeys : Component
 {
@@ -44,13 +44,24 @@ public class BoardKeys : Component
                 swipes.Tap();
             }
         }
-        if (keys.WasPressed(Key.R) && restartButton != null && restartButton.GameObject.ActiveInHierarchy)
+        if (keys.WasPressed(Key.R) && Reachable(restartButton))
         {
-            restartButton.Click();
+            restartButton!.Click();
         }
-        else if (keys.WasPressed(Key.Escape) && returnButton != null && returnButton.GameObject.ActiveInHierarchy)
+        else if (keys.WasPressed(Key.Escape) && Reachable(returnButton))
         {
-            returnButton.Click();
+            returnButton!.Click();
         }
+    }
+
+    // A key presses a button only where a click would: shown, and not covered by another screen.
+    private bool Reachable(Button? button)
+    {
+        if (button == null || !button.GameObject.ActiveInHierarchy)
+        {
+            return false;
+        }
+        GameObject? hit = World.Pointer.Raycast(button.GameObject.WorldRect.Center);
+        return hit != null && (hit == button.GameObject || hit.IsDescendantOf(button.GameObject));
     }
 }

@@ -113,4 +113,24 @@ public sealed class InputTests : IDisposable
         Assert.False(_w.Panel.GameObject.ActiveSelf);
         Assert.True(_w.Logged("ScenePanel 界面不存在"));
     }
+
+    [Fact]
+    public void R_and_Esc_do_nothing_while_another_screen_covers_the_buttons()
+    {
+        _w.WriteOrdinary(0, new LevelText("S.......E"));
+        _w.LaunchOrdinary();
+        _w.SwipeAndSettle(DrageDirection.righ);
+        Assert.Equal(GameState.end, GameManager.state);
+        var cover = new Acorn.Engine.Scene.GameObject("Cover", _w.Host.World.Canvas);
+        cover.Stretch();
+        cover.AddComponent<Acorn.Engine.UI.Image>();
+        _w.Host.RunFrames();
+
+        _w.Host.PressKey(Key.R);
+        _w.Host.PressKey(Key.Escape);
+
+        Assert.Equal(GameState.end, GameManager.state);
+        Assert.True(_w.Panel.GameObject.ActiveSelf);
+        Assert.False(_w.Logged("ScenePanel 界面不存在"));
+    }
 }
