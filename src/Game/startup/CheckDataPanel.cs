@@ -316,13 +316,35 @@ public class CheckDataPanel : Component
         }
     }
 
-    /// <summary>The installer's own widgets when the scene gives none: a full-screen panel, the percentage and a progress bar.</summary>
+    /// <summary>The installer's own widgets when the scene gives none: a full-screen panel with the game's picture, a caption, the percentage and a progress bar.</summary>
     private void BuildWidgets()
     {
         GameObject.Stretch();
         Image backdrop = GameObject.AddComponent<Image>();
         backdrop.Sprite = ResourcesManager.GetSprite("ui/background");
         backdrop.Color = backdrop.Sprite is null ? new Color(70, 120, 60) : Color.White;
+
+        var title = new GameObject("title", GameObject);
+        title.SetAnchors(new Vector2(0.5f, 0.7f), new Vector2(600, 300));
+        Image titleImage = title.AddComponent<Image>();
+        titleImage.Sprite = ResourcesManager.GetSprite("ui/title");
+        titleImage.PreserveAspect = true;
+        titleImage.RaycastTarget = false;
+        title.SetActive(titleImage.Sprite != null);
+        var name = new GameObject("name", title);
+        name.SizeDelta = new Vector2(320, 70);
+        name.AnchoredPosition = new Vector2(0, -68);
+        Label nameText = name.AddComponent<Label>();
+        nameText.FontSize = 46f;
+        nameText.Color = Color.White;
+        nameText.Text = "橡果";
+
+        var caption = new GameObject("caption", GameObject);
+        caption.SetAnchors(new Vector2(0.5f, 0.52f), new Vector2(640, 60));
+        Label captionText = caption.AddComponent<Label>();
+        captionText.FontSize = 34f;
+        captionText.Color = new Color(60, 40, 20);
+        captionText.Text = "正在准备游戏数据";
 
         var bar = new GameObject("slider", GameObject);
         bar.SetAnchors(new Vector2(0.5f, 0.4f), new Vector2(520, 40));
