@@ -30,6 +30,11 @@ internal sealed class RaylibInput
         (KeyboardKey.R, Key.R),
         (KeyboardKey.Backspace, Key.Backspace),
         (KeyboardKey.Tab, Key.Tab),
+        (KeyboardKey.F11, Key.F11),
+        (KeyboardKey.PageUp, Key.PageUp),
+        (KeyboardKey.PageDown, Key.PageDown),
+        (KeyboardKey.Home, Key.Home),
+        (KeyboardKey.End, Key.End),
     ];
 
     private readonly World _world;
@@ -67,6 +72,16 @@ internal sealed class RaylibInput
             pointer.InjectUp(position);
         }
         _pressed = down;
+
+        // A right click is the platform's "back".
+        if (RL.IsMouseButtonPressed(MouseButton.Right))
+        {
+            _world.Keyboard.Inject(Key.Back, true);
+        }
+        else if (RL.IsMouseButtonReleased(MouseButton.Right))
+        {
+            _world.Keyboard.Inject(Key.Back, false);
+        }
 
         float wheel = RL.GetMouseWheelMove();
         if (wheel != 0)

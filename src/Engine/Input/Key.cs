@@ -18,4 +18,12 @@ public enum Key
     R,
     Backspace,
     Tab,
+    F11,
+    PageUp,
+    PageDown,
+    Home,
+    End,
+
+    /// <summary>The platform's "back": a right click, a gamepad's B button.</summary>
+    Back,
 }

@@ -17,6 +17,9 @@ public class BasePanel : Component
     /// <summary>The show/hide animation; set by the scene, or found or created at creation.</summary>
     public Tweener? tweener;
 
+    /// <summary>The button that "back" (Esc, a right click) presses while this screen is on top: its close or return button; none when the screen has no way back.</summary>
+    public Button? backButton;
+
     protected override void OnCreate()
     {
         if (tweener == null)
