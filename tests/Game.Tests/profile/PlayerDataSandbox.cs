@@ -80,11 +80,11 @@ public sealed class PlayerDataSandbox : IDisposable
         return path;
     }
 
-    /// <summary>Installs a configuration file with these amounts and loads it.</summary>
-    public void UseConfig(int startHp = 5, int maxHp = 5, int startMoney = 10, int fullStarHp = 1)
+    /// <summary>Installs a configuration file with these amounts and server address and loads it.</summary>
+    public void UseConfig(int startHp = 5, int maxHp = 5, int startMoney = 10, int fullStarHp = 1, string url = "http://127.0.0.1:5080/Handler.ashx")
     {
         WriteStorageFile(Path.Combine("Config", "Config.txt"),
-            "{\"url\":\"http://127.0.0.1:5080/Handler.ashx\",\"getParameter\":\"\",\"startHP\":" + startHp + ",\"maxHP\":" + maxHp
+            "{\"url\":\"" + url + "\",\"getParameter\":\"\",\"startHP\":" + startHp + ",\"maxHP\":" + maxHp
             + ",\"startMoney\":" + startMoney + ",\"fullStarHP\":" + fullStarHp + ",\"openArena\":5,\"openAdventure\":8,\"maskR\":130,"
             + "\"appID\":\"\",\"bannerID\":\"\",\"interstitialID\":\"\",\"videoID\":\"\",\"nativeBannerID\":\"\"}");
         Config.Load(Storage, Clock.Now);
