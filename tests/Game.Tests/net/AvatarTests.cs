@@ -132,6 +132,20 @@ public sealed class AvatarTests : IDisposable
     }
 
     [Fact]
+    public void The_cached_form_fetches_only_web_addresses_never_a_file_of_this_machine()
+    {
+        string local = _net.Sandbox.WriteStorageFile("secret.png", "");
+        File.WriteAllBytes(local, Png);
+
+        Load(HttpManager.LoadImg(local, _head));
+        Load(HttpManager.LoadImg(new Uri(local).AbsoluteUri, _head));
+
+        Assert.Same(Before, _head.Sprite);
+        Assert.Empty(Directory.GetFiles(Path.Combine(_net.Sandbox.Storage, "Image")));
+        Assert.Equal(2, _net.Sandbox.CountLogged("not a web address"));
+    }
+
+    [Fact]
     public void The_form_with_a_save_path_reads_local_files_and_saves_only_when_given_a_path()
     {
         string local = _net.Sandbox.WriteStorageFile("local.png", "");
