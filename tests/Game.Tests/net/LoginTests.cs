@@ -176,21 +176,28 @@ public sealed partial class LoginTests : IDisposable
         Assert.Empty(_net.QueuedKeys);
     }
 
+    public static TheoryData<string> UnusableReplies => new(
+        "",
+        "success",
+        "<html>502 Bad Gateway</html>",
+        "null",
+        "[]",
+        "{\"Userinfo\":{\"Uid\":\"u1\"}",
+        "{}",
+        "{\"Userinfo\":{\"Uid\":\"u1\"}}",
+        "{\"Userinfo\":{\"Uid\":\"\"},\"Gameinfo\":{}}",
+        "{\"Userinfo\":{\"Uid\":\"u1\"},\"Gameinfo\":{\"Roundinfolist\":null}}",
+        "{\"Userinfo\":{\"Uid\":\"u1\"},\"Gameinfo\":{\"Roundinfolist\":[{\"Roundindex\":0,\"Star\":4}]}}",
+        "{\"Userinfo\":{\"Uid\":\"u1\"},\"Gameinfo\":{\"Roundinfolist\":[null]}}",
+        "{\"Userinfo\":{\"Uid\":\"u1\"},\"Gameinfo\":{\"Propertyinfolist\":[{\"Pid\":\"1000\",\"num\":-5}]}}",
+        "{\"Userinfo\":{\"Uid\":\"u1\"},\"Gameinfo\":{\"hp\":\"many\"}}",
+        "{\"Userinfo\":{\"Uid\":\"u1\"},\"Gameinfo\":{\"hp\":99999999999}}",
+        "{\"Userinfo\":{\"Uid\":7},\"Gameinfo\":{}}",
+        "{\"Userinfo\":{\"Uid\":\"u1\"},\"Gameinfo\":{\"Roundinfolist\":{\"Roundindex\":0}}}",
+        new string('[', 10_000) + new string(']', 10_000));
+
     [Theory]
-    [InlineData("")]
-    [InlineData("success")]
-    [InlineData("<html>502 Bad Gateway</html>")]
-    [InlineData("null")]
-    [InlineData("[]")]
-    [InlineData("{\"Userinfo\":{\"Uid\":\"u1\"}")]
-    [InlineData("{}")]
-    [InlineData("{\"Userinfo\":{\"Uid\":\"u1\"}}")]
-    [InlineData("{\"Userinfo\":{\"Uid\":\"\"},\"Gameinfo\":{}}")]
-    [InlineData("{\"Userinfo\":{\"Uid\":\"u1\"},\"Gameinfo\":{\"Roundinfolist\":null}}")]
-    [InlineData("{\"Userinfo\":{\"Uid\":\"u1\"},\"Gameinfo\":{\"Roundinfolist\":[{\"Roundindex\":0,\"Star\":4}]}}")]
-    [InlineData("{\"Userinfo\":{\"Uid\":\"u1\"},\"Gameinfo\":{\"Roundinfolist\":[null]}}")]
-    [InlineData("{\"Userinfo\":{\"Uid\":\"u1\"},\"Gameinfo\":{\"Propertyinfolist\":[{\"Pid\":\"1000\",\"num\":-5}]}}")]
-    [InlineData("{\"Userinfo\":{\"Uid\":\"u1\"},\"Gameinfo\":{\"hp\":\"many\"}}")]
+    [MemberData(nameof(UnusableReplies))]
     public void A_reply_that_is_not_a_whole_login_is_logged_and_leaves_the_profile_untouched(string body)
     {
         _net.Server.AnswerAll(body);
