@@ -24,7 +24,7 @@ public sealed partial class DebianPackageTests(BuiltPackages packages)
         Assert.Equal(Repository.Version, Field("Version"));
         Assert.Equal("amd64", Field("Architecture"));
         // Every package named (or one of each set of alternatives) must be known here: apt resolves them all.
-        Shell.Result simulated = Shell.Run("apt-get", ["install", "--simulate", "--no-install-recommends", packages.Deb], TimeSpan.FromMinutes(2));
+        Shell.Result simulated = Shell.Run("apt-get", ["install", "--simulate", "--no-install-recommends", "-o", "Debug::NoLocking=1", packages.Deb], TimeSpan.FromMinutes(2));
         Assert.True(simulated.ExitCode == 0, "apt cannot install the package's dependencies: " + simulated.Describe());
         Assert.Contains("Inst acorn", simulated.Output, StringComparison.Ordinal);
     }
