@@ -92,7 +92,7 @@ if [ -f src/Server/Server.csproj ]; then
     echo "package.sh: building the local game server"
     dotnet publish src/Server/Server.csproj "${publish[@]}" -o "$stage/server"
     server_exe=$(dotnet msbuild src/Server/Server.csproj -nologo -getProperty:AssemblyName)
-    ln -s "$server_exe" "$stage/server/acorn-server"
+    [ "$server_exe" = acorn-server ] || ln -s "$server_exe" "$stage/server/acorn-server"
 else
     echo "package.sh: notice: src/Server/Server.csproj does not exist; the packages hold no local game server"
 fi

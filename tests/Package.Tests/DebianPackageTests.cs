@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.RegularExpressions;
 using System.Xml.Linq;
 
@@ -27,6 +28,23 @@ public sealed partial class DebianPackageTests(BuiltPackages packages)
         Shell.Result simulated = Shell.Run("apt-get", ["install", "--simulate", "--no-install-recommends", "-o", "Debug::NoLocking=1", packages.Deb], TimeSpan.FromMinutes(2));
         Assert.True(simulated.ExitCode == 0, "apt cannot install the package's dependencies: " + simulated.Describe());
         Assert.Contains("Inst acorn", simulated.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Every_packaged_program_runs_without_ICU_which_the_package_does_not_depend_on()
+    {
+        packages.RequireBuilt();
+        Assert.DoesNotContain("libicu", Field("Depends"), StringComparison.Ordinal);
+
+        string[] configs = Directory.GetFiles(Path.Combine(packages.UnpackedDeb, "opt", "acorn"), "*.runtimeconfig.json", SearchOption.AllDirectories);
+        Assert.NotEmpty(configs);
+        foreach (string config in configs)
+        {
+            using var json = JsonDocument.Parse(File.ReadAllText(config));
+            bool invariant = json.RootElement.GetProperty("runtimeOptions").TryGetProperty("configProperties", out JsonElement properties)
+                && properties.TryGetProperty("System.Globalization.Invariant", out JsonElement value) && value.GetBoolean();
+            Assert.True(invariant, $"{Path.GetFileName(config)} needs ICU at start, which a player's machine may not have");
+        }
     }
 
     [Fact]
