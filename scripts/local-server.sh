@@ -1,7 +1,10 @@
+# shellcheck shell=bash
 # The local game server beside the desktop game: started in the background when nothing answers at the
 # game's server address, and stopped again when the game is done. Sourced by the installed start
 # script and by play.sh; bash only (it connects through bash's /dev/tcp).
 #
+#   local_server_folder               prints the server's data folder: $XDG_DATA_HOME/Acorn/server
+#                                     (~/.local/share/Acorn/server by default), beside the player's profile
 #   local_server_answers              true when something accepts connections at ACORN_SERVER_ADDRESS
 #   local_server_start DATA CMD ARG…  unless something answers, runs CMD in the folder DATA (created when
 #                                     missing) in the background, its output appended to DATA/server.log
@@ -11,6 +14,15 @@
 
 ACORN_SERVER_ADDRESS=${ACORN_SERVER_ADDRESS:-127.0.0.1:5080}
 LOCAL_SERVER_PID=
+
+local_server_folder() {
+    local data_home=${XDG_DATA_HOME:-}
+    case $data_home in
+        /*) ;;
+        *) data_home=${HOME:-}/.local/share ;;
+    esac
+    echo "$data_home/Acorn/server"
+}
 
 local_server_answers() {
     local host=${ACORN_SERVER_ADDRESS%:*} port=${ACORN_SERVER_ADDRESS##*:}
