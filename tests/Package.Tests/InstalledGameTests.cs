@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Acorn.Package.Tests;
 
 /// <summary>
@@ -72,9 +74,9 @@ public sealed class InstalledGameTests(BuiltPackages packages)
         ScratchPlayer.RequireDisplay();
         var player = new ScratchPlayer(packages.NewFolder("player"));
         Assert.True(File.Exists(Path.Combine(serverFolder, "acorn-server")), "the server project exists but the package holds no server");
-        using var game = System.Diagnostics.Process.Start(GameStart(installed, player, "--frames", "600"))!;
+        using var game = Process.Start(GameStart(installed, player, "--frames", "600"))!;
         bool answered = false;
-        for (var waited = System.Diagnostics.Stopwatch.StartNew(); !game.HasExited && waited.Elapsed < TimeSpan.FromSeconds(60) && !answered; Thread.Sleep(100))
+        for (var waited = Stopwatch.StartNew(); !game.HasExited && waited.Elapsed < TimeSpan.FromSeconds(60) && !answered; Thread.Sleep(100))
         {
             answered = ScratchPlayer.Answers(player.ServerPort);
         }
@@ -84,9 +86,9 @@ public sealed class InstalledGameTests(BuiltPackages packages)
         Assert.False(ScratchPlayer.Answers(player.ServerPort), "the local server still answers after the game exited");
     }
 
-    private static System.Diagnostics.ProcessStartInfo GameStart(Installation installed, ScratchPlayer player, params string[] args)
+    private static ProcessStartInfo GameStart(Installation installed, ScratchPlayer player, params string[] args)
     {
-        var start = new System.Diagnostics.ProcessStartInfo(installed.Command) { WorkingDirectory = player.Home, UseShellExecute = false };
+        var start = new ProcessStartInfo(installed.Command) { WorkingDirectory = player.Home, UseShellExecute = false };
         start.Environment.Clear();
         foreach ((string key, string value) in player.Environment())
         {
