@@ -84,24 +84,43 @@ publish=(-c Release -r "$RID" --self-contained -p:PublishReadyToRun=true -p:Inva
     -p:CI=true --artifacts-path "$work/build" -nologo -v quiet -clp:NoSummary)
 
 echo "package.sh: building Acorn $version (self-contained, $RID)"
-dotnet publish src/Desktop/Desktop.csproj "${publish[@]}" -o "$stage/game"
+dotnet publish src/Desktop/Desktop.csproj "${publish[@]}" -o "$stage/lib"
 game_exe=$(dotnet msbuild src/Desktop/Desktop.csproj -nologo -getProperty:AssemblyName)
-[ "$game_exe" = Acorn ] || ln -s "$game_exe" "$stage/game/Acorn"
+[ "$game_exe" = Acorn ] || ln -s "$game_exe" "$stage/lib/Acorn"
+# Debugging symbols stay out of the packages.
+find "$stage/lib" -name '*.pdb' -delete
+for required in "$stage/lib/Acorn" "$stage/lib/assets/Data.zip"; do
+    [ -e "$required" ] || { echo "package.sh: the build has no ${required#"$stage"/}" >&2; exit 1; }
+done
 
 if [ -f src/Server/Server.csproj ]; then
     echo "package.sh: building the local game server"
-    dotnet publish src/Server/Server.csproj "${publish[@]}" -o "$stage/server"
+    rm -rf "$work/server"
+    dotnet publish src/Server/Server.csproj "${publish[@]}" -o "$work/server"
     server_exe=$(dotnet msbuild src/Server/Server.csproj -nologo -getProperty:AssemblyName)
-    [ "$server_exe" = acorn-server ] || ln -s "$server_exe" "$stage/server/acorn-server"
+    [ -x "$work/server/$server_exe" ] || { echo "package.sh: the server's build has no $server_exe" >&2; exit 1; }
+    find "$work/server" -name '*.pdb' -delete
+    # The server shares the game's folder, and so its copy of the .NET runtime, when every file that
+    # both builds hold is the same; otherwise it keeps a folder of its own.
+    shared=yes
+    while IFS= read -r -d '' file; do
+        if [ -e "$stage/lib/$file" ] && ! cmp -s "$work/server/$file" "$stage/lib/$file"; then
+            echo "package.sh: the game and the server hold different $file; the server gets its own folder"
+            shared=no
+            break
+        fi
+    done < <(cd "$work/server" && find . -type f -printf '%P\0')
+    if [ $shared = yes ]; then
+        cp -a "$work/server/." "$stage/lib/"
+        ln -s "lib/$server_exe" "$stage/acorn-server"
+    else
+        mv "$work/server" "$stage/server"
+        ln -s "server/$server_exe" "$stage/acorn-server"
+    fi
+    rm -rf "$work/server"
 else
     echo "package.sh: notice: src/Server/Server.csproj does not exist; the packages hold no local game server"
 fi
-
-for required in "$stage/game/Acorn" "$stage/game/assets/Data.zip"; do
-    [ -e "$required" ] || { echo "package.sh: the build has no ${required#"$stage"/}" >&2; exit 1; }
-done
-# Debugging symbols stay out of the packages.
-find "$stage" -name '*.pdb' -delete
 
 install -m 0755 packaging/linux/acorn "$stage/acorn"
 install -m 0644 scripts/local-server.sh "$stage/local-server.sh"

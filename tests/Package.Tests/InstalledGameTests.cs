@@ -62,18 +62,18 @@ public sealed class InstalledGameTests(BuiltPackages packages)
     {
         packages.RequireBuilt();
         Installation installed = Installation.FromTarball(packages.Tarball, packages.NewFolder("tarball"));
-        string serverFolder = Path.Combine(installed.InstallFolder, "server");
+        string server = Path.Combine(installed.InstallFolder, "acorn-server");
         if (!File.Exists(Repository.PathOf("src", "Server", "Server.csproj")))
         {
             // Without a server project the packages say so and hold no server.
             Assert.Contains("the packages hold no local game server", packages.Build.Output, StringComparison.Ordinal);
-            Assert.False(Directory.Exists(serverFolder), "a server folder was packaged without a server project");
+            Assert.False(File.Exists(server), "a server was packaged without a server project");
             return;
         }
 
         ScratchPlayer.RequireDisplay();
         var player = new ScratchPlayer(packages.NewFolder("player"));
-        Assert.True(File.Exists(Path.Combine(serverFolder, "acorn-server")), "the server project exists but the package holds no server");
+        Assert.True(File.Exists(server), "the server project exists but the package holds no server");
         using var game = Process.Start(GameStart(installed, player, "--frames", "600"))!;
         bool answered = false;
         for (var waited = Stopwatch.StartNew(); !game.HasExited && waited.Elapsed < TimeSpan.FromSeconds(60) && !answered; Thread.Sleep(100))

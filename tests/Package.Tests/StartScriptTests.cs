@@ -50,10 +50,10 @@ public sealed class StartScriptTests : IDisposable
     public StartScriptTests()
     {
         _install = Path.Combine(_folder, "opt", "acorn");
-        Directory.CreateDirectory(Path.Combine(_install, "game"));
+        Directory.CreateDirectory(Path.Combine(_install, "lib"));
         File.Copy(Repository.PathOf("packaging", "linux", "acorn"), Path.Combine(_install, "acorn"));
         File.Copy(Repository.PathOf("scripts", "local-server.sh"), Path.Combine(_install, "local-server.sh"));
-        Script(Path.Combine(_install, "game", "Acorn"), StandInGame);
+        Script(Path.Combine(_install, "lib", "Acorn"), StandInGame);
         _player = new ScratchPlayer(Path.Combine(_folder, "home"));
     }
 
@@ -91,7 +91,7 @@ public sealed class StartScriptTests : IDisposable
         string data = Path.Combine(_player.Storage, "server");
         string[] server = File.ReadAllLines(ServerReport);
         Assert.Equal("cwd " + data, server[0]);
-        Assert.Equal(["arg --urls", $"arg http://127.0.0.1:{_player.ServerPort}", "arg --contentRoot", "arg " + Path.Combine(_install, "server")], server[1..]);
+        Assert.Equal(["arg --urls", $"arg http://127.0.0.1:{_player.ServerPort}", "arg --contentRoot", "arg " + Path.Combine(_install, "lib")], server[1..]);
         Assert.True(File.Exists(Path.Combine(data, "server.log")), "the server's output went nowhere");
         Assert.False(ScratchPlayer.Answers(_player.ServerPort), "the server still answers after the game exited");
     }
@@ -135,10 +135,11 @@ public sealed class StartScriptTests : IDisposable
         Assert.False(Directory.Exists(Path.Combine(_player.Storage, "server")), "the server's folder was made");
     }
 
+    /// <summary>Packages a server beside the game, as package.sh does: in the game's folder, linked from the top.</summary>
     private void WithServer()
     {
-        Directory.CreateDirectory(Path.Combine(_install, "server"));
-        Script(Path.Combine(_install, "server", "acorn-server"), StandInServer);
+        Script(Path.Combine(_install, "lib", "Acorn.Server"), StandInServer);
+        File.CreateSymbolicLink(Path.Combine(_install, "acorn-server"), Path.Combine("lib", "Acorn.Server"));
     }
 
     private Shell.Result Start(Dictionary<string, string> extra, params string[] args)
