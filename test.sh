@@ -13,6 +13,8 @@ source scripts/setup-machine.sh
 ensure_packages xvfb xauth fonts-droid-fallback fonts-dejavu-core \
     libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libx11-xcb1 libxrandr2 libxinerama1 libxcursor1 libxi6 libxext6 \
     zip unzip python3
+# The package tests: the .deb's other dependencies, and the distribution's checkers of menu entries and AppStream metadata.
+ensure_packages libxfixes3 desktop-file-utils appstream
 ensure_dotnet
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 

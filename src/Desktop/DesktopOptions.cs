@@ -9,11 +9,12 @@ namespace Acorn.Desktop;
 public sealed record DesktopOptions
 {
     public const string Usage =
-        "Usage: Acorn [--storage DIR] [--assets DIR] [--window WxH] [--frames N] [--screenshot FILE.png] [--demo]\n" +
+        "Usage: Acorn [--storage DIR] [--assets DIR] [--window WxH] [--frames N] [--screenshot FILE.png] [--demo] [--version]\n" +
         "  --window WxH       initial window size in pixels (default 540x960)\n" +
         "  --frames N         stop after N frames\n" +
         "  --screenshot FILE  save the window as a PNG after the last frame (frame N, or the first)\n" +
-        "  --demo             show the engine demo scene instead of the game";
+        "  --demo             show the engine demo scene instead of the game\n" +
+        "  --version          print the game's version and exit";
 
     public const int DefaultWindowWidth = 540;
     public const int DefaultWindowHeight = 960;
@@ -31,6 +32,8 @@ public sealed record DesktopOptions
     public bool Demo { get; init; }
 
     public bool Help { get; init; }
+
+    public bool Version { get; init; }
 
     /// <summary>Arguments that are not the launcher's, in order.</summary>
     public IReadOnlyList<string> Rest { get; init; } = [];
@@ -68,6 +71,10 @@ public sealed record DesktopOptions
             else if (arg is "--help" or "-h")
             {
                 options = options with { Help = true };
+            }
+            else if (arg == "--version")
+            {
+                options = options with { Version = true };
             }
             else
             {

@@ -11,6 +11,11 @@ public static class Program
     /// <summary>Starts the game with its own scene (the demo scene with --demo).</summary>
     public static int Main(string[] args)
     {
+        if (args.Contains("--version"))
+        {
+            Console.WriteLine(AppVersion.Line);
+            return 0;
+        }
         // The game's own options are checked before a window opens, so a typo gets a clear answer.
         try
         {
@@ -50,6 +55,11 @@ public static class Program
         if (options.Help)
         {
             Console.WriteLine(DesktopOptions.Usage);
+            return 0;
+        }
+        if (options.Version)
+        {
+            Console.WriteLine(AppVersion.Line);
             return 0;
         }
 

@@ -1,20 +1,33 @@
 using System.Globalization;
 using Acorn.Tools.ArtGen;
 using Acorn.Tools.ArtGen.Preview;
+using Acorn.Tools.ArtGen.Ui;
 
-// Draws every picture of the game into <assets>/Image/.
+// Draws every picture of the game into <assets>/Image/; "--icons <dir>" draws only the desktop icon, one PNG per size.
 // Optional previews: --sheet <png> renders all pictures on one contact sheet, --board <png> a mock play screen,
 // --menu <png> a mock of the menus,
 // --zoom <png> <names> a few pictures enlarged.
-if (args.Length == 0)
+if (args.Length == 0 || (args[0] == "--icons" && args.Length != 2))
 {
     Console.Error.WriteLine("usage: ArtGen <outputAssetsDir> [--sheet <png>] [--board <png>] [--menu <png>] [--zoom <png> <name,name,...>]");
+    Console.Error.WriteLine("       ArtGen --icons <outputDir>");
     return 2;
 }
 
 // Path data is composed as text: keep number formatting independent of the machine's culture.
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+
+if (args[0] == "--icons")
+{
+    foreach (var icon in AppIconArt.Pieces())
+    {
+        using var bitmap = ArtRenderer.Render(icon);
+        ArtRenderer.WritePng(bitmap, Path.Combine(args[1], icon.Name + ".png"));
+    }
+    Console.WriteLine($"{AppIconArt.Sizes.Length} icon sizes written to {args[1]}");
+    return 0;
+}
 
 string assets = args[0];
 string? sheet = null;

@@ -1,0 +1,197 @@
+#!/usr/bin/env bash
+# Makes the release of the game for Linux desktops (x86-64) that a player installs without .NET:
+#   dist/acorn-VERSION-linux-x64.tar.gz  unpack anywhere, start with ./acorn-VERSION-linux-x64/acorn
+#   dist/acorn_VERSION_amd64.deb         installs under /opt/acorn, the command /usr/games/acorn,
+#                                        a menu entry, icons and AppStream metadata
+# Both hold a self-contained ReadyToRun build of the game (with its assets and Data.zip) and, when the
+# repository has it, of the local game server. The version comes from Directory.Build.props.
+# Usage: ./package.sh [--out DIR]   (DIR defaults to dist; the build itself is kept in out/package)
+set -euo pipefail
+cd "$(dirname "$0")"
+
+# ---------------------------------------------------------------- what the packages say about themselves
+
+APP_ID=io.github.acorngame.Acorn
+DEB_NAME=acorn
+DEB_MAINTAINER=${ACORN_DEB_MAINTAINER:-"The Acorn developers <acorn@localhost>"}
+# The distribution's libraries that the window, the drawing, the sound and the text need at run time
+# (the window library loads them itself), and what the .NET runtime links to. No ICU: the build runs
+# with invariant globalization.
+DEB_DEPENDS="libc6, libgcc-s1, libstdc++6, libx11-6, libxext6, libxrandr2, libxcursor1, libxi6, libxfixes3, libxinerama1, libgl1, libglx-mesa0 | libglx-vendor, libasound2 | libasound2t64, fonts-droid-fallback, fonts-dejavu-core"
+# Secure downloads (avatar pictures from https addresses) need OpenSSL; the game plays without it.
+DEB_RECOMMENDS="libssl3 | libssl3t64"
+RID=linux-x64
+
+usage() {
+    echo "Usage: ./package.sh [--out DIR]" >&2
+}
+
+out=dist
+while [ $# -gt 0 ]; do
+    case $1 in
+        --out)
+            [ $# -ge 2 ] || { usage; exit 2; }
+            out=$2
+            shift 2
+            ;;
+        --out=*)
+            out=${1#--out=}
+            shift
+            ;;
+        -h | --help)
+            usage
+            exit 0
+            ;;
+        *)
+            echo "package.sh: unknown argument $1" >&2
+            usage
+            exit 2
+            ;;
+    esac
+done
+
+SETUP_NAME=package.sh
+# shellcheck source=scripts/setup-machine.sh
+source scripts/setup-machine.sh
+ensure_dotnet
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 MSBUILDDISABLENODEREUSE=1
+for tool in dpkg-deb tar gzip; do
+    command -v "$tool" >/dev/null 2>&1 || { echo "package.sh: $tool is needed (Debian's dpkg, tar and gzip packages)" >&2; exit 1; }
+done
+
+version=$(dotnet msbuild src/Desktop/Desktop.csproj -nologo -getProperty:Version)
+if ! [[ $version =~ ^[0-9]+(\.[0-9]+)*([~+.-][0-9A-Za-z.~+-]+)?$ ]]; then
+    echo "package.sh: the Version property ('$version') is not a package version" >&2
+    exit 1
+fi
+# Files in the packages carry the date of the last commit, so the same sources give the same packages.
+epoch=${SOURCE_DATE_EPOCH:-$(git log -1 --format=%ct 2>/dev/null || date +%s)}
+export SOURCE_DATE_EPOCH=$epoch
+release_date=$(date -u -d "@$epoch" +%Y-%m-%d)
+
+mkdir -p "$out"
+out=$(cd "$out" && pwd)
+work=$PWD/out/package
+stage=$work/stage/acorn
+rm -rf "$work/stage" "$work/deb"
+mkdir -p "$stage"
+
+# ---------------------------------------------------------------- self-contained builds
+
+# The builds keep their own intermediate folders (out/package/build), so they never disturb the
+# ordinary build that play.sh and the tests use.
+publish=(-c Release -r "$RID" --self-contained -p:PublishReadyToRun=true -p:InvariantGlobalization=true
+    -p:CI=true --artifacts-path "$work/build" -nologo -v quiet -clp:NoSummary)
+
+echo "package.sh: building Acorn $version (self-contained, $RID)"
+dotnet publish src/Desktop/Desktop.csproj "${publish[@]}" -o "$stage/lib"
+game_exe=$(dotnet msbuild src/Desktop/Desktop.csproj -nologo -getProperty:AssemblyName)
+[ "$game_exe" = Acorn ] || ln -s "$game_exe" "$stage/lib/Acorn"
+# Debugging symbols stay out of the packages.
+find "$stage/lib" -name '*.pdb' -delete
+for required in "$stage/lib/Acorn" "$stage/lib/assets/Data.zip"; do
+    [ -e "$required" ] || { echo "package.sh: the build has no ${required#"$stage"/}" >&2; exit 1; }
+done
+
+if [ -f src/Server/Server.csproj ]; then
+    echo "package.sh: building the local game server"
+    rm -rf "$work/server"
+    dotnet publish src/Server/Server.csproj "${publish[@]}" -o "$work/server"
+    server_exe=$(dotnet msbuild src/Server/Server.csproj -nologo -getProperty:AssemblyName)
+    [ -x "$work/server/$server_exe" ] || { echo "package.sh: the server's build has no $server_exe" >&2; exit 1; }
+    find "$work/server" -name '*.pdb' -delete
+    # The server shares the game's folder, and so its copy of the .NET runtime, when every file that
+    # both builds hold is the same; otherwise it keeps a folder of its own.
+    shared=yes
+    while IFS= read -r -d '' file; do
+        if [ -e "$stage/lib/$file" ] && ! cmp -s "$work/server/$file" "$stage/lib/$file"; then
+            echo "package.sh: the game and the server hold different $file; the server gets its own folder"
+            shared=no
+            break
+        fi
+    done < <(cd "$work/server" && find . -type f -printf '%P\0')
+    if [ $shared = yes ]; then
+        cp -a "$work/server/." "$stage/lib/"
+        ln -s "lib/$server_exe" "$stage/acorn-server"
+    else
+        mv "$work/server" "$stage/server"
+        ln -s "server/$server_exe" "$stage/acorn-server"
+    fi
+    rm -rf "$work/server"
+else
+    echo "package.sh: notice: src/Server/Server.csproj does not exist; the packages hold no local game server"
+fi
+
+install -m 0755 packaging/linux/acorn "$stage/acorn"
+install -m 0644 scripts/local-server.sh "$stage/local-server.sh"
+chmod -R u+rwX,go+rX,go-w "$stage"
+
+# Sets every file of a tree to the release date.
+stamp() {
+    find "$1" -exec touch -h -d "@$epoch" {} +
+}
+
+# ---------------------------------------------------------------- the tarball
+
+tar_name=acorn-$version-linux-x64
+tarball=$out/$tar_name.tar.gz
+rm -rf "$work/tar"
+mkdir -p "$work/tar"
+cp -a "$stage" "$work/tar/$tar_name"
+stamp "$work/tar"
+tar --sort=name --owner=0 --group=0 --numeric-owner --mtime="@$epoch" \
+    -C "$work/tar" -cf - "$tar_name" | gzip -n -6 >"$tarball.tmp"
+mv "$tarball.tmp" "$tarball"
+rm -rf "$work/tar"
+
+# ---------------------------------------------------------------- the Debian package
+
+root=$work/deb
+mkdir -p "$root/DEBIAN" "$root/opt" "$root/usr/games" "$root/usr/share/applications" \
+    "$root/usr/share/metainfo" "$root/usr/share/doc/$DEB_NAME"
+mv "$stage" "$root/opt/acorn"
+ln -s ../../opt/acorn/acorn "$root/usr/games/acorn"
+install -m 0644 "packaging/linux/$APP_ID.desktop" "$root/usr/share/applications/$APP_ID.desktop"
+sed -e "s/@VERSION@/$version/g" -e "s/@DATE@/$release_date/g" "packaging/linux/$APP_ID.metainfo.xml" \
+    >"$root/usr/share/metainfo/$APP_ID.metainfo.xml"
+chmod 0644 "$root/usr/share/metainfo/$APP_ID.metainfo.xml"
+for icon in packaging/linux/icons/*x*.png; do
+    size=$(basename "$icon" .png)
+    install -D -m 0644 "$icon" "$root/usr/share/icons/hicolor/$size/apps/$APP_ID.png"
+done
+cat >"$root/usr/share/doc/$DEB_NAME/copyright" <<EOF
+Acorn $version, a grid puzzle game, by the Acorn developers.
+The game keeps each player's profile in ~/.local/share/Acorn (or \$XDG_DATA_HOME/Acorn);
+removing the package leaves it there.
+EOF
+chmod 0644 "$root/usr/share/doc/$DEB_NAME/copyright"
+
+installed_size=$(du -sk --apparent-size --exclude=DEBIAN "$root" | cut -f1)
+cat >"$root/DEBIAN/control" <<EOF
+Package: $DEB_NAME
+Version: $version
+Architecture: amd64
+Maintainer: $DEB_MAINTAINER
+Installed-Size: $installed_size
+Depends: $DEB_DEPENDS
+Recommends: $DEB_RECOMMENDS
+Section: games
+Priority: optional
+Description: grid puzzle game with a sliding squirrel
+ A squirrel stands on a board of cells; a swipe sends it sliding until a wall
+ or the edge stops it, and a tap during a slide makes it jump over cells. It
+ eats the enemies and picks up the items on the cells it enters, and wins by
+ reaching the exit before its moves run out. Ordinary levels with up to three
+ stars, a timed arena and an adventure under a fog.
+EOF
+(cd "$root" && find . -path ./DEBIAN -prune -o -type f -printf '%P\0' | sort -z | xargs -0 md5sum) >"$root/DEBIAN/md5sums"
+chmod 0644 "$root/DEBIAN/control" "$root/DEBIAN/md5sums"
+stamp "$root"
+
+deb=$out/${DEB_NAME}_${version}_amd64.deb
+dpkg-deb --root-owner-group -Zxz --build "$root" "$deb.tmp" >/dev/null
+mv "$deb.tmp" "$deb"
+rm -rf "$root" "$work/stage"
+
+echo "package.sh: $tarball ($(du -h "$tarball" | cut -f1))"
+echo "package.sh: $deb ($(du -h "$deb" | cut -f1))"

@@ -1,0 +1,100 @@
+using System.Net;
+using System.Net.Sockets;
+
+namespace Acorn.Package.Tests;
+
+/// <summary>
+/// A player's account on a machine without .NET: its own home and XDG folders, a PATH holding only a few
+/// system tools (no dotnet), the test's X display, and a free loopback port standing in for the game
+/// server's address.
+/// </summary>
+internal sealed class ScratchPlayer
+{
+    /// <summary>The system tools a player's PATH offers here; dotnet is not among them.</summary>
+    private static readonly string[] Tools = ["bash", "sh", "env", "readlink", "dirname", "mkdir", "sleep", "cat", "python3"];
+
+    public ScratchPlayer(string home)
+    {
+        Home = home;
+        DataHome = Path.Combine(home, "xdg-data");
+        Bin = Path.Combine(home, "bin");
+        Directory.CreateDirectory(DataHome);
+        Directory.CreateDirectory(Bin);
+        foreach (string tool in Tools)
+        {
+            string? found = new[] { "/usr/bin", "/bin" }.Select(dir => Path.Combine(dir, tool)).FirstOrDefault(File.Exists);
+            if (found != null)
+            {
+                File.CreateSymbolicLink(Path.Combine(Bin, tool), found);
+            }
+        }
+        ServerPort = FreePort();
+    }
+
+    public string Home { get; }
+
+    /// <summary>The XDG_DATA_HOME given to the game, apart from the default under the home folder.</summary>
+    public string DataHome { get; }
+
+    /// <summary>Where the game keeps its profile, settings and log for this player.</summary>
+    public string Storage => Path.Combine(DataHome, "Acorn");
+
+    public string Bin { get; }
+
+    public int ServerPort { get; }
+
+    public Dictionary<string, string> Environment()
+    {
+        var env = new Dictionary<string, string>
+        {
+            ["HOME"] = Home,
+            ["PATH"] = Bin,
+            ["LANG"] = "C.UTF-8",
+            ["XDG_DATA_HOME"] = DataHome,
+            ["XDG_CONFIG_HOME"] = Path.Combine(Home, "xdg-config"),
+            ["XDG_CACHE_HOME"] = Path.Combine(Home, "xdg-cache"),
+            ["ACORN_SERVER_ADDRESS"] = "127.0.0.1:" + ServerPort,
+        };
+        foreach (string display in new[] { "DISPLAY", "XAUTHORITY" })
+        {
+            if (System.Environment.GetEnvironmentVariable(display) is { Length: > 0 } value)
+            {
+                env[display] = value;
+            }
+        }
+        return env;
+    }
+
+    public Shell.Result Run(string command, params string[] args) =>
+        Shell.Run(command, args, TimeSpan.FromMinutes(2), Home, Environment());
+
+    public static void RequireDisplay()
+    {
+        if (string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Assert.Fail("DISPLAY is not set, so the installed game cannot open its window. Run the tests under xvfb-run -a -s \"-screen 0 1280x1024x24\" (./test.sh does this).");
+        }
+    }
+
+    public static int FreePort()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        return ((IPEndPoint)listener.LocalEndpoint).Port;
+    }
+
+    /// <summary>Whether something accepts connections at 127.0.0.1:<paramref name="port"/>.</summary>
+    public static bool Answers(int port)
+    {
+        using var client = new TcpClient();
+        try
+        {
+            client.Connect(IPAddress.Loopback, port);
+            return true;
+        }
+        catch (SocketException)
+        {
+            return false;
+        }
+    }
+}

@@ -1,0 +1,162 @@
+using System.Net;
+using System.Net.Sockets;
+
+namespace Acorn.Package.Tests;
+
+/// <summary>
+/// The installed start script and the local-server script it sources, run from an installation folder
+/// whose game and server are small stand-ins: the stand-in game reports whether a server answered while
+/// it ran, the stand-in server where and how it was started.
+/// </summary>
+public sealed class StartScriptTests : IDisposable
+{
+    private const string StandInGame = """
+        #!/bin/bash
+        # Records its arguments and whether something answers at ACORN_SERVER_ADDRESS within FAKE_WAIT tenths of a second.
+        printf 'arg %s\n' "$@" >>"$FAKE_GAME_REPORT"
+        host=${ACORN_SERVER_ADDRESS%:*}
+        port=${ACORN_SERVER_ADDRESS##*:}
+        for ((i = 0; i < ${FAKE_WAIT:-100}; i++)); do
+            if (exec 3<>"/dev/tcp/$host/$port") 2>/dev/null; then
+                echo answered >>"$FAKE_GAME_REPORT"
+                exit "${FAKE_EXIT:-0}"
+            fi
+            sleep 0.1
+        done
+        echo silent >>"$FAKE_GAME_REPORT"
+        exit "${FAKE_EXIT:-0}"
+        """;
+
+    private const string StandInServer = """
+        #!/bin/bash
+        # Records where and how it was started, then serves the address given with --urls until stopped.
+        echo $$ >"$FAKE_SERVER_REPORT.pid"
+        echo "cwd $PWD" >>"$FAKE_SERVER_REPORT"
+        printf 'arg %s\n' "$@" >>"$FAKE_SERVER_REPORT"
+        while [ $# -gt 0 ]; do
+            case $1 in
+                --urls) url=$2; shift 2 ;;
+                *) shift ;;
+            esac
+        done
+        address=${url#http://}
+        exec python3 -m http.server "${address##*:}" --bind "${address%:*}"
+        """;
+
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "acorn-start-" + Guid.NewGuid().ToString("N"));
+    private readonly string _install;
+    private readonly ScratchPlayer _player;
+
+    public StartScriptTests()
+    {
+        _install = Path.Combine(_folder, "opt", "acorn");
+        Directory.CreateDirectory(Path.Combine(_install, "lib"));
+        File.Copy(Repository.PathOf("packaging", "linux", "acorn"), Path.Combine(_install, "acorn"));
+        File.Copy(Repository.PathOf("scripts", "local-server.sh"), Path.Combine(_install, "local-server.sh"));
+        Script(Path.Combine(_install, "lib", "Acorn"), StandInGame);
+        _player = new ScratchPlayer(Path.Combine(_folder, "home"));
+    }
+
+    private string GameReport => Path.Combine(_folder, "game.report");
+
+    private string ServerReport => Path.Combine(_folder, "server.report");
+
+    public void Dispose()
+    {
+        // A stand-in server that the script failed to stop must not outlive the test.
+        if (File.Exists(ServerReport + ".pid") && int.TryParse(File.ReadAllText(ServerReport + ".pid"), out int pid))
+        {
+            try
+            {
+                using var left = System.Diagnostics.Process.GetProcessById(pid);
+                left.Kill();
+            }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+            {
+                // Already gone, as it should be.
+            }
+        }
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    [Fact]
+    public void When_nothing_answers_the_server_is_started_in_the_players_data_folder_and_stopped_when_the_game_exits()
+    {
+        WithServer();
+
+        Shell.Result run = Start(new() { ["FAKE_EXIT"] = "7" }, "--level", "3", "two words");
+
+        Assert.True(run.ExitCode == 7, "the game's exit status was not passed on: " + run.Describe());
+        Assert.Equal(["arg --level", "arg 3", "arg two words", "answered"], File.ReadAllLines(GameReport));
+        string data = Path.Combine(_player.Storage, "server");
+        string[] server = File.ReadAllLines(ServerReport);
+        Assert.Equal("cwd " + data, server[0]);
+        Assert.Equal(["arg --urls", $"arg http://127.0.0.1:{_player.ServerPort}", "arg --contentRoot", "arg " + Path.Combine(_install, "lib")], server[1..]);
+        Assert.True(File.Exists(Path.Combine(data, "server.log")), "the server's output went nowhere");
+        Assert.False(ScratchPlayer.Answers(_player.ServerPort), "the server still answers after the game exited");
+    }
+
+    [Fact]
+    public void When_a_server_already_answers_none_is_started()
+    {
+        WithServer();
+        var running = new TcpListener(IPAddress.Loopback, _player.ServerPort);
+        running.Start();
+        try
+        {
+            Shell.Result run = Start([]);
+
+            Assert.True(run.ExitCode == 0, run.Describe());
+            Assert.Equal("answered", File.ReadAllLines(GameReport)[^1]);
+            Assert.False(File.Exists(ServerReport), "a second server was started");
+        }
+        finally
+        {
+            running.Stop();
+        }
+    }
+
+    [Theory]
+    [InlineData(false, "--level", "2")]
+    [InlineData(true, "--version")]
+    [InlineData(true, "--help")]
+    public void The_game_runs_alone_without_a_packaged_server_and_for_its_version_and_help(bool serverPackaged, params string[] args)
+    {
+        if (serverPackaged)
+        {
+            WithServer();
+        }
+
+        Shell.Result run = Start(new() { ["FAKE_WAIT"] = "5" }, args);
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.Equal([.. args.Select(a => "arg " + a), "silent"], File.ReadAllLines(GameReport));
+        Assert.False(File.Exists(ServerReport), "a server was started");
+        Assert.False(Directory.Exists(Path.Combine(_player.Storage, "server")), "the server's folder was made");
+    }
+
+    /// <summary>Packages a server beside the game, as package.sh does: in the game's folder, linked from the top.</summary>
+    private void WithServer()
+    {
+        Script(Path.Combine(_install, "lib", "Acorn.Server"), StandInServer);
+        File.CreateSymbolicLink(Path.Combine(_install, "acorn-server"), Path.Combine("lib", "Acorn.Server"));
+    }
+
+    private Shell.Result Start(Dictionary<string, string> extra, params string[] args)
+    {
+        Dictionary<string, string> env = _player.Environment();
+        env["FAKE_GAME_REPORT"] = GameReport;
+        env["FAKE_SERVER_REPORT"] = ServerReport;
+        foreach ((string key, string value) in extra)
+        {
+            env[key] = value;
+        }
+        return Shell.Run(Path.Combine(_install, "acorn"), args, TimeSpan.FromMinutes(1), _player.Home, env);
+    }
+
+    private static void Script(string path, string text)
+    {
+        File.WriteAllText(path, text.Replace("\r\n", "\n", StringComparison.Ordinal) + "\n");
+        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
+    }
+}
