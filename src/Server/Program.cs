@@ -3,6 +3,7 @@ using Acorn.Server.Accounts;
 using Acorn.Server.Data;
 using Acorn.Server.Endpoints;
 using Microsoft.AspNetCore.HttpLogging;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 
 namespace Acorn.Server;
 
@@ -34,7 +35,7 @@ public static class Program
         }
         builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = limits.MaxBodyBytes);
         builder.Services.AddSingleton(limits);
-        builder.Services.AddSingleton(TimeProvider.System);
+        builder.Services.TryAddSingleton(TimeProvider.System);
         builder.Services.AddSingleton(NewAccounts.FromGameConfig(server.GameConfig.Length > 0 ? server.GameConfig : Path.Combine(AppContext.BaseDirectory, "GameConfig.txt")));
         builder.Services.AddSingleton<IGameStore>(sp => database.Postgres.Length > 0
             ? new PostgresGameStore(database.Postgres)
