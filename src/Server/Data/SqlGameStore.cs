@@ -130,16 +130,14 @@ public abstract class SqlGameStore : IGameStore
             return true;
         }, ct);
 
+    // One statement: the record is stored only when the uid names an account.
     public Task<bool> StoreRoundAsync(string uid, RoundInfo round, CancellationToken ct) =>
-        WriteAsync(async (c, tx, t) =>
-        {
-            if (!await PlayerExistsAsync(c, tx, uid, t))
-            {
-                return false;
-            }
-            await UpsertRoundAsync(c, tx, uid, round, t);
-            return true;
-        }, ct);
+        WriteAsync(async (c, tx, t) => await Sql.ExecuteAsync(c, tx,
+            $"""
+            INSERT INTO rounds (uid, roundindex, star)
+            SELECT @uid, @index, @star WHERE EXISTS (SELECT 1 FROM players WHERE uid = @uid)
+            ON CONFLICT (uid, roundindex) DO UPDATE SET star = {Greatest("rounds.star", "excluded.star")}
+            """, t, ("@uid", uid), ("@index", round.Roundindex), ("@star", round.Star)) > 0, ct);
 
     public Task<bool> ReplaceInventoryAsync(string uid, IReadOnlyList<PropertyInfo> items, CancellationToken ct) =>
         WriteAsync(async (c, tx, t) =>
@@ -163,13 +161,6 @@ public abstract class SqlGameStore : IGameStore
         await using DbCommand cmd = Sql.Command(c, tx, "SELECT 1 FROM players WHERE uid = @uid" + LockRow, ("@uid", uid));
         return await cmd.ExecuteScalarAsync(ct) != null;
     }
-
-    private Task UpsertRoundAsync(DbConnection c, DbTransaction tx, string uid, RoundInfo round, CancellationToken ct) =>
-        Sql.ExecuteAsync(c, tx,
-            $"""
-            INSERT INTO rounds (uid, roundindex, star) VALUES (@uid, @index, @star)
-            ON CONFLICT (uid, roundindex) DO UPDATE SET star = {Greatest("rounds.star", "excluded.star")}
-            """, ct, ("@uid", uid), ("@index", round.Roundindex), ("@star", round.Star));
 
     // A list naming one level twice keeps that level's higher star count.
     private static async Task InsertRoundsAsync(DbConnection c, DbTransaction tx, string uid, List<RoundInfo> rounds, CancellationToken ct)

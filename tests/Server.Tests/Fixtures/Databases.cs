@@ -10,7 +10,7 @@ public sealed class Databases : IDisposable
 
     public const string Postgres = "postgres";
 
-    private readonly Lazy<PostgresCluster> cluster = new(PostgresCluster.Start, LazyThreadSafetyMode.ExecutionAndPublication);
+    private readonly Lazy<PostgresCluster> cluster = new(() => PostgresCluster.Start(), LazyThreadSafetyMode.ExecutionAndPublication);
     private readonly string folder = Path.Combine(Path.GetTempPath(), "acorn-server-tests-" + Guid.NewGuid().ToString("N")[..12]);
 
     public static TheoryData<string> Both => [Sqlite, Postgres];

@@ -31,7 +31,8 @@ public sealed class PostgresCluster : IDisposable
     /// <summary>The connection string of the cluster's own "postgres" database.</summary>
     public string AdminConnectionString => $"Host=127.0.0.1;Port={Port};Username=acorn;Database=postgres;Pooling=false";
 
-    public static PostgresCluster Start()
+    /// <summary>Starts a cluster; <paramref name="durable"/> false turns fsync off (a cluster that is thrown away after the tests).</summary>
+    public static PostgresCluster Start(bool durable = false)
     {
         string binaries = FindBinaries();
         string? runAs = Environment.IsPrivilegedProcess ? ClusterUser() : null;
@@ -46,9 +47,8 @@ public sealed class PostgresCluster : IDisposable
         try
         {
             cluster.Tool("initdb", ["-D", cluster.DataFolder, "-U", "acorn", "--auth=trust", "-E", "UTF8", "--no-locale", "--no-sync"]);
-            // fsync is off: the cluster lives for one test run and is thrown away afterwards.
             cluster.Tool("pg_ctl", ["-D", cluster.DataFolder, "-l", Path.Combine(folder, "server.log"), "-w", "-t", "60", "-o",
-                $"-p {port} -h 127.0.0.1 -k {folder} -c fsync=off -c max_connections=300", "start"]);
+                $"-p {port} -h 127.0.0.1 -k {folder} -c fsync={(durable ? "on" : "off")} -c max_connections=300", "start"]);
         }
         catch (Exception e)
         {

@@ -35,6 +35,7 @@ public sealed class RunningServer : IAsyncDisposable
             "--Limits:BurstPerClient=0",
             "--Logging:LogLevel:Default=Warning",
             "--Logging:LogLevel:Microsoft.AspNetCore.HttpLogging.HttpLoggingMiddleware=Warning",
+            "--Logging:LogLevel:Microsoft.Hosting.Lifetime=Warning",
             .. database,
             .. settings ?? [],
         ];
