@@ -19,4 +19,15 @@ dotnet build src/Desktop/Desktop.csproj -c Release --no-restore -v quiet -nologo
 if [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ]; then
     echo "play.sh: no display found (DISPLAY is not set); without a desktop, run: xvfb-run -a ./play.sh --screenshot shot.png --frames 60" >&2
 fi
-exec dotnet src/Desktop/bin/Release/net10.0/Acorn.dll "$@"
+# The local game server runs beside the game (unless one already answers) and stops with it.
+# shellcheck source=scripts/local-server.sh
+source scripts/local-server.sh
+if ! local_server_answers; then
+    dotnet build src/Server/Server.csproj -c Release --no-restore -v quiet -nologo -clp:NoSummary
+    local_server_start "$(local_server_folder)" dotnet "$PWD/src/Server/bin/Release/net10.0/Acorn.Server.dll" \
+        --urls "http://$ACORN_SERVER_ADDRESS" --contentRoot "$PWD/src/Server/bin/Release/net10.0" || true
+fi
+trap local_server_stop EXIT
+trap 'exit 130' INT
+trap 'exit 143' TERM
+dotnet src/Desktop/bin/Release/net10.0/Acorn.dll "$@"

@@ -15,6 +15,12 @@ ensure_packages xvfb xauth fonts-droid-fallback fonts-dejavu-core \
     zip unzip python3
 # The package tests: the .deb's other dependencies, and the distribution's checkers of menu entries and AppStream metadata.
 ensure_packages libxfixes3 desktop-file-utils appstream
+# The server tests start their own throwaway PostgreSQL cluster: the package's default cluster is not made.
+if command -v dpkg-query >/dev/null 2>&1 && ! installed postgresql && [ ! -e /etc/postgresql-common/createcluster.conf ]; then
+    as_root mkdir -p /etc/postgresql-common
+    echo "create_main_cluster = false" | as_root tee /etc/postgresql-common/createcluster.conf >/dev/null
+fi
+ensure_packages postgresql
 ensure_dotnet
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 
