@@ -94,6 +94,22 @@ public sealed class StorageTests : IDisposable
     // ------------------------------------------------------------ StoredSettings
 
     [Fact]
+    public void Opening_the_settings_removes_what_writes_cut_off_by_a_crash_left_and_keeps_the_values()
+    {
+        new StoredSettings(SettingsPath).SetString("lastTime", "2025-01-02 03:04:05");
+        string cutOff = SettingsPath + ".0123456789ab" + AtomicFile.TempSuffix;
+        File.WriteAllText(cutOff, "{\"lastTi");
+        string other = Path.Combine(_dir, "settings.json.old");
+        File.WriteAllText(other, "kept");
+
+        var reopened = new StoredSettings(SettingsPath);
+
+        Assert.Equal("2025-01-02 03:04:05", reopened.GetString("lastTime"));
+        Assert.False(File.Exists(cutOff));
+        Assert.True(File.Exists(other));
+    }
+
+    [Fact]
     public void Missing_file_starts_empty_with_defaults()
     {
         var s = new StoredSettings(SettingsPath);
