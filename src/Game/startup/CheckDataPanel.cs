@@ -62,6 +62,9 @@ public class CheckDataPanel : Component
     public Label? captionText;
     public Button? quitButton;
 
+    /// <summary>The plate behind the caption and the message once a failure is shown.</summary>
+    public GameObject? failurePanel;
+
     // Written by the extraction worker, read by the main thread: whole 64-bit values only.
     private long curProgress;
     private long lengthProgress;
@@ -437,9 +440,11 @@ public class CheckDataPanel : Component
         if (sliderText != null)
         {
             sliderText.FontSize = 28f;
+            sliderText.Color = new Color(74, 44, 22);
             sliderText.Text = MessageWrap.Wrap(failure.PlayerText, MessageWidth);
-            sliderText.GameObject.SizeDelta = new Vector2(640, 420);
+            sliderText.GameObject.SetAnchors(new Vector2(0.5f, 0.37f), new Vector2(640, 280));
         }
+        failurePanel?.SetActive(true);
         slider?.GameObject.SetActive(false);
         quitButton?.GameObject.SetActive(true);
     }
@@ -469,6 +474,15 @@ public class CheckDataPanel : Component
         nameText.FontSize = 46f;
         nameText.Color = Color.White;
         nameText.Text = "橡果";
+
+        failurePanel = new GameObject("failurePanel", GameObject);
+        failurePanel.SetAnchors(new Vector2(0.5f, 0.405f), new Vector2(680, 400));
+        Image plate = failurePanel.AddComponent<Image>();
+        plate.Sprite = ResourcesManager.GetSprite("ui/panel");
+        plate.Color = plate.Sprite is null ? new Color(255, 248, 228) : Color.White;
+        plate.Mode = ImageMode.Sliced;
+        plate.Border = new Vector4(32, 32, 32, 32);
+        failurePanel.SetActive(false);
 
         var caption = new GameObject("caption", GameObject);
         caption.SetAnchors(new Vector2(0.5f, 0.52f), new Vector2(640, 60));

@@ -39,12 +39,12 @@ public sealed record InstallFailure(InstallProblem Problem, string Where, string
     /// <summary>The message on the installer screen: what failed, then what the player can do.</summary>
     public string PlayerText => Problem switch
     {
-        InstallProblem.ArchiveMissing => Format("找不到游戏数据包：{0}", "游戏的安装不完整，请重新安装游戏。"),
-        InstallProblem.ArchiveDamaged => Format("游戏数据包已损坏：{0}", "请重新安装游戏。"),
-        InstallProblem.WrongPassword => Format("游戏数据包无法解开（密码不符）：{0}", "数据包与游戏版本不配套，请重新安装游戏。"),
-        InstallProblem.DiskFull => Format("磁盘空间不足，游戏数据无法写入：{0}", "请清理磁盘空间后重新启动游戏。"),
-        InstallProblem.FolderNotWritable => Format("无法写入存档文件夹：{0}", "请检查这个文件夹的写入权限，或用 --storage 选择另一个文件夹，然后重新启动游戏。"),
-        _ => Format("游戏数据安装失败：{0}", "请重新启动游戏再试；如果仍然失败，请重新安装游戏。"),
+        InstallProblem.ArchiveMissing => Format("找不到游戏数据包：\n{0}", "游戏的安装不完整，请重新安装游戏。"),
+        InstallProblem.ArchiveDamaged => Format("游戏数据包已损坏：\n{0}", "请重新安装游戏。"),
+        InstallProblem.WrongPassword => Format("游戏数据包无法解开（密码不符）：\n{0}", "数据包与游戏版本不配套，请重新安装游戏。"),
+        InstallProblem.DiskFull => Format("磁盘空间不足，游戏数据无法写入：\n{0}", "请清理磁盘空间后重新启动游戏。"),
+        InstallProblem.FolderNotWritable => Format("无法写入存档文件夹：\n{0}", "请检查这个文件夹的写入权限，或用 --storage 选择另一个文件夹，然后重新启动游戏。"),
+        _ => Format("游戏数据安装失败：\n{0}", "请重新启动游戏再试；如果仍然失败，请重新安装游戏。"),
     };
 
     private string Format(string what, string advice) =>
