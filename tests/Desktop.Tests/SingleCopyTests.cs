@@ -47,14 +47,14 @@ public sealed class SingleCopyTests : IDisposable
     }
 
     [Fact]
-    public void Two_copies_started_together_on_a_fresh_folder_give_one_game_and_one_message()
+    public async Task Two_copies_started_together_on_a_fresh_folder_give_one_game_and_one_message()
     {
         AcornProcess.RequireDisplay();
         string storage = Path.Combine(_folder, "fresh");
 
         Task<AcornProcess.Result> first = Task.Run(() => AcornProcess.Run("--storage", storage, "--frames", "240", "--window", "540x960"));
         Task<AcornProcess.Result> second = Task.Run(() => AcornProcess.Run("--storage", storage, "--frames", "240", "--window", "540x960"));
-        AcornProcess.Result[] runs = Task.WhenAll(first, second).GetAwaiter().GetResult();
+        AcornProcess.Result[] runs = await Task.WhenAll(first, second);
 
         Assert.All(runs, r => Assert.True(r.ExitCode == 0, $"Exit code {r.ExitCode}. Output:\n{r.Output}"));
         Assert.Single(runs, r => r.Output.Contains("游戏已经在运行", StringComparison.Ordinal));
