@@ -156,9 +156,9 @@ public static partial class GameDataManager
     }
 
     /// <summary>
-    /// Replaces the profile and identity by the server's copy after a login: both files hold the
-    /// server's values, stamina is filled to the cap, the coins come from the inventory, and the
-    /// refill clock starts now.
+    /// Replaces the profile and identity by the server's copy after a login: both files are first
+    /// written with the server's values, then stamina is filled to the cap, the coins come from the
+    /// inventory, the refill clock starts now, and the profile is written again with them.
     /// </summary>
     public static void SetGameData(LoginData loginData)
     {
