@@ -91,6 +91,23 @@ public sealed class StorageTests : IDisposable
         Assert.Single(Directory.GetFileSystemEntries(_dir));
     }
 
+    // ------------------------------------------------------------ FolderLock
+
+    [Fact]
+    public void A_lock_is_refused_to_a_second_holder_until_the_first_lets_go()
+    {
+        string path = Path.Combine(_dir, "sub", "Acorn.lock");
+        using (FolderLock? first = FolderLock.TryAcquire(path))
+        {
+            Assert.NotNull(first);
+            Assert.Null(FolderLock.TryAcquire(path));
+            using FolderLock? elsewhere = FolderLock.TryAcquire(Path.Combine(_dir, "other.lock"));
+            Assert.NotNull(elsewhere);
+        }
+        using FolderLock? again = FolderLock.TryAcquire(path);
+        Assert.NotNull(again);
+    }
+
     // ------------------------------------------------------------ StoredSettings
 
     [Fact]

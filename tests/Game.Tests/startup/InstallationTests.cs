@@ -300,4 +300,33 @@ public sealed class InstallationTests : IDisposable
         Assert.Equal(9, GameDataManager.money);
         Assert.True(File.Exists(profile));
     }
+
+    [Fact]
+    public void An_update_that_fails_keeps_the_installed_data_and_the_game_goes_on_with_it()
+    {
+        _sandbox.WriteStorageFile(Path.Combine("Config", "Config.txt"), File.ReadAllText(Path.Combine(RepositoryFolders.Data, "Config", "Config.txt")));
+        _sandbox.WriteStorageFile(Path.Combine("Config", "Item.txt"), "1001,1,1,kept,kept\n");
+        // A newer version whose other entry would leave the storage folder: refused before anything is written.
+        using (var file = File.Create(ArchivePath))
+        using (var zip = new ICSharpCode.SharpZipLib.Zip.ZipOutputStream(file) { Password = Util_Zip.Password })
+        {
+            foreach ((string name, string body) in new[] { (DataVersion.EntryName, "99"), ("Config/Item.txt", "1001,2,2,new,new\n"), ("../evil.txt", "x") })
+            {
+                zip.PutNextEntry(new ICSharpCode.SharpZipLib.Zip.ZipEntry(name));
+                byte[] bytes = System.Text.Encoding.UTF8.GetBytes(body);
+                zip.Write(bytes, 0, bytes.Length);
+                zip.CloseEntry();
+            }
+        }
+        using var run = new InstallerRun();
+
+        run.RunUntilSettled();
+
+        Assert.True(run.Panel.HandedOver);
+        Assert.Null(run.Panel.Failure);
+        Assert.Equal("1001,1,1,kept,kept\n", File.ReadAllText(_sandbox.ItemTablePath));
+        Assert.Equal(0, DataVersion.Installed(_sandbox.Storage));
+        Assert.Empty(TempFolders);
+        Assert.True(_sandbox.Logged("数据更新失败"));
+    }
 }
