@@ -7,8 +7,8 @@ namespace Acorn.Bench;
 
 /// <summary>
 /// Profile writes as the game makes them: the whole GameData.json (temporary file flushed to the disk,
-/// previous version kept as the backup, rename), and a coin change with its write, for a profile that has
-/// played through the 60 ordinary levels and holds every item.
+/// previous version kept as the backup through a flushed copy renamed into place, rename), a coin change
+/// and a stamina change with their writes, for the largest profile: 120 level records and every item.
 /// </summary>
 public class ProfileWriteBenchmarks
 {
@@ -29,7 +29,7 @@ public class ProfileWriteBenchmarks
         GameDataManager.Init();
         GameInfo profile = GameDataManager.m_gameData!;
         profile.Roundinfolist.Clear();
-        for (int level = 0; level < 60; level++)
+        for (int level = 0; level < 120; level++)
         {
             profile.Roundinfolist.Add(new RoundInfo(level, 1 + level % 3));
         }
@@ -51,5 +51,12 @@ public class ProfileWriteBenchmarks
     {
         _sign = -_sign;
         return GameDataManager.ChangeMoney(_sign, write: true);
+    }
+
+    [Benchmark(Description = "ChangeHp (written)")]
+    public bool StaminaChangeWithWrite()
+    {
+        _sign = -_sign;
+        return GameDataManager.ChangeHp(_sign, overflow: true);
     }
 }

@@ -2,6 +2,7 @@ using Acorn.Engine.Log;
 using Acorn.Engine.Raylib;
 using Acorn.Engine.Storage;
 using Acorn.Game.scene;
+using Acorn.Game.startup;
 
 namespace Acorn.Desktop;
 
@@ -73,10 +74,21 @@ public static class Program
             Console.Error.WriteLine($"Acorn: cannot create the storage folder {AppFolders.Storage}: {e.Message}");
             return 1;
         }
-        Debuger.Configure(storage + "/log.txt");
-        Debuger.Log("Acorn: storage {0}, assets {1}", storage, AppFolders.Assets);
+        // One copy per storage folder; a second one only says so and touches no file there.
+        bool firstCopy = SingleCopy.TryTake(storage, out FolderLock? storageLock);
+        using FolderLock? heldUntilExit = storageLock;
+        if (firstCopy)
+        {
+            Debuger.Configure(storage + "/log.txt");
+            Debuger.Log("Acorn: storage {0}, assets {1}", storage, AppFolders.Assets);
+        }
+        else
+        {
+            Console.Error.WriteLine("Acorn: " + SingleCopy.Message(storage));
+        }
 
-        SceneBuilder scene = options.Demo || gameScene == null ? DemoScene.Build : gameScene;
+        SceneBuilder scene = !firstCopy ? (world, _) => SingleCopy.BuildAlreadyRunningScreen(world, storage)
+            : options.Demo || gameScene == null ? DemoScene.Build : gameScene;
         var hostOptions = new RaylibHostOptions
         {
             WindowWidth = options.WindowWidth,
@@ -102,8 +114,11 @@ public static class Program
             Debuger.Error("Acorn: stopped by an unexpected error: {0}", e);
             exitCode = 1;
         }
-        Debuger.Log("Acorn: exit {0}", exitCode);
-        Debuger.Configure(null);
+        if (firstCopy)
+        {
+            Debuger.Log("Acorn: exit {0}", exitCode);
+            Debuger.Configure(null);
+        }
         return exitCode;
     }
 

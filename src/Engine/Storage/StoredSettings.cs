@@ -9,7 +9,8 @@ namespace Acorn.Engine.Storage;
 /// (storage + "/settings.json"; an integer is a JSON number, a string a JSON string). Every change
 /// is written at once, atomically (<see cref="AtomicFile"/>). A missing file starts empty; a file
 /// that cannot be read as such an object is logged as an error, moved aside as
-/// settings.json.corrupt-&lt;timestamp&gt;, and the settings start empty. Safe to use from any thread.
+/// settings.json.corrupt-&lt;timestamp&gt;, and the settings start empty. Temporary files that a
+/// write cut off by a crash left beside the file are removed when it is opened. Safe to use from any thread.
 /// <para>
 /// A key holds one kind of value: <see cref="GetInt"/> of a key that holds a string gives the
 /// default, and setting either kind replaces the other.
@@ -172,6 +173,9 @@ public sealed class StoredSettings
 
     private void Load()
     {
+        // Temporary files of writes cut off by a crash are left over from an earlier run; the file itself is whole.
+        AtomicFile.RemoveLeftoverTempFiles(FilePath, static (temp, e) =>
+            Debuger.Error("StoredSettings: cannot remove the leftover {0}: {1}", temp, e.Message));
         string text;
         try
         {

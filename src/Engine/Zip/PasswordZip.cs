@@ -78,6 +78,58 @@ public static class PasswordZip
         }
     }
 
+    /// <summary>
+    /// The text (UTF-8) of the one entry named <paramref name="entryName"/> of the archive in the file
+    /// <paramref name="zipPath"/>, or null when the file or the entry does not exist. Throws
+    /// <see cref="PasswordZipException"/> (or <see cref="ZipPasswordException"/>) when the archive or
+    /// the entry cannot be read, <see cref="IOException"/> when the file cannot be opened.
+    /// </summary>
+    public static string? ReadEntryText(string zipPath, string entryName, string? password)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(zipPath);
+        ArgumentException.ThrowIfNullOrEmpty(entryName);
+        if (!File.Exists(zipPath))
+        {
+            return null;
+        }
+        using var file = new FileStream(zipPath, FileMode.Open, FileAccess.Read, FileShare.Read);
+        ZipFile archive;
+        try
+        {
+            archive = new ZipFile(file, leaveOpen: true, Codec());
+        }
+        catch (Exception e) when (e is SharpZipBaseException or EndOfStreamException or InvalidDataException or ArgumentOutOfRangeException)
+        {
+            throw new PasswordZipException($"Not a readable zip archive: {e.Message}", e);
+        }
+        using (archive)
+        {
+            if (!string.IsNullOrEmpty(password))
+            {
+                archive.Password = password;
+            }
+            ZipEntry? entry = archive.GetEntry(entryName);
+            if (entry is null || entry.IsDirectory)
+            {
+                return null;
+            }
+            if (entry.IsCrypted && string.IsNullOrEmpty(password))
+            {
+                throw new ZipPasswordException($"The zip entry '{entry.Name}' is encrypted and no password was given.");
+            }
+            try
+            {
+                using Stream input = archive.GetInputStream(entry);
+                using var reader = new StreamReader(input, new UTF8Encoding(false));
+                return reader.ReadToEnd();
+            }
+            catch (Exception e) when (e is SharpZipBaseException or InvalidDataException or EndOfStreamException or IndexOutOfRangeException or ArgumentOutOfRangeException)
+            {
+                throw Damaged(entry, e);
+            }
+        }
+    }
+
     private static void ExtractAll(ZipFile archive, string target, bool havePassword, Action<long, long>? progress)
     {
         long total = archive.Count;

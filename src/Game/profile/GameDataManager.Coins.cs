@@ -29,12 +29,12 @@ public static partial class GameDataManager
 
     /// <summary>
     /// Adds <paramref name="value"/> coins (negative to spend); refused (false, nothing changed) when
-    /// the balance would become negative. The inventory's coin entry follows; with
+    /// the balance would become negative (or beyond what a count can hold). The inventory's coin entry follows; with
     /// <paramref name="write"/> the profile is written.
     /// </summary>
     public static bool ChangeMoney(int value, bool write)
     {
-        if (money + value < 0)
+        if ((long)money + value is < 0 or > int.MaxValue)
         {
             return false;
         }

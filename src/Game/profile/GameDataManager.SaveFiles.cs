@@ -15,6 +15,9 @@ public static partial class GameDataManager
     /// <summary>Told to the player once when a damaged profile was restored from its backup.</summary>
     public const string RestoredNotice = "存档文件已损坏，已从备份恢复。损坏的文件已另存为：{0}";
 
+    /// <summary>Told to the player once when a missing profile was restored from its backup.</summary>
+    public const string RestoredMissingNotice = "存档文件不见了，已从备份恢复。";
+
     /// <summary>Told to the player once when a damaged profile could not be restored.</summary>
     public const string LostNotice = "存档文件已损坏且没有完好的备份，已创建新的存档。损坏的文件已另存为：{0}";
 
@@ -62,7 +65,7 @@ public static partial class GameDataManager
     /// <summary>The profile from GameData.json, restored from its backup, or a new one.</summary>
     private static void ReadProfile(List<string> notices)
     {
-        SaveFileResult<GameInfo> read = SaveFileReader.Read<GameInfo>(Config.gameDataPath, WallClock);
+        SaveFileResult<GameInfo> read = SaveFileReader.Read(Config.gameDataPath, WallClock, SaveFileShapes.Profile);
         switch (read.State)
         {
             case SaveFileState.Loaded:
@@ -73,11 +76,11 @@ public static partial class GameDataManager
                 m_gameData = Normalize(read.Record!);
                 SetMoney();
                 WriteData();
-                notices.Add(Notice(RestoredNotice, read.DamagedCopy));
+                notices.Add(read.DamagedCopies.Count == 0 ? RestoredMissingNotice : Notice(RestoredNotice, read.DamagedCopies));
                 break;
             case SaveFileState.Lost:
                 CreateProfile();
-                notices.Add(Notice(LostNotice, read.DamagedCopy));
+                notices.Add(Notice(LostNotice, read.DamagedCopies));
                 break;
             default:
                 CreateProfile();
@@ -88,7 +91,7 @@ public static partial class GameDataManager
     /// <summary>The identity from userInfo.json, or none.</summary>
     private static void ReadUsereinfo(List<string> notices)
     {
-        SaveFileResult<UserInfo> read = SaveFileReader.Read<UserInfo>(Config.userInfoPath, WallClock);
+        SaveFileResult<UserInfo> read = SaveFileReader.Read(Config.userInfoPath, WallClock, SaveFileShapes.Identity);
         userInfo = read.Record;
         if (read.State == SaveFileState.RestoredFromBackup)
         {
@@ -96,7 +99,7 @@ public static partial class GameDataManager
         }
         else if (read.State == SaveFileState.Lost)
         {
-            notices.Add(Notice(IdentityLostNotice, read.DamagedCopy));
+            notices.Add(Notice(IdentityLostNotice, read.DamagedCopies));
         }
     }
 
@@ -153,9 +156,9 @@ public static partial class GameDataManager
     }
 
     /// <summary>
-    /// Replaces the profile and identity by the server's copy after a login: both files hold the
-    /// server's values, stamina is filled to the cap, the coins come from the inventory, and the
-    /// refill clock starts now.
+    /// Replaces the profile and identity by the server's copy after a login: both files are first
+    /// written with the server's values, then stamina is filled to the cap, the coins come from the
+    /// inventory, the refill clock starts now, and the profile is written again with them.
     /// </summary>
     public static void SetGameData(LoginData loginData)
     {
@@ -173,6 +176,8 @@ public static partial class GameDataManager
         ChangeHp(Config.maxHP, true);
         SetMoney();
         StoreRefillClock(WallClock());
+        // The filled stamina and the coins taken from the inventory are kept at once, like every stamina change.
+        WriteData();
         LoginEnd?.Invoke();
     }
 
@@ -195,11 +200,12 @@ public static partial class GameDataManager
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonRecordException)
         {
             Debuger.Error("写入存档失败：{0}：{1}", path, e.Message);
+            SaveFailureNotice.Tell(path, e);
         }
     }
 
-    private static string Notice(string notice, string? damagedCopy) =>
-        string.Format(System.Globalization.CultureInfo.InvariantCulture, notice, damagedCopy);
+    private static string Notice(string notice, IReadOnlyList<string> damagedCopies) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, notice, string.Join("、", damagedCopies));
 
     // One dialog for everything the start-up read found damaged, so that no loss goes untold.
     private static void TellPlayerOnce(List<string> notices)
@@ -209,6 +215,6 @@ public static partial class GameDataManager
             return;
         }
         profileNoticeShown = true;
-        PanelManager.OpenTips([string.Join("\n", notices)]);
+        PanelManager.OpenTips([string.Join("\n", notices), null, null]);
     }
 }

@@ -40,7 +40,8 @@ public static partial class GameDataManager
     /// <summary>
     /// Adds <paramref name="value"/> stamina (negative to spend). Refused (false, nothing changed)
     /// when the result would be negative. Without <paramref name="overflow"/> the result is kept
-    /// within 0 to the cap. Spending from exactly a full bar starts the refill clock.
+    /// within 0 to the cap; with it, rewards stop at the most a profile can hold. Spending from
+    /// exactly a full bar starts the refill clock. Every change is written to the profile at once.
     /// </summary>
     public static bool ChangeHp(int value, bool overflow)
     {
@@ -48,16 +49,21 @@ public static partial class GameDataManager
         {
             StoreRefillClock(WallClock());
         }
-        if (hp + value < 0)
+        long next = (long)hp + value;
+        if (next < 0)
         {
             return false;
         }
-        int next = hp + value;
         if (!overflow)
         {
             next = Math.Clamp(next, 0, Math.Max(0, Config.maxHP));
         }
-        hp = next;
+        next = Math.Min(next, SaveFileShapes.MaxStamina);
+        if (next != hp)
+        {
+            hp = (int)next;
+            WriteData();
+        }
         biaoti.Instance?.updateHp();
         return true;
     }
@@ -65,6 +71,7 @@ public static partial class GameDataManager
     /// <summary>
     /// Grants the stamina that the refill clock has earned. Returns -1 at or above the cap; otherwise
     /// the seconds until the next point, or, in the call that granted points, the seconds elapsed.
+    /// A stored clock in the future (a clock that was set wrong) is taken as now.
     /// </summary>
     public static int UpdateHpTimer()
     {
@@ -79,8 +86,16 @@ public static partial class GameDataManager
             StoreRefillClock(now);
             return updateHp;
         }
-        double seconds = Math.Truncate((now - start).TotalSeconds);
-        int c = seconds >= int.MaxValue ? int.MaxValue : seconds <= int.MinValue ? int.MinValue : (int)seconds;
+        if (start > now)
+        {
+            // Waiting for a clock that is ahead could take years; the interval starts now instead.
+            Debuger.Log("体力计时在将来：{0}，从现在重新开始计时", start.ToString(LastTimeFormat, CultureInfo.InvariantCulture));
+            StoreRefillClock(now);
+            start = now;
+        }
+        // Whole seconds, at most int.MaxValue: a stamp from long ago grants up to the cap and no more.
+        long elapsed = (now.Ticks - start.Ticks) / TimeSpan.TicksPerSecond;
+        int c = (int)Math.Min(elapsed, int.MaxValue);
         if (c < updateHp)
         {
             return updateHp - c;
@@ -105,7 +120,7 @@ public static partial class GameDataManager
         string text = StoredSettings.Current.GetString(lastTimeKey);
         if (string.IsNullOrEmpty(text))
         {
-            start = now.AddDays(-10);
+            start = now.Ticks >= TimeSpan.TicksPerDay * 10 ? now.AddDays(-10) : DateTime.MinValue;
             return true;
         }
         if (DateTime.TryParseExact(text, LastTimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out start))

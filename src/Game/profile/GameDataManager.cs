@@ -25,5 +25,6 @@ public static partial class GameDataManager
         LoginEnd = null;
         WallClock = static () => DateTime.Now;
         profileNoticeShown = false;
+        SaveFailureNotice.Reset();
     }
 }

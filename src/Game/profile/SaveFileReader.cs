@@ -8,69 +8,110 @@ namespace Acorn.Game.profile;
 /// <summary>How reading one save file went.</summary>
 internal enum SaveFileState
 {
-    /// <summary>No file: a first start (or never logged in).</summary>
+    /// <summary>Neither the file nor a backup: a first start (or never logged in).</summary>
     Missing,
 
     /// <summary>The file was read whole.</summary>
     Loaded,
 
-    /// <summary>The file was damaged; it was moved aside and its backup was read instead.</summary>
+    /// <summary>The file was damaged or missing, and its whole backup was read instead.</summary>
     RestoredFromBackup,
 
-    /// <summary>The file was damaged and no whole backup exists; it was moved aside.</summary>
+    /// <summary>The file and its backup are damaged (or one is damaged and the other missing); both were moved aside.</summary>
     Lost,
 }
 
-/// <summary>The outcome of reading a save file: the record (when one was read), the state, and where a damaged file was put.</summary>
-internal readonly record struct SaveFileResult<T>(T? Record, SaveFileState State, string? DamagedCopy)
+/// <summary>
+/// The outcome of reading a save file: the record (when one was read), the state, and where the
+/// damaged files were put (none when nothing was damaged).
+/// </summary>
+internal readonly record struct SaveFileResult<T>(T? Record, SaveFileState State, IReadOnlyList<string> DamagedCopies)
     where T : class;
+
+/// <summary>What a save file must hold to be read: the keys every written record has, and the values play can produce.</summary>
+internal sealed class SaveFileShape<T>(string[] requiredKeys, Func<T, string?> check)
+    where T : class
+{
+    /// <summary>Keys that every written record holds; a file without one of them is damaged.</summary>
+    public IReadOnlyList<string> RequiredKeys { get; } = requiredKeys;
+
+    /// <summary>The reason the record cannot come from play, or null when it can.</summary>
+    public Func<T, string?> Check { get; } = check;
+}
 
 /// <summary>
 /// Reads the save files (GameData.json, userInfo.json) so that a damaged file never becomes a partly
-/// read record: a file that is not whole JSON of the record is moved aside under a new name
-/// (path + ".damaged-" + time stamp), and the backup that every write keeps (path + ".bak") is read
-/// instead when it is whole. Nothing is deleted except the temporary files of writes that were cut off.
+/// read or made-up record and nothing that could be the only copy of a player's progress is lost:
+/// a file that is not whole JSON of the record, lacks a key or holds values no play can produce is
+/// moved aside under its own name (path + ".damaged-" + time stamp; the backup's as path + ".bak.damaged-"...),
+/// and the backup that every write keeps (path + ".bak") is read instead when it is whole, also when
+/// the file itself is missing. Only the temporary files of writes that were cut off are deleted.
 /// </summary>
 internal static class SaveFileReader
 {
     public const string DamagedSuffix = ".damaged-";
 
-    public static SaveFileResult<T> Read<T>(string path, Func<DateTime> now)
+    public static SaveFileResult<T> Read<T>(string path, Func<DateTime> now, SaveFileShape<T> shape)
         where T : class
     {
-        RemoveUnfinishedWrites(path);
-        if (!File.Exists(path))
-        {
-            return new SaveFileResult<T>(null, SaveFileState.Missing, null);
-        }
-        if (TryParse(path, out T? record, out string? problem))
-        {
-            return new SaveFileResult<T>(record, SaveFileState.Loaded, null);
-        }
-        string aside = MoveAside(path, now());
-        Debuger.Error("存档文件损坏：{0}（{1}），已另存为：{2}", path, problem, aside);
+        AtomicFile.RemoveLeftoverTempFiles(path, static (temp, e) => Debuger.Error("无法删除未写完的临时存档：{0}：{1}", temp, e.Message));
         string backup = path + AtomicFile.BackupSuffix;
+        var damaged = new List<string>();
+        if (File.Exists(path))
+        {
+            if (TryParse(path, shape, out T? record, out string? problem))
+            {
+                return new SaveFileResult<T>(record, SaveFileState.Loaded, damaged);
+            }
+            string aside = MoveAside(path, now());
+            damaged.Add(aside);
+            Debuger.Error("存档文件损坏：{0}（{1}），已另存为：{2}", path, problem, aside);
+        }
+        else if (!File.Exists(backup))
+        {
+            return new SaveFileResult<T>(null, SaveFileState.Missing, damaged);
+        }
+        else
+        {
+            Debuger.Error("存档文件不见了：{0}，读取备份", path);
+        }
+
         if (!File.Exists(backup))
         {
-            return new SaveFileResult<T>(null, SaveFileState.Lost, aside);
+            return new SaveFileResult<T>(null, SaveFileState.Lost, damaged);
         }
-        if (TryParse(backup, out T? saved, out string? backupProblem))
+        if (TryParse(backup, shape, out T? saved, out string? backupProblem))
         {
             Debuger.Log("存档已从备份恢复：{0}", backup);
-            return new SaveFileResult<T>(saved, SaveFileState.RestoredFromBackup, aside);
+            return new SaveFileResult<T>(saved, SaveFileState.RestoredFromBackup, damaged);
         }
-        Debuger.Error("存档备份也已损坏：{0}（{1}）", backup, backupProblem);
-        return new SaveFileResult<T>(null, SaveFileState.Lost, aside);
+        // The backup is damaged too: it is kept aside as well, so the next write cannot overwrite it.
+        string backupAside = MoveAside(backup, now());
+        damaged.Add(backupAside);
+        Debuger.Error("存档备份也已损坏：{0}（{1}），已另存为：{2}", backup, backupProblem, backupAside);
+        return new SaveFileResult<T>(null, SaveFileState.Lost, damaged);
     }
 
-    private static bool TryParse<T>(string path, out T? record, out string? problem)
+    private static bool TryParse<T>(string path, SaveFileShape<T> shape, out T? record, out string? problem)
         where T : class
     {
         record = null;
         try
         {
-            record = JsonRecord.Deserialize<T>(File.ReadAllText(path));
-            problem = record is null ? "the file holds null" : null;
+            JsonNode? root = JsonTree.Parse(File.ReadAllText(path));
+            if (root is not JsonObject fields)
+            {
+                problem = "the file does not hold a JSON object";
+                return false;
+            }
+            string? missing = shape.RequiredKeys.FirstOrDefault(k => !fields.ContainsKey(k));
+            if (missing is not null)
+            {
+                problem = "the key \"" + missing + "\" is missing";
+                return false;
+            }
+            record = JsonRecord.FromNode<T>(root);
+            problem = record is null ? "the file holds null" : shape.Check(record);
         }
         catch (JsonRecordException e)
         {
@@ -79,6 +120,10 @@ internal static class SaveFileReader
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             problem = e.Message;
+        }
+        if (problem is not null)
+        {
+            record = null;
         }
         return record is not null;
     }
@@ -102,6 +147,7 @@ internal static class SaveFileReader
             try
             {
                 File.Copy(path, aside);
+                TryDelete(path);
                 return aside;
             }
             catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException)
@@ -112,24 +158,16 @@ internal static class SaveFileReader
         }
     }
 
-    /// <summary>Deletes the temporary files that a write cut off by a crash leaves beside <paramref name="path"/>.</summary>
-    private static void RemoveUnfinishedWrites(string path)
+    // The damaged file is safe in its copy; removing it keeps a later write from taking it as the backup.
+    private static void TryDelete(string path)
     {
-        string? dir = Path.GetDirectoryName(path);
-        if (string.IsNullOrEmpty(dir) || !Directory.Exists(dir))
-        {
-            return;
-        }
         try
         {
-            foreach (string temp in Directory.EnumerateFiles(dir, Path.GetFileName(path) + ".*.tmp"))
-            {
-                File.Delete(temp);
-            }
+            File.Delete(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debuger.Error("无法删除未写完的临时存档：{0}", e.Message);
+            Debuger.Error("损坏的存档无法移走：{0}：{1}", path, e.Message);
         }
     }
 }

@@ -13,24 +13,39 @@ using Acorn.Game.ui;
 namespace Acorn.Game.startup;
 
 /// <summary>
-/// The installer, the first screen of the game. On the first start it unpacks the data archive
-/// (packaged assets + "/Data.zip") on one worker thread into a temporary folder inside the private
-/// storage, showing the progress in percent, and moves the content into place at the end, the
-/// folder "Config" (the marker of a finished installation) last; so an installation cut short is
-/// never taken as finished, and the next start installs again. On later starts it finds "Config"
-/// and goes straight on. Then it hands over to the game once: the player data, the configuration,
-/// the start screen and the <see cref="CopyConfigEnd"/> notification.
+/// The installer, the first screen of the game. It first makes sure the storage folder can be
+/// written. On the first start it unpacks the data archive (packaged assets + "/Data.zip") on one
+/// worker thread into a temporary folder of its own inside the private storage, showing the
+/// progress in percent, and moves the content into place at the end, the folder "Config" (the
+/// marker of a finished installation) last; so an installation cut short is never taken as
+/// finished, and the next start installs again. On later starts it finds "Config" and goes straight
+/// on, unless the archive carries a newer <see cref="DataVersion"/>: then the configuration, item
+/// table and levels are installed again the same way (profile, settings and pictures untouched).
+/// Then it hands over to the game once: the player data, the configuration, the start screen and
+/// the <see cref="CopyConfigEnd"/> notification. A failure is told on this screen in words, with a
+/// button to quit.
 /// </summary>
 public class CheckDataPanel : Component
 {
-    /// <summary>Name of the temporary folder inside the storage that an installation unpacks into.</summary>
-    public const string InstallFolderName = "Install.tmp";
+    /// <summary>Names of the temporary folders inside the storage that installations unpack into: prefix, a random part, suffix.</summary>
+    public const string InstallFolderPrefix = "Install";
+
+    public const string InstallFolderSuffix = ".tmp";
+
+    /// <summary>Suffix of the lock file beside a temporary folder while its installation runs.</summary>
+    public const string InstallLockSuffix = ".lock";
 
     /// <summary>The folder whose presence marks a finished installation.</summary>
     public const string MarkerFolderName = "Config";
 
-    /// <summary>Shown on the installer screen when the installation failed; {0} is the reason.</summary>
-    public const string FailureText = "游戏数据安装失败：{0}\n请重新启动游戏再试。";
+    /// <summary>The caption while the data is being checked or installed.</summary>
+    public const string PreparingCaption = "正在准备游戏数据";
+
+    /// <summary>The text of the button that ends the game after a failure.</summary>
+    public const string QuitText = "退出游戏";
+
+    /// <summary>Widest line of a failure message, in widths of a Latin character.</summary>
+    private const int MessageWidth = 40;
 
     /// <summary>The failure reason of an archive without the configuration folder; {0} is the folder's name.</summary>
     public const string NoConfigurationText = "数据包中没有{0}目录";
@@ -44,6 +59,11 @@ public class CheckDataPanel : Component
 
     public Slider? slider;
     public Label? sliderText;
+    public Label? captionText;
+    public Button? quitButton;
+
+    /// <summary>The plate behind the caption and the message once a failure is shown.</summary>
+    public GameObject? failurePanel;
 
     // Written by the extraction worker, read by the main thread: whole 64-bit values only.
     private long curProgress;
@@ -53,8 +73,9 @@ public class CheckDataPanel : Component
     private bool extracting;
     private bool installedBefore;
     private bool handedOver;
+    private bool updating;
     private int installState;
-    private string? failure;
+    private InstallFailure? workerFailure;
     private Thread? worker;
 
     /// <summary>
@@ -75,6 +96,9 @@ public class CheckDataPanel : Component
 
     /// <summary>True once this installer has handed over to the game.</summary>
     public bool HandedOver => handedOver;
+
+    /// <summary>What stopped the start-up, once the screen shows it; null otherwise.</summary>
+    public InstallFailure? Failure { get; private set; }
 
     /// <summary>The worker thread of a running installation (null when none was started).</summary>
     internal Thread? Worker => worker;
@@ -157,7 +181,15 @@ public class CheckDataPanel : Component
                 break;
             case Failed:
                 extracting = false;
-                ShowFailure(failure ?? "");
+                InstallFailure failed = Volatile.Read(ref workerFailure)!;
+                if (updating && Directory.Exists(Path.Combine(AppFolders.Storage, MarkerFolderName)))
+                {
+                    // A failed update leaves the installed data as it was: the game goes on with it.
+                    Debuger.Error("数据更新失败，继续使用已安装的数据：{0}：{1}", failed.Problem, failed.Detail);
+                    startGame();
+                    break;
+                }
+                ShowFailure(failed);
                 break;
         }
     }
@@ -165,20 +197,34 @@ public class CheckDataPanel : Component
     private IEnumerator CheckData()
     {
         string target = AppFolders.Storage;
-        string archive = AppFolders.Assets + "/Data.zip";
-        RemoveFolder(Path.Combine(target, InstallFolderName));
+        string archive = ArchivePath;
+        foreach (string folder in new[] { target, Path.Combine(target, "Data") })
+        {
+            if (StorageProbe.TryWrite(folder) is Exception notWritable)
+            {
+                ShowFailure(InstallFailure.FromError(notWritable, archive, folder));
+                yield break;
+            }
+        }
+        RemoveLeftoverInstallations(target);
         if (Directory.Exists(Path.Combine(target, MarkerFolderName)))
         {
-            // Handed over by this frame's per-frame hook, which runs right after this one.
-            installedBefore = true;
-            yield break;
+            int installedVersion = DataVersion.Installed(target);
+            if (DataVersion.Packaged(archive, Util_Zip.Password) is not int packagedVersion || packagedVersion <= installedVersion)
+            {
+                // Handed over by this frame's per-frame hook, which runs right after this one.
+                installedBefore = true;
+                yield break;
+            }
+            Debuger.Log("数据更新：已安装的数据版本 {0}，数据包版本 {1}", installedVersion, packagedVersion);
+            updating = true;
         }
         WebRequest request = WebRequest.Get(archive);
         yield return request;
         if (request.Error is not null)
         {
             Debuger.Log("log6: " + request.Error);
-            ShowFailure(request.Error);
+            ShowFailure(new InstallFailure(File.Exists(archive) ? InstallProblem.ArchiveDamaged : InstallProblem.ArchiveMissing, archive, request.Error));
             yield break;
         }
         byte[] bytes = request.Bytes;
@@ -187,13 +233,15 @@ public class CheckDataPanel : Component
         lastProgress = 0;
         Volatile.Write(ref installState, Installing);
         extracting = true;
-        worker = new Thread(() => Install(bytes, target))
+        worker = new Thread(() => Install(bytes, target, archive))
         {
             IsBackground = true,
             Name = "Data archive installation",
         };
         worker.Start();
     }
+
+    private static string ArchivePath => AppFolders.Assets + "/Data.zip";
 
     /// <summary>The extractor's progress report: entries done and total entries.</summary>
     private void UpdateProgress(long cur, long length)
@@ -202,18 +250,24 @@ public class CheckDataPanel : Component
         Interlocked.Exchange(ref curProgress, cur);
     }
 
-    /// <summary>Worker thread: unpack into the temporary folder, then move the content into place.</summary>
-    private void Install(byte[] bytes, string target)
+    /// <summary>Worker thread: unpack into a temporary folder of this installation, then move the content into place.</summary>
+    private void Install(byte[] bytes, string target, string archive)
     {
-        string temp = Path.Combine(target, InstallFolderName);
+        string temp = Path.Combine(target, InstallFolderPrefix + "." + Guid.NewGuid().ToString("N")[..12] + InstallFolderSuffix);
+        FolderLock? hold = null;
+        string where = target;
         try
         {
+            // Held while the folder is in use, so that another start never takes it for a leftover.
+            hold = FolderLock.TryAcquire(temp + InstallLockSuffix);
+            where = temp;
             Util_Zip.ExtractZip(new MemoryStream(bytes, writable: false), temp, UpdateProgress);
             if (!Directory.Exists(Path.Combine(temp, MarkerFolderName)))
             {
                 // Without the configuration the game cannot run, and the next start would install again anyway.
                 throw new InvalidDataException(string.Format(CultureInfo.InvariantCulture, NoConfigurationText, MarkerFolderName));
             }
+            where = target;
             MoveIntoPlace(temp, target);
             Directory.Delete(temp, recursive: true);
             Volatile.Write(ref installState, Installed);
@@ -222,8 +276,66 @@ public class CheckDataPanel : Component
         {
             // Whatever went wrong, the worker must end with a state the screen can show.
             RemoveFolder(temp);
-            failure = e.Message;
+            Volatile.Write(ref workerFailure, InstallFailure.FromError(e, archive, where));
             Volatile.Write(ref installState, Failed);
+        }
+        finally
+        {
+            if (hold is not null)
+            {
+                hold.Dispose();
+                TryDeleteFile(hold.FilePath);
+            }
+        }
+    }
+
+    /// <summary>Removes the temporary folders of installations cut off earlier; one whose installation still runs is left alone.</summary>
+    internal static void RemoveLeftoverInstallations(string target)
+    {
+        string[] folders;
+        try
+        {
+            folders = Directory.GetDirectories(target, InstallFolderPrefix + "*" + InstallFolderSuffix);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debuger.Error("无法查看临时安装目录：{0}：{1}", target, e.Message);
+            return;
+        }
+        foreach (string folder in folders)
+        {
+            string lockPath = folder + InstallLockSuffix;
+            FolderLock? free;
+            try
+            {
+                free = FolderLock.TryAcquire(lockPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Debuger.Error("无法检查临时安装目录：{0}：{1}", folder, e.Message);
+                continue;
+            }
+            if (free is null)
+            {
+                continue;
+            }
+            using (free)
+            {
+                RemoveFolder(folder);
+            }
+            TryDeleteFile(lockPath);
+        }
+    }
+
+    private static void TryDeleteFile(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debuger.Error("无法删除：{0}：{1}", path, e.Message);
         }
     }
 
@@ -277,14 +389,23 @@ public class CheckDataPanel : Component
     /// <summary>Hand-over to the game, once: player data, configuration, start screen, notification.</summary>
     private void startGame()
     {
-        if (handedOver)
+        if (handedOver || Failure is not null)
         {
+            return;
+        }
+        try
+        {
+            GameDataManager.Init();
+            Config.Init();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The storage changed under the game (or cannot be written after all): told here, never a dead screen.
+            ShowFailure(InstallFailure.FromError(e, ArchivePath, AppFolders.Storage));
             return;
         }
         handedOver = true;
         GameObject.SetActive(false);
-        GameDataManager.Init();
-        Config.Init();
         PanelManager.Open("StartPanel", []);
         Action? subscribers;
         lock (EventGate)
@@ -307,14 +428,29 @@ public class CheckDataPanel : Component
         }
     }
 
-    private void ShowFailure(string reason)
+    /// <summary>The failure in the player's words on this screen, with the quit button; the detail goes to the log.</summary>
+    private void ShowFailure(InstallFailure failure)
     {
-        Debuger.Error("数据安装失败：" + reason);
+        Failure = failure;
+        Debuger.Error("数据安装失败：{0}：{1}：{2}", failure.Problem, failure.Where, failure.Detail);
+        if (captionText != null)
+        {
+            captionText.Text = InstallFailure.Caption;
+        }
         if (sliderText != null)
         {
-            sliderText.Text = string.Format(CultureInfo.InvariantCulture, FailureText, reason);
+            sliderText.FontSize = 28f;
+            sliderText.Color = new Color(74, 44, 22);
+            sliderText.Text = MessageWrap.Wrap(failure.PlayerText, MessageWidth);
+            sliderText.GameObject.SetAnchors(new Vector2(0.5f, 0.37f), new Vector2(640, 280));
         }
+        failurePanel?.SetActive(true);
+        slider?.GameObject.SetActive(false);
+        quitButton?.GameObject.SetActive(true);
     }
+
+    /// <summary>The quit button: the game ends after this frame.</summary>
+    public void onClickQuit() => World.RequestQuit();
 
     /// <summary>The installer's own widgets when the scene gives none: a full-screen panel with the game's picture, a caption, the percentage and a progress bar.</summary>
     private void BuildWidgets()
@@ -339,12 +475,22 @@ public class CheckDataPanel : Component
         nameText.Color = Color.White;
         nameText.Text = "橡果";
 
+        failurePanel = new GameObject("failurePanel", GameObject);
+        failurePanel.SetAnchors(new Vector2(0.5f, 0.405f), new Vector2(680, 400));
+        Image plate = failurePanel.AddComponent<Image>();
+        plate.Sprite = ResourcesManager.GetSprite("ui/panel");
+        plate.Color = plate.Sprite is null ? new Color(255, 248, 228) : Color.White;
+        plate.Mode = ImageMode.Sliced;
+        plate.Border = new Vector4(32, 32, 32, 32);
+        failurePanel.SetActive(false);
+
         var caption = new GameObject("caption", GameObject);
         caption.SetAnchors(new Vector2(0.5f, 0.52f), new Vector2(640, 60));
         Label captionText = caption.AddComponent<Label>();
         captionText.FontSize = 34f;
         captionText.Color = new Color(60, 40, 20);
-        captionText.Text = "正在准备游戏数据";
+        captionText.Text = PreparingCaption;
+        this.captionText = captionText;
 
         var bar = new GameObject("slider", GameObject);
         bar.SetAnchors(new Vector2(0.5f, 0.4f), new Vector2(520, 40));
@@ -368,5 +514,22 @@ public class CheckDataPanel : Component
         sliderText = text.AddComponent<Label>();
         sliderText.FontSize = 40f;
         sliderText.Text = "0%";
+
+        var quit = new GameObject("quitButton", GameObject);
+        quit.SetAnchors(new Vector2(0.5f, 0.2f), new Vector2(300, 96));
+        Image quitImage = quit.AddComponent<Image>();
+        quitImage.Sprite = ResourcesManager.GetSprite("ui/button");
+        quitImage.Color = quitImage.Sprite is null ? new Color(200, 120, 40) : Color.White;
+        quitImage.Mode = ImageMode.Sliced;
+        quitImage.Border = new Vector4(32, 32, 32, 32);
+        var quitLabel = new GameObject("text", quit);
+        quitLabel.Stretch();
+        Label quitText = quitLabel.AddComponent<Label>();
+        quitText.FontSize = 36f;
+        quitText.Color = Color.White;
+        quitText.Text = QuitText;
+        quitButton = quit.AddComponent<Button>();
+        quitButton.AddListener(onClickQuit);
+        quit.SetActive(false);
     }
 }

@@ -91,7 +91,40 @@ public sealed class StorageTests : IDisposable
         Assert.Single(Directory.GetFileSystemEntries(_dir));
     }
 
+    // ------------------------------------------------------------ FolderLock
+
+    [Fact]
+    public void A_lock_is_refused_to_a_second_holder_until_the_first_lets_go()
+    {
+        string path = Path.Combine(_dir, "sub", "Acorn.lock");
+        using (FolderLock? first = FolderLock.TryAcquire(path))
+        {
+            Assert.NotNull(first);
+            Assert.Null(FolderLock.TryAcquire(path));
+            using FolderLock? elsewhere = FolderLock.TryAcquire(Path.Combine(_dir, "other.lock"));
+            Assert.NotNull(elsewhere);
+        }
+        using FolderLock? again = FolderLock.TryAcquire(path);
+        Assert.NotNull(again);
+    }
+
     // ------------------------------------------------------------ StoredSettings
+
+    [Fact]
+    public void Opening_the_settings_removes_what_writes_cut_off_by_a_crash_left_and_keeps_the_values()
+    {
+        new StoredSettings(SettingsPath).SetString("lastTime", "2025-01-02 03:04:05");
+        string cutOff = SettingsPath + ".0123456789ab" + AtomicFile.TempSuffix;
+        File.WriteAllText(cutOff, "{\"lastTi");
+        string other = Path.Combine(_dir, "settings.json.old");
+        File.WriteAllText(other, "kept");
+
+        var reopened = new StoredSettings(SettingsPath);
+
+        Assert.Equal("2025-01-02 03:04:05", reopened.GetString("lastTime"));
+        Assert.False(File.Exists(cutOff));
+        Assert.True(File.Exists(other));
+    }
 
     [Fact]
     public void Missing_file_starts_empty_with_defaults()

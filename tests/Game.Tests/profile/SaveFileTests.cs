@@ -14,8 +14,9 @@ public sealed class SaveFileTests : IDisposable
     private const string NewPlayerProfile =
         "{\"hp\":5,\"moneny\":10,\"Roundinfolist\":[{\"Roundindex\":0,\"Star\":0}],\"Propertyinfolist\":[{\"Pid\":\"1000\",\"num\":10}],\"RankInfo\":null}";
 
+    // Stamina at the sandbox's cap, so the start-up refill leaves it as it is.
     private const string PlayedProfile =
-        "{\"hp\":3,\"moneny\":4,\"Roundinfolist\":[{\"Roundindex\":0,\"Star\":3},{\"Roundindex\":1,\"Star\":1}],\"Propertyinfolist\":[{\"Pid\":\"1000\",\"num\":4},{\"Pid\":\"1001\",\"num\":2}],\"RankInfo\":null}";
+        "{\"hp\":5,\"moneny\":4,\"Roundinfolist\":[{\"Roundindex\":0,\"Star\":3},{\"Roundindex\":1,\"Star\":1}],\"Propertyinfolist\":[{\"Pid\":\"1000\",\"num\":4},{\"Pid\":\"1001\",\"num\":2}],\"RankInfo\":null}";
 
     private readonly PlayerDataSandbox _sandbox = new();
     private readonly HeadlessHost _host = new();
@@ -50,14 +51,15 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void The_first_stamina_check_of_a_new_device_fills_up_in_memory_only()
+    public void The_first_stamina_check_of_a_new_device_fills_up_and_is_kept_in_the_profile()
     {
         _sandbox.UseConfig(startHp: 5, maxHp: 8, startMoney: 10);
 
         GameDataManager.Init();
 
         Assert.Equal(8, GameDataManager.hp);
-        Assert.Equal(NewPlayerProfile, File.ReadAllText(_sandbox.GameDataPath));
+        Assert.Equal(NewPlayerProfile.Replace("\"hp\":5", "\"hp\":8", StringComparison.Ordinal), File.ReadAllText(_sandbox.GameDataPath));
+        Assert.Equal(NewPlayerProfile, File.ReadAllText(_sandbox.GameDataPath + ".bak"));
     }
 
     [Theory]
@@ -66,7 +68,7 @@ public sealed class SaveFileTests : IDisposable
     public void Reading_takes_the_balance_from_the_coin_entry_and_writes_nothing(string inventory, int balance)
     {
         _sandbox.UseConfig();
-        string text = "{\"hp\":2,\"moneny\":15,\"Roundinfolist\":[{\"Roundindex\":0,\"Star\":1}],\"Propertyinfolist\":" + inventory + ",\"RankInfo\":null,\"extra\":1}";
+        string text = "{\"hp\":5,\"moneny\":" + balance + ",\"Roundinfolist\":[{\"Roundindex\":0,\"Star\":1}],\"Propertyinfolist\":" + inventory + ",\"RankInfo\":null,\"extra\":1}";
         _sandbox.WriteStorageFile(Path.Combine("Data", "GameData.json"), text);
 
         GameDataManager.Init();
@@ -127,9 +129,19 @@ public sealed class SaveFileTests : IDisposable
         GameDataManager.Init();
 
         Assert.Equal(NewPlayerProfile, File.ReadAllText(_sandbox.GameDataPath));
-        Assert.Equal("{\"hp\":3,", File.ReadAllText(Assert.Single(Directory.GetFiles(Path.Combine(_sandbox.Storage, "Data"), "GameData.json.damaged-*"))));
-        Assert.Equal("{\"hp\":", File.ReadAllText(_sandbox.GameDataPath + ".bak"));
-        Assert.Contains("新的存档", Assert.Single(_tips.Messages), StringComparison.Ordinal);
+        string mainAside = Assert.Single(Directory.GetFiles(Path.Combine(_sandbox.Storage, "Data"), "GameData.json.damaged-*"));
+        string backupAside = Assert.Single(Directory.GetFiles(Path.Combine(_sandbox.Storage, "Data"), "GameData.json.bak.damaged-*"));
+        Assert.Equal("{\"hp\":3,", File.ReadAllText(mainAside));
+        Assert.Equal("{\"hp\":", File.ReadAllText(backupAside));
+        string message = Assert.Single(_tips.Messages)!;
+        Assert.Contains("新的存档", message, StringComparison.Ordinal);
+        Assert.Contains(mainAside, message, StringComparison.Ordinal);
+        Assert.Contains(backupAside, message, StringComparison.Ordinal);
+
+        // Later writes keep a backup of the new profile; the damaged copies stay as they are.
+        Assert.True(GameDataManager.ChangeMoney(1, true));
+        Assert.Equal(NewPlayerProfile, File.ReadAllText(_sandbox.GameDataPath + ".bak"));
+        Assert.Equal("{\"hp\":", File.ReadAllText(backupAside));
     }
 
     [Fact]
@@ -179,7 +191,7 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void Adopting_the_servers_profile_writes_both_files_as_received_and_then_fills_stamina_and_takes_the_coins()
+    public void Adopting_the_servers_profile_writes_both_files_and_keeps_the_filled_stamina_and_the_servers_coins()
     {
         _sandbox.UseConfig(maxHp: 10);
         GameDataManager.Init();
@@ -206,7 +218,7 @@ public sealed class SaveFileTests : IDisposable
         Assert.Equal("u7", GameDataManager.uid);
         Assert.Equal("{\"Uid\":\"u7\",\"NickName\":\"Nut\",\"HeadImg\":\"\"}", File.ReadAllText(_sandbox.UserInfoPath));
         Assert.Equal(
-            "{\"hp\":2,\"moneny\":1,\"Roundinfolist\":[{\"Roundindex\":0,\"Star\":3},{\"Roundindex\":1,\"Star\":0}],"
+            "{\"hp\":10,\"moneny\":7,\"Roundinfolist\":[{\"Roundindex\":0,\"Star\":3},{\"Roundindex\":1,\"Star\":0}],"
             + "\"Propertyinfolist\":[{\"Pid\":\"1000\",\"num\":7},{\"Pid\":\"1002\",\"num\":1}],\"RankInfo\":{\"Score\":3,\"Round\":3,\"Perfect\":1,\"Date\":null}}",
             File.ReadAllText(_sandbox.GameDataPath));
         Assert.Equal("2024-05-17 13:00:00", StoredSettings.Current.GetString("lastTime"));
@@ -230,5 +242,89 @@ public sealed class SaveFileTests : IDisposable
         Assert.True(_sandbox.Logged("OnUploadRound：{\"Roundindex\":4,\"Star\":0}"));
         Assert.Equal(["allItem", "scene4"], http.uploadDataDic.Select(u => u.key));
         Assert.All(http.uploadDataDic, u => Assert.Contains(u.dataList, f => f.key == "uid" && f.data == "u7"));
+    }
+
+    private string DataFolder => Path.Combine(_sandbox.Storage, "Data");
+
+    [Fact]
+    public void A_missing_profile_beside_a_whole_backup_is_restored_and_the_backup_survives_the_next_writes()
+    {
+        // A kill between moving a damaged file aside and writing the restored one leaves only the backup.
+        _sandbox.UseConfig();
+        _sandbox.WriteStorageFile(Path.Combine("Data", "GameData.json.bak"), PlayedProfile);
+
+        GameDataManager.Init();
+
+        Assert.Equal(4, GameDataManager.money);
+        Assert.Equal(2, GameDataManager.GetItemNumber("1001"));
+        Assert.Equal(PlayedProfile, File.ReadAllText(_sandbox.GameDataPath));
+        Assert.Equal(GameDataManager.RestoredMissingNotice, Assert.Single(_tips.Messages));
+
+        Assert.True(GameDataManager.ChangeMoney(1, true));
+        Assert.Equal(PlayedProfile, File.ReadAllText(_sandbox.GameDataPath + ".bak"));
+        Assert.Single(_tips.Messages);
+    }
+
+    [Theory]
+    [InlineData("{}")]
+    [InlineData("{\"hp\":5,\"moneny\":4,\"Roundinfolist\":[],\"Propertyinfolist\":[{\"Pid\":\"1000\",\"num\":4}]}")]
+    [InlineData("{\"hp\":-7,\"moneny\":4,\"Roundinfolist\":[],\"Propertyinfolist\":[{\"Pid\":\"1000\",\"num\":4}],\"RankInfo\":null}")]
+    [InlineData("{\"hp\":2147483647,\"moneny\":4,\"Roundinfolist\":[],\"Propertyinfolist\":[{\"Pid\":\"1000\",\"num\":4}],\"RankInfo\":null}")]
+    [InlineData("{\"hp\":5,\"moneny\":4,\"Roundinfolist\":[{\"Roundindex\":0,\"Star\":9}],\"Propertyinfolist\":[{\"Pid\":\"1000\",\"num\":4}],\"RankInfo\":null}")]
+    [InlineData("{\"hp\":5,\"moneny\":4,\"Roundinfolist\":[{\"Roundindex\":-3,\"Star\":1}],\"Propertyinfolist\":[{\"Pid\":\"1000\",\"num\":4}],\"RankInfo\":null}")]
+    [InlineData("{\"hp\":5,\"moneny\":4,\"Roundinfolist\":[],\"Propertyinfolist\":[{\"Pid\":\"1000\",\"num\":-100}],\"RankInfo\":null}")]
+    [InlineData("{\"hp\":5,\"moneny\":15,\"Roundinfolist\":[],\"Propertyinfolist\":[{\"Pid\":\"1000\",\"num\":40}],\"RankInfo\":null}")]
+    [InlineData("{\"hp\":5,\"moneny\":0,\"Roundinfolist\":[],\"Propertyinfolist\":[{\"Pid\":\"1003\",\"num\":-1}],\"RankInfo\":null}")]
+    public void A_profile_that_no_play_can_produce_is_kept_aside_like_a_damaged_one_and_the_backup_is_loaded(string impossible)
+    {
+        _sandbox.UseConfig();
+        _sandbox.WriteStorageFile(Path.Combine("Data", "GameData.json"), impossible);
+        _sandbox.WriteStorageFile(Path.Combine("Data", "GameData.json.bak"), PlayedProfile);
+
+        GameDataManager.Init();
+
+        Assert.Equal(4, GameDataManager.money);
+        Assert.Equal(5, GameDataManager.hp);
+        Assert.Equal(PlayedProfile, File.ReadAllText(_sandbox.GameDataPath));
+        string aside = Assert.Single(Directory.GetFiles(DataFolder, "GameData.json.damaged-*"));
+        Assert.Equal(impossible, File.ReadAllText(aside));
+        Assert.Contains(aside, Assert.Single(_tips.Messages)!, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void An_empty_object_without_a_backup_is_not_taken_as_a_new_profile_but_told_and_kept()
+    {
+        _sandbox.UseConfig(startHp: 5, maxHp: 5, startMoney: 10);
+        _sandbox.WriteStorageFile(Path.Combine("Data", "GameData.json"), "{}");
+
+        GameDataManager.Init();
+
+        Assert.Equal(NewPlayerProfile, File.ReadAllText(_sandbox.GameDataPath));
+        Assert.Equal("{}", File.ReadAllText(Assert.Single(Directory.GetFiles(DataFolder, "GameData.json.damaged-*"))));
+        Assert.Contains("新的存档", Assert.Single(_tips.Messages), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_failed_write_is_told_once_with_the_folder_the_game_goes_on_and_the_next_change_is_saved()
+    {
+        _sandbox.UseConfig();
+        _sandbox.WriteStorageFile(Path.Combine("Data", "GameData.json"), PlayedProfile);
+        GameDataManager.Init();
+        // The profile folder can no longer be written: a file stands where it was.
+        Directory.Delete(DataFolder, recursive: true);
+        File.WriteAllText(DataFolder, "");
+
+        Assert.True(GameDataManager.ChangeMoney(1, true));
+        Assert.True(GameDataManager.ChangeMoney(1, true));
+
+        string message = Assert.Single(_tips.Messages)!;
+        Assert.StartsWith("存档保存失败：", message, StringComparison.Ordinal);
+        Assert.Contains(DataFolder, message, StringComparison.Ordinal);
+        Assert.Equal(6, GameDataManager.money);
+
+        File.Delete(DataFolder);
+        Assert.True(GameDataManager.ChangeMoney(1, true));
+        Assert.Equal(7, JsonRecord.Deserialize<GameInfo>(File.ReadAllText(_sandbox.GameDataPath))!.moneny);
+        Assert.Single(_tips.Messages);
     }
 }

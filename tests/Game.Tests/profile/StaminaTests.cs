@@ -81,6 +81,8 @@ public sealed class StaminaTests : IDisposable
     [InlineData(8, 5, false, true, 10)]
     [InlineData(8, 5, true, true, 13)]
     [InlineData(3, -3, true, true, 0)]
+    [InlineData(5, int.MaxValue, true, true, 99_999)]
+    [InlineData(99_999, 1, true, true, 99_999)]
     public void ChangeHp_refuses_going_below_zero_and_clamps_only_without_overflow(int hp, int value, bool overflow, bool accepted, int after)
     {
         HaveStamina(hp);
@@ -105,14 +107,60 @@ public sealed class StaminaTests : IDisposable
         Assert.Equal(4, GameDataManager.hp);
     }
 
-    [Fact]
-    public void A_clock_set_back_makes_the_wait_longer_until_it_catches_up()
+    [Theory]
+    [InlineData(100)]
+    [InlineData(2 * 365 * 86400.0)]
+    [InlineData(68 * 365 * 86400.0)]
+    public void A_stored_clock_in_the_future_is_taken_as_now_and_the_refill_goes_on_from_there(double secondsAhead)
     {
         HaveStamina(3);
-        StoredSettings.Current.SetString("lastTime", Stamp(100));
+        StoredSettings.Current.SetString("lastTime", Stamp(secondsAhead));
 
-        Assert.Equal(400, GameDataManager.UpdateHpTimer());
+        Assert.Equal(300, GameDataManager.UpdateHpTimer());
         Assert.Equal(3, GameDataManager.hp);
+        Assert.Equal(Stamp(0), StoredClock);
+
+        _sandbox.Clock.Advance(299);
+        Assert.Equal(1, GameDataManager.UpdateHpTimer());
+        _sandbox.Clock.Advance(1);
+        Assert.Equal(300, GameDataManager.UpdateHpTimer());
+        Assert.Equal(4, GameDataManager.hp);
+    }
+
+    [Fact]
+    public void A_clock_from_the_first_year_fills_up_without_overflowing()
+    {
+        HaveStamina(3);
+        StoredSettings.Current.SetString("lastTime", "0001-01-01 00:00:00");
+
+        Assert.Equal(int.MaxValue, GameDataManager.UpdateHpTimer());
+        Assert.Equal(10, GameDataManager.hp);
+        Assert.Equal(Stamp(0), StoredClock);
+    }
+
+    [Fact]
+    public void Every_stamina_change_is_in_the_profile_after_a_restart()
+    {
+        _sandbox.InstallPackagedItemTable();
+        GameDataManager.Init();
+        Assert.Equal(10, GameDataManager.hp);
+
+        Assert.True(GameDataManager.ChangeHp(-1, true));          // a level started
+        Assert.Equal(9, Restarted());
+        Assert.True(GameDataManager.ChangeHp(-1, true));
+        _sandbox.Clock.Advance(300);
+        Assert.Equal(300, GameDataManager.UpdateHpTimer());     // a refill
+        Assert.Equal(9, Restarted());
+        Assert.True(GameDataManager.ChangeHp(3, true));           // bought in the shop or picked up
+        Assert.Equal(12, Restarted());
+    }
+
+    // The game quits and starts again on the same storage.
+    private int Restarted()
+    {
+        GameDataManager.m_gameData = null;
+        GameDataManager.Init();
+        return GameDataManager.hp;
     }
 
     [Fact]

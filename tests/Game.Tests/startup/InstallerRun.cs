@@ -41,7 +41,7 @@ public sealed class InstallerRun : IDisposable
         {
             RunFrame();
             bool workerDone = Panel.Worker is null || !Panel.Worker.IsAlive;
-            if (Panel.HandedOver || (workerDone && Host.World.Clock.FrameCount > 2 && Label.Contains("失败", StringComparison.Ordinal)))
+            if (Panel.HandedOver || (workerDone && Panel.Failure is not null))
             {
                 // One more frame: nothing may change after the installer has settled.
                 RunFrame();
@@ -50,6 +50,18 @@ public sealed class InstallerRun : IDisposable
             Thread.Sleep(2);
         }
         throw new TimeoutException("The installer did not settle; label: " + Label);
+    }
+
+    /// <summary>The installer's caption above the percentage or the failure.</summary>
+    public string Caption => Panel.captionText!.Text;
+
+    /// <summary>Presses the quit button where it is drawn, if it is shown.</summary>
+    public void PressQuit()
+    {
+        Assert.True(Panel.quitButton!.GameObject.ActiveInHierarchy, "the quit button is not shown");
+        System.Numerics.Vector2 centre = Panel.quitButton.GameObject.WorldRect.Center;
+        Host.Tap(centre.X, centre.Y);
+        RunFrame();
     }
 
     public void Dispose() => Host.Dispose();
