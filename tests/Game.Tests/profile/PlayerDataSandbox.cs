@@ -2,6 +2,7 @@ using Acorn.Engine.Log;
 using Acorn.Engine.Storage;
 using Acorn.Game.board;
 using Acorn.Game.levels;
+using Acorn.Game.net;
 using Acorn.Game.profile;
 using Acorn.Game.startup;
 using Acorn.Game.ui;
@@ -33,6 +34,7 @@ public sealed class PlayerDataSandbox : IDisposable
         ResourcesManager.Reset();
         CheckDataPanel.ResetEvents();
         GameManager.Reset();
+        HttpManager.ResetInstance();
         Clock = new ManualWallClock(new DateTime(2024, 5, 17, 12, 0, 0, DateTimeKind.Local));
         GameDataManager.WallClock = () => Clock.Now;
         Debuger.EchoToConsole = false;
@@ -102,6 +104,7 @@ public sealed class PlayerDataSandbox : IDisposable
         GameDataManager.Reset();
         ReadMapData.ResetCatalogue();
         CheckDataPanel.ResetEvents();
+        HttpManager.ResetInstance();
         AppFolders.Reset();
         try
         {
