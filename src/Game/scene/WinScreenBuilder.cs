@@ -30,9 +30,9 @@ public static class WinScreenBuilder
         }
         panel.haveStar = World.Current?.Resources.LoadClip("Sound/star");
 
-        var bonus = SceneWidgets.Box("moneyText", box, ResultWidgets.Centre, new Vector2(260, 80), new Vector2(0, -100));
-        panel.moneyText = SceneWidgets.Text(bonus, "", 48f, new Color(200, 60, 40), TextAlignment.MiddleRight);
-        ResultWidgets.Picture(bonus, "icon", new Vector2(0f, 0.5f), new Vector2(64, 64), new Vector2(20, 0), "ui/stamina");
+        var bonus = SceneWidgets.Box("moneyText", box, ResultWidgets.Centre, new Vector2(220, 80), new Vector2(0, -100));
+        panel.moneyText = SceneWidgets.Text(bonus, "", 48f, new Color(200, 60, 40));
+        ResultWidgets.Picture(bonus, "icon", new Vector2(0f, 0.5f), new Vector2(64, 64), new Vector2(14, 0), "ui/stamina");
         bonus.SetActive(false);
 
         var buttons = ResultWidgets.ButtonRow(box, "btnParent");

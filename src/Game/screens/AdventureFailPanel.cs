@@ -42,7 +42,20 @@ public class AdventureFailPanel : BasePanel
             icon.UpdateData(id, count);
         }
         emptyText?.SetActive(GameManager.AdventureItemDir.Count == 0);
-        itemGrid?.GetComponent<LayoutGroup>()?.LayoutNow();
+        FitGrid(GameManager.AdventureItemDir.Count);
+    }
+
+    // A short list sits in the middle: the grid is as wide as the columns it fills.
+    private void FitGrid(int count)
+    {
+        if (itemGrid?.GetComponent<GridLayout>() is not { } grid)
+        {
+            return;
+        }
+        int columns = Math.Clamp(count, 1, Math.Max(grid.ColumnCount, 1));
+        float width = (columns * grid.CellSize.X) + ((columns - 1) * grid.Spacing.X);
+        itemGrid.SetSize(new System.Numerics.Vector2(width, itemGrid.Size.Y));
+        grid.LayoutNow();
     }
 
     /// <summary>A new adventure run from its first level, for 3 pine cones.</summary>
