@@ -48,6 +48,15 @@ public static class GameScene
         PlayScreenBuilder.BuildItemOverlay(canvas, play);
         // The title bar: out of view during play, it keeps the stamina refill going.
         new GameObject("biaoti", canvas).AddComponent<biaoti>();
+        // The result screens over the play screen; the shop and the rules come to the front when opened.
+        WinScreenBuilder.Build(canvas);
+        FailScreenBuilder.Build(canvas);
+        ArenaNextScreenBuilder.Build(canvas);
+        ArenaNextScreenBuilder.BuildSpare(canvas);
+        ArenaWinScreenBuilder.Build(canvas);
+        AdventureFailScreenBuilder.Build(canvas);
+        ShopScreenBuilder.Build(canvas);
+        ExplainScreenBuilder.Build(canvas);
         (GameObject noticeBox, Label notice) = BuildNotice(canvas);
 
         CheckDataPanel.AfterHandOver = () =>
@@ -60,6 +69,8 @@ public static class GameScene
             GameLauncher.Launch(options);
         };
         new GameObject("CheckDataPanel", canvas).AddComponent<CheckDataPanel>();
+        // The dialog comes to the front whenever it opens, above the installer too.
+        TipsScreenBuilder.Build(canvas);
     }
 
     // A message strip along the bottom for a configuration that could not be applied.
