@@ -89,7 +89,10 @@ public sealed partial class LoginTests : IDisposable
 
         Assert.Equal(["LoginSuccess()"], _net.Start.Told);
         (string profile, string user) = Files();
-        Assert.Equal(ServerProfile.Replace("\"Roundinfolist\":[]", "\"Roundinfolist\":[{\"Roundindex\":0,\"Star\":0}]", StringComparison.Ordinal), profile);
+        // The file holds the server's profile with the start record added, the stamina refilled and the coins taken from item "1000".
+        Assert.Equal(ServerProfile
+            .Replace("\"Roundinfolist\":[]", "\"Roundinfolist\":[{\"Roundindex\":0,\"Star\":0}]", StringComparison.Ordinal)
+            .Replace("{\"hp\":2,\"moneny\":1,", "{\"hp\":5,\"moneny\":7,", StringComparison.Ordinal), profile);
         Assert.Equal("{\"Uid\":\"" + Uid + "\",\"NickName\":\"\\u6e38\\u5ba242\",\"HeadImg\":\"\"}", user);
         Assert.Equal(5, GameDataManager.hp);
         Assert.Equal(7, GameDataManager.money);
