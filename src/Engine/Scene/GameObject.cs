@@ -132,7 +132,40 @@ public sealed class GameObject
 
     public void SetAsFirstSibling() => SiblingIndex = 0;
 
-    public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
+    public void SetAsLastSibling()
+    {
+        List<GameObject> list = Siblings;
+        if (list.Count > 0 && list[^1] == this)
+        {
+            return;
+        }
+        SiblingIndex = int.MaxValue;
+    }
+
+    /// <summary>
+    /// Moves <paramref name="children"/> (children of this object) to the end of the child list in the given
+    /// order, in one pass over the list: the same order as moving each to the end in turn, without the
+    /// search and shift per child that makes that quadratic on a large container.
+    /// </summary>
+    public void MoveChildrenToEnd(IReadOnlyList<GameObject> children)
+    {
+        ArgumentNullException.ThrowIfNull(children);
+        var moving = new HashSet<GameObject>(children.Count, ReferenceEqualityComparer.Instance);
+        foreach (GameObject child in children)
+        {
+            if (child.Parent != this)
+            {
+                throw new ArgumentException($"'{child.Name}' is not a child of '{Name}'.", nameof(children));
+            }
+            moving.Add(child);
+        }
+        if (moving.Count != children.Count)
+        {
+            throw new ArgumentException("A child is listed twice.", nameof(children));
+        }
+        _children.RemoveAll(moving.Contains);
+        _children.AddRange(children);
+    }
 
     private List<GameObject> Siblings => Parent?._children ?? World.RootList;
 

@@ -8,6 +8,12 @@ namespace Acorn.Game.levels;
 /// </summary>
 public static class LevelValidator
 {
+    /// <summary>Most columns a board may have: the play screen shrinks a wide board only this far.</summary>
+    public const int MaxColumns = 12;
+
+    /// <summary>Most rows a board may have.</summary>
+    public const int MaxRows = 16;
+
     /// <summary>Returns a description of the first broken invariant, or null when the level is sound.</summary>
     public static string? FindProblem(MapModel m)
     {
@@ -19,6 +25,11 @@ public static class LevelValidator
         if (m.width < 1 || m.height < 1)
         {
             return Format("棋盘尺寸无效 / board size {0}x{1} must be at least 1x1", m.width, m.height);
+        }
+
+        if (m.width > MaxColumns || m.height > MaxRows)
+        {
+            return Format("棋盘过大 / board size {0}x{1} is larger than {2}x{3}", m.width, m.height, MaxColumns, MaxRows);
         }
 
         if (m.data is null)
@@ -59,6 +70,11 @@ public static class LevelValidator
         if (!IsOnBoard(m, m.endX, m.endY))
         {
             return Format("终点不在棋盘上 / exit ({0},{1}) is off the board", m.endX, m.endY);
+        }
+
+        if (m.maxMove < 1)
+        {
+            return Format("步数无效 / maxMove {0} must be at least 1", m.maxMove);
         }
 
         return null;

@@ -68,6 +68,8 @@ public static class PlayScreenBuilder
         BoardFrameFit fit = frame.AddComponent<BoardFrameFit>();
         fit.image = SceneWidgets.SlicedPicture(frame, "board_frame", SceneWidgets.PanelBorder);
         fit.margin = new Vector2(42, 42);
+        panel.boardArea = area;
+        panel.boardFitSize = BoardAreaSize - fit.margin;
 
         var tiles = SceneWidgets.Box("Tiles", area, Centre, Vector2.Zero);
         GridLayout grid = tiles.AddComponent<GridLayout>();
