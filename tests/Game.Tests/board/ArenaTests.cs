@@ -73,9 +73,9 @@ public sealed class ArenaTests : IDisposable
     [Fact]
     public void A_clock_that_runs_out_in_the_middle_of_a_slide_fails_the_level_and_silences_the_squirrel()
     {
-        LaunchArena(new LevelText("S...............", "...............E") { GameOverTime = 2 });
+        LaunchArena(new LevelText("S...........", "...........E") { GameOverTime = 2 });
         UntilPlay();
-        _w.Swipe(DrageDirection.righ); // fifteen cells: 3 s, longer than the clock
+        _w.Swipe(DrageDirection.righ); // eleven cells: 2.2 s, longer than the clock
         Assert.Equal(GameState.moveing, GameManager.state);
         Assert.True(_w.Squirrel.runAudio!.IsPlaying);
 
@@ -89,7 +89,7 @@ public sealed class ArenaTests : IDisposable
     [Fact]
     public void Returning_in_the_middle_of_a_slide_stops_the_squirrel_and_its_running_sound()
     {
-        LaunchArena(new LevelText("S...............", "...............E") { GameOverTime = 20 });
+        LaunchArena(new LevelText("S...........", "...........E") { GameOverTime = 20 });
         UntilPlay();
         _w.Swipe(DrageDirection.righ);
         Assert.True(_w.Squirrel.runAudio!.IsPlaying);
