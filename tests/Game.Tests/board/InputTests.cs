@@ -95,7 +95,7 @@ public sealed class InputTests : IDisposable
     public void Space_jumps_R_restarts_and_Esc_leaves_for_the_level_select()
     {
         _w.WriteOrdinary(0, new LevelText("S.......E"));
-        _w.LaunchOrdinary();
+        _w.LaunchOrdinary(withResultScreens: true);
 
         _w.Host.PressKey(Key.Right);
         _w.Host.PressKey(Key.Space);
@@ -111,7 +111,8 @@ public sealed class InputTests : IDisposable
         _w.Host.PressKey(Key.Escape);
         _w.Host.RunFrames(2);
         Assert.False(_w.Panel.GameObject.ActiveSelf);
-        Assert.True(_w.Logged("ScenePanel 界面不存在"));
+        Assert.Single(RecordingPanel.Get<ScenePanel>().Opened);
+        Assert.False(_w.Logged("ScenePanel 界面不存在"));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Acorn.Game.board;
 using Acorn.Game.levels;
 using Acorn.Game.profile;
+using Acorn.Game.ui;
 
 namespace Acorn.Game.Tests.board;
 
@@ -139,5 +140,29 @@ public sealed class OrdinaryFlowTests : IDisposable
         _w.Panel.onClickRestart();
         Assert.Equal(GameState.play, GameManager.state);
         Assert.False(_w.Panel.messageL.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Returning_in_the_middle_of_a_slide_ends_the_level_so_nothing_of_the_old_board_acts()
+    {
+        _w.WriteOrdinary(0, new LevelText("S..........E"));
+        _w.LaunchOrdinary(withResultScreens: true);
+        Assert.True(GameDataManager.ChangeItem("1001", 2));
+        _w.Swipe(DrageDirection.righ);
+        Assert.Equal(GameState.moveing, GameManager.state);
+
+        _w.TapOn("TopBar/Return");
+        int x = _w.Squirrel.X;
+        _w.Host.Advance(1.0);
+
+        Assert.Equal(GameState.end, GameManager.state);
+        Assert.Single(RecordingPanel.Get<ScenePanel>().Opened);
+        Assert.Equal(x, _w.Squirrel.X);
+        Assert.False(_w.Squirrel.runAudio!.IsPlaying);
+        Assert.Empty(RecordingPanel.Get<WinPanel>().Opened);
+        Acorn.Game.screens.biaoti.Instance!.UserItem("1001");
+        _w.Host.RunFrames();
+        Assert.False(PanelManager.GetPanel<UserItemPanel>()!.GameObject.ActiveSelf);
+        Assert.Equal(2, GameDataManager.GetItemNumber("1001"));
     }
 }
