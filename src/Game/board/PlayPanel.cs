@@ -146,19 +146,15 @@ public partial class PlayPanel : BasePanel
             mask.radius = Config.maskR;
         }
         InitItem();
-        MapModel? next = GameManager.gameType switch
-        {
-            GameManager.ArenaMode or GameManager.AdventureMode => ReadMapData.GetArenaMap(),
-            GameManager.OrdinaryMode => ReadMapData.GetMapData(GameManager.sceneIndex),
-            _ => model,
-        };
+        MapModel? next = LoadLevel();
         if (next == null)
         {
-            ShowMessage("关卡无法载入");
+            ShowLoadFailure(ReadMapData.LastLevelProblem);
             return;
         }
         model = next;
         ShowMessage(null);
+        SetBoardWidgetsShown(true);
         BuildBoard(next);
         switch (GameManager.gameType)
         {
@@ -322,15 +318,6 @@ public partial class PlayPanel : BasePanel
         }
         float scale = MathF.Min(1f, MathF.Min(boardFitSize.X / boardSize.X, boardFitSize.Y / boardSize.Y));
         boardArea.LocalScale = new Vector3(scale, scale, 1);
-    }
-
-    private void ShowMessage(string? text)
-    {
-        if (messageL != null)
-        {
-            messageL.Text = text ?? "";
-            messageL.GameObject.SetActive(text != null);
-        }
     }
 
     private static readonly Dictionary<int, string> LevelTitles = [];

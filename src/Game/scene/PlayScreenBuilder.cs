@@ -103,8 +103,12 @@ public static class PlayScreenBuilder
         panel.mask = BuildMask(area, squirrel);
         BuildGuide(area);
 
-        var message = SceneWidgets.Box("Message", area, Centre, new Vector2(600, 120));
-        panel.messageL = SceneWidgets.Text(message, "", 44f, SceneWidgets.Cream);
+        // The box shown in place of a board that cannot be loaded; the play screen sizes it to its message.
+        var message = SceneWidgets.Box("Message", area, Centre, new Vector2(600, 160));
+        SceneWidgets.SlicedPicture(message, "ui/panel", SceneWidgets.PanelBorder);
+        var messageText = SceneWidgets.Fill("text", message);
+        panel.messageL = SceneWidgets.Text(messageText, "", 40f, SceneWidgets.Ink);
+        panel.messageBox = message;
         message.SetActive(false);
     }
 
@@ -187,6 +191,7 @@ public static class PlayScreenBuilder
     private static void BuildCounters(PlayPanel panel, GameObject screen)
     {
         var row = SceneWidgets.Box("Counters", screen, new Vector2(0.5f, 1f), new Vector2(688, 84), new Vector2(0, -150));
+        panel.counters = row;
         panel.moveNumebrL = Counter(row, "Moves", 0f, "pace_up");
         panel.timerText = Counter(row, "Clock", 0.5f, "ui/clock");
         panel.direnNumberL = Counter(row, "Prey", 1f, "enemy");

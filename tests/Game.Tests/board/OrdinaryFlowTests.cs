@@ -134,12 +134,12 @@ public sealed class OrdinaryFlowTests : IDisposable
         Assert.Equal(GameState.start, GameManager.state);
         Assert.DoesNotContain(_w.Panel.tileParent!.Children, c => c.ActiveSelf);
         Assert.Contains(_w.Errors, e => e.Contains(Path.Combine(_w.Storage, "Map", "Ordinary") + "/0.map", StringComparison.Ordinal) && e.Contains("格子数量不符", StringComparison.Ordinal));
-        Assert.True(_w.Panel.messageL!.GameObject.ActiveSelf);
+        Assert.True(_w.Panel.messageL!.GameObject.ActiveInHierarchy);
 
         _w.WriteOrdinary(0, new LevelText("S..E"));
         _w.Panel.onClickRestart();
         Assert.Equal(GameState.play, GameManager.state);
-        Assert.False(_w.Panel.messageL.GameObject.ActiveSelf);
+        Assert.False(_w.Panel.messageL.GameObject.ActiveInHierarchy);
     }
 
     [Fact]
