@@ -300,6 +300,7 @@ public partial class PlayPanel : BasePanel
             wall.ResetPoint();
         }
         Player.Instance?.Init(level.startX, level.startY);
+        PlayGuide.Instance?.PlaceHints(GetPoint(level.startX, level.startY), GetPoint(DownSlideStop(level.startX, level.startY)));
         EnemyManager.Instance.StartdirenPoint();
         UpdatedirenNumber();
         UpdateMoveNumber();
@@ -307,6 +308,16 @@ public partial class PlayPanel : BasePanel
         timerText?.GameObject.SetActive(false);
         maskTimerObject?.SetActive(false);
         mask?.GameObject.SetActive(false);
+    }
+
+    // Where a slide down from (x, y) stops: the last cell before a wall or the board's edge.
+    private CellPoint DownSlideStop(int x, int y)
+    {
+        while (!IsWall(x, y + 1))
+        {
+            y++;
+        }
+        return new CellPoint(x, y);
     }
 
     // A wide or tall board is shown smaller as a whole, so that every cell stays on screen.

@@ -28,6 +28,9 @@ public static class PlayScreenBuilder
 
     public static readonly Color FogColor = new(16, 28, 22);
 
+    /// <summary>Side of the tutorial's hint pictures (a hand with arrows), in layout units.</summary>
+    public const float HintSize = 240f;
+
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     /// <summary>Builds the play screen under <paramref name="canvas"/> and returns it; it hides itself at its first frame like every screen.</summary>
@@ -164,9 +167,9 @@ public static class PlayScreenBuilder
     {
         var o = SceneWidgets.Fill("Guide", area);
         PlayGuide guide = o.AddComponent<PlayGuide>();
-        guide.guide1 = SceneWidgets.Box("guide1", o, Centre, new Vector2(300, 300));
+        guide.guide1 = SceneWidgets.Box("guide1", o, Centre, new Vector2(HintSize, HintSize));
         SceneWidgets.Picture(guide.guide1, "guide_down");
-        guide.guide2 = SceneWidgets.Box("guide2", o, Centre, new Vector2(300, 300));
+        guide.guide2 = SceneWidgets.Box("guide2", o, Centre, new Vector2(HintSize, HintSize));
         SceneWidgets.Picture(guide.guide2, "guide_right");
         guide.guide1.SetActive(false);
         guide.guide2.SetActive(false);
