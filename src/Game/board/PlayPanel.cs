@@ -184,6 +184,7 @@ public partial class PlayPanel : BasePanel
         wallDir.Clear();
         itemAry.Clear();
         CloseItemOverlay();
+        HideLevelEnd();
     }
 
     // An item overlay still waiting for a target cell belongs to the board that is going away.
