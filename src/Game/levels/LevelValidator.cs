@@ -17,6 +17,24 @@ public static class LevelValidator
     /// <summary>Returns a description of the first broken invariant, or null when the level is sound.</summary>
     public static string? FindProblem(MapModel m)
     {
+        string? board = FindBoardProblem(m);
+        if (board != null)
+        {
+            return board;
+        }
+        if (m.maxMove < 1)
+        {
+            return Format("步数无效 / maxMove {0} must be at least 1", m.maxMove);
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The first broken invariant of the board alone (size, cells, stars, start and exit), leaving out the
+    /// move budget, which a board still being designed has not got yet; null when the board is sound.
+    /// </summary>
+    public static string? FindBoardProblem(MapModel m)
+    {
         if (m is null)
         {
             return "关卡为空 / level is null";
@@ -70,11 +88,6 @@ public static class LevelValidator
         if (!IsOnBoard(m, m.endX, m.endY))
         {
             return Format("终点不在棋盘上 / exit ({0},{1}) is off the board", m.endX, m.endY);
-        }
-
-        if (m.maxMove < 1)
-        {
-            return Format("步数无效 / maxMove {0} must be at least 1", m.maxMove);
         }
 
         return null;
