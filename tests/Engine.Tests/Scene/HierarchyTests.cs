@@ -63,5 +63,12 @@ public sealed class HierarchyTests : IDisposable
         Assert.Throws<ArgumentException>(() => board.MoveChildrenToEnd([cells[1], cells[1]]));
         Assert.Throws<ArgumentException>(() => board.MoveChildrenToEnd([_host.Get("Canvas/PlayPanel")]));
         Assert.Equal(6, board.Children.Count);
+
+        // Every child listed: the list becomes the order; a child listed twice is still refused.
+        GameObject[] all = [.. board.Children.Reverse()];
+        board.MoveChildrenToEnd(all);
+        Assert.Equal(all, board.Children);
+        Assert.Throws<ArgumentException>(() => board.MoveChildrenToEnd([.. all[..5], all[0]]));
+        Assert.Equal(all, board.Children);
     }
 }
