@@ -20,7 +20,7 @@ public static class Program
         // The game's own options are checked before a window opens, so a typo gets a clear answer.
         try
         {
-            GameLaunchOptions.Parse(args);
+            GameLaunchOptions.Parse(args).CheckLevel(KnownLevelCount(args));
         }
         catch (FormatException e)
         {
@@ -36,6 +36,20 @@ public static class Program
             return 0;
         }
         return Launch(args, GameScene.Build);
+    }
+
+    // The ordinary levels the game will have with these folders; null when the folder options are broken (reported later) or the data cannot be read.
+    private static int? KnownLevelCount(string[] args)
+    {
+        try
+        {
+            AppFolders.Configure(args);
+        }
+        catch (ArgumentException)
+        {
+            return null;
+        }
+        return Acorn.Game.levels.OrdinaryLevelCount.Find(AppFolders.Storage, AppFolders.Assets);
     }
 
     /// <summary>Runs the desktop game with <paramref name="gameScene"/> (the demo scene when null or with --demo); returns the exit code.</summary>

@@ -38,6 +38,31 @@ public sealed class GameWindowTests : IDisposable
         Assert.True(fur > 300, $"only {fur} pixels of squirrel fur on the board");
     }
 
+    [Fact]
+    public void A_level_beyond_the_last_is_refused_before_a_window_opens_naming_how_many_levels_there_are()
+    {
+        string storage = Path.Combine(_folder, "storage");
+        int levels = Directory.GetFiles(Path.Combine(RepositoryData(), "Map", "Ordinary"), "*.map").Length;
+
+        AcornProcess.Result beyond = AcornProcess.Run("--level", levels.ToString(System.Globalization.CultureInfo.InvariantCulture), "--storage", storage);
+
+        Assert.True(beyond.ExitCode == 2, $"Exit code {beyond.ExitCode}. Output:\n{beyond.Output}");
+        Assert.Contains($"there are {levels} levels, 0 to {levels - 1}", beyond.Output, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(Path.Combine(storage, "Config")), "the data was installed for a refused start");
+    }
+
+    private static string RepositoryData()
+    {
+        for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Acorn.slnx")))
+            {
+                return Path.Combine(dir.FullName, "data");
+            }
+        }
+        throw new InvalidOperationException("The repository folder (with Acorn.slnx) was not found.");
+    }
+
     private static int Count(Screenshot shot, int left, int top, int width, int height, Func<Color, bool> match)
     {
         int n = 0;

@@ -62,7 +62,7 @@ public class LevelRecordTests
     [Theory]
     [InlineData("size", "board size")]
     [InlineData("cells", "data has")]
-    [InlineData("huge", "data has")]
+    [InlineData("huge", "larger than 12x16")]
     [InlineData("no data", "data is missing")]
     [InlineData("stars", "star has")]
     [InlineData("no stars", "star is missing")]
@@ -110,6 +110,11 @@ public class LevelRecordTests
     [Fact]
     public void The_validator_accepts_a_sound_level()
     {
-        Assert.Null(LevelValidator.FindProblem(AsciiBoard.Parse("S..", "..E")));
+        var board = AsciiBoard.Parse("S..", "..E");
+        Assert.Null(LevelValidator.FindBoardProblem(board));
+        Assert.Contains("maxMove", LevelValidator.FindProblem(board), StringComparison.Ordinal); // a board without a move budget is no level yet
+
+        board.maxMove = 2;
+        Assert.Null(LevelValidator.FindProblem(board));
     }
 }

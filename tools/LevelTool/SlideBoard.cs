@@ -28,7 +28,7 @@ public sealed class SlideBoard
     internal SlideBoard(MapModel level, bool withExit)
     {
         ArgumentNullException.ThrowIfNull(level);
-        string? problem = LevelValidator.FindProblem(level);
+        string? problem = LevelValidator.FindBoardProblem(level);
         if (problem is not null)
         {
             throw new ArgumentException(problem, nameof(level));

@@ -19,6 +19,10 @@ public sealed class PointerInput
     private readonly PointerEventData _event = new();
     private bool _pressed;
     private GameObject? _downHandler;
+    private GameObject? _upHandler;
+    // The handlers of the object an event goes to, copied before any is called (a handler may add or remove components).
+    private readonly List<Component> _handlers = [];
+    private bool _sending;
     private GameObject? _clickHandler;
     private GameObject? _dragHandler;
 
@@ -106,6 +110,7 @@ public sealed class PointerInput
         _event.PressTarget = hit;
         _event.Dragging = false;
         _downHandler = FindHandler<IPointerDownHandler>(hit);
+        _upHandler = FindPressHandler(hit);
         _clickHandler = FindHandler<IPointerClickHandler>(hit);
         _dragHandler = FindDragHandler(hit);
         Send<IPointerDownHandler>(_downHandler, static (h, e) => h.OnPointerDown(e));
@@ -132,7 +137,7 @@ public sealed class PointerInput
     private void Up()
     {
         _pressed = false;
-        Send<IPointerUpHandler>(_downHandler, static (h, e) => h.OnPointerUp(e));
+        Send<IPointerUpHandler>(_upHandler, static (h, e) => h.OnPointerUp(e));
         if (_event.Dragging)
         {
             Send<IEndDragHandler>(_dragHandler, static (h, e) => h.OnEndDrag(e));
@@ -146,7 +151,7 @@ public sealed class PointerInput
             }
         }
         _event.Dragging = false;
-        _downHandler = _clickHandler = _dragHandler = null;
+        _downHandler = _upHandler = _clickHandler = _dragHandler = null;
     }
 
     private void Send<T>(GameObject? target, Action<T, PointerEventData> call) where T : class
@@ -155,13 +160,53 @@ public sealed class PointerInput
         {
             return;
         }
-        foreach (Component c in target.Components)
+        // Events are sent one at a time; a handler that somehow sends again gets a list of its own.
+        List<Component> handlers = _sending ? [] : _handlers;
+        bool outer = !_sending;
+        _sending = true;
+        try
         {
-            if (c is T handler && c.IsLive)
+            handlers.Clear();
+            foreach (Component c in target.Components)
             {
-                call(handler, _event);
+                if (c is T)
+                {
+                    handlers.Add(c);
+                }
+            }
+            foreach (Component c in handlers)
+            {
+                // A handler removed or disabled by an earlier one is skipped.
+                if (c.IsLive && c.GameObject == target)
+                {
+                    call((T)(object)c, _event);
+                }
             }
         }
+        finally
+        {
+            handlers.Clear();
+            if (outer)
+            {
+                _sending = false;
+            }
+        }
+    }
+
+    // The object that takes a press: the nearest one handling the press or its release.
+    private static GameObject? FindPressHandler(GameObject? hit)
+    {
+        for (GameObject? o = hit; o != null; o = o.Parent)
+        {
+            foreach (Component c in o.Components)
+            {
+                if (c.IsLive && (c is IPointerDownHandler || c is IPointerUpHandler))
+                {
+                    return o;
+                }
+            }
+        }
+        return null;
     }
 
     private static GameObject? FindHandler<T>(GameObject? hit) where T : class

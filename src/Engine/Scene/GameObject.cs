@@ -23,6 +23,9 @@ public sealed class GameObject
     private bool _detached;
     private Vector2 _anchoredPosition;
     private float _z;
+    // Bookkeeping of MoveChildrenToEnd: the pass number of this object as a parent, and the last pass that listed it as a child.
+    private int _orderPass;
+    private int _orderMark;
 
     /// <summary>Creates an active object under <paramref name="parent"/> (or as a root) in the current world.</summary>
     public GameObject(string name = "GameObject", GameObject? parent = null)
@@ -130,9 +133,65 @@ public sealed class GameObject
         }
     }
 
+    // True when every entry is a child of this object and none is listed twice; checked without allocating
+    // by marking each child once through a pass counter.
+    private bool AllDistinctChildren(IReadOnlyList<GameObject> children)
+    {
+        int pass = ++_orderPass;
+        foreach (GameObject child in children)
+        {
+            if (child.Parent != this || child._orderMark == pass)
+            {
+                return false;
+            }
+            child._orderMark = pass;
+        }
+        return true;
+    }
+
     public void SetAsFirstSibling() => SiblingIndex = 0;
 
-    public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
+    public void SetAsLastSibling()
+    {
+        List<GameObject> list = Siblings;
+        if (list.Count > 0 && list[^1] == this)
+        {
+            return;
+        }
+        SiblingIndex = int.MaxValue;
+    }
+
+    /// <summary>
+    /// Moves <paramref name="children"/> (children of this object) to the end of the child list in the given
+    /// order, in one pass over the list: the same order as moving each to the end in turn, without the
+    /// search and shift per child that makes that quadratic on a large container.
+    /// </summary>
+    public void MoveChildrenToEnd(IReadOnlyList<GameObject> children)
+    {
+        ArgumentNullException.ThrowIfNull(children);
+        if (children.Count == _children.Count && AllDistinctChildren(children))
+        {
+            // Every child is listed (a container of cells): the list simply becomes the new order.
+            _children.Clear();
+            _children.AddRange(children);
+            return;
+        }
+        var moving = new HashSet<GameObject>(children.Count, ReferenceEqualityComparer.Instance);
+        foreach (GameObject child in children)
+        {
+            if (child.Parent != this)
+            {
+                throw new ArgumentException($"'{child.Name}' is not a child of '{Name}'.", nameof(children));
+            }
+            moving.Add(child);
+        }
+        if (moving.Count != children.Count)
+        {
+            throw new ArgumentException("A child is listed twice.", nameof(children));
+        }
+        _children.RemoveAll(moving.Contains);
+        _children.AddRange(children);
+    }
 
     private List<GameObject> Siblings => Parent?._children ?? World.RootList;
 

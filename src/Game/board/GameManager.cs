@@ -92,6 +92,7 @@ public static class GameManager
     public static void Win()
     {
         state = GameState.end;
+        PlayPanel.Instance?.ShowLevelEnd(won: true);
         if (gameType is ArenaMode or AdventureMode)
         {
             ArenaNextScene();
@@ -142,6 +143,7 @@ public static class GameManager
         state = GameState.end;
         // The clock can end a level in the middle of a slide: the squirrel falls silent with it.
         Player.Instance?.StopRunning();
+        PlayPanel.Instance?.ShowLevelEnd(won: false);
         switch (gameType)
         {
             case OrdinaryMode:

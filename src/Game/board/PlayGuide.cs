@@ -1,3 +1,6 @@
+using System.Collections;
+using System.Numerics;
+using Acorn.Engine.Routines;
 using Acorn.Engine.Scene;
 using Acorn.Engine.Storage;
 
@@ -26,6 +29,15 @@ public class PlayGuide : Component
     /// <summary>1 once the tutorial has been completed.</summary>
     public int alreadyGuide;
 
+    /// <summary>Where a hint sits from the cell it points at: its finger just below and right of the cell's middle.</summary>
+    public Vector2 hintOffset = new(40, -40);
+
+    /// <summary>Seconds of the pulse a refused swipe gives the hint shown, and how much it grows at most.</summary>
+    public float nudgeSeconds = 0.4f;
+    public float nudgeGrowth = 0.3f;
+
+    private Routine? nudge;
+
     protected override void OnCreate()
     {
         Instance = this;
@@ -49,6 +61,7 @@ public class PlayGuide : Component
         {
             if (direction != DrageDirection.down)
             {
+                Nudge(guide1);
                 return false;
             }
             guide1?.SetActive(false);
@@ -58,6 +71,7 @@ public class PlayGuide : Component
         }
         if (direction != DrageDirection.righ)
         {
+            Nudge(guide2);
             return false;
         }
         guide2?.SetActive(false);
@@ -65,6 +79,58 @@ public class PlayGuide : Component
         alreadyGuide = 1;
         StoredSettings.Current.SetInt(playGuideIndex, 1);
         return true;
+    }
+
+    /// <summary>
+    /// Puts the hints on the squirrel's path for a new board: the down hint at <paramref name="squirrel"/>;
+    /// the right hint where the down slide will stop (<paramref name="downStop"/>), or at the squirrel when the
+    /// tutorial already waits for the swipe right. Positions are world positions of cells.
+    /// </summary>
+    public void PlaceHints(Vector3 squirrel, Vector3 downStop)
+    {
+        if (alreadyGuide == 1)
+        {
+            return;
+        }
+        PlaceHint(guide1, squirrel);
+        PlaceHint(guide2, guideIndex == 0 ? downStop : squirrel);
+    }
+
+    private void PlaceHint(GameObject? hint, Vector3 cell)
+    {
+        if (hint != null)
+        {
+            hint.WorldPosition = new Vector3(cell.X + hintOffset.X, cell.Y + hintOffset.Y, 0);
+            hint.LocalScale = Vector3.One;
+        }
+    }
+
+    // A refused swipe makes the hint shown swell and settle once, so the player sees what is asked.
+    private void Nudge(GameObject? hint)
+    {
+        if (hint == null || !hint.ActiveInHierarchy)
+        {
+            return;
+        }
+        StopRoutine(nudge);
+        nudge = StartRoutine(Pulse(hint));
+    }
+
+    private IEnumerator Pulse(GameObject hint)
+    {
+        double start = Clock.Time;
+        while (true)
+        {
+            float t = (float)((Clock.Time - start) / nudgeSeconds);
+            if (t >= 1)
+            {
+                break;
+            }
+            float s = 1 + (nudgeGrowth * MathF.Sin(t * MathF.PI));
+            hint.LocalScale = new Vector3(s, s, 1);
+            yield return null;
+        }
+        hint.LocalScale = Vector3.One;
     }
 
     /// <summary>Forgets the live tutorial; for a new world in tests and tools.</summary>

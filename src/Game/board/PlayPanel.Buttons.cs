@@ -14,7 +14,8 @@ public partial class PlayPanel
     }
 
     /// <summary>
-    /// Return: in ordinary play back to the level select; in a run the level ends first, so the clock
+    /// Return: the level ends first, so nothing of the old board acts any more. In ordinary play back to
+    /// the level select; in a run the clock
     /// cannot fail it behind the result screen (an arena countdown under way is stopped too, or it would
     /// start the clock and put the level back into play), and the run's result screen opens.
     /// </summary>
@@ -23,6 +24,9 @@ public partial class PlayPanel
         switch (GameManager.gameType)
         {
             case GameManager.OrdinaryMode:
+                // Nothing of the board left behind may act: no slide goes on, no item button spends on it.
+                GameManager.state = GameState.end;
+                Player.Instance?.StopRunning();
                 PanelManager.Close(this, []);
                 PanelManager.Open("ScenePanel", []);
                 break;

@@ -14,6 +14,7 @@ public partial class PlayPanel
         {
             moveNumebrL.Text = NumberText.Count(curMove);
         }
+        UpdateGoals();
     }
 
     /// <summary>Shows the enemies left ("x3").</summary>
@@ -23,6 +24,7 @@ public partial class PlayPanel
         {
             direnNumberL.Text = NumberText.Count(EnemyManager.Instance.Count);
         }
+        UpdateGoals();
     }
 
     /// <summary>True when no move is left.</summary>

@@ -77,6 +77,12 @@ public partial class PlayPanel : BasePanel
     public GameObject? resetBtn;
     public MaskImage? mask;
 
+    /// <summary>The board's area (board, frame, squirrel, mask): scaled down when a board would not fit in <see cref="boardFitSize"/>.</summary>
+    public GameObject? boardArea;
+
+    /// <summary>The room the board container may take on screen, in layout units at scale 1; zero: never scaled.</summary>
+    public Vector2 boardFitSize;
+
     /// <summary>The board's swipe detector.</summary>
     public DragPanel? dragPanel;
 
@@ -95,6 +101,9 @@ public partial class PlayPanel : BasePanel
 
     // The items placed by the build in progress, in creation order.
     private readonly List<ItemNode> buildItems = [];
+
+    // The cells taken by the build in progress, in cell order, moved behind the container's other children at once.
+    private readonly List<GameObject> buildTiles = [];
 
     /// <summary>True while a move is left.</summary>
     public bool HaveMove => curMove > 0;
@@ -137,19 +146,15 @@ public partial class PlayPanel : BasePanel
             mask.radius = Config.maskR;
         }
         InitItem();
-        MapModel? next = GameManager.gameType switch
-        {
-            GameManager.ArenaMode or GameManager.AdventureMode => ReadMapData.GetArenaMap(),
-            GameManager.OrdinaryMode => ReadMapData.GetMapData(GameManager.sceneIndex),
-            _ => model,
-        };
+        MapModel? next = LoadLevel();
         if (next == null)
         {
-            ShowMessage("关卡无法载入");
+            ShowLoadFailure(ReadMapData.LastLevelProblem);
             return;
         }
         model = next;
         ShowMessage(null);
+        SetBoardWidgetsShown(true);
         BuildBoard(next);
         switch (GameManager.gameType)
         {
@@ -179,6 +184,7 @@ public partial class PlayPanel : BasePanel
         wallDir.Clear();
         itemAry.Clear();
         CloseItemOverlay();
+        HideLevelEnd();
     }
 
     // An item overlay still waiting for a target cell belongs to the board that is going away.
@@ -239,7 +245,9 @@ public partial class PlayPanel : BasePanel
         }
         width = level.width;
         height = level.height;
-        tileParent!.SetSize(new Vector2(level.width * CellPitch + 2 * BoardPadding, level.height * CellPitch + 2 * BoardPadding));
+        var boardSize = new Vector2(level.width * CellPitch + 2 * BoardPadding, level.height * CellPitch + 2 * BoardPadding);
+        tileParent!.SetSize(boardSize);
+        FitBoardArea(boardSize);
         GridLayout? grid = tileParent.GetComponent<GridLayout>();
         if (grid != null)
         {
@@ -247,13 +255,14 @@ public partial class PlayPanel : BasePanel
         }
 
         buildItems.Clear();
+        buildTiles.Clear();
         NodeData[] cells = level.data!;
         for (int i = 0; i < cells.Length; i++)
         {
             int x = i % level.width;
             int y = i / level.width;
             Tile tile = PoolManager.GetObject<Tile>()!;
-            tile.GameObject.SetAsLastSibling();
+            buildTiles.Add(tile.GameObject);
             tiles[x, y] = tile;
             tile.GameObject.Name = Tile.CoordinateText(x, y);
             tile.Init(i, x, y, i, "ground");
@@ -276,6 +285,9 @@ public partial class PlayPanel : BasePanel
             }
         }
         tiles[level.endX, level.endY].SetImage("end");
+        // The grid fills rows from the top-left in child order, so cell i lands at column x, row y.
+        tileParent.MoveChildrenToEnd(buildTiles);
+        buildTiles.Clear();
 
         // Cell views have their final positions only after this pass.
         grid?.LayoutNow();
@@ -289,6 +301,7 @@ public partial class PlayPanel : BasePanel
             wall.ResetPoint();
         }
         Player.Instance?.Init(level.startX, level.startY);
+        PlayGuide.Instance?.PlaceHints(GetPoint(level.startX, level.startY), GetPoint(DownSlideStop(level.startX, level.startY)));
         EnemyManager.Instance.StartdirenPoint();
         UpdatedirenNumber();
         UpdateMoveNumber();
@@ -298,13 +311,25 @@ public partial class PlayPanel : BasePanel
         mask?.GameObject.SetActive(false);
     }
 
-    private void ShowMessage(string? text)
+    // Where a slide down from (x, y) stops: the last cell before a wall or the board's edge.
+    private CellPoint DownSlideStop(int x, int y)
     {
-        if (messageL != null)
+        while (!IsWall(x, y + 1))
         {
-            messageL.Text = text ?? "";
-            messageL.GameObject.SetActive(text != null);
+            y++;
         }
+        return new CellPoint(x, y);
+    }
+
+    // A wide or tall board is shown smaller as a whole, so that every cell stays on screen.
+    private void FitBoardArea(Vector2 boardSize)
+    {
+        if (boardArea == null || boardFitSize.X <= 0 || boardFitSize.Y <= 0)
+        {
+            return;
+        }
+        float scale = MathF.Min(1f, MathF.Min(boardFitSize.X / boardSize.X, boardFitSize.Y / boardSize.Y));
+        boardArea.LocalScale = new Vector3(scale, scale, 1);
     }
 
     private static readonly Dictionary<int, string> LevelTitles = [];

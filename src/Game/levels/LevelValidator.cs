@@ -8,8 +8,32 @@ namespace Acorn.Game.levels;
 /// </summary>
 public static class LevelValidator
 {
+    /// <summary>Most columns a board may have: the play screen shrinks a wide board only this far.</summary>
+    public const int MaxColumns = 12;
+
+    /// <summary>Most rows a board may have.</summary>
+    public const int MaxRows = 16;
+
     /// <summary>Returns a description of the first broken invariant, or null when the level is sound.</summary>
     public static string? FindProblem(MapModel m)
+    {
+        string? board = FindBoardProblem(m);
+        if (board != null)
+        {
+            return board;
+        }
+        if (m.maxMove < 1)
+        {
+            return Format("步数无效 / maxMove {0} must be at least 1", m.maxMove);
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The first broken invariant of the board alone (size, cells, stars, start and exit), leaving out the
+    /// move budget, which a board still being designed has not got yet; null when the board is sound.
+    /// </summary>
+    public static string? FindBoardProblem(MapModel m)
     {
         if (m is null)
         {
@@ -19,6 +43,11 @@ public static class LevelValidator
         if (m.width < 1 || m.height < 1)
         {
             return Format("棋盘尺寸无效 / board size {0}x{1} must be at least 1x1", m.width, m.height);
+        }
+
+        if (m.width > MaxColumns || m.height > MaxRows)
+        {
+            return Format("棋盘过大 / board size {0}x{1} is larger than {2}x{3}", m.width, m.height, MaxColumns, MaxRows);
         }
 
         if (m.data is null)

@@ -11,6 +11,15 @@ public static partial class ReadMapData
     /// <summary>Extension of every level file.</summary>
     public const string MapFileExtension = ".map";
 
+    /// <summary>Told to the player when a run's tree holds nothing to deal.</summary>
+    public const string NothingToDeal = "没有可玩的关卡";
+
+    /// <summary>
+    /// Why the latest level could not be loaded, in words for the player (the log has the file and the
+    /// detail); null after a level loaded.
+    /// </summary>
+    public static string? LastLevelProblem { get; private set; }
+
     /// <summary>Folder of the ordinary levels, one file per level number ("12.map").</summary>
     public static string mapDataPath => AppFolders.Storage + "/Map/Ordinary/";
 
@@ -46,6 +55,7 @@ public static partial class ReadMapData
         if (!File.Exists(path))
         {
             Debuger.Error("关卡文件不存在：" + path);
+            LastLevelProblem = "关卡文件不存在";
             return null;
         }
         MapModel? model;
@@ -56,14 +66,19 @@ public static partial class ReadMapData
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonRecordException)
         {
             Debuger.Error("关卡文件无法读取：{0}（{1}）", path, e.Message);
+            LastLevelProblem = "关卡文件无法读取";
             return null;
         }
         string? problem = model == null ? "文件内容为 null / the file holds null" : LevelValidator.FindProblem(model);
         if (problem != null)
         {
             Debuger.Error("关卡文件无效：{0}（{1}）", path, problem);
+            // The player gets the Chinese half of the reason.
+            int split = problem.IndexOf(" / ", StringComparison.Ordinal);
+            LastLevelProblem = "关卡文件无效：" + (split > 0 ? problem[..split] : problem);
             return null;
         }
+        LastLevelProblem = null;
         return model;
     }
 }

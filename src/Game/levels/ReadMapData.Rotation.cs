@@ -32,6 +32,9 @@ public static partial class ReadMapData
     // Levels dealt from the current group.
     private static int arenaSceneNumber;
 
+    /// <summary>Level files in the whole tree of the current run (stages, groups and the final pool): a bound on how many broken levels a build may skip.</summary>
+    public static int RunLevelFileCount { get; private set; }
+
     /// <summary>
     /// Starts a new run of the current mode: the adventure tree when <see cref="GameManager.gameType"/>
     /// is 4, otherwise the arena tree; the first level comes from group 0 of the first stage.
@@ -40,6 +43,7 @@ public static partial class ReadMapData
     {
         string root = GameManager.gameType == 4 ? adventureMapPath : arenaMapPath;
         arenaDirectoryInfo = NumberedFolders(new DirectoryInfo(root));
+        RunLevelFileCount = CountLevelFiles(root);
         arenaDireIndex = 0;
         arenaSceneNumber = 0;
         ArenaNextDire();
@@ -66,6 +70,7 @@ public static partial class ReadMapData
         if (stages == 0)
         {
             Debuger.Error("没有可发的关卡：关卡目录中没有编号的阶段目录");
+            LastLevelProblem = NothingToDeal;
             return null;
         }
         bool fromStages = arenaDireIndex < stages - 1;
@@ -93,6 +98,7 @@ public static partial class ReadMapData
         if (arenaFileInfos.Count == 0)
         {
             Debuger.Error("没有可发的关卡：最后一个阶段目录中没有关卡文件：" + arenaDirectoryInfo[stages - 1].FullName);
+            LastLevelProblem = NothingToDeal;
             return null;
         }
         int pick = GameRandom.Shared.Range(0, arenaFileInfos.Count);
@@ -110,6 +116,20 @@ public static partial class ReadMapData
         arenaDireIndex2 = 0;
         arenaFileInfos = [];
         arenaSceneNumber = 0;
+        RunLevelFileCount = 0;
+    }
+
+    // The level files anywhere under `root`; 0 when it cannot be read.
+    private static int CountLevelFiles(string root)
+    {
+        try
+        {
+            return Directory.Exists(root) ? Directory.GetFiles(root, "*" + MapFileExtension, SearchOption.AllDirectories).Length : 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return 0;
+        }
     }
 
     // The next group of the current stage, or the first group of the next stage.

@@ -9,8 +9,8 @@ namespace Acorn.Game.profile;
 /// The game's tunable numbers, server address and file paths. Filled once per run, at the first use of
 /// any member, from storage + "/Config/Config.txt" (a JSON object of fourteen keys that arrives with the
 /// data archive); the same load prunes the avatar picture cache. Nothing writes the members afterwards.
-/// A missing file leaves the built-in values. A file that is not a JSON object, lacks a key or holds an
-/// integer that does not parse is not applied at all: the built-in values stay whole, the log names the
+/// A missing file leaves the built-in values. A file that is not a JSON object, lacks a key, holds an
+/// integer that does not parse or is negative, or a text setting that is not text is not applied at all: the built-in values stay whole, the log names the
 /// file and the key, and <see cref="LoadError"/> holds a message for the player.
 /// </summary>
 public static class Config
@@ -29,7 +29,20 @@ public static class Config
 
     private const string DefaultArenaQuery = "?uid={0}&score={1}&round={2}&perfect={3}";
 
-    static Config() => Load(AppFolders.Storage, DateTime.Now);
+    static Config()
+    {
+        try
+        {
+            Load(AppFolders.Storage, DateTime.Now);
+        }
+        catch (Exception e)
+        {
+            // A failure here would break the configuration for the whole run: keep the built-in values instead.
+            Apply(ConfigValues.BuiltIn);
+            Debuger.Error("配置无法载入，已使用内置设置：{0}", e);
+            LoadError = "配置无法载入，已使用内置设置：" + e.Message;
+        }
+    }
 
     /// <summary>storage + "/Data/": the profile folder.</summary>
     public static string gameDataDirPath { get; private set; } = "";
@@ -133,19 +146,30 @@ public static class Config
     /// </summary>
     internal static void PruneAvatarCache(string folder, DateTime now)
     {
-        if (!Directory.Exists(folder))
+        string[] files;
+        try
         {
-            Directory.CreateDirectory(folder);
+            if (!Directory.Exists(folder))
+            {
+                Directory.CreateDirectory(folder);
+                return;
+            }
+            files = Directory.GetFiles(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A file where the folder should be, or no access: the cache is skipped, the settings stand.
+            Debuger.Error("头像缓存目录无法使用：{0}（{1}）", folder, e.Message);
             return;
         }
-        foreach (string file in Directory.GetFiles(folder))
+        foreach (string file in files)
         {
-            if (now - File.GetCreationTime(file) <= AvatarCacheAge)
-            {
-                continue;
-            }
             try
             {
+                if (now - File.GetCreationTime(file) <= AvatarCacheAge)
+                {
+                    continue;
+                }
                 File.Delete(file);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -176,13 +200,13 @@ public static class Config
         values = new ConfigValues(
             reader.Text("url"),
             reader.Text("getParameter"),
-            reader.Int("startHP"),
-            reader.Int("maxHP"),
-            reader.Int("startMoney"),
-            reader.Int("fullStarHP"),
-            reader.Int("openArena"),
-            reader.Int("openAdventure"),
-            reader.Int("maskR"),
+            reader.Count("startHP"),
+            reader.Count("maxHP"),
+            reader.Count("startMoney"),
+            reader.Count("fullStarHP"),
+            reader.Count("openArena"),
+            reader.Count("openAdventure"),
+            reader.Count("maskR"),
             reader.Text("appID"),
             reader.Text("bannerID"),
             reader.Text("interstitialID"),
@@ -240,10 +264,32 @@ public static class Config
     {
         public string? Problem { get; private set; }
 
+        /// <summary>A text setting: a JSON string as it stands, a number in its decimal form; anything else (null included) is a problem.</summary>
         public string Text(string key)
         {
             JsonNode? value = Find(key);
-            return value?.AsString() ?? "";
+            if (value == null)
+            {
+                return "";
+            }
+            if (value is not (JsonString or JsonNumber) || value.AsString() is not { } text)
+            {
+                Problem ??= string.Format(CultureInfo.InvariantCulture, "键\"{0}\"的值{1}不是文本 / key \"{0}\" holds {1}, not text", key, value.ToJson());
+                return "";
+            }
+            return text;
+        }
+
+        /// <summary>An integer setting that counts something (stamina, coins, a level, a radius): never negative.</summary>
+        public int Count(string key)
+        {
+            int n = Int(key);
+            if (n < 0)
+            {
+                Problem ??= string.Format(CultureInfo.InvariantCulture, "键\"{0}\"的值{1}不能为负 / key \"{0}\" holds {1}, must not be negative", key, n);
+                return 0;
+            }
+            return n;
         }
 
         public int Int(string key)

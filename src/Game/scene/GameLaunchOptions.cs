@@ -33,6 +33,24 @@ public sealed record GameLaunchOptions
     /// <summary>The ordinary level, from 0.</summary>
     public int Level { get; init; }
 
+    /// <summary>True when the command line named the level (rather than starting at level 0 by default).</summary>
+    public bool LevelGiven { get; init; }
+
+    /// <summary>
+    /// Refuses a level named on the command line beyond the last of <paramref name="levelCount"/> levels
+    /// (unknown when null: nothing is refused) with a <see cref="FormatException"/> that says how many there are.
+    /// </summary>
+    public void CheckLevel(int? levelCount)
+    {
+        if (Mode != LaunchMode.Ordinary || !LevelGiven || levelCount is not { } count || Level < count)
+        {
+            return;
+        }
+        throw new FormatException(count == 0
+            ? string.Format(CultureInfo.InvariantCulture, "--level {0}: the game has no ordinary levels", Level)
+            : string.Format(CultureInfo.InvariantCulture, "--level {0} is beyond the last level: there are {1} levels, 0 to {2}", Level, count, count - 1));
+    }
+
     /// <summary>Reads the game's options; other arguments are ignored. Throws <see cref="FormatException"/> for a malformed option.</summary>
     public static GameLaunchOptions Parse(IReadOnlyList<string> args)
     {
@@ -48,7 +66,7 @@ public sealed record GameLaunchOptions
                 {
                     throw new FormatException($"--level needs a level number from 0, not '{value}'");
                 }
-                options = options with { Mode = LaunchMode.Ordinary, Level = level };
+                options = options with { Mode = LaunchMode.Ordinary, Level = level, LevelGiven = true };
             }
             else if (arg == "--arena")
             {

@@ -63,8 +63,7 @@ public static class GameScene
         {
             if (Config.LoadError != null)
             {
-                notice.Text = Config.LoadError;
-                noticeBox.SetActive(true);
+                ShowNotice(noticeBox, notice, Config.LoadError);
             }
             GameLauncher.Launch(options);
         };
@@ -73,12 +72,25 @@ public static class GameScene
         TipsScreenBuilder.Build(canvas);
     }
 
+    private const float NoticeWidth = 680f;
+    private const float NoticeInset = 18f;
+
+    // The whole message, wrapped, in a strip as tall as its lines.
+    internal static void ShowNotice(GameObject box, Label label, string message)
+    {
+        List<string> lines = TextWrap.Lines(message, label.FontSize, NoticeWidth - 2 * NoticeInset);
+        label.Text = string.Join('\n', lines);
+        float height = label.FontSize * (1 + (lines.Count - 1) * 1.2f) + 2 * NoticeInset + 8;
+        box.SetSize(new Vector2(NoticeWidth, Math.Max(90f, height)));
+        box.SetActive(true);
+    }
+
     // A message strip along the bottom for a configuration that could not be applied.
     private static (GameObject Box, Label Text) BuildNotice(GameObject canvas)
     {
-        var box = SceneWidgets.Box("Notice", canvas, new Vector2(0.5f, 0f), new Vector2(680, 90), new Vector2(0, 20));
+        var box = SceneWidgets.Box("Notice", canvas, new Vector2(0.5f, 0f), new Vector2(NoticeWidth, 90), new Vector2(0, 20));
         SceneWidgets.SlicedPicture(box, "ui/panel", SceneWidgets.PanelBorder);
-        var text = SceneWidgets.Fill("text", box, 18);
+        var text = SceneWidgets.Fill("text", box, NoticeInset);
         Label label = SceneWidgets.Text(text, "", 24f, new Color(170, 40, 20));
         box.SetActive(false);
         return (box, label);

@@ -28,6 +28,12 @@ public static class PlayScreenBuilder
 
     public static readonly Color FogColor = new(16, 28, 22);
 
+    /// <summary>Height of the line of star targets under the counters; a shrunken board leaves room for it.</summary>
+    public const float GoalLineHeight = 40f;
+
+    /// <summary>Side of the tutorial's hint pictures (a hand with arrows), in layout units.</summary>
+    public const float HintSize = 240f;
+
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     /// <summary>Builds the play screen under <paramref name="canvas"/> and returns it; it hides itself at its first frame like every screen.</summary>
@@ -48,6 +54,7 @@ public static class PlayScreenBuilder
         BuildTopBar(panel, screen, out Button restart, out Button back);
         BuildCounters(panel, screen);
         BuildItemBar(panel, screen);
+        BuildLevelEndBanner(panel, screen);
         // Picked-up items fly from the board to the item bar above everything else on the screen.
         panel.getItemParent = SceneWidgets.Fill("PickUps", screen);
         BuildCountdown(panel, screen);
@@ -68,6 +75,8 @@ public static class PlayScreenBuilder
         BoardFrameFit fit = frame.AddComponent<BoardFrameFit>();
         fit.image = SceneWidgets.SlicedPicture(frame, "board_frame", SceneWidgets.PanelBorder);
         fit.margin = new Vector2(42, 42);
+        panel.boardArea = area;
+        panel.boardFitSize = BoardAreaSize - fit.margin - new Vector2(0, 2 * (GoalLineHeight + 8));
 
         var tiles = SceneWidgets.Box("Tiles", area, Centre, Vector2.Zero);
         GridLayout grid = tiles.AddComponent<GridLayout>();
@@ -101,8 +110,12 @@ public static class PlayScreenBuilder
         panel.mask = BuildMask(area, squirrel);
         BuildGuide(area);
 
-        var message = SceneWidgets.Box("Message", area, Centre, new Vector2(600, 120));
-        panel.messageL = SceneWidgets.Text(message, "", 44f, SceneWidgets.Cream);
+        // The box shown in place of a board that cannot be loaded; the play screen sizes it to its message.
+        var message = SceneWidgets.Box("Message", area, Centre, new Vector2(600, 160));
+        SceneWidgets.SlicedPicture(message, "ui/panel", SceneWidgets.PanelBorder);
+        var messageText = SceneWidgets.Fill("text", message);
+        panel.messageL = SceneWidgets.Text(messageText, "", 40f, SceneWidgets.Ink);
+        panel.messageBox = message;
         message.SetActive(false);
     }
 
@@ -158,9 +171,9 @@ public static class PlayScreenBuilder
     {
         var o = SceneWidgets.Fill("Guide", area);
         PlayGuide guide = o.AddComponent<PlayGuide>();
-        guide.guide1 = SceneWidgets.Box("guide1", o, Centre, new Vector2(300, 300));
+        guide.guide1 = SceneWidgets.Box("guide1", o, Centre, new Vector2(HintSize, HintSize));
         SceneWidgets.Picture(guide.guide1, "guide_down");
-        guide.guide2 = SceneWidgets.Box("guide2", o, Centre, new Vector2(300, 300));
+        guide.guide2 = SceneWidgets.Box("guide2", o, Centre, new Vector2(HintSize, HintSize));
         SceneWidgets.Picture(guide.guide2, "guide_right");
         guide.guide1.SetActive(false);
         guide.guide2.SetActive(false);
@@ -185,9 +198,14 @@ public static class PlayScreenBuilder
     private static void BuildCounters(PlayPanel panel, GameObject screen)
     {
         var row = SceneWidgets.Box("Counters", screen, new Vector2(0.5f, 1f), new Vector2(688, 84), new Vector2(0, -150));
+        panel.counters = row;
         panel.moveNumebrL = Counter(row, "Moves", 0f, "pace_up");
         panel.timerText = Counter(row, "Clock", 0.5f, "ui/clock");
         panel.direnNumberL = Counter(row, "Prey", 1f, "enemy");
+        // The star targets (or a run's cleared levels) in a line just under the counters.
+        var goal = SceneWidgets.Box("Goal", row, new Vector2(0.5f, 0f), new Vector2(688, GoalLineHeight), new Vector2(0, -GoalLineHeight - 6));
+        SceneWidgets.Picture(goal, null).Color = new Color(40, 24, 10, 150);
+        panel.goalL = SceneWidgets.Text(goal, "", 24f, SceneWidgets.Cream);
         panel.timerColor1 = SceneWidgets.Ink;
         panel.timerColor2 = new Color(214, 48, 30);
     }
@@ -201,6 +219,16 @@ public static class PlayScreenBuilder
         var iconObject = SceneWidgets.Box("icon", chip, new Vector2(0f, 0.5f), new Vector2(60, 60), new Vector2(14, 0));
         SceneWidgets.Picture(iconObject, icon).PreserveAspect = true;
         return label;
+    }
+
+    // The banner that pops up over the board when a level is won or lost.
+    private static void BuildLevelEndBanner(PlayPanel panel, GameObject screen)
+    {
+        var banner = SceneWidgets.Box("LevelEnd", screen, Centre, new Vector2(460, 150), new Vector2(0, -BoardAreaDrop));
+        SceneWidgets.SlicedPicture(banner, "ui/panel", SceneWidgets.PanelBorder);
+        panel.endBannerL = SceneWidgets.Text(SceneWidgets.Fill("text", banner), "", 72f, SceneWidgets.Ink);
+        panel.endBanner = banner;
+        banner.SetActive(false);
     }
 
     private static void BuildItemBar(PlayPanel panel, GameObject screen)
@@ -232,6 +260,8 @@ public static class PlayScreenBuilder
         panel.bgAry = [LoadClip("Sound/bg0"), LoadClip("Sound/bg1"), LoadClip("Sound/bg2")];
         panel.timerClip = LoadClip("Sound/tick");
         panel.eatEnemy = LoadClip("Sound/eat");
+        panel.winClip = LoadClip("Sound/win");
+        panel.failClip = LoadClip("Sound/fail");
     }
 
     /// <summary>

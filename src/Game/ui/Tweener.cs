@@ -56,6 +56,9 @@ public abstract class Tweener : Component
 
     private bool isPause;
 
+    // Set by a jump to either end (which counts as a finished run) until the next run starts.
+    private bool jumped;
+
     /// <summary>Progress of the current run in its own direction, 0 to 1.</summary>
     protected float currentTime;
 
@@ -84,16 +87,19 @@ public abstract class Tweener : Component
             return;
         }
         Target.SetActive(true);
-        startTime = Clock.Time + DelayTime;
-        if (currentTime > 0)
+        double now = Clock.Time;
+        float reached = ProgressAt(now);
+        startTime = now + DelayTime;
+        if (reached > 0)
         {
             // Resume where an interrupted close run left the look.
-            startTime -= (1 - currentTime) * ConsumeTime;
+            startTime -= (1 - reached) * ConsumeTime;
         }
         isOpen = true;
         isPlay = true;
         pauseTime = 0;
         delay = DelayTime;
+        ApplyStartLook(now);
         OnOpenEvent?.Invoke();
     }
 
@@ -104,12 +110,38 @@ public abstract class Tweener : Component
         {
             return;
         }
-        startTime = Clock.Time + DelayTime - (1 - currentTime) * ConsumeTime;
+        double now = Clock.Time;
+        startTime = now + DelayTime - (1 - ProgressAt(now)) * ConsumeTime;
         isOpen = false;
         pauseTime = 0;
         isPlay = true;
         delay = DelayTime;
+        ApplyStartLook(now);
         OnCloseEvent?.Invoke();
+    }
+
+    // Progress of the current run at `now`: a run under way (or paused) as far as it has come, a finished or
+    // never started one at its end, so a new run after it starts from the beginning.
+    private float ProgressAt(double now)
+    {
+        if (jumped)
+        {
+            return 1;
+        }
+        if (!isPlay)
+        {
+            return currentTime > 0 ? 1 : 0;
+        }
+        double at = isPause ? startPauseTime : now;
+        return (float)Math.Clamp((at - (startTime + pauseTime)) / ConsumeTime, 0.0, 1.0);
+    }
+
+    // A new run shows its first look in the frame it was asked for, not one step later.
+    private void ApplyStartLook(double now)
+    {
+        jumped = false;
+        currentTime = ProgressAt(now);
+        OnUpdate(animationCurve.Evaluate(isOpen ? currentTime : 1 - currentTime));
     }
 
     /// <summary>End of an opening run.</summary>
@@ -139,6 +171,7 @@ public abstract class Tweener : Component
     {
         isOpen = false;
         currentTime = 1;
+        jumped = true;
         OnUpdate(animationCurve.Evaluate(0));
         OnCloseEndEvent?.Invoke();
     }
@@ -151,6 +184,7 @@ public abstract class Tweener : Component
     {
         isOpen = true;
         currentTime = 1;
+        jumped = true;
         OnUpdate(animationCurve.Evaluate(1));
         OnOpenEndEvent?.Invoke();
     }
@@ -172,6 +206,8 @@ public abstract class Tweener : Component
     public void OnPlay()
     {
         startTime = Clock.Time;
+        currentTime = 0;
+        jumped = false;
         isPlay = true;
         pauseTime = 0;
         delay = 0;

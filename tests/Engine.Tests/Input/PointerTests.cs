@@ -38,6 +38,26 @@ public sealed class PointerTests : IDisposable
         public void OnPointerClick(PointerEventData e) => Log.Add("button:click");
     }
 
+    /// <summary>A click handler that gives its own object one more component when clicked.</summary>
+    private sealed class AddsOnClick : Component, IPointerClickHandler
+    {
+        public List<string> Log { get; set; } = [];
+
+        public void OnPointerClick(PointerEventData e)
+        {
+            Log.Add("adder:click");
+            GameObject.AddComponent<ClickOnly>().Log = Log;
+        }
+    }
+
+    /// <summary>Takes only releases.</summary>
+    private sealed class ReleaseOnly : Component, IPointerUpHandler
+    {
+        public List<string> Log { get; set; } = [];
+
+        public void OnPointerUp(PointerEventData e) => Log.Add($"release@{e.Position.X},{e.Position.Y}");
+    }
+
     /// <summary>A box at (x, y) of the given size (lower-left origin) under the canvas, with an image.</summary>
     private GameObject Box(string name, float x, float y, float w, float h, GameObject? parent = null)
     {
@@ -181,5 +201,37 @@ public sealed class PointerTests : IDisposable
         protected override void FillMesh(Mesh mesh) => FillRectangle(mesh);
 
         public override bool IsRaycastLocationValid(Vector2 screenPoint) => screenPoint.X < 200;
+    }
+
+    [Fact]
+    public void A_click_handler_that_adds_a_component_to_its_object_lets_the_other_handlers_have_the_click()
+    {
+        GameObject button = Box("button", 0, 0, 100, 100);
+        button.AddComponent<AddsOnClick>().Log = _log;
+        Record(button, "rec");
+        _host.RunFrames(1);
+
+        _host.Tap(50, 50);
+        Assert.Equal(["rec:down", "adder:click", "rec:click"], _log);
+
+        _log.Clear();
+        _host.Tap(50, 50); // the added handler takes part from the next click on
+        Assert.Equal(["rec:down", "adder:click", "rec:click", "button:click"], _log);
+    }
+
+    [Fact]
+    public void An_object_with_only_a_release_handler_gets_the_release_of_its_press_wherever_the_pointer_is_let_go()
+    {
+        GameObject pad = Box("pad", 0, 0, 100, 100);
+        pad.AddComponent<ReleaseOnly>().Log = _log;
+        Record(Box("other", 200, 0, 100, 100), "other");
+        _host.RunFrames(1);
+
+        _host.Tap(50, 50);
+        Assert.Equal(["release@50,50"], _log);
+
+        _log.Clear();
+        _host.Drag(new Vector2(50, 50), new Vector2(250, 50));
+        Assert.Equal(["release@250,50"], _log);
     }
 }

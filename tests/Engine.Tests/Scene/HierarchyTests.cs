@@ -48,4 +48,27 @@ public sealed class HierarchyTests : IDisposable
         bar.SetAsLastSibling();
         Assert.Equal(1, bar.SiblingIndex);
     }
+
+    [Fact]
+    public void Children_moved_to_the_end_together_keep_the_given_order_behind_the_others()
+    {
+        GameObject board = _host.Get("Canvas/PlayPanel/Board");
+        GameObject[] cells = [.. Enumerable.Range(0, 5).Select(i => new GameObject("c" + i, board))];
+        GameObject tiles = board.FindChild("Tiles")!;
+
+        board.MoveChildrenToEnd([cells[3], cells[0], cells[4]]);
+
+        Assert.Equal(["Tiles", "c1", "c2", "c3", "c0", "c4"], board.Children.Select(c => c.Name));
+        Assert.Same(tiles, board.Children[0]);
+        Assert.Throws<ArgumentException>(() => board.MoveChildrenToEnd([cells[1], cells[1]]));
+        Assert.Throws<ArgumentException>(() => board.MoveChildrenToEnd([_host.Get("Canvas/PlayPanel")]));
+        Assert.Equal(6, board.Children.Count);
+
+        // Every child listed: the list becomes the order; a child listed twice is still refused.
+        GameObject[] all = [.. board.Children.Reverse()];
+        board.MoveChildrenToEnd(all);
+        Assert.Equal(all, board.Children);
+        Assert.Throws<ArgumentException>(() => board.MoveChildrenToEnd([.. all[..5], all[0]]));
+        Assert.Equal(all, board.Children);
+    }
 }

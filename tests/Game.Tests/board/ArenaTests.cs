@@ -62,7 +62,7 @@ public sealed class ArenaTests : IDisposable
 
         AdvanceTo(start + 10.02);
         Assert.Equal("00", clock.Text);
-        Assert.Equal(6, _w.VoicesStarted - ticks);
+        Assert.Equal(6 + 1, _w.VoicesStarted - ticks); // the last tick, and the lost level's tune on the board
         Assert.Equal(GameState.end, GameManager.state);
         Assert.Single(RecordingPanel.Get<ArenaWinPanel>().Opened);
 
@@ -73,9 +73,9 @@ public sealed class ArenaTests : IDisposable
     [Fact]
     public void A_clock_that_runs_out_in_the_middle_of_a_slide_fails_the_level_and_silences_the_squirrel()
     {
-        LaunchArena(new LevelText("S...............", "...............E") { GameOverTime = 2 });
+        LaunchArena(new LevelText("S...........", "...........E") { GameOverTime = 2 });
         UntilPlay();
-        _w.Swipe(DrageDirection.righ); // fifteen cells: 3 s, longer than the clock
+        _w.Swipe(DrageDirection.righ); // eleven cells: 2.2 s, longer than the clock
         Assert.Equal(GameState.moveing, GameManager.state);
         Assert.True(_w.Squirrel.runAudio!.IsPlaying);
 
@@ -89,7 +89,7 @@ public sealed class ArenaTests : IDisposable
     [Fact]
     public void Returning_in_the_middle_of_a_slide_stops_the_squirrel_and_its_running_sound()
     {
-        LaunchArena(new LevelText("S...............", "...............E") { GameOverTime = 20 });
+        LaunchArena(new LevelText("S...........", "...........E") { GameOverTime = 20 });
         UntilPlay();
         _w.Swipe(DrageDirection.righ);
         Assert.True(_w.Squirrel.runAudio!.IsPlaying);
@@ -158,9 +158,11 @@ public sealed class ArenaTests : IDisposable
             "m..") { GameOverTime = 11, PerfectTime = 1 }, files: 4);
         ArenaNextPanel between = RecordingPanel.Get<ArenaNextPanel>();
 
+        int cleared = 0;
         foreach (double wait in new[] { 3.0, 3.0, 0.0 })
         {
             double start = UntilPlay();
+            Assert.Equal("本轮已过" + cleared++ + "关", _w.Panel.goalL!.Text);
             Assert.Equal("x1", _w.Panel.direnNumberL!.Text);
             Assert.Single(PoolManager.GetObjectAry<EnemyNode>(), o => o.ActiveSelf);
             AdvanceTo(start + wait);
@@ -173,6 +175,7 @@ public sealed class ArenaTests : IDisposable
         Assert.Equal(1, GameManager.arenaPerfect);
 
         double last = UntilPlay();
+        Assert.Equal("本轮已过3关", _w.Panel.goalL!.Text);
         AdvanceTo(last + 10.1);
 
         Assert.Equal(GameState.end, GameManager.state);

@@ -176,4 +176,23 @@ public sealed class BoardBuildTests : IDisposable
         Assert.False(effect.ActiveSelf);
         Assert.Empty(PoolManager.GetPool(nameof(DealAppleEff)).userObject);
     }
+
+    [Fact]
+    public void A_board_of_twelve_columns_and_sixteen_rows_is_shown_whole_and_the_squirrel_still_crosses_it()
+    {
+        string top = "S..........E";
+        _w.WriteOrdinary(0, new LevelText([top, .. Enumerable.Repeat("............", 15)]));
+        _w.LaunchOrdinary();
+
+        Acorn.Engine.Drawing.RectF screen = _w.Host.World.Canvas.WorldRect;
+        foreach (var (x, y) in new[] { (0, 0), (11, 0), (0, 15), (11, 15) })
+        {
+            Acorn.Engine.Drawing.RectF cell = _w.Panel.GetTile(x, y).GameObject.WorldRect;
+            Assert.True(cell.X >= screen.X && cell.XMax <= screen.XMax && cell.Y >= screen.Y && cell.YMax <= screen.YMax, $"cell {x},{y} at {cell} is off the screen {screen}");
+        }
+
+        _w.SwipeAndSettle(DrageDirection.righ);
+
+        Assert.Equal(GameState.end, GameManager.state);
+    }
 }

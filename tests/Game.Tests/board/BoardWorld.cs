@@ -122,6 +122,17 @@ public sealed class BoardWorld : IDisposable
         Host.Drag(start, start + step);
     }
 
+    /// <summary>Taps the middle of <paramref name="o"/> where it is drawn; the object must be shown.</summary>
+    public void TapOn(Acorn.Engine.Scene.GameObject o)
+    {
+        Assert.True(o.ActiveInHierarchy, $"'{o.Name}' is not shown");
+        Vector2 centre = o.WorldRect.Center;
+        Host.Tap(centre.X, centre.Y);
+    }
+
+    /// <summary>Taps the play screen's object at <paramref name="path"/> (for example "TopBar/Return") where it is drawn.</summary>
+    public void TapOn(string path) => TapOn(Panel.GameObject.Find(path) ?? throw new InvalidOperationException("nothing at " + path));
+
     /// <summary>A press and release without a drag on the board.</summary>
     public void Tap() => Host.Tap(BoardCentre.X, BoardCentre.Y);
 

@@ -112,7 +112,8 @@ public sealed class InputTests : IDisposable
         _w.Host.PressKey(Key.Escape);
         _w.Host.RunFrames(2);
         Assert.False(_w.Panel.GameObject.ActiveSelf);
-        Assert.True(_w.Logged("ScenePanel 界面不存在"));
+        Assert.Single(RecordingPanel.Get<ScenePanel>().Opened);
+        Assert.False(_w.Logged("ScenePanel 界面不存在"));
     }
 
     [Fact]

@@ -66,14 +66,15 @@ public sealed class ItemBarTests : IDisposable
         _w.LaunchOrdinary();
         ItemObject button = _w.Panel.itemAry["1001"];
 
-        button.OnClick();
+        _w.TapOn(button.GameObject);
         _w.Host.RunFrames();
 
-        Assert.Equal(5, _w.Panel.curMove);
+        Assert.Equal("x5", _w.Panel.moveNumebrL!.Text);
         Assert.Equal("x0", button.number!.Text);
-        button.OnClick();
+        _w.Host.Advance(1.0); // the overlay of the first use has gone
+        _w.TapOn(button.GameObject);
         _w.Host.RunFrames();
-        Assert.Equal(5, _w.Panel.curMove);
+        Assert.Equal("x5", _w.Panel.moveNumebrL.Text);
         Assert.Same(button, _w.Panel.itemAry["1001"]);
     }
 

@@ -242,28 +242,36 @@ public sealed class ItemUseTests : IDisposable
     [Fact]
     public void An_item_button_opens_the_overlay_only_in_play_and_only_with_a_count()
     {
-        _w.WriteOrdinary(0, new LevelText("S...E"));
+        _w.WriteOrdinary(0, new LevelText(
+            "S......#",
+            "........",
+            ".......E"));
         _w.LaunchOrdinary();
-        ItemObject button = PoolManager.GetObject<ItemObject>()!;
-        ItemModel extraMoves = GameDataManager.GetItemData("1001")!;
+        Assert.True(GameDataManager.ChangeItem("1002", 1));
+        ItemObject button = _w.Panel.itemAry["1002"];
+        ItemModel removeWall = GameDataManager.GetItemData("1002")!;
 
-        button.UpdateData(extraMoves, 0);
-        button.OnClick();
+        // During a slide the button does nothing.
+        _w.Swipe(DrageDirection.righ);
+        Assert.Equal(GameState.moveing, GameManager.state);
+        _w.TapOn(button.GameObject);
         Assert.False(Overlay.GameObject.ActiveSelf);
-        Assert.Equal("x0", button.number!.Text);
+        _w.UntilStanding();
 
-        button.UpdateData("1001", 3);
-        button.OnClick();
-        Assert.False(Overlay.GameObject.ActiveSelf);
-
-        GameManager.state = GameState.moveing;
-        button.UpdateData(extraMoves, 3);
-        button.OnClick();
-        Assert.False(Overlay.GameObject.ActiveSelf);
-
-        GameManager.state = GameState.play;
-        button.OnClick();
+        // Standing, it opens the overlay for its item, which waits for a wall.
+        _w.TapOn(button.GameObject);
         Assert.True(Overlay.GameObject.ActiveSelf);
-        Assert.Same(extraMoves, Overlay.model);
+        Assert.Same(removeWall, Overlay.model);
+        TapCell(7, 0);
+        Assert.Equal("x0", button.number!.Text);
+        Assert.Equal(GameState.play, GameManager.state);
+        _w.Host.Advance(1.0);
+        Assert.False(Overlay.GameObject.ActiveSelf);
+
+        // Used up, the button stays but opens nothing.
+        _w.TapOn(button.GameObject);
+        _w.Host.RunFrames();
+        Assert.False(Overlay.GameObject.ActiveSelf);
+        Assert.Equal(GameState.play, GameManager.state);
     }
 }

@@ -26,4 +26,26 @@ public sealed class LaunchOptionsTests
         FormatException e = Assert.Throws<FormatException>(() => GameLaunchOptions.Parse(args));
         Assert.Contains("--level", e.Message, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData(new[] { "--level", "999" }, 60, "--level 999 is beyond the last level: there are 60 levels, 0 to 59")]
+    [InlineData(new[] { "--level=60" }, 60, "there are 60 levels, 0 to 59")]
+    [InlineData(new[] { "--level", "0" }, 0, "no ordinary levels")]
+    public void A_level_beyond_the_last_is_refused_naming_how_many_there_are(string[] args, int levels, string message)
+    {
+        GameLaunchOptions options = GameLaunchOptions.Parse(args);
+
+        FormatException e = Assert.Throws<FormatException>(() => options.CheckLevel(levels));
+        Assert.Contains(message, e.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--level", "59" }, 60)]
+    [InlineData(new string[0], 0)] // no level named: the default start is not refused here
+    [InlineData(new[] { "--arena" }, 0)]
+    [InlineData(new[] { "--level", "999" }, null)] // the count could not be read: the start shows what it finds
+    public void A_level_within_the_count_or_no_level_named_passes(string[] args, int? levels)
+    {
+        GameLaunchOptions.Parse(args).CheckLevel(levels);
+    }
 }

@@ -1,6 +1,8 @@
+using Acorn.Engine.Scene;
 using Acorn.Game.board;
 using Acorn.Game.levels;
 using Acorn.Game.profile;
+using Acorn.Game.ui;
 
 namespace Acorn.Game.Tests.board;
 
@@ -65,12 +67,37 @@ public sealed class OrdinaryFlowTests : IDisposable
     [InlineData(10, -2, 1, 2)]
     public void Stars_come_from_the_moves_spent_and_the_enemies_eaten(int maxMove, int spent, int eaten, int stars)
     {
-        _w.WriteOrdinary(0, new LevelText("S...E") { MaxMove = maxMove, Star = [4, 7, 3] });
-        _w.LaunchOrdinary();
-        _w.Panel.curMove = maxMove - spent;
-        EnemyManager.Instance.direnCount = eaten;
+        // One row: the prey to eat, then the exit; swipes up against the top edge spend a move each without moving.
+        string row = "S" + new string('m', eaten) + new string('.', 3 - eaten) + "E";
+        _w.WriteOrdinary(0, new LevelText(row) { MaxMove = maxMove, Star = [4, 7, 3] });
+        _w.LaunchOrdinary(withResultScreens: true);
+        if (spent < 0)
+        {
+            Assert.True(GameDataManager.ChangeItem("1001", 1)); // three more moves, on the item bar
+            _w.Host.RunFrames(); // the bar lays out its new button
+        }
+        Assert.Equal("两星≤4步 一星≤7步 已用0步 · 吃3只加一星 已吃0只", _w.Panel.goalL!.Text);
+        int upSwipes = spent;
+        if (spent < 0)
+        {
+            _w.TapOn(_w.Panel.itemAry["1001"].GameObject);
+            _w.Host.RunFrames();
+            Assert.Equal("x" + (maxMove + 3), _w.Panel.moveNumebrL!.Text);
+            upSwipes = spent + 3;
+        }
+        for (int i = 0; i < upSwipes; i++)
+        {
+            _w.SwipeAndSettle(DrageDirection.up);
+        }
+        Assert.Equal("x" + (maxMove - spent), _w.Panel.moveNumebrL!.Text);
+        Assert.Contains("已用" + spent + "步", _w.Panel.goalL.Text, StringComparison.Ordinal);
 
-        Assert.Equal(stars, _w.Panel.GetStarNumber());
+        _w.SwipeAndSettle(DrageDirection.righ);
+
+        Assert.Equal(GameState.end, GameManager.state);
+        Assert.EndsWith("已吃" + eaten + "只", _w.Panel.goalL.Text, StringComparison.Ordinal);
+        var record = Assert.IsType<RoundInfo>(Assert.Single(RecordingPanel.Get<WinPanel>().Opened)[0]);
+        Assert.Equal(stars, record.Star);
     }
 
     [Fact]
@@ -133,11 +160,84 @@ public sealed class OrdinaryFlowTests : IDisposable
         Assert.Equal(GameState.start, GameManager.state);
         Assert.DoesNotContain(_w.Panel.tileParent!.Children, c => c.ActiveSelf);
         Assert.Contains(_w.Errors, e => e.Contains(Path.Combine(_w.Storage, "Map", "Ordinary") + "/0.map", StringComparison.Ordinal) && e.Contains("格子数量不符", StringComparison.Ordinal));
-        Assert.True(_w.Panel.messageL!.GameObject.ActiveSelf);
+        Assert.True(_w.Panel.messageL!.GameObject.ActiveInHierarchy);
 
         _w.WriteOrdinary(0, new LevelText("S..E"));
         _w.Panel.onClickRestart();
         Assert.Equal(GameState.play, GameManager.state);
-        Assert.False(_w.Panel.messageL.GameObject.ActiveSelf);
+        Assert.False(_w.Panel.messageL.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Returning_in_the_middle_of_a_slide_ends_the_level_so_nothing_of_the_old_board_acts()
+    {
+        _w.WriteOrdinary(0, new LevelText("S..........E"));
+        _w.LaunchOrdinary(withResultScreens: true);
+        Assert.True(GameDataManager.ChangeItem("1001", 2));
+        _w.Swipe(DrageDirection.righ);
+        Assert.Equal(GameState.moveing, GameManager.state);
+
+        _w.TapOn("TopBar/Return");
+        int x = _w.Squirrel.X;
+        _w.Host.Advance(1.0);
+
+        Assert.Equal(GameState.end, GameManager.state);
+        Assert.Single(RecordingPanel.Get<ScenePanel>().Opened);
+        Assert.Equal(x, _w.Squirrel.X);
+        Assert.False(_w.Squirrel.runAudio!.IsPlaying);
+        Assert.Empty(RecordingPanel.Get<WinPanel>().Opened);
+        Acorn.Game.screens.biaoti.Instance!.UserItem("1001");
+        _w.Host.RunFrames();
+        Assert.False(PanelManager.GetPanel<UserItemPanel>()!.GameObject.ActiveSelf);
+        Assert.Equal(2, GameDataManager.GetItemNumber("1001"));
+    }
+
+    [Fact]
+    public void A_won_level_pops_a_banner_and_a_fanfare_on_the_board_as_the_win_screen_opens()
+    {
+        _w.WriteOrdinary(0, new LevelText("S..E"));
+        _w.LaunchOrdinary(withResultScreens: true);
+        _w.Panel.winClip = BoardWorld.Beep("win");
+        GameObject banner = _w.Panel.endBanner!;
+        Assert.False(banner.ActiveSelf);
+
+        _w.Swipe(DrageDirection.righ);
+        for (int i = 0; i < 600 && RecordingPanel.Get<WinPanel>().Opened.Count == 0; i++)
+        {
+            Assert.False(banner.ActiveSelf);
+            _w.Host.RunFrames();
+        }
+        int voices = _w.VoicesStarted;
+
+        Assert.Single(RecordingPanel.Get<WinPanel>().Opened);
+        Assert.True(banner.ActiveInHierarchy);
+        Assert.Equal(PlayPanel.WinBannerText, _w.Panel.endBannerL!.Text);
+        _w.Host.Advance(0.15);
+        Assert.True(_w.Squirrel.GameObject.LocalScale.X > 1.05f, "the squirrel does not hop");
+        Assert.True(voices > 0);
+
+        _w.Host.Advance(PlayPanel.EndBannerSeconds);
+        Assert.False(banner.ActiveSelf);
+        Assert.Equal(1f, _w.Squirrel.GameObject.LocalScale.X);
+    }
+
+    [Fact]
+    public void A_lost_level_shows_its_banner_with_the_fail_screen_and_a_restart_clears_it()
+    {
+        _w.WriteOrdinary(0, new LevelText("S..", "..E") { MaxMove = 1 });
+        _w.LaunchOrdinary(withResultScreens: true);
+        _w.Panel.failClip = BoardWorld.Beep("fail");
+        int voices = _w.VoicesStarted;
+
+        _w.SwipeAndSettle(DrageDirection.righ);
+
+        Assert.Single(RecordingPanel.Get<FailPanel>().Opened);
+        Assert.True(_w.Panel.endBanner!.ActiveInHierarchy);
+        Assert.Equal(PlayPanel.FailBannerText, _w.Panel.endBannerL!.Text);
+        Assert.True(_w.VoicesStarted > voices);
+
+        _w.TapOn("TopBar/Restart");
+        Assert.False(_w.Panel.endBanner.ActiveSelf);
+        Assert.Equal(GameState.play, GameManager.state);
     }
 }

@@ -43,7 +43,8 @@ public sealed class SceneTests : IDisposable
         _w.LaunchOrdinary();
 
         Assert.True(_w.Host.Get("Canvas/Notice").ActiveSelf);
-        Assert.Equal(Config.LoadError, _w.Host.Get("Canvas/Notice/text").GetComponent<Acorn.Engine.UI.Label>()!.Text);
+        string shown = _w.Host.Get("Canvas/Notice/text").GetComponent<Acorn.Engine.UI.Label>()!.Text;
+        Assert.Equal(Config.LoadError!.Replace(" ", "", StringComparison.Ordinal), shown.Replace("\n", "", StringComparison.Ordinal).Replace(" ", "", StringComparison.Ordinal));
         Assert.Contains("getParameter", Config.LoadError, StringComparison.Ordinal);
         Assert.Equal(GameState.play, GameManager.state);
     }

@@ -52,4 +52,45 @@ public sealed class TutorialTests : IDisposable
         Assert.Equal(1, next.alreadyGuide);
         Assert.True(next.OnDrig(DrageDirection.up));
     }
+
+    private static float Distance(GameObject hint, System.Numerics.Vector2 cell) =>
+        System.Numerics.Vector2.Distance(hint.WorldRect.Center, cell);
+
+    [Fact]
+    public void On_the_first_level_the_hints_sit_at_the_squirrel_and_where_its_slide_down_stops()
+    {
+        _w.CopyData("Map");
+        _w.LaunchOrdinary(0);
+        PlayGuide guide = PlayGuide.Instance!;
+        System.Numerics.Vector2 start = _w.CellPoint(_w.Squirrel.X, _w.Squirrel.Y);
+
+        Assert.True(Distance(guide.guide1!, start) < PlayPanel.CellPitch, "the down hint is away from the squirrel");
+
+        _w.SwipeAndSettle(DrageDirection.down);
+        System.Numerics.Vector2 stop = _w.CellPoint(_w.Squirrel.X, _w.Squirrel.Y);
+        Assert.NotEqual(start, stop);
+        Assert.True(guide.guide2!.ActiveSelf);
+        Assert.True(Distance(guide.guide2, stop) < PlayPanel.CellPitch, "the right hint is away from where the slide stopped");
+
+        // After a restart the tutorial still waits for the swipe right: its hint moves back to the squirrel.
+        _w.TapOn("TopBar/Restart");
+        Assert.True(Distance(guide.guide2, start) < PlayPanel.CellPitch);
+    }
+
+    [Fact]
+    public void A_refused_swipe_makes_the_hint_swell_once_and_settle()
+    {
+        _w.WriteOrdinary(0, new LevelText("S...", "....", "...E"));
+        _w.LaunchOrdinary();
+        GameObject hint = PlayGuide.Instance!.guide1!;
+        Assert.Equal(1f, hint.LocalScale.X);
+
+        _w.Swipe(DrageDirection.left);
+        _w.Host.Advance(0.2);
+        Assert.True(hint.LocalScale.X > 1.2f, $"scale {hint.LocalScale.X} at the pulse's height");
+        Assert.Equal((0, 0), (_w.Squirrel.X, _w.Squirrel.Y));
+
+        _w.Host.Advance(0.4);
+        Assert.Equal(1f, hint.LocalScale.X);
+    }
 }

@@ -40,6 +40,10 @@ public sealed class LevelFileTests : IDisposable
     [InlineData("{\"width\":5,\"height\":5,\"data\":" + Cells25 + ",\"star\":[1,2,3],\"startX\":5}", "起点不在棋盘上")]
     [InlineData("{\"width\":5,\"height\":5,\"data\":" + Cells25 + ",\"star\":[1,2,3],\"endY\":-1}", "终点不在棋盘上")]
     [InlineData("{\"width\":0,\"height\":5,\"data\":[],\"star\":[1,2,3]}", "棋盘尺寸无效")]
+    [InlineData("{\"width\":13,\"height\":2,\"data\":[],\"star\":[1,2,3]}", "棋盘过大")]
+    [InlineData("{\"width\":2,\"height\":17,\"data\":[],\"star\":[1,2,3]}", "棋盘过大")]
+    [InlineData("{\"width\":5,\"height\":5,\"data\":" + Cells25 + ",\"star\":[1,2,3],\"maxMove\":0}", "步数无效")]
+    [InlineData("{\"width\":5,\"height\":5,\"data\":" + Cells25 + ",\"star\":[1,2,3],\"maxMove\":-3}", "步数无效")]
     public void A_missing_or_broken_level_file_gives_no_level_and_the_log_names_the_file_and_the_reason(string? json, string reason)
     {
         string path = ReadMapData.mapDataPath + "4.map";
@@ -51,5 +55,27 @@ public sealed class LevelFileTests : IDisposable
         Assert.Null(ReadMapData.GetMapData(4));
 
         Assert.Contains(_box.Log, l => l.Text.Contains(path, StringComparison.Ordinal) && l.Text.Contains(reason, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_board_of_400_by_400_cells_is_refused_without_building_anything()
+    {
+        string cells = "[" + string.Join(",", Enumerable.Repeat("{}", 400 * 400)) + "]";
+        WriteLevel(5, "{\"width\":400,\"height\":400,\"data\":" + cells + ",\"star\":[1,2,3],\"maxMove\":9,\"endX\":399,\"endY\":399}");
+
+        Assert.Null(ReadMapData.GetMapData(5));
+
+        Assert.Contains(_box.Log, l => l.Text.Contains("400x400", StringComparison.Ordinal) && l.Text.Contains("12x16", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_largest_board_the_screen_shows_is_still_a_level()
+    {
+        string cells = "[" + string.Join(",", Enumerable.Repeat("{}", 12 * 16)) + "]";
+        WriteLevel(6, "{\"width\":12,\"height\":16,\"data\":" + cells + ",\"star\":[1,2,3],\"maxMove\":1,\"endX\":11,\"endY\":15}");
+
+        MapModel m = ReadMapData.GetMapData(6)!;
+
+        Assert.Equal((12, 16, 1), (m.width, m.height, m.maxMove));
     }
 }

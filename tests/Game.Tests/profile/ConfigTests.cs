@@ -27,7 +27,7 @@ public sealed class ConfigTests : IDisposable
     [InlineData("12", 12)]
     [InlineData("\"12\"", 12)]
     [InlineData("\"\"", 0)]
-    [InlineData("-3", -3)]
+    [InlineData("0", 0)]
     public void Integer_settings_may_be_numbers_or_strings_of_digits(string maxHp, int expected)
     {
         Load(Packaged.Replace("MAXHP", maxHp, StringComparison.Ordinal));
@@ -89,5 +89,41 @@ public sealed class ConfigTests : IDisposable
         Assert.False(File.Exists(old));
         Assert.True(File.Exists(fresh));
         Assert.True(File.Exists(nested));
+    }
+
+    [Theory]
+    [InlineData("\"startHP\":5", "\"startHP\":-1", "startHP")]
+    [InlineData("\"maxHP\":MAXHP", "\"maxHP\":-3", "maxHP")]
+    [InlineData("\"startMoney\":10", "\"startMoney\":\"-10\"", "startMoney")]
+    [InlineData("\"fullStarHP\":1", "\"fullStarHP\":-1", "fullStarHP")]
+    [InlineData("\"openArena\":5", "\"openArena\":-5", "openArena")]
+    [InlineData("\"openAdventure\":8", "\"openAdventure\":-8", "openAdventure")]
+    [InlineData("\"maskR\":130", "\"maskR\":-130", "maskR")]
+    [InlineData("\"url\":\"http://game.example:8080/Handler.ashx\"", "\"url\":null", "url")]
+    [InlineData("\"url\":\"http://game.example:8080/Handler.ashx\"", "\"url\":true", "url")]
+    [InlineData("\"appID\":\"app\"", "\"appID\":{\"id\":1}", "appID")]
+    [InlineData("\"videoID\":\"v\"", "\"videoID\":[\"v\"]", "videoID")]
+    public void A_negative_count_or_a_text_setting_that_is_not_text_is_refused_with_the_key_named(string packaged, string broken, string key)
+    {
+        Load(Packaged.Replace(packaged, broken, StringComparison.Ordinal).Replace("MAXHP", "5", StringComparison.Ordinal));
+
+        Assert.Equal(Config.DefaultUrl, Config.url);
+        Assert.Equal((0, 0, 0), (Config.startHp, Config.maxHP, Config.maskR));
+        Assert.Contains("\"" + key + "\"", Config.LoadError!, StringComparison.Ordinal);
+        Assert.Contains(_box.Log, l => l.Text.Contains(ConfigFile, StringComparison.Ordinal) && l.Text.Contains(key, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_file_where_the_avatar_folder_should_be_is_logged_and_the_settings_still_load()
+    {
+        string blocker = _box.WriteStorageFile("Image", "not a folder");
+
+        Load(Packaged.Replace("MAXHP", "5", StringComparison.Ordinal));
+
+        Assert.Equal("http://game.example:8080/Handler.ashx", Config.url);
+        Assert.Equal(5, Config.maxHP);
+        Assert.Null(Config.LoadError);
+        Assert.True(File.Exists(blocker));
+        Assert.Contains(_box.Log, l => l.Text.Contains("头像缓存目录无法使用", StringComparison.Ordinal) && l.Text.Contains(Config.imgPath, StringComparison.Ordinal));
     }
 }

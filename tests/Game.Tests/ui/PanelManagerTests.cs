@@ -63,8 +63,10 @@ public sealed class PanelManagerTests : IDisposable
         GroupTransparency group = shop.GameObject.GetComponent<GroupTransparency>()!;
         var rec = new TweenRecorder(shop.tweener!);
 
+        Assert.Equal(1f, group.Alpha); // as built, before its first opening
         PanelManager.Open<ShopPanel>([]);
         Assert.True(shop.GameObject.ActiveSelf);
+        Assert.Equal(0f, group.Alpha); // the fade's first look at once, so no frame is drawn opaque
         _world.Frame(0.004f);
         Assert.True(group.Alpha < 1f);
         _world.Frame(0.004f);

@@ -26,12 +26,13 @@ public sealed class TweenerKindsTests : IDisposable
         tween.UpdateInt = v => reports.Add($"i{v}");
 
         tween.OnOpen(0);
+        Assert.Equal(["f0", "i0"], reports); // the start value at once, in the frame of the request
         _world.Frame(0.25f); // half of the default half second
-        Assert.Equal(["f5", "i5"], reports);
+        Assert.Equal(["f0", "i0", "f5", "i5"], reports);
         Assert.Equal(5f, tween.value);
 
         tween.ToOpen();
-        Assert.Equal(["f5", "i5", "f10", "i10"], reports[..4]);
+        Assert.Equal(["f0", "i0", "f5", "i5", "f10", "i10"], reports[..6]);
         Assert.Equal(10f, tween.value);
     }
 

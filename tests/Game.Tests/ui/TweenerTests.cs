@@ -284,4 +284,39 @@ public sealed class TweenerTests : IDisposable
         // 1.125 s since the start, only the second pause (0.25 s) left out: the first pause's length is skipped ahead.
         Assert.Equal(0.875f, group.Alpha, 4);
     }
+
+    [Fact]
+    public void After_a_finished_open_and_close_a_close_within_the_next_opening_delay_hides_at_the_next_step()
+    {
+        var (obj, group, fade, rec) = HiddenFade(0.5f);
+        fade.OnOpen(0);
+        _world.Frame(0.5f);
+        fade.OnClose(0);
+        _world.Frame(0.5f);
+        Assert.False(obj.ActiveSelf);
+        rec.Calls.Clear();
+
+        fade.OnOpen(0.3f);
+        fade.OnClose(0);
+        Assert.Equal(0f, group.Alpha);
+
+        _world.Frame(0.016f);
+        Assert.False(obj.ActiveSelf);
+        Assert.Equal(0f, group.Alpha);
+        Assert.Equal(["open", "close", "change", "closeEnd"], rec.Calls);
+    }
+
+    [Fact]
+    public void An_opening_shows_its_closed_look_in_the_frame_it_is_asked_for()
+    {
+        var (obj, group, fade, _) = HiddenFade(0.5f);
+        Assert.Equal(1f, group.Alpha); // a screen as built: opaque until its first opening
+
+        fade.OnOpen(0.2f);
+
+        Assert.True(obj.ActiveSelf);
+        Assert.Equal(0f, group.Alpha);
+        _world.Frame(0.1f);
+        Assert.Equal(0f, group.Alpha); // still within the delay
+    }
 }
