@@ -78,7 +78,7 @@ public static class GameScene
     // The whole message, wrapped, in a strip as tall as its lines.
     internal static void ShowNotice(GameObject box, Label label, string message)
     {
-        List<string> lines = TextWrap.Lines(message, label.FontSize, NoticeWidth - 2 * NoticeInset);
+        List<string> lines = Acorn.Engine.UI.TextWrap.Lines(message, label.FontSize, NoticeWidth - 2 * NoticeInset);
         label.Text = string.Join('\n', lines);
         float height = label.FontSize * (1 + (lines.Count - 1) * 1.2f) + 2 * NoticeInset + 8;
         box.SetSize(new Vector2(NoticeWidth, Math.Max(90f, height)));

@@ -21,7 +21,7 @@ public sealed class AdventureResultTests : IDisposable
     // the exit; the slide is long enough for the items' flights to the item bar to land before it ends.
     private void PlayAndFail(int coins)
     {
-        _p.W.WriteLevel(Path.Combine("Map", "Adventure", "1", "a.map"), new LevelText("Saab...........", "..............E")
+        _p.W.WriteLevel(Path.Combine("Map", "Adventure", "1", "a.map"), new LevelText("Saab........", "...........E")
         {
             MaxMove = 1,
             Items = new Dictionary<char, string> { ['a'] = "1001", ['b'] = "1003" },
