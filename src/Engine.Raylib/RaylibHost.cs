@@ -93,7 +93,7 @@ public sealed class RaylibHost : IDisposable
         var input = new RaylibInput(world);
         int? lastFrame = _options.Frames ?? (_options.ScreenshotPath != null ? 1 : null);
         int frame = 0;
-        while (!RL.WindowShouldClose())
+        while (!RL.WindowShouldClose() && !world.QuitRequested)
         {
             ViewTransform view = CurrentView();
             _renderer!.View = view;

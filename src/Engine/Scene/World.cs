@@ -78,6 +78,12 @@ public sealed class World
 
     public FrameLoop Loop { get; }
 
+    /// <summary>True once the game asked to end; the window host closes after the current frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the game after the current frame.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
     /// <summary>
     /// The root of the user interface: its box is the virtual screen and its pivot sits at the screen's
     /// centre, so world coordinates below it are virtual screen pixels with (0, 0) at the lower left.

@@ -1,0 +1,69 @@
+using System.Globalization;
+using Acorn.Engine.Scene;
+using Acorn.Engine.UI;
+using Acorn.Game.profile;
+
+namespace Acorn.Game.screens;
+
+/// <summary>One leaderboard row: place, avatar, nickname and score, found by its children's names ("id", "Image", "name", "count").</summary>
+public class RanksItem : Component
+{
+    public Label? idLabel;
+    public Label? countLabel;
+    public Label? nameLabel;
+    public Image? headImage;
+
+    /// <summary>The server connection that loads the avatars.</summary>
+    public IScreenRequests? requests;
+
+    protected override void OnCreate() => FindParts();
+
+    /// <summary>Finds the row's parts by name; safe to call again.</summary>
+    public void FindParts()
+    {
+        idLabel ??= GameObject.FindDeep("id")?.GetComponent<Label>();
+        countLabel ??= GameObject.FindDeep("count")?.GetComponent<Label>();
+        nameLabel ??= GameObject.FindDeep("name")?.GetComponent<Label>();
+        headImage ??= GameObject.FindDeep("Image")?.GetComponent<Image>();
+    }
+
+    /// <summary>The row's place: its number, and the row object's name.</summary>
+    public void SetID(int id)
+    {
+        string text = id.ToString(CultureInfo.InvariantCulture);
+        if (idLabel != null)
+        {
+            idLabel.Text = text;
+        }
+        GameObject.Name = text;
+    }
+
+    /// <summary>Fills and shows the row; the avatar comes from the cache file when there is one, else from <paramref name="url"/>, else the row keeps its picture.</summary>
+    public void SetData(string? url, string? name, string score)
+    {
+        GameObject.SetActive(true);
+        if (headImage != null && requests != null && !string.IsNullOrEmpty(url))
+        {
+            string cache = Config.imgPath + CacheFileName(url);
+            if (File.Exists(cache))
+            {
+                StartRoutine(requests.LoadImg(cache, headImage, null));
+            }
+            else
+            {
+                StartRoutine(requests.LoadImg(url, headImage, cache));
+            }
+        }
+        if (nameLabel != null)
+        {
+            nameLabel.Text = name ?? "";
+        }
+        if (countLabel != null)
+        {
+            countLabel.Text = score;
+        }
+    }
+
+    /// <summary>The avatar cache's file name of <paramref name="url"/>: every "http://" removed, every "/" made "_", then ".png".</summary>
+    public static string CacheFileName(string url) => url.Replace("http://", "", StringComparison.Ordinal).Replace('/', '_') + ".png";
+}
