@@ -29,6 +29,10 @@ public partial class StartPanel : BasePanel
     /// <summary>The arena entry; shown only while the arena is open.</summary>
     public GameObject? jinjiBtn;
 
+    /// <summary>Gray stand-ins shown while the arena / the adventure is closed; pressing one says how to open it.</summary>
+    public GameObject? jinjiLocked;
+    public GameObject? hezuoLocked;
+
     /// <summary>The entry to the login box.</summary>
     public GameObject? logBtn;
 
@@ -72,6 +76,8 @@ public partial class StartPanel : BasePanel
         _Adventure = cur.Roundindex >= Config.openAdventure;
         hezuoBtn?.SetActive(_Adventure);
         jinjiBtn?.SetActive(_Arena);
+        hezuoLocked?.SetActive(!_Adventure);
+        jinjiLocked?.SetActive(!_Arena);
     }
 
     /// <summary>Ordinary play: the level select.</summary>
