@@ -30,6 +30,7 @@ public sealed class WebRequest : IWaitable, IDisposable
     };
 
     private readonly CancellationTokenSource _abort = new();
+    private readonly long _maxBytes;
     private volatile bool _isDone;
     private byte[] _bytes = [];
     private string? _error;
@@ -38,9 +39,10 @@ public sealed class WebRequest : IWaitable, IDisposable
     private Sprite? _picture;
     private bool _pictureDecoded;
 
-    private WebRequest(string url)
+    private WebRequest(string url, long maxBytes = long.MaxValue)
     {
         Url = url;
+        _maxBytes = maxBytes;
     }
 
     /// <summary>The URL or path as given.</summary>
@@ -116,9 +118,17 @@ public sealed class WebRequest : IWaitable, IDisposable
     /// Starts a GET: an http or https URL is fetched; a <c>file://</c> URL or a plain local path
     /// (absolute, or relative to the current folder) is read from the disk.
     /// </summary>
-    public static WebRequest Get(string urlOrPath)
+    public static WebRequest Get(string urlOrPath) => Get(urlOrPath, long.MaxValue);
+
+    /// <summary>
+    /// A GET (see <see cref="Get(string)"/>) that accepts at most <paramref name="maxBytes"/> of body: a
+    /// longer answer or file ends with the error "Too large: …" and an empty body, and no more than the
+    /// cap (plus one read buffer) is ever held in memory.
+    /// </summary>
+    public static WebRequest Get(string urlOrPath, long maxBytes)
     {
-        var request = new WebRequest(urlOrPath ?? "");
+        ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
+        var request = new WebRequest(urlOrPath ?? "", maxBytes);
         string target = request.Url;
         if (target.Length == 0)
         {
@@ -208,12 +218,37 @@ public sealed class WebRequest : IWaitable, IDisposable
             {
                 message.Content = new FormUrlEncodedContent(fields);
             }
-            using HttpResponseMessage response = await Http.SendAsync(message, HttpCompletionOption.ResponseContentRead, _abort.Token).ConfigureAwait(false);
-            _statusCode = (int)response.StatusCode;
-            _bytes = await response.Content.ReadAsByteArrayAsync(_abort.Token).ConfigureAwait(false);
-            if (!response.IsSuccessStatusCode)
+            if (_maxBytes == long.MaxValue)
             {
-                _error = $"HTTP {_statusCode} {ReasonPhrase(response)}";
+                using HttpResponseMessage response = await Http.SendAsync(message, HttpCompletionOption.ResponseContentRead, _abort.Token).ConfigureAwait(false);
+                _statusCode = (int)response.StatusCode;
+                _bytes = await response.Content.ReadAsByteArrayAsync(_abort.Token).ConfigureAwait(false);
+                SetStatusError(response);
+            }
+            else
+            {
+                // The body is read as it arrives, so the cap holds whatever the server claims; the client's
+                // timeout covers only the headers here, so the whole exchange gets its own.
+                using var deadline = CancellationTokenSource.CreateLinkedTokenSource(_abort.Token);
+                deadline.CancelAfter(Timeout);
+                using HttpResponseMessage response = await Http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);
+                _statusCode = (int)response.StatusCode;
+                if (response.Content.Headers.ContentLength > _maxBytes)
+                {
+                    _bytes = [];
+                    _error = TooLarge();
+                    return;
+                }
+                using Stream body = await response.Content.ReadAsStreamAsync(deadline.Token).ConfigureAwait(false);
+                byte[]? bytes = await ReadCappedAsync(body, _maxBytes, deadline.Token).ConfigureAwait(false);
+                if (bytes is null)
+                {
+                    _bytes = [];
+                    _error = TooLarge();
+                    return;
+                }
+                _bytes = bytes;
+                SetStatusError(response);
             }
         }
         catch (OperationCanceledException) when (_abort.IsCancellationRequested)
@@ -236,6 +271,36 @@ public sealed class WebRequest : IWaitable, IDisposable
         }
     }
 
+    private void SetStatusError(HttpResponseMessage response)
+    {
+        if (!response.IsSuccessStatusCode)
+        {
+            _error = $"HTTP {_statusCode} {ReasonPhrase(response)}";
+        }
+    }
+
+    private string TooLarge() => $"Too large: {Url} is over {_maxBytes} bytes";
+
+    // The whole stream, or null as soon as it holds more than `cap` bytes.
+    private static async Task<byte[]?> ReadCappedAsync(Stream stream, long cap, CancellationToken token)
+    {
+        using var collected = new MemoryStream();
+        byte[] buffer = new byte[16 * 1024];
+        while (true)
+        {
+            int read = await stream.ReadAsync(buffer, token).ConfigureAwait(false);
+            if (read == 0)
+            {
+                return collected.ToArray();
+            }
+            if (collected.Length + read > cap)
+            {
+                return null;
+            }
+            collected.Write(buffer, 0, read);
+        }
+    }
+
     private async Task RunFileAsync(string path)
     {
         string full;
@@ -250,6 +315,12 @@ public sealed class WebRequest : IWaitable, IDisposable
         }
         try
         {
+            if (_maxBytes != long.MaxValue && new FileInfo(full) is { Exists: true } info && info.Length > _maxBytes)
+            {
+                _bytes = [];
+                _error = TooLarge();
+                return;
+            }
             _bytes = await File.ReadAllBytesAsync(full, _abort.Token).ConfigureAwait(false);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)

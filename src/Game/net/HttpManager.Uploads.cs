@@ -1,19 +1,40 @@
+using System.Globalization;
 using Acorn.Engine.Json;
 using Acorn.Engine.Log;
 using Acorn.Game.profile;
 
 namespace Acorn.Game.net;
 
-/// <summary>
-/// The entry points through which the player data hands its uploads to the server connection: a
-/// level record after it was stored, the whole inventory after an item or coin change. Nothing is
-/// queued while no user is logged in; those changes reach the server only through the profile that
-/// follows a later login.
-/// </summary>
+// What the player data queues for upload: the whole profile after a login, a level record after it was
+// stored, the whole inventory after an item or coin change. Nothing is queued while no user is logged in;
+// those changes reach the server only through the profile that follows a later login.
 public partial class HttpManager
 {
+    /// <summary>Queue key of the whole-profile upload.</summary>
+    public const string AllDataKey = "0";
+
     /// <summary>Queue key of the whole-inventory upload.</summary>
     public const string PropertyListKey = "allItem";
+
+    /// <summary>
+    /// Queues the whole profile as it is now (key "0"): the live profile with the user named only by
+    /// its id. Nothing is queued without a profile or a user, since such an upload could only wipe
+    /// the server's copy or be refused forever.
+    /// </summary>
+    public void OnUploadAlldata()
+    {
+        GameInfo? profile = GameDataManager.m_gameData;
+        string? uid = GameDataManager.userInfo?.Uid;
+        if (profile is null || string.IsNullOrEmpty(uid))
+        {
+            Debuger.Error("OnUploadAlldata: no profile or no logged-in user, nothing is queued");
+            return;
+        }
+        var loginData = new LoginData { Userinfo = new UserInfo { Uid = uid }, Gameinfo = profile };
+        string json = JsonRecord.Serialize(loginData);
+        Debuger.Log("OnUploadAlldata：" + UidMask.Hide(json, uid));
+        AdduploadData(AllDataKey, Upload(("ac", "alldata"), ("data", json)));
+    }
 
     /// <summary>Queues the star record of one level (key "scene" + level); dropped while no user is logged in.</summary>
     public static void OnUploadRound(RoundInfo sceneInfo)
@@ -24,7 +45,7 @@ public partial class HttpManager
         }
         string json = JsonRecord.Serialize(sceneInfo);
         Debuger.Log("OnUploadRound：" + json);
-        Unsent(RoundKey(sceneInfo.Roundindex));
+        Enqueue(RoundKey(sceneInfo.Roundindex), Upload(("ac", "round"), ("uid", GameDataManager.uid), ("data", json)));
     }
 
     /// <summary>Queues the whole inventory (key "allItem"); dropped while no user is logged in.</summary>
@@ -36,12 +57,30 @@ public partial class HttpManager
         }
         string json = JsonRecord.Serialize(property);
         Debuger.Log("OnUploadPropertyList：" + json);
-        Unsent(PropertyListKey);
+        Enqueue(PropertyListKey, Upload(("ac", "propertylist"), ("uid", GameDataManager.uid), ("data", json)));
     }
 
     /// <summary>Queue key of a level record: "scene" followed by the level number.</summary>
-    public static string RoundKey(int roundindex) => "scene" + roundindex.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string RoundKey(int roundindex) => "scene" + roundindex.ToString(CultureInfo.InvariantCulture);
 
-    private static void Unsent(string key) =>
-        Debuger.Log("upload queue not available yet: the upload {0} for user {1} is not sent", key, GameDataManager.uid);
+    private static uploadAssetData Upload(params (string Key, string Value)[] fields)
+    {
+        var data = new uploadAssetData { url = UploadUrl };
+        foreach ((string key, string value) in fields)
+        {
+            data.dataList.Add(new uploadAssetKeyModel(key, value));
+        }
+        return data;
+    }
+
+    private static void Enqueue(string key, uploadAssetData data)
+    {
+        HttpManager? manager = Instance;
+        if (manager is null)
+        {
+            Debuger.Log("HttpManager is not in the scene: the upload {0} is not queued", key);
+            return;
+        }
+        manager.AdduploadData(key, data);
+    }
 }

@@ -4,6 +4,7 @@ using Acorn.Engine.Log;
 using Acorn.Engine.Scene;
 using Acorn.Engine.UI;
 using Acorn.Game.board;
+using Acorn.Game.net;
 using Acorn.Game.profile;
 using Acorn.Game.screens;
 using Acorn.Game.startup;
@@ -42,6 +43,7 @@ public static class GameScene
         world.MakeCurrent();
         GameObject canvas = world.Canvas;
         new GameObject("Audio", canvas).AddComponent<AudioManager>();
+        new GameObject("HttpManager", canvas).AddComponent<HttpManager>();
         PlayPanel play = PlayScreenBuilder.Build(canvas);
         PlayScreenBuilder.BuildItemOverlay(canvas, play);
         // The title bar: out of view during play, it keeps the stamina refill going.

@@ -1,5 +1,8 @@
+using Acorn.Engine.Hosting;
 using Acorn.Engine.Json;
+using Acorn.Engine.Scene;
 using Acorn.Game.levels;
+using Acorn.Game.net;
 using Acorn.Game.profile;
 using Acorn.Game.Tests.profile;
 
@@ -104,6 +107,8 @@ public sealed class CatalogueTests : IDisposable
     [Fact]
     public void Opening_the_next_level_stores_it_and_sorts_the_list_after_the_write()
     {
+        using var host = new HeadlessHost();
+        HttpManager http = new GameObject("HttpManager", host.World.Canvas).AddComponent<HttpManager>();
         HaveRecords((0, 3), (2, 1));
         GameDataManager.userInfo = new UserInfo { Uid = "u7" };
 
@@ -112,7 +117,9 @@ public sealed class CatalogueTests : IDisposable
         Assert.Equal([(0, 3), (1, 0), (2, 1)], InMemory);
         Assert.Equal([(0, 3), (2, 1), (1, 0)], InFile);
         Assert.Equal(0, ReadMapData.GetSaveSceneModel(1)!.Star);
-        Assert.True(_sandbox.Logged("the upload scene1 for user u7"));
+        uploadAssetData queued = Assert.Single(http.uploadDataDic);
+        Assert.Equal("scene1", queued.key);
+        Assert.Equal(["ac=round", "uid=u7", "data={\"Roundindex\":1,\"Star\":0}"], queued.dataList.Select(f => f.key + "=" + f.data));
     }
 
     [Theory]

@@ -2,6 +2,7 @@ using Acorn.Engine.Log;
 using Acorn.Engine.Storage;
 using Acorn.Game.board;
 using Acorn.Game.levels;
+using Acorn.Game.net;
 using Acorn.Game.profile;
 using Acorn.Game.startup;
 using Acorn.Game.ui;
@@ -33,6 +34,7 @@ public sealed class PlayerDataSandbox : IDisposable
         ResourcesManager.Reset();
         CheckDataPanel.ResetEvents();
         GameManager.Reset();
+        HttpManager.ResetInstance();
         Clock = new ManualWallClock(new DateTime(2024, 5, 17, 12, 0, 0, DateTimeKind.Local));
         GameDataManager.WallClock = () => Clock.Now;
         Debuger.EchoToConsole = false;
@@ -78,11 +80,11 @@ public sealed class PlayerDataSandbox : IDisposable
         return path;
     }
 
-    /// <summary>Installs a configuration file with these amounts and loads it.</summary>
-    public void UseConfig(int startHp = 5, int maxHp = 5, int startMoney = 10, int fullStarHp = 1)
+    /// <summary>Installs a configuration file with these amounts and server address and loads it.</summary>
+    public void UseConfig(int startHp = 5, int maxHp = 5, int startMoney = 10, int fullStarHp = 1, string url = "http://127.0.0.1:5080/Handler.ashx")
     {
         WriteStorageFile(Path.Combine("Config", "Config.txt"),
-            "{\"url\":\"http://127.0.0.1:5080/Handler.ashx\",\"getParameter\":\"\",\"startHP\":" + startHp + ",\"maxHP\":" + maxHp
+            "{\"url\":\"" + url + "\",\"getParameter\":\"\",\"startHP\":" + startHp + ",\"maxHP\":" + maxHp
             + ",\"startMoney\":" + startMoney + ",\"fullStarHP\":" + fullStarHp + ",\"openArena\":5,\"openAdventure\":8,\"maskR\":130,"
             + "\"appID\":\"\",\"bannerID\":\"\",\"interstitialID\":\"\",\"videoID\":\"\",\"nativeBannerID\":\"\"}");
         Config.Load(Storage, Clock.Now);
@@ -102,6 +104,7 @@ public sealed class PlayerDataSandbox : IDisposable
         GameDataManager.Reset();
         ReadMapData.ResetCatalogue();
         CheckDataPanel.ResetEvents();
+        HttpManager.ResetInstance();
         AppFolders.Reset();
         try
         {

@@ -3,6 +3,7 @@ using Acorn.Engine.Json;
 using Acorn.Engine.Scene;
 using Acorn.Engine.Storage;
 using Acorn.Game.board;
+using Acorn.Game.net;
 using Acorn.Game.profile;
 
 namespace Acorn.Game.Tests.profile;
@@ -213,9 +214,10 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void Uploads_are_dropped_before_a_login_and_announced_as_not_sent_after_it()
+    public void Uploads_are_dropped_before_a_login_and_queued_after_it()
     {
         _sandbox.UseConfig();
+        HttpManager http = new GameObject("HttpManager", _host.World.Canvas).AddComponent<HttpManager>();
         GameDataManager.Init();
 
         GameDataManager.ChangeMoney(1, true);
@@ -226,6 +228,7 @@ public sealed class SaveFileTests : IDisposable
 
         Assert.True(_sandbox.Logged("OnUploadPropertyList：[{\"Pid\":\"1000\",\"num\":0}]"));
         Assert.True(_sandbox.Logged("OnUploadRound：{\"Roundindex\":4,\"Star\":0}"));
-        Assert.True(_sandbox.Logged("upload queue not available yet: the upload scene4 for user u7 is not sent"));
+        Assert.Equal(["allItem", "scene4"], http.uploadDataDic.Select(u => u.key));
+        Assert.All(http.uploadDataDic, u => Assert.Contains(u.dataList, f => f.key == "uid" && f.data == "u7"));
     }
 }

@@ -1,0 +1,132 @@
+using System.Collections;
+using System.Security.Cryptography;
+using System.Text;
+using Acorn.Engine.Log;
+using Acorn.Engine.Resources;
+using Acorn.Engine.UI;
+using Acorn.Engine.Web;
+using Acorn.Game.profile;
+
+namespace Acorn.Game.net;
+
+// Avatar pictures: fetched by URL, shown in an image, and kept in the picture cache folder.
+public partial class HttpManager
+{
+    /// <summary>The largest avatar picture accepted, in bytes; a bigger download is refused.</summary>
+    public const long MaxAvatarBytes = 2 * 1024 * 1024;
+
+    /// <summary>The longest file name the file systems we run on accept, in UTF-8 bytes.</summary>
+    public const int MaxFileNameBytes = 255;
+
+    private const int NameHashChars = 16;
+
+    /// <summary>Shows the picture at <paramref name="url"/> in <paramref name="headImage"/>, read from the picture cache when it is there, otherwise downloaded and cached. The caller starts the routine.</summary>
+    public static IEnumerator LoadImg(string url, Image? headImage)
+    {
+        string cachePath = CachePath(url);
+        bool cached = File.Exists(cachePath);
+        return Load(cached ? cachePath : url, headImage, cached ? null : cachePath);
+    }
+
+    /// <summary>Shows the picture at <paramref name="url"/> (a web address or a local file) in <paramref name="headImage"/> and, when <paramref name="savePath"/> is given, stores the downloaded bytes there. The caller starts the routine.</summary>
+    public static IEnumerator LoadImg(string url, Image? headImage, string? savePath) => Load(url, headImage, savePath);
+
+    /// <summary>The picture cache file of <paramref name="url"/>: <see cref="Config.imgPath"/> and <see cref="CacheFileName"/>.</summary>
+    public static string CachePath(string url) => Config.imgPath + CacheFileName(url);
+
+    /// <summary>
+    /// The cache file name of a picture URL: the URL without "http://", every "/" made "_", and ".png"
+    /// added. Characters no file name may hold become "_" too, and a name longer than
+    /// <see cref="MaxFileNameBytes"/> keeps its start and ends with a hash of the whole name, so that
+    /// every URL has a usable name and different long URLs keep different names.
+    /// </summary>
+    public static string CacheFileName(string? url)
+    {
+        string name = (url ?? "").Replace("http://", "", StringComparison.Ordinal).Replace('/', '_');
+        foreach (char bad in Path.GetInvalidFileNameChars())
+        {
+            name = name.Replace(bad, '_');
+        }
+        string full = name + ".png";
+        if (Encoding.UTF8.GetByteCount(full) <= MaxFileNameBytes)
+        {
+            return full;
+        }
+        string hash = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(full)))[..NameHashChars];
+        string suffix = "~" + hash + ".png";
+        return Utf8Prefix(name, MaxFileNameBytes - suffix.Length) + suffix;
+    }
+
+    private static IEnumerator Load(string source, Image? headImage, string? savePath)
+    {
+        using WebRequest request = WebRequest.Get(source, MaxAvatarBytes);
+        yield return request;
+        string? error = TransportError(request);
+        if (error is not null)
+        {
+            Debuger.Log(error);
+            yield break;
+        }
+        Sprite? picture = request.Picture;
+        if (picture is null)
+        {
+            Debuger.Log("头像不是图片 / not a picture: {0}", source);
+            yield break;
+        }
+        if (headImage is not null)
+        {
+            headImage.Sprite = picture;
+        }
+        if (savePath is not null)
+        {
+            Save(savePath, request.Bytes);
+        }
+    }
+
+    // Whole or not at all: a cut file in the cache would be shown broken until it is pruned.
+    private static void Save(string path, byte[] bytes)
+    {
+        string? folder = Path.GetDirectoryName(path);
+        string temp = Path.Combine(folder ?? "", "." + Guid.NewGuid().ToString("N") + ".part");
+        try
+        {
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+            File.WriteAllBytes(temp, bytes);
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Debuger.Error("头像缓存无法写入：{0}（{1}）", path, e.Message);
+            try
+            {
+                File.Delete(temp);
+            }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
+            {
+                // Nothing more to do: the cache folder is pruned at the next start.
+            }
+        }
+    }
+
+    // The longest start of `text` that fits in `maxBytes` of UTF-8 without splitting a character.
+    private static string Utf8Prefix(string text, int maxBytes)
+    {
+        int bytes = 0;
+        int end = 0;
+        while (end < text.Length)
+        {
+            int step = char.IsHighSurrogate(text[end]) && end + 1 < text.Length && char.IsLowSurrogate(text[end + 1]) ? 2 : 1;
+            int size = Encoding.UTF8.GetByteCount(text.AsSpan(end, step));
+            if (bytes + size > maxBytes)
+            {
+                break;
+            }
+            bytes += size;
+            end += step;
+        }
+        return text[..end];
+    }
+}

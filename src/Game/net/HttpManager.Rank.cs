@@ -1,0 +1,65 @@
+using System.Collections;
+using Acorn.Engine.Json;
+using Acorn.Engine.Log;
+using Acorn.Engine.Web;
+using Acorn.Game.profile;
+using Acorn.Game.ui;
+
+namespace Acorn.Game.net;
+
+// The leaderboard and the arena result: sent at once, once, never queued or retried.
+public partial class HttpManager
+{
+    /// <summary>Shown in the message dialog, before the error text, when the leaderboard cannot be fetched.</summary>
+    public const string RankFailedText = "获取排行榜失败：";
+
+    /// <summary>Fetches the leaderboard; <paramref name="action"/> gets the reply body (a JSON array of <see cref="RankListItem"/>). A transport error is shown in the message dialog instead.</summary>
+    public void RankInfo(Action<string> action) => StartRoutine(GetRankInfo(action));
+
+    private static IEnumerator GetRankInfo(Action<string> action)
+    {
+        var form = Form(("ac", "ranklist"), ("uid", GameDataManager.uid));
+        using WebRequest request = WebRequest.PostForm(RankUrl, form);
+        yield return request;
+        string? error = TransportError(request);
+        if (error is null)
+        {
+            string body = request.Text;
+            Debuger.Error("GetRankInfo Return: {0}", body);
+            action?.Invoke(body);
+        }
+        else
+        {
+            Debuger.Error("GetRankInfo Error: {0}  ,  url：{1}", error, Config.url);
+            PanelManager.OpenTips([RankFailedText + error]);
+        }
+    }
+
+    /// <summary>
+    /// Reports one arena run; <paramref name="action"/> gets the reply body (an <see cref="ArenaEndData"/>
+    /// JSON object), or null after a transport error. Without a logged-in user the run is not sent (the
+    /// server could not place it) and <paramref name="action"/> gets null. The caller starts the routine.
+    /// </summary>
+    public static IEnumerator GetArenaData(RankInfo rankInfo, Action<string?> action)
+    {
+        if (GameDataManager.userInfo is null || GameDataManager.uid.Length == 0)
+        {
+            Debuger.Log("getArenaData: no user is logged in, the arena result is not sent");
+            action?.Invoke(null);
+            yield break;
+        }
+        var form = Form(("ac", "uploadrank"), ("data", JsonRecord.Serialize(rankInfo)), ("uid", GameDataManager.uid));
+        using WebRequest request = WebRequest.PostForm(RankUrl, form);
+        yield return request;
+        string? error = TransportError(request);
+        if (error is null)
+        {
+            action?.Invoke(request.Text);
+        }
+        else
+        {
+            Debuger.Error("getArenaData Error: {0}  ,  url：{1}", error, Config.url);
+            action?.Invoke(null);
+        }
+    }
+}

@@ -1,0 +1,15 @@
+namespace Acorn.Game.net;
+
+/// <summary>One form field of a queued upload: its name and its value.</summary>
+public class uploadAssetKeyModel
+{
+    public string key;
+
+    public string data;
+
+    public uploadAssetKeyModel(string key, string data)
+    {
+        this.key = key;
+        this.data = data;
+    }
+}
