@@ -60,6 +60,8 @@ public static class GameScene
             GameLauncher.Launch(options);
         };
         new GameObject("CheckDataPanel", canvas).AddComponent<CheckDataPanel>();
+        // The dialog comes to the front whenever it opens, above the installer too.
+        TipsScreenBuilder.Build(canvas);
     }
 
     // A message strip along the bottom for a configuration that could not be applied.

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Acorn.Engine.Drawing;
+using Acorn.Engine.Scene;
+using Acorn.Engine.UI;
+using Acorn.Game.ui;
+
+namespace Acorn.Game.scene;
+
+/// <summary>Widgets the dialog, the shop and the result screens share: the dimmed backdrop, the wooden panel, text buttons, a fade.</summary>
+internal static class ResultWidgets
+{
+    public static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    public static readonly Color Dim = new(20, 12, 6, 150);
+
+    public static readonly Color Title = new(120, 60, 20);
+
+    /// <summary>A screen object filling the canvas, hidden until its first frame, with a fade of <paramref name="fadeSeconds"/>.</summary>
+    public static GameObject Screen(string name, GameObject canvas, float fadeSeconds = 0.2f)
+    {
+        var screen = SceneWidgets.Fill(name, canvas);
+        screen.SetActive(false);
+        screen.AddComponent<GroupTransparency>();
+        TweenerAlpha fade = screen.AddComponent<TweenerAlpha>();
+        fade.ConsumeTime = fadeSeconds;
+        return screen;
+    }
+
+    /// <summary>A dark veil over everything below that takes every press, so nothing beneath can be clicked.</summary>
+    public static GameObject Veil(GameObject screen)
+    {
+        var veil = SceneWidgets.Fill("Veil", screen);
+        SceneWidgets.Picture(veil, null, hittable: true).Color = Dim;
+        return veil;
+    }
+
+    /// <summary>The wooden panel of a dialog or result screen, centred at <paramref name="position"/>.</summary>
+    public static GameObject Panel(GameObject parent, Vector2 size, Vector2 position = default, string name = "Panel")
+    {
+        var panel = SceneWidgets.Box(name, parent, Centre, size, position);
+        SceneWidgets.SlicedPicture(panel, "ui/panel", SceneWidgets.PanelBorder).RaycastTarget = true;
+        return panel;
+    }
+
+    /// <summary>A label in its own box.</summary>
+    public static Label Label(GameObject parent, string name, Vector2 anchor, Vector2 size, Vector2 position, string text, float fontSize, Color color, TextAlignment alignment = TextAlignment.MiddleCenter)
+    {
+        var o = SceneWidgets.Box(name, parent, anchor, size, position);
+        return SceneWidgets.Text(o, text, fontSize, color, alignment);
+    }
+
+    /// <summary>A stretched button picture ("ui/button", "ui/button_orange") with a white caption, calling <paramref name="onClick"/>.</summary>
+    public static Button TextButton(GameObject parent, string name, Vector2 anchor, Vector2 size, Vector2 position, string sprite, string caption, Action onClick, float fontSize = 36f)
+    {
+        var o = SceneWidgets.Box(name, parent, anchor, size, position);
+        SceneWidgets.SlicedPicture(o, sprite, SceneWidgets.PanelBorder).RaycastTarget = true;
+        Button button = o.AddComponent<Button>();
+        button.AddListener(onClick);
+        var text = SceneWidgets.Fill("text", o, 6);
+        SceneWidgets.Text(text, caption, fontSize, Color.White);
+        return button;
+    }
+
+    /// <summary>A picture in its own box, kept in its proportions.</summary>
+    public static Image Picture(GameObject parent, string name, Vector2 anchor, Vector2 size, Vector2 position, string? sprite)
+    {
+        var o = SceneWidgets.Box(name, parent, anchor, size, position);
+        Image image = SceneWidgets.Picture(o, sprite);
+        image.PreserveAspect = true;
+        return image;
+    }
+}

@@ -1,0 +1,36 @@
+using System.Numerics;
+using Acorn.Engine.Scene;
+using Acorn.Engine.UI;
+using Acorn.Game.screens;
+
+namespace Acorn.Game.scene;
+
+/// <summary>
+/// Builds the message dialog: a veil over the whole screen, a wooden panel with the message, and the
+/// refuse ("取消", left) and sure ("确定", right) buttons in a row that stays centred when refuse is hidden.
+/// </summary>
+public static class TipsScreenBuilder
+{
+    public static readonly Vector2 PanelSize = new(600, 420);
+
+    public static TipsPanel Build(GameObject canvas)
+    {
+        GameObject screen = ResultWidgets.Screen("TipsPanel", canvas, 0.15f);
+        TipsPanel panel = screen.AddComponent<TipsPanel>();
+        ResultWidgets.Veil(screen);
+        GameObject box = ResultWidgets.Panel(screen, PanelSize);
+        panel.msgLabel = ResultWidgets.Label(box, "msg", new Vector2(0.5f, 1f), new Vector2(520, 240), new Vector2(0, -40), "", 34f, SceneWidgets.Ink);
+
+        var row = SceneWidgets.Box("Buttons", box, new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(0, 40));
+        ListLayout list = row.AddComponent<ListLayout>();
+        list.Direction = ListDirection.Horizontal;
+        list.Spacing = 40;
+        list.FitContent = true;
+        Button refuse = ResultWidgets.TextButton(row, "refuseBtn", ResultWidgets.Centre, new Vector2(210, 96), Vector2.Zero, "ui/button_orange", "取消", panel.onCliceRefuse);
+        panel.refuseBtn = refuse.GameObject;
+        panel.sureButton = ResultWidgets.TextButton(row, "sureBtn", ResultWidgets.Centre, new Vector2(210, 96), Vector2.Zero, "ui/button", "确定", panel.onClickSure);
+        panel.backButton = panel.sureButton;
+        screen.SetActive(true);
+        return panel;
+    }
+}

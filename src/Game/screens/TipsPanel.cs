@@ -1,0 +1,81 @@
+using Acorn.Engine.Input;
+using Acorn.Engine.Scene;
+using Acorn.Engine.UI;
+using Acorn.Game.ui;
+
+namespace Acorn.Game.screens;
+
+/// <summary>
+/// The game's one dialog: a message with a sure button, or a question with sure and refuse when the caller
+/// gives an action for sure. Opened through <see cref="PanelManager.OpenTips"/> with [message, refuse
+/// action, sure action]. It comes to the front of every screen when it opens, its veil takes the presses
+/// meant for the screens below, and Enter presses sure.
+/// </summary>
+public class TipsPanel : BasePanel
+{
+    /// <summary>Width of the message box in half-em units at the label's font size.</summary>
+    public const int MessageWidthUnits = 28;
+
+    public Label? msgLabel;
+
+    /// <summary>The refuse button's object: shown only for a question.</summary>
+    public GameObject? refuseBtn;
+
+    /// <summary>The sure button, which Enter presses.</summary>
+    public Button? sureButton;
+
+    private Action? sureEvent;
+    private Action? refuseEvent;
+    private int openings;
+
+    /// <summary>[0] the message text; [1] the refuse action, optional; [2] the sure action, optional. A value of another kind counts as absent.</summary>
+    public override void OnOpen(List<object?> args)
+    {
+        // Screens are drawn in scene order: the dialog goes above whatever is open.
+        GameObject.SetAsLastSibling();
+        base.OnOpen(args);
+        openings++;
+        sureEvent = null;
+        refuseEvent = null;
+        if (msgLabel != null)
+        {
+            msgLabel.Text = args.Count > 0 && args[0] is string message ? TextWrap.Wrap(message, MessageWidthUnits) : "";
+        }
+        if (args.Count > 1)
+        {
+            refuseEvent = args[1] as Action;
+        }
+        if (args.Count > 2)
+        {
+            sureEvent = args[2] as Action;
+        }
+        refuseBtn?.SetActive(sureEvent != null);
+        // Back refuses a question and acknowledges a message.
+        backButton = sureEvent != null ? refuseBtn?.GetComponent<Button>() : sureButton;
+    }
+
+    /// <summary>The sure button: its action, then the dialog closes.</summary>
+    public void onClickSure() => Answer(sureEvent);
+
+    /// <summary>The refuse button: its action, then the dialog closes.</summary>
+    public void onCliceRefuse() => Answer(refuseEvent);
+
+    // The action runs first; an action that opens the dialog again keeps its new message on screen.
+    private void Answer(Action? action)
+    {
+        int before = openings;
+        action?.Invoke();
+        if (openings == before)
+        {
+            OnClose([]);
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        if (tweener is { IsOpen: true } && World.Keyboard.WasPressed(Key.Enter))
+        {
+            sureButton?.Click();
+        }
+    }
+}
