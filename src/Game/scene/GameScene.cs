@@ -13,9 +13,11 @@ using Acorn.Game.ui;
 namespace Acorn.Game.scene;
 
 /// <summary>
-/// The game's scene for the desktop: the sound effects player, the play screen, the item-use overlay,
-/// the title bar and the data installer on top. Once the installer has handed over (the data archive unpacked into
-/// the storage folder, or found there), the level or run asked for on the command line starts.
+/// The game's scene for the desktop, in drawing order: the sound effects player, the server connection, the
+/// start screen and the level select, the play screen and its item-use overlay, the title bar, the
+/// leaderboard, the data installer, the dialog, and the back keys. Once the installer has handed over (the
+/// data archive unpacked into the storage folder, or found there) and opened the start screen, the level or
+/// run asked for on the command line starts over it.
 /// </summary>
 public static class GameScene
 {
@@ -44,34 +46,20 @@ public static class GameScene
         GameObject canvas = world.Canvas;
         new GameObject("Audio", canvas).AddComponent<AudioManager>();
         new GameObject("HttpManager", canvas).AddComponent<HttpManager>();
+        // The menu screens lie below the play screen, so a level started from the command line covers them.
+        StartScreenBuilder.Build(canvas);
+        LevelSelectBuilder.Build(canvas);
         PlayPanel play = PlayScreenBuilder.Build(canvas);
         PlayScreenBuilder.BuildItemOverlay(canvas, play);
         // The title bar: out of view during play, it keeps the stamina refill going.
         new GameObject("biaoti", canvas).AddComponent<biaoti>();
-        (GameObject noticeBox, Label notice) = BuildNotice(canvas);
+        RanksScreenBuilder.Build(canvas);
 
-        CheckDataPanel.AfterHandOver = () =>
-        {
-            if (Config.LoadError != null)
-            {
-                notice.Text = Config.LoadError;
-                noticeBox.SetActive(true);
-            }
-            GameLauncher.Launch(options);
-        };
+        CheckDataPanel.AfterHandOver = () => GameLauncher.Launch(options);
         new GameObject("CheckDataPanel", canvas).AddComponent<CheckDataPanel>();
         // The dialog comes to the front whenever it opens, above the installer too.
         TipsScreenBuilder.Build(canvas);
-    }
-
-    // A message strip along the bottom for a configuration that could not be applied.
-    private static (GameObject Box, Label Text) BuildNotice(GameObject canvas)
-    {
-        var box = SceneWidgets.Box("Notice", canvas, new Vector2(0.5f, 0f), new Vector2(680, 90), new Vector2(0, 20));
-        SceneWidgets.SlicedPicture(box, "ui/panel", SceneWidgets.PanelBorder);
-        var text = SceneWidgets.Fill("text", box, 18);
-        Label label = SceneWidgets.Text(text, "", 24f, new Color(170, 40, 20));
-        box.SetActive(false);
-        return (box, label);
+        // Esc and the platform's back, for every screen.
+        new GameObject("Back", canvas).AddComponent<ScreenBack>();
     }
 }

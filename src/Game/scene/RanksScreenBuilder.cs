@@ -20,11 +20,10 @@ public static class RanksScreenBuilder
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     /// <summary>Builds the leaderboard under <paramref name="canvas"/>; it hides itself at its first frame.</summary>
-    public static RanksPanel Build(GameObject canvas, IScreenRequests? requests)
+    public static RanksPanel Build(GameObject canvas)
     {
         GameObject screen = ScreenWidgets.Screen("RanksPanel", canvas);
         RanksPanel panel = screen.AddComponent<RanksPanel>();
-        panel.requests = requests;
         ScreenWidgets.Veil(screen);
 
         GameObject box = ScreenWidgets.Panel(screen, "Box", Centre, new Vector2(660, 1060), new Vector2(0, -30));
@@ -52,7 +51,7 @@ public static class RanksScreenBuilder
         panel.grid = grid;
         for (int i = 0; i < RowCount; i++)
         {
-            BuildRow(grid, requests);
+            BuildRow(grid);
         }
 
         var mine = SceneWidgets.Box("myRanks", box, new Vector2(0.5f, 0f), new Vector2(600, 60), new Vector2(0, 22));
@@ -69,7 +68,7 @@ public static class RanksScreenBuilder
     }
 
     // A row's parts are named as the row looks them up: "id", "Image", "name", "count".
-    private static void BuildRow(GameObject grid, IScreenRequests? requests)
+    private static void BuildRow(GameObject grid)
     {
         GameObject row = SceneWidgets.Box("row", grid, new Vector2(0.5f, 1f), RowSize);
         SceneWidgets.SlicedPicture(row, "ui/rank_row", new Vector4(28, 28, 28, 28));
@@ -81,7 +80,7 @@ public static class RanksScreenBuilder
         SceneWidgets.Text(name, "", 32f, SceneWidgets.Ink, TextAlignment.MiddleLeft);
         var count = SceneWidgets.Box("count", row, new Vector2(1f, 0.5f), new Vector2(140, 80), new Vector2(-12, 0));
         SceneWidgets.Text(count, "", 36f, new Color(170, 80, 20));
-        row.AddComponent<RanksItem>().requests = requests;
+        row.AddComponent<RanksItem>();
         row.SetActive(false);
     }
 }

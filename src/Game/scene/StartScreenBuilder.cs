@@ -20,8 +20,8 @@ public static class StartScreenBuilder
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 ModeSize = new(420, 104);
 
-    /// <summary>Builds the start screen under <paramref name="canvas"/>; the screen and its login box use <paramref name="requests"/> for the server.</summary>
-    public static StartPanel Build(GameObject canvas, IScreenRequests? requests)
+    /// <summary>Builds the start screen under <paramref name="canvas"/>; it stays visible from launch.</summary>
+    public static StartPanel Build(GameObject canvas)
     {
         GameObject screen = ScreenWidgets.Screen("StartPanel", canvas);
         StartPanel panel = screen.AddComponent<StartPanel>();
@@ -33,7 +33,7 @@ public static class StartScreenBuilder
 
         GameObject logBtn = SceneWidgets.Box("logBtn", screen, new Vector2(0f, 1f), new Vector2(104, 104), new Vector2(16, -112));
         panel.logBtn = logBtn;
-        panel.loginObject = BuildLoginBox(screen, requests);
+        panel.loginObject = BuildLoginBox(screen);
         SceneWidgets.IconButton(logBtn, "ui/avatar_default", panel.loginObject.Open);
         var logText = SceneWidgets.Box("text", logBtn, new Vector2(0.5f, 0f), new Vector2(120, 40), new Vector2(0, -36));
         SceneWidgets.Text(logText, "登录", 28f, SceneWidgets.Cream);
@@ -98,7 +98,7 @@ public static class StartScreenBuilder
     }
 
     /// <summary>The login box: a veil over the screen and a panel with the guest button, or the user's avatar and nickname, and the progress text.</summary>
-    private static LoginGroup BuildLoginBox(GameObject screen, IScreenRequests? requests)
+    private static LoginGroup BuildLoginBox(GameObject screen)
     {
         GameObject o = SceneWidgets.Fill("LoginGroup", screen);
         ScreenWidgets.Veil(o);
@@ -107,7 +107,6 @@ public static class StartScreenBuilder
         fade.ConsumeTime = 0.15f;
         LoginGroup box = o.AddComponent<LoginGroup>();
         box.tweener = fade;
-        box.requests = requests;
         box.defaultHead = ResourcesManager.GetSprite("ui/avatar_default");
 
         GameObject panelBox = ScreenWidgets.Panel(o, "Box", Centre, new Vector2(600, 580));

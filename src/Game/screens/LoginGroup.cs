@@ -5,6 +5,7 @@ using Acorn.Engine.Resources;
 using Acorn.Engine.Routines;
 using Acorn.Engine.Scene;
 using Acorn.Engine.UI;
+using Acorn.Game.net;
 using Acorn.Game.profile;
 using Acorn.Game.ui;
 
@@ -41,9 +42,6 @@ public class LoginGroup : Component
 
     /// <summary>The box's close button, which "back" presses while the box is shown.</summary>
     public Button? closeButton;
-
-    /// <summary>The server connection the box logs in through.</summary>
-    public IScreenRequests? requests;
 
     private Routine? progress;
 
@@ -89,9 +87,9 @@ public class LoginGroup : Component
                 headImage.Sprite = defaultHead;
             }
         }
-        else if (headImage != null && requests != null)
+        else if (headImage != null)
         {
-            StartRoutine(requests.LoadImg(user.HeadImg, headImage));
+            StartRoutine(HttpManager.LoadImg(user.HeadImg, headImage));
         }
         if (nameText != null)
         {
@@ -171,12 +169,12 @@ public class LoginGroup : Component
             Debuger.Error("LoginGroup: platform {0} is not offered", plat);
             return;
         }
-        if (requests == null)
+        if (HttpManager.Instance == null)
         {
-            Debuger.Error("LoginGroup: no server connection");
+            Debuger.Error("HttpManager 不存在");
             return;
         }
-        requests.VisitorLogin(plat);
+        HttpManager.Instance.VisitorLogin(plat);
         StopProgress();
         progress = StartRoutine(LoginIng());
         loginIng?.GameObject.SetActive(true);

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Acorn.Engine.Scene;
 using Acorn.Engine.UI;
-using Acorn.Game.profile;
+using Acorn.Game.net;
 
 namespace Acorn.Game.screens;
 
@@ -12,9 +12,6 @@ public class RanksItem : Component
     public Label? countLabel;
     public Label? nameLabel;
     public Image? headImage;
-
-    /// <summary>The server connection that loads the avatars.</summary>
-    public IScreenRequests? requests;
 
     protected override void OnCreate() => FindParts();
 
@@ -42,16 +39,16 @@ public class RanksItem : Component
     public void SetData(string? url, string? name, string score)
     {
         GameObject.SetActive(true);
-        if (headImage != null && requests != null && !string.IsNullOrEmpty(url))
+        if (headImage != null && !string.IsNullOrEmpty(url))
         {
-            string cache = Config.imgPath + CacheFileName(url);
+            string cache = HttpManager.CachePath(url);
             if (File.Exists(cache))
             {
-                StartRoutine(requests.LoadImg(cache, headImage, null));
+                StartRoutine(HttpManager.LoadImg(cache, headImage, null));
             }
             else
             {
-                StartRoutine(requests.LoadImg(url, headImage, cache));
+                StartRoutine(HttpManager.LoadImg(url, headImage, cache));
             }
         }
         if (nameLabel != null)
@@ -63,7 +60,4 @@ public class RanksItem : Component
             countLabel.Text = score;
         }
     }
-
-    /// <summary>The avatar cache's file name of <paramref name="url"/>: every "http://" removed, every "/" made "_", then ".png".</summary>
-    public static string CacheFileName(string url) => url.Replace("http://", "", StringComparison.Ordinal).Replace('/', '_') + ".png";
 }

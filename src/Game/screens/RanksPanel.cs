@@ -3,6 +3,7 @@ using Acorn.Engine.Json;
 using Acorn.Engine.Log;
 using Acorn.Engine.Scene;
 using Acorn.Engine.UI;
+using Acorn.Game.net;
 using Acorn.Game.profile;
 using Acorn.Game.ui;
 
@@ -24,9 +25,6 @@ public class RanksPanel : BasePanel
 
     public ScrollView? scroll;
     public Label? myRanks;
-
-    /// <summary>The server connection the list is asked from.</summary>
-    public IScreenRequests? requests;
 
     protected override void OnCreate()
     {
@@ -54,12 +52,12 @@ public class RanksPanel : BasePanel
     public override void OnOpen(List<object?> args)
     {
         base.OnOpen(args);
-        if (requests == null)
+        if (HttpManager.Instance == null)
         {
-            Debuger.Error("RanksPanel: no server connection");
+            Debuger.Error("HttpManager 不存在");
             return;
         }
-        requests.RankInfo(OnRankReply);
+        HttpManager.Instance.RankInfo(OnRankReply);
     }
 
     /// <summary>The leaderboard reply: an array of entries, each with "RankInfo" (its Score shown) and "UserInfo" (NickName, HeadImg).</summary>

@@ -15,6 +15,9 @@ public partial class StartPanel
         CheckBtnState();
     }
 
+    /// <summary>A login the server refused or could not be used: the login box ends it.</summary>
+    public void OnloginError(string error) => loginObject?.OnloginError(error);
+
     /// <summary>The end of a login request: an empty text is success (the box shows the user), any other text a transport error.</summary>
     public void LoginSuccess(string error)
     {

@@ -3,6 +3,7 @@ using Acorn.Engine.Scene;
 using Acorn.Engine.UI;
 using Acorn.Game.board;
 using Acorn.Game.levels;
+using Acorn.Game.net;
 using Acorn.Game.profile;
 using Acorn.Game.ui;
 
@@ -15,7 +16,7 @@ namespace Acorn.Game.screens;
 /// The parts are split by duty: modes here, login replies in <c>StartPanel.Login.cs</c>, the sound
 /// switches in <c>StartPanel.Sound.cs</c>.
 /// </summary>
-public partial class StartPanel : BasePanel
+public partial class StartPanel : BasePanel, ILoginListener
 {
     /// <summary>Asked when "back" is pressed on the start screen.</summary>
     public const string QuitQuestion = "确定要退出游戏吗？";

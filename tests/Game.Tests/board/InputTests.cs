@@ -111,7 +111,7 @@ public sealed class InputTests : IDisposable
         _w.Host.PressKey(Key.Escape);
         _w.Host.RunFrames(2);
         Assert.False(_w.Panel.GameObject.ActiveSelf);
-        Assert.True(_w.Logged("ScenePanel 界面不存在"));
+        Assert.True(Acorn.Game.ui.PanelManager.GetPanel<Acorn.Game.screens.ScenePanel>()!.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -131,6 +131,6 @@ public sealed class InputTests : IDisposable
 
         Assert.Equal(GameState.end, GameManager.state);
         Assert.True(_w.Panel.GameObject.ActiveSelf);
-        Assert.False(_w.Logged("ScenePanel 界面不存在"));
+        Assert.False(Acorn.Game.ui.PanelManager.GetPanel<Acorn.Game.screens.ScenePanel>()!.GameObject.ActiveSelf);
     }
 }
