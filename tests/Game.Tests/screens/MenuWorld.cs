@@ -103,7 +103,7 @@ public sealed class MenuWorld : IDisposable
     public void Press(Component button) => Press(button.GameObject);
 
     /// <summary>Taps the object at <paramref name="path"/> under a screen, e.g. Press(Start, "Play").</summary>
-    public void Press(BasePanel screen, string path) => Press(screen.GameObject.Find(path) ?? throw new InvalidOperationException("no " + path));
+    public void Press(Component screen, string path) => Press(screen.GameObject.Find(path) ?? throw new InvalidOperationException("no " + path));
 
     /// <summary>Presses a key and lets a fade end.</summary>
     public void Key(Acorn.Engine.Input.Key key)
