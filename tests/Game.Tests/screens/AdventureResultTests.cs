@@ -68,9 +68,9 @@ public sealed class AdventureResultTests : IDisposable
         Assert.Equal((0, 0), (_p.W.Squirrel.X, _p.W.Squirrel.Y));
         Acorn.Engine.Scene.GameObject bar = _p.W.Panel.itemParent!;
         Assert.True(bar.ActiveInHierarchy);
-        ItemObject button = Assert.Single(bar.Children.Where(c => c.ActiveSelf)).GetComponent<ItemObject>()!;
+        ItemObject button = Assert.Single(bar.Children, c => c.ActiveSelf).GetComponent<ItemObject>()!;
         Assert.Equal(("1001", "x2"), (button.model!.id, button.number!.Text));
-        Assert.Empty(Result.itemGrid!.Children.Where(c => c.ActiveSelf));
+        Assert.DoesNotContain(Result.itemGrid!.Children, c => c.ActiveSelf);
     }
 
     [Fact]
