@@ -66,6 +66,29 @@ public sealed class MenuWindowTests : IDisposable
         Assert.True(lockGold < 40, $"{lockGold} golden lock pixels remain on level 2");
     }
 
+    [Fact]
+    public void Esc_on_the_start_screen_asks_whether_to_quit_and_Enter_ends_the_game()
+    {
+        AcornProcess.RequireDisplay();
+        Assert.True(Xdotool("version").ExitCode == 0, "xdotool is needed to press keys in the window");
+        string storage = Path.Combine(_folder, "storage");
+
+        // Far more frames than the test waits for: only the player's answer can end the game in time.
+        using Process game = StartGame("--storage", storage, "--frames", "100000", "--window", $"{Width}x{Height}");
+        string window = FindWindow(game);
+        Key(window, "Escape");
+        Assert.False(game.HasExited, "Esc alone must not end the game");
+        Key(window, "Return");
+
+        bool ended = game.WaitForExit(20_000);
+        if (!ended)
+        {
+            game.Kill(entireProcessTree: true);
+        }
+        Assert.True(ended, "the game did not end after Enter on the quit question");
+        Assert.Equal(0, game.ExitCode);
+    }
+
     private static Process StartGame(params string[] args)
     {
         var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
