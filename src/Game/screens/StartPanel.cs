@@ -66,6 +66,8 @@ public partial class StartPanel : BasePanel, ILoginListener
             logBtn?.SetActive(true);
         }
         RefreshSoundButtons();
+        // The title bar belongs to the menu screens; a run's play screen moved it out of view.
+        biaoti.Instance?.Open();
         base.OnOpen(args);
     }
 

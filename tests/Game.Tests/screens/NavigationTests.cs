@@ -128,6 +128,7 @@ public sealed class NavigationTests : IDisposable
 
         // Where it began, with the profile the walk made.
         Assert.Same(MenuWorld.Start, Top);
+        Assert.Equal(System.Numerics.Vector2.Zero, biaoti.Instance!.GameObject.AnchoredPosition);
         Assert.Equal(GameState.end, GameManager.state);
         GameInfo stored = JsonRecord.Deserialize<GameInfo>(File.ReadAllText(Config.gameDataPath))!;
         Assert.Equal([(0, 3), (1, 0)], stored.Roundinfolist.Select(r => (r.Roundindex, r.Star)));
