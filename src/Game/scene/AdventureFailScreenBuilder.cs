@@ -37,6 +37,7 @@ public static class AdventureFailScreenBuilder
         Button retry = ResultWidgets.TextButton(buttons, "restartBtn", ResultWidgets.Centre, new Vector2(300, 100), Vector2.Zero, "ui/button", "再来一次（3松果）", panel.onClickRestart, 28f);
         panel.restartBtn = retry.GameObject;
         panel.backButton = back;
+        ResultWidgets.SoundOnOpen(screen, "Sound/fail");
         screen.SetActive(true);
         return panel;
     }

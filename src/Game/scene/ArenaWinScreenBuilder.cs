@@ -39,6 +39,7 @@ public static class ArenaWinScreenBuilder
         var buttons = ResultWidgets.ButtonRow(box, "Buttons");
         Button sure = ResultWidgets.TextButton(buttons, "Sure", ResultWidgets.Centre, ResultWidgets.ButtonSize, Vector2.Zero, "ui/button", "确定", panel.Close);
         panel.backButton = sure;
+        ResultWidgets.SoundOnOpen(screen, "Sound/win");
         screen.SetActive(true);
         return panel;
     }

@@ -23,6 +23,7 @@ public static class FailScreenBuilder
         Button retry = ResultWidgets.TextButton(buttons, "restartBtn", ResultWidgets.Centre, ResultWidgets.ButtonSize, Vector2.Zero, "ui/button", "重试", panel.onClickRestart);
         panel.restartBtn = retry.GameObject;
         panel.backButton = back;
+        ResultWidgets.SoundOnOpen(screen, "Sound/fail");
         screen.SetActive(true);
         return panel;
     }

@@ -103,4 +103,8 @@ internal static class ResultWidgets
         var o = SceneWidgets.Box("Close", panel, new Vector2(1f, 1f), new Vector2(88, 88), new Vector2(-10, -10));
         return SceneWidgets.IconButton(o, "ui/close", onClick);
     }
+
+    /// <summary>The sound <paramref name="clipPath"/> played whenever <paramref name="screen"/> is shown.</summary>
+    public static void SoundOnOpen(GameObject screen, string clipPath) =>
+        screen.AddComponent<Acorn.Game.screens.OpenSound>().clip = World.Current?.Resources.LoadClip(clipPath);
 }

@@ -41,6 +41,7 @@ public static class WinScreenBuilder
         Button next = ResultWidgets.TextButton(buttons, "nextScenBen", ResultWidgets.Centre, ResultWidgets.ButtonSize, Vector2.Zero, "ui/button", "下一关", panel.NextLevel);
         panel.nextScenBen = next.GameObject;
         panel.backButton = back;
+        ResultWidgets.SoundOnOpen(screen, "Sound/win");
         screen.SetActive(true);
         return panel;
     }

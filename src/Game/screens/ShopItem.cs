@@ -11,6 +11,9 @@ public class ShopItem : Acorn.Engine.Scene.Component
     /// <summary>The item id of the stamina item, which goes to the stamina instead of the inventory.</summary>
     public const string StaminaItemId = "1003";
 
+    /// <summary>Width of the description box in half-em units at its font size.</summary>
+    public const int DescribeWidthUnits = 22;
+
     public Image? icon;
     public Label? price;
     public Label? describe;
@@ -46,9 +49,6 @@ public class ShopItem : Acorn.Engine.Scene.Component
             nameLabel.Text = itemModel.name ?? "";
         }
     }
-
-    /// <summary>Width of the description box in half-em units at its font size.</summary>
-    public const int DescribeWidthUnits = 22;
 
     /// <summary>Shows how many of item <paramref name="id"/> the player owns.</summary>
     public void updateModel(string id)

@@ -25,6 +25,19 @@ public sealed class FailScreenTests : IDisposable
     private static FailPanel Fail => ScreenPlay.Screen<FailPanel>();
 
     [Fact]
+    public void The_fail_screen_opens_with_its_sad_tune_played_once()
+    {
+        Assert.True(ScreenPlay.IsOpen<FailPanel>());
+        Assert.Contains(_p.SoundsPlaying(), n => n.EndsWith("Sound/fail", StringComparison.Ordinal));
+
+        _p.Wait(2);
+        Assert.DoesNotContain(_p.SoundsPlaying(), n => n.EndsWith("Sound/fail", StringComparison.Ordinal));
+        ScreenPlay.SetStamina(1);
+        _p.Press(Fail.restartBtn!);
+        Assert.DoesNotContain(_p.SoundsPlaying(), n => n.Contains("Sound/win", StringComparison.Ordinal) || n.Contains("Sound/fail", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Retry_costs_a_point_and_starts_the_same_level_again()
     {
         Assert.True(ScreenPlay.IsOpen<FailPanel>());

@@ -70,6 +70,14 @@ public sealed class ScreenPlay : IDisposable
         return hit != null && (hit == button.GameObject || hit.IsDescendantOf(button.GameObject));
     }
 
+    /// <summary>The sounds playing now from the sound effects player, by clip name.</summary>
+    public List<string> SoundsPlaying()
+    {
+        var sources = new List<Acorn.Engine.Audio.SoundSource>();
+        Host.Get("Canvas/Audio").GetComponentsInChildren(sources);
+        return [.. sources.Where(s => s.IsPlaying && s.Clip != null).Select(s => s.Clip!.Name)];
+    }
+
     /// <summary>Runs frames for <paramref name="seconds"/> of game time.</summary>
     public void Wait(double seconds) => Host.Advance(seconds);
 

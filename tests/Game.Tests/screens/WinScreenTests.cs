@@ -34,8 +34,10 @@ public sealed class WinScreenTests : IDisposable
     public void The_stars_fill_one_by_one_with_a_sound_each_and_the_buttons_come_a_frame_plus_the_routine_later(int stars, double buttonsAfter)
     {
         _p.StartOrdinary(star: stars == 3 ? ThreeStars : OneStar);
+        Assert.DoesNotContain(_p.SoundsPlaying(), n => n.EndsWith("Sound/win", StringComparison.Ordinal) || n.EndsWith("Sound/fail", StringComparison.Ordinal));
         _p.SlideRight();
         Assert.True(ScreenPlay.IsOpen<WinPanel>());
+        Assert.Contains(_p.SoundsPlaying(), n => n.EndsWith("Sound/win", StringComparison.Ordinal));
         int voices = _p.W.VoicesStarted;
         double opened = _p.Host.World.Clock.Time;
         Assert.Equal("第1关", Win.sceneText!.Text);
