@@ -5,8 +5,9 @@ namespace Acorn.Desktop.Tests;
 
 /// <summary>
 /// The real game in a window on a fresh storage folder, driven with real mouse clicks and keys (xdotool):
-/// the start screen after the installation, then from the start screen into level 1, a win, and back to
-/// the level select, which shows the new stars and the next level open.
+/// the start screen after the installation, then from the start screen into level 1, a win, the win
+/// screen's return, and the level select, which shows the new stars and the next level open; and the
+/// quit question that Esc asks on the start screen.
 /// </summary>
 public sealed class MenuWindowTests : IDisposable
 {
@@ -53,8 +54,8 @@ public sealed class MenuWindowTests : IDisposable
         Click(window, 270, 487);           // 开始游戏
         Click(window, 112, 765);           // 第1关
         Key(window, "Right");              // the slide to the exit
-        Thread.Sleep(2500);
-        Key(window, "Escape");             // back to the level select
+        Thread.Sleep(5000);                // the win screen shows its stars, then its buttons
+        Key(window, "Escape");             // its return: back to the level select
         Assert.True(game.WaitForExit(120_000), "the game did not end after its frames");
         Assert.Equal(0, game.ExitCode);
 
