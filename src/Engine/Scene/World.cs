@@ -59,6 +59,12 @@ public sealed class World
 
     public void MakeCurrent() => s_current = this;
 
+    /// <summary>True once the game has asked to end; the host closes the window after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the game after the current frame.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
     public static void ClearCurrent() => s_current = null;
 
     /// <summary>Width of the virtual screen in units (pixels of the portrait layout).</summary>
@@ -77,12 +83,6 @@ public sealed class World
     public KeyboardInput Keyboard { get; }
 
     public FrameLoop Loop { get; }
-
-    /// <summary>True once the game asked to end; the window host closes after the current frame.</summary>
-    public bool QuitRequested { get; private set; }
-
-    /// <summary>Asks the host to end the game after the current frame.</summary>
-    public void RequestQuit() => QuitRequested = true;
 
     /// <summary>
     /// The root of the user interface: its box is the virtual screen and its pivot sits at the screen's
