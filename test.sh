@@ -12,9 +12,12 @@ source scripts/setup-machine.sh
 
 ensure_packages xvfb xauth fonts-droid-fallback fonts-dejavu-core \
     libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libx11-xcb1 libxrandr2 libxinerama1 libxcursor1 libxi6 libxext6 \
-    zip unzip python3 xdotool
+    zip unzip python3
 ensure_dotnet
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+
+# The window tests click and type in the game's window.
+ensure_packages xdotool
 
 # ---------------------------------------------------------------- build and test
 
