@@ -112,7 +112,8 @@ public sealed class InputTests : IDisposable
         _w.Host.PressKey(Key.Escape);
         _w.Host.RunFrames(2);
         Assert.False(_w.Panel.GameObject.ActiveSelf);
-        Assert.True(Acorn.Game.ui.PanelManager.GetPanel<Acorn.Game.screens.ScenePanel>()!.GameObject.ActiveSelf);
+        Assert.Single(RecordingPanel.Get<ScenePanel>().Opened);
+        Assert.False(_w.Logged("ScenePanel 界面不存在"));
     }
 
     [Fact]
@@ -132,6 +133,6 @@ public sealed class InputTests : IDisposable
 
         Assert.Equal(GameState.end, GameManager.state);
         Assert.True(_w.Panel.GameObject.ActiveSelf);
-        Assert.False(Acorn.Game.ui.PanelManager.GetPanel<Acorn.Game.screens.ScenePanel>()!.GameObject.ActiveSelf);
+        Assert.False(_w.Logged("ScenePanel 界面不存在"));
     }
 }

@@ -3,7 +3,7 @@ using Acorn.Game.ui;
 
 namespace Acorn.Game.Tests.board;
 
-/// <summary>Stands in for a result screen: registered in the real screen's place under its class name, it records the argument lists it is opened with.</summary>
+/// <summary>Stands in for a result screen (or the level select): registered in the real screen's place under its class name, it records the argument lists it is opened with.</summary>
 public abstract class RecordingPanel : BasePanel
 {
     public List<List<object?>> Opened { get; } = [];
@@ -20,6 +20,7 @@ public abstract class RecordingPanel : BasePanel
         new GameObject("ArenaNextPanel", canvas).AddComponent<ArenaNextPanel>();
         new GameObject("ArenaWinPanel", canvas).AddComponent<ArenaWinPanel>();
         new GameObject("AdventureFailPanel", canvas).AddComponent<AdventureFailPanel>();
+        new GameObject("ScenePanel", canvas).AddComponent<ScenePanel>();
     }
 
     public static T Get<T>() where T : RecordingPanel => PanelManager.GetPanel<T>()!;
@@ -34,3 +35,5 @@ public sealed class ArenaNextPanel : RecordingPanel;
 public sealed class ArenaWinPanel : RecordingPanel;
 
 public sealed class AdventureFailPanel : RecordingPanel;
+
+public sealed class ScenePanel : RecordingPanel;
