@@ -152,7 +152,7 @@ public class BoardBenchmarks
 
     private void StartLevel(int level)
     {
-        GameScene.Build(_host.World, new GameLaunchOptions { Level = level });
+        GameScene.Build(_host.World, new GameLaunchOptions { Mode = LaunchMode.Ordinary, Level = level });
         _host.RunFrames(3);
         if (GameManager.state != GameState.play)
         {

@@ -38,6 +38,7 @@ internal static class ArtCatalogue
         pieces.Add(FogArt.Piece());
         pieces.Add(PanelArt.RankRow());
         pieces.Add(AvatarArt.Piece());
+        pieces.AddRange(LevelSelectArt.Pieces());
         pieces.AddRange(ResultArt.Pieces());
         pieces.Add(ShopCardArt.Piece());
         return pieces;

@@ -17,6 +17,9 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
 
     public bool Vertical { get; set; } = true;
 
+    /// <summary>False while the player may not scroll: drags and the wheel then move nothing (code still can).</summary>
+    public bool Interactable { get; set; } = true;
+
     /// <summary>Wheel scroll distance per notch.</summary>
     public float WheelStep { get; set; } = 60f;
 
@@ -30,11 +33,23 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
     {
     }
 
-    public void OnDrag(PointerEventData e) => MoveBy(e.Delta);
+    public void OnDrag(PointerEventData e)
+    {
+        if (Interactable)
+        {
+            MoveBy(e.Delta);
+        }
+    }
 
     public void OnEndDrag(PointerEventData e) => DragEnded?.Invoke(e.Position - e.PressPosition);
 
-    public void OnScroll(PointerEventData e) => MoveBy(new Vector2(0, -e.ScrollDelta * WheelStep));
+    public void OnScroll(PointerEventData e)
+    {
+        if (Interactable)
+        {
+            MoveBy(new Vector2(0, -e.ScrollDelta * WheelStep));
+        }
+    }
 
     /// <summary>Moves the content by a screen-space delta, within its limits.</summary>
     public void MoveBy(Vector2 delta)

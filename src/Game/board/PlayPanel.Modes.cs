@@ -109,7 +109,14 @@ public partial class PlayPanel
             return;
         }
         source.Clip = bgAry[index];
-        source.Play();
+        if (SoundSwitch.Music)
+        {
+            source.Play();
+        }
+        else
+        {
+            source.Stop();
+        }
     }
 
     /// <summary>Gives the arena clock <paramref name="number"/> more seconds, never more than the level's full time.</summary>

@@ -135,7 +135,7 @@ public class Player : Component
             return;
         }
         GameManager.state = GameState.moveing;
-        runAudio?.Play();
+        PlayRunSound();
         direction = CellPoint.Offset(drag);
         UpdatePlayerImage(drag);
         dragDirection = drag;
@@ -171,6 +171,15 @@ public class Player : Component
     /// <summary>At a fresh start: normal size, silent, and no jump left over from the last level.</summary>
     /// <summary>Silences the running sound (a level that ends in the middle of a slide).</summary>
     public void StopRunning() => runAudio?.Stop();
+
+    // The running sound, unless the player switched sound effects off.
+    private void PlayRunSound()
+    {
+        if (SoundSwitch.Sound)
+        {
+            runAudio?.Play();
+        }
+    }
 
     public void onReset()
     {
@@ -267,7 +276,7 @@ public class Player : Component
         }
         if (jumpValue >= 1f)
         {
-            runAudio?.Play();
+            PlayRunSound();
             EndJump();
         }
     }

@@ -59,6 +59,11 @@ public static partial class GameDataManager
         var notices = new List<string>();
         ReadUsereinfo(notices);
         ReadProfile(notices);
+        // The configuration is loaded by now (first file access): a problem with it goes into the same dialog.
+        if (Config.LoadError != null)
+        {
+            notices.Add(Config.LoadError);
+        }
         TellPlayerOnce(notices);
     }
 

@@ -7,7 +7,8 @@ namespace Acorn.Game.scene;
 
 /// <summary>
 /// Keys beside the gestures while the play screen is shown: arrow keys and WASD swipe, Space taps
-/// (jump), R presses the restart button and Esc the return button, where a click could reach them.
+/// (jump), R presses the restart button where a click could reach it. Esc is "back", pressing the
+/// screen's <see cref="Acorn.Game.ui.BasePanel.backButton"/> (the return button) like on every screen.
 /// </summary>
 public class BoardKeys : Component
 {
@@ -15,8 +16,6 @@ public class BoardKeys : Component
     public DragPanel? swipes;
 
     public Button? restartButton;
-
-    public Button? returnButton;
 
     protected override void OnFrame()
     {
@@ -47,10 +46,6 @@ public class BoardKeys : Component
         if (keys.WasPressed(Key.R) && Reachable(restartButton))
         {
             restartButton!.Click();
-        }
-        else if (keys.WasPressed(Key.Escape) && Reachable(returnButton))
-        {
-            returnButton!.Click();
         }
     }
 

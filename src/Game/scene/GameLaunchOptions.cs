@@ -2,9 +2,12 @@ using System.Globalization;
 
 namespace Acorn.Game.scene;
 
-/// <summary>What the play screen starts with when the game is launched from the command line.</summary>
+/// <summary>What the game opens with when it is launched: the start screen, or a level or run over it.</summary>
 public enum LaunchMode
 {
+    /// <summary>The start screen alone.</summary>
+    StartScreen,
+
     /// <summary>An ordinary level by number.</summary>
     Ordinary,
 
@@ -16,9 +19,9 @@ public enum LaunchMode
 }
 
 /// <summary>
-/// The game's launch options: "--level N" starts ordinary level N (numbered from 0, as the level files
-/// are: level 0 is 0.map and is shown as 第1关), "--arena" and "--adventure" start a run. Without any of
-/// them the game starts ordinary level 0.
+/// The game's launch options: the start screen, or for testing "--level N" starts ordinary level N
+/// (numbered from 0, as the level files are: level 0 is 0.map and is shown as 第1关), "--arena" and
+/// "--adventure" start a run; these open over the start screen, so every way out leads somewhere.
 /// </summary>
 public sealed record GameLaunchOptions
 {
@@ -28,7 +31,7 @@ public sealed record GameLaunchOptions
         "  --arena        start an arena run\n" +
         "  --adventure    start an adventure run";
 
-    public LaunchMode Mode { get; init; } = LaunchMode.Ordinary;
+    public LaunchMode Mode { get; init; } = LaunchMode.StartScreen;
 
     /// <summary>The ordinary level, from 0.</summary>
     public int Level { get; init; }

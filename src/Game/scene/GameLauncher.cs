@@ -3,7 +3,7 @@ using Acorn.Game.levels;
 
 namespace Acorn.Game.scene;
 
-/// <summary>Starts what the command line asked for once the game's data is in place: an ordinary level, or an arena or adventure run.</summary>
+/// <summary>Starts what the command line asked for once the game's data is in place and the start screen is open: an ordinary level, or an arena or adventure run, over it.</summary>
 public static class GameLauncher
 {
     /// <summary>Starts <paramref name="launch"/>'s level or run.</summary>
@@ -22,7 +22,7 @@ public static class GameLauncher
                 ReadMapData.ReStartArena();
                 GameManager.StartPlayArena();
                 break;
-            default:
+            case LaunchMode.Ordinary:
                 GameManager.gameType = GameManager.OrdinaryMode;
                 GameManager.StartPlay(launch.Level);
                 break;

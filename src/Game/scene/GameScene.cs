@@ -13,9 +13,11 @@ using Acorn.Game.ui;
 namespace Acorn.Game.scene;
 
 /// <summary>
-/// The game's scene for the desktop: the sound effects player, the play screen, the item-use overlay,
-/// the title bar and the data installer on top. Once the installer has handed over (the data archive unpacked into
-/// the storage folder, or found there), the level or run asked for on the command line starts.
+/// The game's scene for the desktop, in drawing order: the sound effects player, the server connection, the
+/// start screen and the level select, the play screen and its item-use overlay, the title bar, the
+/// leaderboard, the data installer, the dialog, and the back keys. Once the installer has handed over (the
+/// data archive unpacked into the storage folder, or found there) and opened the start screen, the level or
+/// run asked for on the command line starts over it.
 /// </summary>
 public static class GameScene
 {
@@ -44,10 +46,14 @@ public static class GameScene
         GameObject canvas = world.Canvas;
         new GameObject("Audio", canvas).AddComponent<AudioManager>();
         new GameObject("HttpManager", canvas).AddComponent<HttpManager>();
+        // The menu screens lie below the play screen, so a level started from the command line covers them.
+        StartScreenBuilder.Build(canvas);
+        LevelSelectBuilder.Build(canvas);
         PlayPanel play = PlayScreenBuilder.Build(canvas);
         PlayScreenBuilder.BuildItemOverlay(canvas, play);
         // The title bar: out of view during play, it keeps the stamina refill going.
         new GameObject("biaoti", canvas).AddComponent<biaoti>();
+        RanksScreenBuilder.Build(canvas);
         // The result screens over the play screen; the shop and the rules come to the front when opened.
         WinScreenBuilder.Build(canvas);
         FailScreenBuilder.Build(canvas);
@@ -57,42 +63,12 @@ public static class GameScene
         AdventureFailScreenBuilder.Build(canvas);
         ShopScreenBuilder.Build(canvas);
         ExplainScreenBuilder.Build(canvas);
-        (GameObject noticeBox, Label notice) = BuildNotice(canvas);
 
-        CheckDataPanel.AfterHandOver = () =>
-        {
-            if (Config.LoadError != null)
-            {
-                ShowNotice(noticeBox, notice, Config.LoadError);
-            }
-            GameLauncher.Launch(options);
-        };
+        CheckDataPanel.AfterHandOver = () => GameLauncher.Launch(options);
         new GameObject("CheckDataPanel", canvas).AddComponent<CheckDataPanel>();
         // The dialog comes to the front whenever it opens, above the installer too.
         TipsScreenBuilder.Build(canvas);
-    }
-
-    private const float NoticeWidth = 680f;
-    private const float NoticeInset = 18f;
-
-    // The whole message, wrapped, in a strip as tall as its lines.
-    internal static void ShowNotice(GameObject box, Label label, string message)
-    {
-        List<string> lines = Acorn.Engine.UI.TextWrap.Lines(message, label.FontSize, NoticeWidth - 2 * NoticeInset);
-        label.Text = string.Join('\n', lines);
-        float height = label.FontSize * (1 + (lines.Count - 1) * 1.2f) + 2 * NoticeInset + 8;
-        box.SetSize(new Vector2(NoticeWidth, Math.Max(90f, height)));
-        box.SetActive(true);
-    }
-
-    // A message strip along the bottom for a configuration that could not be applied.
-    private static (GameObject Box, Label Text) BuildNotice(GameObject canvas)
-    {
-        var box = SceneWidgets.Box("Notice", canvas, new Vector2(0.5f, 0f), new Vector2(NoticeWidth, 90), new Vector2(0, 20));
-        SceneWidgets.SlicedPicture(box, "ui/panel", SceneWidgets.PanelBorder);
-        var text = SceneWidgets.Fill("text", box, NoticeInset);
-        Label label = SceneWidgets.Text(text, "", 24f, new Color(170, 40, 20));
-        box.SetActive(false);
-        return (box, label);
+        // Esc and the platform's back, for every screen.
+        new GameObject("Back", canvas).AddComponent<ScreenBack>();
     }
 }

@@ -63,7 +63,7 @@ public static class PlayScreenBuilder
         BoardKeys keys = screen.AddComponent<BoardKeys>();
         keys.swipes = panel.dragPanel;
         keys.restartButton = restart;
-        keys.returnButton = back;
+        panel.backButton = back;
 
         screen.SetActive(true);
         return panel;
@@ -278,7 +278,7 @@ public static class PlayScreenBuilder
         var hint = SceneWidgets.Box("hint", o, new Vector2(0f, 0.5f), new Vector2(540, 120), new Vector2(24, 0));
         overlay.messageLabel = SceneWidgets.Text(hint, "", 30f, SceneWidgets.Ink, TextAlignment.MiddleLeft);
         var close = SceneWidgets.Box("close", o, new Vector2(1f, 0.5f), new Vector2(80, 80), new Vector2(-24, 0));
-        SceneWidgets.IconButton(close, "ui/close", overlay.Close);
+        overlay.backButton = SceneWidgets.IconButton(close, "ui/close", overlay.Close);
         o.SetActive(true);
         return overlay;
     }

@@ -29,6 +29,10 @@ public class AudioManager : Component
 
     private void playClip(AudioClip? clip)
     {
+        if (!SoundSwitch.Sound)
+        {
+            return;
+        }
         ChangePlayEnd();
         if (!idelSource.TryDequeue(out SoundSource? source))
         {

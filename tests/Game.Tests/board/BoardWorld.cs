@@ -99,7 +99,7 @@ public sealed class BoardWorld : IDisposable
     }
 
     public void LaunchOrdinary(int level = 0, bool withResultScreens = false) =>
-        Launch(new GameLaunchOptions { Level = level }, withResultScreens);
+        Launch(new GameLaunchOptions { Mode = LaunchMode.Ordinary, Level = level }, withResultScreens);
 
     /// <summary>The screen point of the centre of cell (x, y).</summary>
     public Vector2 CellPoint(int x, int y)

@@ -5,7 +5,7 @@ namespace Acorn.Game.Tests.board;
 public sealed class LaunchOptionsTests
 {
     [Theory]
-    [InlineData(new string[0], LaunchMode.Ordinary, 0)]
+    [InlineData(new string[0], LaunchMode.StartScreen, 0)]
     [InlineData(new[] { "--level", "12" }, LaunchMode.Ordinary, 12)]
     [InlineData(new[] { "--level=3", "--frames", "90" }, LaunchMode.Ordinary, 3)]
     [InlineData(new[] { "--arena" }, LaunchMode.Arena, 0)]

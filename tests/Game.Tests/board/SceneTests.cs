@@ -1,5 +1,6 @@
 using Acorn.Game.board;
 using Acorn.Game.profile;
+using Acorn.Game.screens;
 using Acorn.Game.ui;
 
 namespace Acorn.Game.Tests.board;
@@ -25,12 +26,12 @@ public sealed class SceneTests : IDisposable
         {
             Assert.True(PoolManager.HasPool(pool), pool);
         }
-        Assert.True(_w.Logged("StartPanel 界面不存在"));
+        Assert.True(PanelManager.GetPanel<StartPanel>()!.GameObject.ActiveSelf);
         Assert.Equal("第3关", _w.Panel.sceneNumberL!.Text);
         Assert.Equal(GameState.play, GameManager.state);
         Assert.True(_w.Panel.resetBtn!.ActiveSelf);
         Assert.False(_w.Panel.timerText!.GameObject.ActiveSelf);
-        Assert.False(_w.Host.Get("Canvas/Notice").ActiveSelf);
+        Assert.False(PanelManager.GetPanel<TipsPanel>()!.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -42,10 +43,13 @@ public sealed class SceneTests : IDisposable
 
         _w.LaunchOrdinary();
 
-        Assert.True(_w.Host.Get("Canvas/Notice").ActiveSelf);
-        string shown = _w.Host.Get("Canvas/Notice/text").GetComponent<Acorn.Engine.UI.Label>()!.Text;
-        Assert.Equal(Config.LoadError!.Replace(" ", "", StringComparison.Ordinal), shown.Replace("\n", "", StringComparison.Ordinal).Replace(" ", "", StringComparison.Ordinal));
+        TipsPanel tips = PanelManager.GetPanel<TipsPanel>()!;
+        Assert.True(tips.GameObject.ActiveSelf);
         Assert.Contains("getParameter", Config.LoadError, StringComparison.Ordinal);
+        // The dialog breaks the message into lines; word for word it is the same.
+        Assert.Equal(Words(Config.LoadError!), Words(tips.msgLabel!.Text));
         Assert.Equal(GameState.play, GameManager.state);
     }
+
+    private static string Words(string text) => string.Concat(text.Where(c => !char.IsWhiteSpace(c)));
 }

@@ -83,7 +83,7 @@ public sealed class AdventureResultTests : IDisposable
 
         Assert.False(ScreenPlay.IsUp<AdventureFailPanel>());
         Assert.False(ScreenPlay.IsUp<PlayPanel>());
-        Assert.True(_p.W.Logged("StartPanel 界面不存在"));
+        Assert.True(ScreenPlay.IsOpen<Acorn.Game.screens.StartPanel>());
         Assert.Equal(5, GameDataManager.money);
     }
 

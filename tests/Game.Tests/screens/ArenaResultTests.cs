@@ -167,6 +167,6 @@ public sealed class ArenaResultTests : IDisposable
 
         Assert.False(ScreenPlay.IsUp<ArenaWinPanel>());
         Assert.False(ScreenPlay.IsUp<PlayPanel>());
-        Assert.True(_p.W.Logged("StartPanel 界面不存在"));
+        Assert.True(ScreenPlay.IsOpen<Acorn.Game.screens.StartPanel>());
     }
 }

@@ -75,6 +75,6 @@ public sealed class FailScreenTests : IDisposable
 
         Assert.False(ScreenPlay.IsUp<FailPanel>());
         Assert.False(ScreenPlay.IsUp<PlayPanel>());
-        Assert.True(_p.W.Logged("ScenePanel 界面不存在"));
+        Assert.True(ScreenPlay.IsOpen<Acorn.Game.screens.ScenePanel>());
     }
 }

@@ -129,7 +129,7 @@ public sealed class WinScreenTests : IDisposable
 
         Assert.False(ScreenPlay.IsUp<WinPanel>());
         Assert.False(ScreenPlay.IsUp<PlayPanel>());
-        Assert.True(_p.W.Logged("ScenePanel 界面不存在"));
+        Assert.True(ScreenPlay.IsOpen<Acorn.Game.screens.ScenePanel>());
         Assert.Equal(0, Shown());
     }
 

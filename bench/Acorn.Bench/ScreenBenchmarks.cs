@@ -1,0 +1,113 @@
+using System.Globalization;
+using Acorn.Engine.Hosting;
+using Acorn.Engine.Resources;
+using Acorn.Engine.Storage;
+using Acorn.Game.board;
+using Acorn.Game.levels;
+using Acorn.Game.profile;
+using Acorn.Game.scene;
+using Acorn.Game.screens;
+using Acorn.Game.ui;
+using BenchmarkDotNet.Attributes;
+
+namespace Acorn.Bench;
+
+/// <summary>
+/// The menu screens in the headless host over a scratch storage folder holding 120 ordinary levels
+/// (the packaged levels, twice): a frame with the level select open, reopening the level select after its
+/// first opening (its pages made already: the 120 buttons are refreshed from the save), and the screen
+/// changes of ordinary play, each there and back with a frame after each change.
+/// </summary>
+[MemoryDiagnoser]
+public class ScreenBenchmarks
+{
+    public const int LevelCount = 120;
+
+    private HeadlessHost _host = null!;
+    private string _storage = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _storage = BenchFolders.NewTemp("screens");
+        string from = Path.Combine(BenchFolders.Data, "Config");
+        foreach (string file in Directory.GetFiles(from))
+        {
+            Directory.CreateDirectory(Path.Combine(_storage, "Config"));
+            File.Copy(file, Path.Combine(_storage, "Config", Path.GetFileName(file)));
+        }
+        string ordinary = Path.Combine(_storage, "Map", "Ordinary");
+        Directory.CreateDirectory(ordinary);
+        string[] shipped = Directory.GetFiles(Path.Combine(BenchFolders.Data, "Map", "Ordinary"), "*.map");
+        for (int i = 0; i < LevelCount; i++)
+        {
+            File.Copy(Path.Combine(BenchFolders.Data, "Map", "Ordinary", (i % shipped.Length).ToString(CultureInfo.InvariantCulture) + ".map"),
+                Path.Combine(ordinary, i.ToString(CultureInfo.InvariantCulture) + ".map"));
+        }
+        string assets = Path.Combine(BenchFolders.Data, "..", "assets");
+        AppFolders.Set(_storage, assets);
+        StoredSettings.Current = new StoredSettings(Path.Combine(_storage, StoredSettings.FileName));
+        StoredSettings.Current.SetInt("playGuideIndex", 1);
+        StoredSettings.Current.SetInt(ScenePanel.clickGuide, 1);
+        _host = new HeadlessHost(resources: new FolderResourceSource(Path.GetFullPath(assets)));
+        GameScene.Build(_host.World, new GameLaunchOptions());
+        _host.RunFrames(3);
+        // Plenty of stamina for every level start of the runs, and a few levels won.
+        GameDataManager.hp = 1_000_000_000;
+        for (int i = 0; i < 40; i++)
+        {
+            ReadMapData.OpenNextLevel(i + 1);
+        }
+        PanelManager.GetPanel<StartPanel>()!.OnPlay();
+        _host.RunFrames(30);
+        if (PanelManager.GetPanel<ScenePanel>()!.sceneBackGrounds.Count != (LevelCount / ScenePanel.oneBackItemCount) - 1)
+        {
+            throw new InvalidOperationException("The level select did not make its pages.");
+        }
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _host.Dispose();
+        try
+        {
+            Directory.Delete(_storage, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    /// <summary>One frame (1/60 s) with the level select of 120 levels open.</summary>
+    [Benchmark]
+    public void LevelSelectFrame() => _host.World.RunFrame(1f / 60f);
+
+    /// <summary>Reopening the level select (all 120 buttons refreshed from the save), then a frame.</summary>
+    [Benchmark]
+    public void ReopenLevelSelect()
+    {
+        PanelManager.Open<ScenePanel>([]);
+        _host.World.RunFrame(1f / 60f);
+    }
+
+    /// <summary>Level select → start screen → level select (its return button, then play), a frame after each.</summary>
+    [Benchmark]
+    public void LevelSelectToStartAndBack()
+    {
+        PanelManager.GetPanel<ScenePanel>()!.onClickReturn();
+        _host.World.RunFrame(1f / 60f);
+        PanelManager.GetPanel<StartPanel>()!.OnPlay();
+        _host.World.RunFrame(1f / 60f);
+    }
+
+    /// <summary>Level select → level 1 on the play screen → level select (a level tap, then the play screen's return), a frame after each.</summary>
+    [Benchmark]
+    public void LevelSelectToPlayAndBack()
+    {
+        PanelManager.GetPanel<ScenePanel>()!.background_down!.items[0].onClick();
+        _host.World.RunFrame(1f / 60f);
+        PlayPanel.Instance!.onClickReturn();
+        _host.World.RunFrame(1f / 60f);
+    }
+}

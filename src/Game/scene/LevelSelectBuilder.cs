@@ -1,0 +1,138 @@
+using System.Numerics;
+using Acorn.Engine.Drawing;
+using Acorn.Engine.Scene;
+using Acorn.Engine.UI;
+using Acorn.Game.screens;
+
+namespace Acorn.Game.scene;
+
+/// <summary>
+/// Builds the level select for the 720×1280 portrait screen: a scroll view over the page stack (the
+/// first page in the scene, a template for the further ones), twelve level buttons per page winding up
+/// from the bottom left, the first-time guide, and the bar of buttons along the bottom (return, first
+/// page, current level, shop, explanation).
+/// </summary>
+public static class LevelSelectBuilder
+{
+    public static readonly Vector2 PageSize = new(720, 1280);
+    public static readonly Vector2 ItemSize = new(150, 150);
+
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Vector2 Bottom = new(0.5f, 0f);
+
+    /// <summary>Builds the level select under <paramref name="canvas"/>; it hides itself at its first frame.</summary>
+    public static ScenePanel Build(GameObject canvas)
+    {
+        GameObject screen = ScreenWidgets.Screen("ScenePanel", canvas);
+        ScenePanel panel = screen.AddComponent<ScenePanel>();
+        SceneWidgets.Picture(SceneWidgets.Fill("Background", screen), "ui/background");
+
+        GameObject view = SceneWidgets.Fill("Scroll", screen);
+        SceneWidgets.Picture(view, null, hittable: true).Color = Color.Clear;
+        view.AddComponent<RectClip>();
+        ScrollView scroll = view.AddComponent<ScrollView>();
+        GameObject pages = SceneWidgets.Box("Pages", view, Bottom, PageSize);
+        ListLayout list = pages.AddComponent<ListLayout>();
+        list.Direction = ListDirection.Vertical;
+        list.FitContent = true;
+        scroll.Content = pages;
+        panel.sceneScroll = scroll;
+        panel.backGroundParent = pages;
+        panel.background_down = BuildPage(pages, "0");
+
+        GameObject holder = new("Templates", screen);
+        holder.SetActive(false);
+        panel.backgroundTemplate = BuildPage(holder, "page");
+
+        panel.guideObject = BuildGuide(screen);
+        BuildButtons(panel, screen);
+
+        screen.SetActive(true);
+        return panel;
+    }
+
+    /// <summary>One page: its picture and twelve level buttons under "Item", winding up from the bottom left.</summary>
+    private static SceneBackGround BuildPage(GameObject parent, string name)
+    {
+        GameObject page = SceneWidgets.Box(name, parent, Bottom, PageSize);
+        SceneWidgets.Picture(page, "ui/scene_page");
+        GameObject items = SceneWidgets.Fill("Item", page);
+        for (int i = 0; i < ScenePanel.oneBackItemCount; i++)
+        {
+            int row = i / 3, column = i % 3;
+            if (row % 2 == 1)
+            {
+                column = 2 - column;
+            }
+            BuildItem(items, i, new Vector2((column - 1) * 210f, 185f + (row * 240f)));
+        }
+        return page.AddComponent<SceneBackGround>();
+    }
+
+    private static void BuildItem(GameObject items, int index, Vector2 position)
+    {
+        GameObject o = SceneWidgets.Box("item" + index, items, Bottom, ItemSize, position);
+        SceneItem item = o.AddComponent<SceneItem>();
+        GameObject bg = SceneWidgets.Fill("bg", o);
+        SceneWidgets.Picture(bg, "ui/level_slot", hittable: true);
+        item.bg = bg.AddComponent<Button>();
+
+        var label = SceneWidgets.Box("label", o, Centre, new Vector2(130, 70), new Vector2(0, 14));
+        item.label = SceneWidgets.Text(label, "", 52f, SceneWidgets.Ink);
+
+        // The lock sits where the stars would, below the number.
+        var lockObj = SceneWidgets.Box("lock", o, Bottom, new Vector2(56, 56), new Vector2(0, 6));
+        SceneWidgets.Picture(lockObj, "ui/lock").PreserveAspect = true;
+        item.lockObj = lockObj;
+
+        var stars = SceneWidgets.Box("stars", o, Bottom, new Vector2(138, 46), new Vector2(0, 8));
+        item.starObj = stars;
+        item.stars = new Star[3];
+        for (int s = 0; s < 3; s++)
+        {
+            var star = SceneWidgets.Box("star" + s, stars, Centre, new Vector2(44, 44), new Vector2((s - 1) * 46f, s == 1 ? 4f : 0f));
+            SceneWidgets.Picture(star, "ui/star_off");
+            var have = SceneWidgets.Fill("have", star);
+            SceneWidgets.Picture(have, "ui/star_on");
+            Star component = star.AddComponent<Star>();
+            component.have = have;
+            item.stars[s] = component;
+        }
+        stars.SetActive(false);
+        lockObj.SetActive(false);
+    }
+
+    // The first-time guide: a hand on level 1 and a line of text; it lets taps through to the level.
+    private static GameObject BuildGuide(GameObject screen)
+    {
+        GameObject guide = SceneWidgets.Fill("Guide", screen);
+        SceneWidgets.Picture(guide, null).Color = new Color(0, 0, 0, 70);
+        var hand = SceneWidgets.Box("hand", guide, Bottom, new Vector2(120, 120), new Vector2(-150, 110));
+        SceneWidgets.Picture(hand, "ui/guide_hand").PreserveAspect = true;
+        hand.AddComponent<Breathing>();
+        var text = SceneWidgets.Box("text", guide, Bottom, new Vector2(480, 84), new Vector2(0, 338));
+        SceneWidgets.SlicedPicture(text, "ui/panel", SceneWidgets.PanelBorder);
+        var label = SceneWidgets.Fill("label", text, 12);
+        SceneWidgets.Text(label, "点击第1关开始游戏", 38f, SceneWidgets.Ink);
+        guide.SetActive(false);
+        return guide;
+    }
+
+    private static void BuildButtons(ScenePanel panel, GameObject screen)
+    {
+        var bar = SceneWidgets.Box("Buttons", screen, Bottom, new Vector2(720, 120));
+        var back = SceneWidgets.Box("Return", bar, new Vector2(0f, 0.5f), new Vector2(96, 96), new Vector2(16, 0));
+        panel.backButton = SceneWidgets.IconButton(back, "ui/back", panel.onClickReturn);
+        (string Name, string Text, Action Click)[] buttons =
+        [
+            ("Down", "第一页", panel.onClickDown),
+            ("Current", "当前关卡", panel.onClickCurrent),
+            ("Shop", "商店", panel.onClickShop),
+            ("Explain", "说明", panel.onClickExplain),
+        ];
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            ScreenWidgets.TextButton(bar, buttons[i].Name, new Vector2(0f, 0.5f), new Vector2(136, 84), new Vector2(124 + (i * 146f), 0), ScreenWidgets.GreenButton, buttons[i].Text, 28f, buttons[i].Click);
+        }
+    }
+}

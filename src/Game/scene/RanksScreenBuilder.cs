@@ -1,0 +1,86 @@
+using System.Numerics;
+using Acorn.Engine.Drawing;
+using Acorn.Engine.Scene;
+using Acorn.Engine.UI;
+using Acorn.Game.screens;
+
+namespace Acorn.Game.scene;
+
+/// <summary>
+/// Builds the leaderboard for the 720×1280 portrait screen: a veil, a wooden panel with the title and a
+/// close button, and a scroll view of <see cref="RowCount"/> rows (place, avatar, nickname, score).
+/// </summary>
+public static class RanksScreenBuilder
+{
+    /// <summary>Places shown.</summary>
+    public const int RowCount = 20;
+
+    public static readonly Vector2 RowSize = new(600, 96);
+
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    /// <summary>Builds the leaderboard under <paramref name="canvas"/>; it hides itself at its first frame.</summary>
+    public static RanksPanel Build(GameObject canvas)
+    {
+        GameObject screen = ScreenWidgets.Screen("RanksPanel", canvas);
+        RanksPanel panel = screen.AddComponent<RanksPanel>();
+        ScreenWidgets.Veil(screen);
+
+        GameObject box = ScreenWidgets.Panel(screen, "Box", Centre, new Vector2(660, 1060), new Vector2(0, -30));
+        var title = SceneWidgets.Box("title", box, new Vector2(0.5f, 1f), new Vector2(400, 90), new Vector2(0, -24));
+        SceneWidgets.Text(title, "排行榜", 56f, SceneWidgets.Ink);
+        var close = SceneWidgets.Box("close", box, new Vector2(1f, 1f), new Vector2(80, 80), new Vector2(-18, -18));
+        panel.backButton = SceneWidgets.IconButton(close, "ui/close", panel.Close);
+
+        var header = SceneWidgets.Box("header", box, new Vector2(0.5f, 1f), RowSize with { Y = 50 }, new Vector2(0, -120));
+        HeaderText(header, "名次", 0f, 90, TextAlignment.MiddleCenter);
+        HeaderText(header, "玩家", 0.5f, 200, TextAlignment.MiddleCenter);
+        HeaderText(header, "得分", 1f, 150, TextAlignment.MiddleCenter);
+
+        GameObject view = SceneWidgets.Box("scroll", box, new Vector2(0.5f, 0f), new Vector2(600, 800), new Vector2(0, 90));
+        SceneWidgets.Picture(view, null, hittable: true).Color = Color.Clear;
+        view.AddComponent<RectClip>();
+        ScrollView scroll = view.AddComponent<ScrollView>();
+        GameObject grid = SceneWidgets.Box("grid", view, new Vector2(0.5f, 1f), new Vector2(600, 0));
+        ListLayout list = grid.AddComponent<ListLayout>();
+        list.Direction = ListDirection.Vertical;
+        list.Spacing = 8;
+        list.FitContent = true;
+        scroll.Content = grid;
+        panel.scroll = scroll;
+        panel.grid = grid;
+        for (int i = 0; i < RowCount; i++)
+        {
+            BuildRow(grid);
+        }
+
+        var mine = SceneWidgets.Box("myRanks", box, new Vector2(0.5f, 0f), new Vector2(600, 60), new Vector2(0, 22));
+        panel.myRanks = SceneWidgets.Text(mine, "竞技模式得分越高，排名越靠前", 28f, SceneWidgets.Ink);
+
+        screen.SetActive(true);
+        return panel;
+    }
+
+    private static void HeaderText(GameObject header, string text, float anchorX, float width, TextAlignment alignment)
+    {
+        var o = SceneWidgets.Box(text, header, new Vector2(anchorX, 0.5f), new Vector2(width, 50));
+        SceneWidgets.Text(o, text, 30f, SceneWidgets.Ink, alignment);
+    }
+
+    // A row's parts are named as the row looks them up: "id", "Image", "name", "count".
+    private static void BuildRow(GameObject grid)
+    {
+        GameObject row = SceneWidgets.Box("row", grid, new Vector2(0.5f, 1f), RowSize);
+        SceneWidgets.SlicedPicture(row, "ui/rank_row", new Vector4(28, 28, 28, 28));
+        var id = SceneWidgets.Box("id", row, new Vector2(0f, 0.5f), new Vector2(90, 80));
+        SceneWidgets.Text(id, "", 38f, SceneWidgets.Ink);
+        var head = SceneWidgets.Box("Image", row, new Vector2(0f, 0.5f), new Vector2(76, 76), new Vector2(96, 0));
+        SceneWidgets.Picture(head, "ui/avatar_default").PreserveAspect = true;
+        var name = SceneWidgets.Box("name", row, new Vector2(0f, 0.5f), new Vector2(270, 80), new Vector2(184, 0));
+        SceneWidgets.Text(name, "", 32f, SceneWidgets.Ink, TextAlignment.MiddleLeft);
+        var count = SceneWidgets.Box("count", row, new Vector2(1f, 0.5f), new Vector2(140, 80), new Vector2(-12, 0));
+        SceneWidgets.Text(count, "", 36f, new Color(170, 80, 20));
+        row.AddComponent<RanksItem>();
+        row.SetActive(false);
+    }
+}

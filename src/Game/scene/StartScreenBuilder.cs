@@ -1,0 +1,138 @@
+using System.Numerics;
+using Acorn.Engine.Scene;
+using Acorn.Engine.UI;
+using Acorn.Game.profile;
+using Acorn.Game.screens;
+using Acorn.Game.ui;
+
+namespace Acorn.Game.scene;
+
+/// <summary>
+/// Builds the start screen for the 720×1280 portrait screen: backdrop and title, the login entry at the
+/// top left, the column of modes (play, arena, adventure with its pine-cone cost, leaderboard; a locked
+/// mode shows as a gray button that tells how to open it), the sound and music switches at the bottom,
+/// and the login box over all of it.
+/// </summary>
+public static class StartScreenBuilder
+{
+    public const string GameName = "橡果";
+
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Vector2 ModeSize = new(420, 104);
+
+    /// <summary>Builds the start screen under <paramref name="canvas"/>; it stays visible from launch.</summary>
+    public static StartPanel Build(GameObject canvas)
+    {
+        GameObject screen = ScreenWidgets.Screen("StartPanel", canvas);
+        StartPanel panel = screen.AddComponent<StartPanel>();
+
+        SceneWidgets.Picture(SceneWidgets.Fill("Background", screen), "ui/background");
+        BuildTitle(screen);
+        BuildModes(panel, screen);
+        BuildSoundSwitches(panel, screen);
+
+        GameObject logBtn = SceneWidgets.Box("logBtn", screen, new Vector2(0f, 1f), new Vector2(104, 104), new Vector2(16, -112));
+        panel.logBtn = logBtn;
+        panel.loginObject = BuildLoginBox(screen);
+        SceneWidgets.IconButton(logBtn, "ui/avatar_default", panel.loginObject.Open);
+        var logText = SceneWidgets.Box("text", logBtn, new Vector2(0.5f, 0f), new Vector2(120, 40), new Vector2(0, -36));
+        SceneWidgets.Text(logText, "登录", 28f, SceneWidgets.Cream);
+
+        screen.SetActive(true);
+        return panel;
+    }
+
+    private static void BuildTitle(GameObject screen)
+    {
+        var title = SceneWidgets.Box("Title", screen, new Vector2(0.5f, 1f), new Vector2(600, 300), new Vector2(0, -200));
+        SceneWidgets.Picture(title, "ui/title");
+        // The banner's clear face carries the game's name.
+        var name = SceneWidgets.Box("Name", title, new Vector2(0.5f, 0f), new Vector2(380, 80), new Vector2(0, 30));
+        SceneWidgets.Text(name, GameName, 60f, SceneWidgets.Cream);
+    }
+
+    private static void BuildModes(StartPanel panel, GameObject screen)
+    {
+        ScreenWidgets.TextButton(screen, "Play", Centre, ModeSize, new Vector2(0, -10), ScreenWidgets.OrangeButton, "开始游戏", 46f, panel.OnPlay);
+
+        panel.jinjiBtn = ScreenWidgets.TextButton(screen, "jinjiBtn", Centre, ModeSize, new Vector2(0, -130), ScreenWidgets.GreenButton, "竞技模式", 44f, panel.OnClickJinji).GameObject;
+        panel.jinjiLocked = Locked(screen, "jinjiLocked", new Vector2(0, -130), "竞技模式", panel.OnClickJinji);
+
+        Button hezuo = ScreenWidgets.TextButton(screen, "hezuoBtn", Centre, ModeSize, new Vector2(0, -250), ScreenWidgets.GreenButton, "冒险模式", 44f, panel.OnClickHezuo);
+        panel.hezuoBtn = hezuo.GameObject;
+        ScreenWidgets.ButtonLabel(hezuo).GameObject.SetSize(new Vector2(260, 88));
+        ScreenWidgets.ButtonLabel(hezuo).GameObject.AnchoredPosition = new Vector2(-50, 0);
+        CostBadge(hezuo.GameObject);
+        panel.hezuoLocked = Locked(screen, "hezuoLocked", new Vector2(0, -250), "冒险模式", panel.OnClickHezuo);
+
+        ScreenWidgets.TextButton(screen, "Rank", Centre, ModeSize, new Vector2(0, -370), ScreenWidgets.GreenButton, "排行榜", 44f, panel.OnClickRank);
+    }
+
+    // The adventure's price on its button: a pine cone and "x3".
+    private static void CostBadge(GameObject button)
+    {
+        var badge = SceneWidgets.Box("cost", button, new Vector2(1f, 0.5f), new Vector2(130, 80), new Vector2(-18, 0));
+        var icon = SceneWidgets.Box("icon", badge, new Vector2(0f, 0.5f), new Vector2(56, 56));
+        SceneWidgets.Picture(icon, "ui/pinecone").PreserveAspect = true;
+        var count = SceneWidgets.Box("count", badge, new Vector2(1f, 0.5f), new Vector2(70, 60));
+        SceneWidgets.Text(count, "x" + Config.consumeAdventure, 36f, SceneWidgets.Cream);
+    }
+
+    // A gray stand-in shown while a mode is closed; pressing it tells the player how to open the mode.
+    private static GameObject Locked(GameObject screen, string name, Vector2 position, string text, Action onClick)
+    {
+        Button locked = ScreenWidgets.TextButton(screen, name, Centre, ModeSize, position, ScreenWidgets.GrayButton, text, 44f, onClick);
+        var lockIcon = SceneWidgets.Box("lock", locked.GameObject, new Vector2(1f, 0.5f), new Vector2(64, 64), new Vector2(-24, 0));
+        SceneWidgets.Picture(lockIcon, "ui/lock").PreserveAspect = true;
+        locked.GameObject.SetActive(false);
+        return locked.GameObject;
+    }
+
+    private static void BuildSoundSwitches(StartPanel panel, GameObject screen)
+    {
+        var bottom = new Vector2(0.5f, 0f);
+        Button sound = ScreenWidgets.TextButton(screen, "Sound", bottom, new Vector2(240, 84), new Vector2(-140, 40), ScreenWidgets.GreenButton, StartPanel.SoundOnText, 34f, panel.OnClickSound);
+        panel.soundLabel = ScreenWidgets.ButtonLabel(sound);
+        Button music = ScreenWidgets.TextButton(screen, "Music", bottom, new Vector2(240, 84), new Vector2(140, 40), ScreenWidgets.GreenButton, StartPanel.MusicOnText, 34f, panel.OnClickMusic);
+        panel.musicLabel = ScreenWidgets.ButtonLabel(music);
+    }
+
+    /// <summary>The login box: a veil over the screen and a panel with the guest button, or the user's avatar and nickname, and the progress text.</summary>
+    private static LoginGroup BuildLoginBox(GameObject screen)
+    {
+        GameObject o = SceneWidgets.Fill("LoginGroup", screen);
+        ScreenWidgets.Veil(o);
+        o.AddComponent<GroupTransparency>();
+        TweenerAlpha fade = o.AddComponent<TweenerAlpha>();
+        fade.ConsumeTime = 0.15f;
+        LoginGroup box = o.AddComponent<LoginGroup>();
+        box.tweener = fade;
+        box.defaultHead = ResourcesManager.GetSprite("ui/avatar_default");
+
+        GameObject panelBox = ScreenWidgets.Panel(o, "Box", Centre, new Vector2(600, 580));
+        var title = SceneWidgets.Box("title", panelBox, new Vector2(0.5f, 1f), new Vector2(400, 80), new Vector2(0, -28));
+        SceneWidgets.Text(title, "登录", 48f, SceneWidgets.Ink);
+        var close = SceneWidgets.Box("close", panelBox, new Vector2(1f, 1f), new Vector2(80, 80), new Vector2(-16, -16));
+        box.closeButton = SceneWidgets.IconButton(close, "ui/close", box.Close);
+
+        GameObject choices = SceneWidgets.Fill("loginObj", panelBox);
+        var hint = SceneWidgets.Box("hint", choices, Centre, new Vector2(500, 60), new Vector2(0, 70));
+        SceneWidgets.Text(hint, "登录后进度保存在服务器", 30f, SceneWidgets.Ink);
+        ScreenWidgets.TextButton(choices, "Guest", Centre, new Vector2(360, 110), new Vector2(0, -50), ScreenWidgets.OrangeButton, "游客登录", 44f, () => box.OnLogin(LoginGroup.GuestPlat));
+        box.loginObj = choices;
+
+        GameObject user = SceneWidgets.Fill("userObj", panelBox);
+        var head = SceneWidgets.Box("headImage", user, Centre, new Vector2(160, 160), new Vector2(0, 60));
+        box.headImage = SceneWidgets.Picture(head, "ui/avatar_default");
+        box.headImage.PreserveAspect = true;
+        var name = SceneWidgets.Box("nameText", user, Centre, new Vector2(500, 64), new Vector2(0, -60));
+        box.nameText = SceneWidgets.Text(name, "", 38f, SceneWidgets.Ink);
+        ScreenWidgets.TextButton(user, "ChangeUser", Centre, new Vector2(280, 90), new Vector2(0, -160), ScreenWidgets.GreenButton, "切换账号", 38f, box.ChangeUser);
+        box.userObj = user;
+
+        var progress = SceneWidgets.Box("loginIng", panelBox, new Vector2(0.5f, 0f), new Vector2(400, 56), new Vector2(0, 24));
+        box.loginIng = SceneWidgets.Text(progress, LoginGroup.ProgressText, 34f, SceneWidgets.Ink);
+        progress.SetActive(false);
+        return box;
+    }
+}

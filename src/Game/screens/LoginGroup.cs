@@ -1,0 +1,230 @@
+using System.Collections;
+using Acorn.Engine.Json;
+using Acorn.Engine.Log;
+using Acorn.Engine.Resources;
+using Acorn.Engine.Routines;
+using Acorn.Engine.Scene;
+using Acorn.Engine.UI;
+using Acorn.Game.net;
+using Acorn.Game.profile;
+using Acorn.Game.ui;
+
+namespace Acorn.Game.screens;
+
+/// <summary>
+/// The start screen's login box: the login choices (the guest button) while no user is known, the user's
+/// nickname and avatar once one is, and "登陆中" with running dots while a login is under way. Before a
+/// login would replace a local profile that holds progress, it asks once whether to go on.
+/// </summary>
+public class LoginGroup : Component
+{
+    /// <summary>Platform code of the guest login.</summary>
+    public const int GuestPlat = 100;
+
+    public const string ProgressText = "登陆中";
+    public const float ProgressStepSeconds = 0.3f;
+    public const string FailedText = "登录失败";
+    public const string FailedWithReasonText = "登录失败:";
+    public const string ReplaceProgressQuestion = "登录后将使用服务器上的存档，本机进度将被替换，是否继续？";
+
+    public Tweener? tweener;
+
+    /// <summary>The login choices (guest button).</summary>
+    public GameObject? loginObj;
+
+    /// <summary>The known user: avatar and nickname.</summary>
+    public GameObject? userObj;
+
+    public Image? headImage;
+    public Label? loginIng;
+    public Label? nameText;
+    public Sprite? defaultHead;
+
+    /// <summary>The box's close button, which "back" presses while the box is shown.</summary>
+    public Button? closeButton;
+
+    private Routine? progress;
+
+    /// <summary>True while the box is shown (or opening).</summary>
+    public bool IsShown => GameObject.ActiveSelf && (tweener == null || tweener.IsOpen);
+
+    // The box starts hidden.
+    protected override void OnCreate()
+    {
+        if (tweener != null)
+        {
+            tweener.ToClose();
+        }
+        GameObject.SetActive(false);
+    }
+
+    /// <summary>Shows the box: the login choices without a user file, else the user from the file.</summary>
+    public void Open()
+    {
+        if (tweener != null)
+        {
+            tweener.OnOpen(0);
+        }
+        else
+        {
+            GameObject.SetActive(true);
+        }
+        StopProgress();
+        loginIng?.GameObject.SetActive(false);
+        loginObj?.SetActive(false);
+        userObj?.SetActive(false);
+        UserInfo? user = ReadUserFile();
+        if (user == null)
+        {
+            loginObj?.SetActive(true);
+            return;
+        }
+        userObj?.SetActive(true);
+        if (string.IsNullOrEmpty(user.HeadImg))
+        {
+            if (headImage != null)
+            {
+                headImage.Sprite = defaultHead;
+            }
+        }
+        else if (headImage != null)
+        {
+            StartRoutine(HttpManager.LoadImg(user.HeadImg, headImage));
+        }
+        if (nameText != null)
+        {
+            nameText.Text = user.NickName ?? "";
+        }
+    }
+
+    public void Close()
+    {
+        if (tweener != null)
+        {
+            tweener.OnClose(0);
+        }
+        else
+        {
+            GameObject.SetActive(false);
+        }
+    }
+
+    /// <summary>Shows the login choices again, so that another account can be chosen.</summary>
+    public void ChangeUser()
+    {
+        loginObj?.SetActive(true);
+        userObj?.SetActive(false);
+    }
+
+    /// <summary>Starts a login with platform <paramref name="plat"/>, after asking when it would replace local progress.</summary>
+    public void OnLogin(int plat)
+    {
+        if (HasLocalProgress())
+        {
+            PanelManager.OpenTips([ReplaceProgressQuestion, null, (Action)(() => StartLogin(plat))]);
+        }
+        else
+        {
+            StartLogin(plat);
+        }
+    }
+
+    /// <summary>A failed login: the progress text stops and goes, and the dialog tells why.</summary>
+    public void OnloginError(string error)
+    {
+        StopProgress();
+        loginIng?.GameObject.SetActive(false);
+        PanelManager.OpenTips([string.IsNullOrEmpty(error) ? FailedText : FailedWithReasonText + error]);
+    }
+
+    /// <summary>The progress text: "登陆中" with one, two, three dots, then none, a step every 0.3 seconds, until stopped.</summary>
+    public IEnumerator LoginIng()
+    {
+        loginIng?.GameObject.SetActive(true);
+        int count = 0;
+        string text = ProgressText;
+        var wait = new WaitSeconds(ProgressStepSeconds);
+        while (true)
+        {
+            count++;
+            text += ".";
+            if (count > 3)
+            {
+                count = 0;
+                text = ProgressText;
+            }
+            if (loginIng != null)
+            {
+                loginIng.Text = text;
+            }
+            yield return wait;
+        }
+    }
+
+    private void StartLogin(int plat)
+    {
+        if (plat != GuestPlat)
+        {
+            // Social platforms are not offered on the desktop yet; only the guest button starts a login.
+            Debuger.Error("LoginGroup: platform {0} is not offered", plat);
+            return;
+        }
+        if (HttpManager.Instance == null)
+        {
+            Debuger.Error("HttpManager 不存在");
+            return;
+        }
+        HttpManager.Instance.VisitorLogin(plat);
+        StopProgress();
+        progress = StartRoutine(LoginIng());
+        loginIng?.GameObject.SetActive(true);
+    }
+
+    private void StopProgress()
+    {
+        StopRoutine(progress);
+        progress = null;
+    }
+
+    /// <summary>Whether the local profile holds anything a login would lose: a star, or coins or items beyond a new profile's.</summary>
+    public static bool HasLocalProgress()
+    {
+        GameInfo? data = GameDataManager.m_gameData;
+        if (data == null)
+        {
+            return false;
+        }
+        if (data.Roundinfolist.Exists(static r => r.Star > 0))
+        {
+            return true;
+        }
+        foreach (PropertyInfo p in data.Propertyinfolist)
+        {
+            bool coins = p.Pid == GameDataManager.CoinItemId;
+            if ((coins && p.num > Config.startMoney) || (!coins && p.num > 0))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    // The identity as stored in the user file (not the copy in memory); none when there is no readable file.
+    private static UserInfo? ReadUserFile()
+    {
+        string path = Config.userInfoPath;
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+        try
+        {
+            return JsonRecord.Deserialize<UserInfo>(File.ReadAllText(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or JsonRecordException)
+        {
+            Debuger.Error("LoginGroup: the user file cannot be read: {0}: {1}", path, e.Message);
+            return null;
+        }
+    }
+}

@@ -1,0 +1,112 @@
+using System.Globalization;
+using Acorn.Engine.Json;
+using Acorn.Engine.Log;
+using Acorn.Engine.Scene;
+using Acorn.Engine.UI;
+using Acorn.Game.net;
+using Acorn.Game.profile;
+using Acorn.Game.ui;
+
+namespace Acorn.Game.screens;
+
+/// <summary>
+/// The leaderboard: a fixed set of numbered rows in a scroll view, filled from the server's list each
+/// time the screen opens. Rows keep their content until the reply arrives; then the list's first
+/// entries fill the rows in order and the other rows are hidden.
+/// </summary>
+public class RanksPanel : BasePanel
+{
+    public const string FailedText = "获取排行榜失败";
+
+    /// <summary>The parent of the rows.</summary>
+    public GameObject? grid;
+
+    public RanksItem[] items = [];
+
+    public ScrollView? scroll;
+    public Label? myRanks;
+
+    protected override void OnCreate()
+    {
+        if (grid != null)
+        {
+            var rows = new List<RanksItem>(grid.Children.Count);
+            foreach (GameObject child in grid.Children)
+            {
+                RanksItem? row = child.GetComponent<RanksItem>();
+                if (row != null)
+                {
+                    row.FindParts();
+                    rows.Add(row);
+                }
+            }
+            items = [.. rows];
+            for (int i = 0; i < items.Length; i++)
+            {
+                items[i].SetID(i + 1);
+            }
+        }
+        base.OnCreate();
+    }
+
+    public override void OnOpen(List<object?> args)
+    {
+        base.OnOpen(args);
+        if (HttpManager.Instance == null)
+        {
+            Debuger.Error("HttpManager 不存在");
+            return;
+        }
+        HttpManager.Instance.RankInfo(OnRankReply);
+    }
+
+    /// <summary>The leaderboard reply: an array of <see cref="RankListItem"/> (the score, nickname and avatar of each place); the JSON null says the list failed.</summary>
+    public void OnRankReply(string body)
+    {
+        JsonNode node;
+        try
+        {
+            node = JsonTree.Parse(body ?? "");
+        }
+        catch (JsonRecordException e)
+        {
+            Debuger.Error("RanksPanel: the leaderboard reply is not JSON: {0}", e.Message);
+            return;
+        }
+        if (node.Kind != JsonNodeKind.Null && node is not JsonArray)
+        {
+            Debuger.Error("RanksPanel: the leaderboard reply is not a list");
+            return;
+        }
+        var entries = new List<RankListItem>();
+        if (node is JsonArray array)
+        {
+            try
+            {
+                foreach (JsonNode entry in array)
+                {
+                    entries.Add(JsonRecord.FromNode<RankListItem>(entry) ?? new RankListItem());
+                }
+            }
+            catch (JsonRecordException e)
+            {
+                Debuger.Error("RanksPanel: a leaderboard entry cannot be read: {0}", e.Message);
+                return;
+            }
+        }
+        foreach (RanksItem row in items)
+        {
+            row.GameObject.SetActive(false);
+        }
+        if (node.Kind == JsonNodeKind.Null)
+        {
+            PanelManager.OpenTips([FailedText]);
+            return;
+        }
+        for (int i = 0; i < items.Length && i < entries.Count; i++)
+        {
+            items[i].SetData(entries[i]);
+            items[i].GameObject.SetActive(true);
+        }
+    }
+}

@@ -1,0 +1,101 @@
+using System.Globalization;
+using Acorn.Engine.Scene;
+using Acorn.Engine.UI;
+using Acorn.Game.board;
+using Acorn.Game.levels;
+using Acorn.Game.profile;
+using Acorn.Game.ui;
+
+namespace Acorn.Game.screens;
+
+/// <summary>One level button of the level select: the level number and a lock, nothing, or the stars earned.</summary>
+public class SceneItem : Component
+{
+    public const string NoStaminaText = "体力不足";
+
+    public Label? label;
+    public Star[] stars = [];
+    public GameObject? lockObj;
+    public GameObject? starObj;
+
+    /// <summary>The button's picture, which takes the tap.</summary>
+    public Button? bg;
+
+    /// <summary>The record of the level shown: its id and stars (-1 locked).</summary>
+    public RoundInfo? model;
+
+    // Level numbers 1 to 999 as texts made once, so a refresh of the pages builds no strings.
+    private static readonly string[] Numbers = [.. Enumerable.Range(0, 1000).Select(static n => n.ToString(CultureInfo.InvariantCulture))];
+
+    protected override void OnFirstFrame() => bg?.AddListener(onClick);
+
+    /// <summary>Shows level <paramref name="id"/> (0-based) as the save has it; a level beyond the last is hidden.</summary>
+    public void SetData(int id)
+    {
+        if (label != null)
+        {
+            int shown = id + 1;
+            label.Text = shown >= 0 && shown < Numbers.Length ? Numbers[shown] : shown.ToString(CultureInfo.InvariantCulture);
+        }
+        model = ReadMapData.GetSaveSceneModel(id);
+        if (model == null)
+        {
+            GameObject.SetActive(false);
+            return;
+        }
+        GameObject.SetActive(true);
+        if (model.Star > 0)
+        {
+            SetStar(model.Star);
+        }
+        else if (model.Star == -1)
+        {
+            SetLock();
+        }
+        else
+        {
+            Open();
+        }
+    }
+
+    /// <summary>A tap: an open level costs one stamina point and starts; without stamina the dialog says so.</summary>
+    public void onClick()
+    {
+        if (model == null || model.Star == -1)
+        {
+            return;
+        }
+        if (GameDataManager.ChangeHp(-1, true))
+        {
+            PanelManager.GetPanel<ScenePanel>()?.onClickItem();
+            GameManager.StartPlay(model.Roundindex);
+        }
+        else
+        {
+            PanelManager.OpenTips([NoStaminaText]);
+        }
+    }
+
+    public void SetStar(int count)
+    {
+        starObj?.SetActive(true);
+        lockObj?.SetActive(false);
+        for (int i = 0; i < stars.Length; i++)
+        {
+            stars[i].Open(i < count);
+        }
+    }
+
+    public void SetLock()
+    {
+        starObj?.SetActive(false);
+        lockObj?.SetActive(true);
+    }
+
+    /// <summary>Neither lock nor stars: open, not yet won with a star.</summary>
+    public void Open()
+    {
+        starObj?.SetActive(false);
+        lockObj?.SetActive(false);
+    }
+}

@@ -1,0 +1,170 @@
+using System.Globalization;
+using System.Numerics;
+using Acorn.Engine.Scene;
+using Acorn.Engine.Storage;
+using Acorn.Engine.UI;
+using Acorn.Game.levels;
+using Acorn.Game.profile;
+using Acorn.Game.ui;
+
+namespace Acorn.Game.screens;
+
+/// <summary>
+/// The level select: tall pages of twelve level buttons stacked upward from the first page, scrolled by
+/// dragging, the mouse wheel or the keys. The further pages are made at the first opening and kept;
+/// every opening refreshes them from the save. Until the first level start, a guide points at a level
+/// and the pages cannot be scrolled. Keys are in <c>ScenePanel.Keys.cs</c>.
+/// </summary>
+public partial class ScenePanel : BasePanel
+{
+    /// <summary>Stored setting that records that the guide is done (1).</summary>
+    public const string clickGuide = "click";
+
+    /// <summary>Levels per page.</summary>
+    public const int oneBackItemCount = 12;
+
+    /// <summary>The first page, part of the scene; always levels 1 to 12.</summary>
+    public SceneBackGround? background_down;
+
+    /// <summary>Template of the further pages.</summary>
+    public SceneBackGround? backgroundTemplate;
+
+    /// <summary>The page container; its anchored vertical position is the scroll offset.</summary>
+    public GameObject? backGroundParent;
+
+    public GameObject? guideObject;
+    public ScrollView? sceneScroll;
+
+    /// <summary>Height of the screen's parent area: the scroll distance of one page.</summary>
+    public int height;
+
+    public readonly List<SceneBackGround> sceneBackGrounds = [];
+
+    /// <summary>Whether the further pages have been made.</summary>
+    public bool init;
+
+    protected override void OnFirstFrame()
+    {
+        base.OnFirstFrame();
+        MeasureHeight();
+    }
+
+    public override void OnOpen(List<object?> args)
+    {
+        base.OnOpen(args);
+        if (height == 0)
+        {
+            MeasureHeight();
+        }
+        onReset();
+        InitBackground();
+        biaoti.Instance?.Open();
+    }
+
+    /// <summary>Back to the first page, refreshed; the guide as stored.</summary>
+    public void onReset()
+    {
+        if (backGroundParent != null)
+        {
+            backGroundParent.AnchoredPosition = Vector2.Zero;
+        }
+        background_down?.SetData(0);
+        bool guideDone = StoredSettings.Current.GetInt(clickGuide) == 1;
+        guideObject?.SetActive(!guideDone);
+        if (sceneScroll != null)
+        {
+            sceneScroll.Interactable = guideDone;
+        }
+    }
+
+    /// <summary>Makes the further pages at the first call; refreshes them on every later one.</summary>
+    public void InitBackground()
+    {
+        if (init)
+        {
+            for (int k = 0; k < sceneBackGrounds.Count; k++)
+            {
+                sceneBackGrounds[k].SetData(oneBackItemCount * (k + 1));
+            }
+            return;
+        }
+        init = true;
+        int pages = (ReadMapData.maxSceneNumber + 1 + oneBackItemCount - 1) / oneBackItemCount;
+        if (pages < 2 || backgroundTemplate == null || backGroundParent == null)
+        {
+            return;
+        }
+        for (int k = 1; k < pages; k++)
+        {
+            GameObject page = GameObject.Instantiate(backgroundTemplate.GameObject, backGroundParent);
+            page.SetActive(true);
+            page.LocalScale = Vector3.One;
+            SceneBackGround background = page.GetComponent<SceneBackGround>()!;
+            background.SetData(oneBackItemCount * k);
+            page.SetAsFirstSibling();
+            page.Name = (oneBackItemCount * k).ToString(CultureInfo.InvariantCulture);
+            sceneBackGrounds.Add(background);
+        }
+        backGroundParent.GetComponent<LayoutGroup>()?.LayoutNow();
+    }
+
+    /// <summary>After a level start from this screen: the guide is done for good.</summary>
+    public void onClickItem()
+    {
+        StoredSettings.Current.SetInt(clickGuide, 1);
+        guideObject?.SetActive(false);
+        if (sceneScroll != null)
+        {
+            sceneScroll.Interactable = true;
+        }
+    }
+
+    public void onClickReturn()
+    {
+        PanelManager.Close(this, []);
+        PanelManager.Open("StartPanel", []);
+    }
+
+    public void onClickDown() => onReset();
+
+    /// <summary>Jumps to the page of the current level.</summary>
+    public void onClickCurrent()
+    {
+        RoundInfo? cur = ReadMapData.GetCurScene();
+        if (cur == null)
+        {
+            return;
+        }
+        if (cur.Roundindex < (background_down?.items.Length ?? oneBackItemCount))
+        {
+            onReset();
+        }
+        else
+        {
+            gotoPage(cur.Roundindex / oneBackItemCount, cur.Roundindex);
+        }
+    }
+
+    public void onClickShop() => PanelManager.Open("ShopPanel", []);
+
+    public void onClickExplain() => PanelManager.Open("ExplainPanel", []);
+
+    /// <summary>Shows page <paramref name="toPage"/> (0 the first) by moving the page container down that many page heights.</summary>
+    public void gotoPage(int toPage, int targetMapID)
+    {
+        _ = targetMapID;
+        if (backGroundParent != null)
+        {
+            backGroundParent.AnchoredPosition = new Vector2(backGroundParent.AnchoredPosition.X, -(toPage * height));
+        }
+    }
+
+    private void MeasureHeight()
+    {
+        GameObject? parent = GameObject.Parent;
+        if (parent != null)
+        {
+            height = (int)parent.WorldRect.Height;
+        }
+    }
+}

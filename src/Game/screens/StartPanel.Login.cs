@@ -1,0 +1,33 @@
+using Acorn.Game.ui;
+
+namespace Acorn.Game.screens;
+
+// The start screen's part in a login: the replies of the server connection and of the profile take-over.
+public partial class StartPanel
+{
+    /// <summary>Shown after a login request that failed at the transport level; the error text follows.</summary>
+    public const string TransportErrorText = "登录失败：";
+
+    /// <summary>During a successful login, once the server's profile has replaced the local one: the box shows the user, the modes follow the new profile.</summary>
+    public void LoginEnd()
+    {
+        loginObject?.Open();
+        CheckBtnState();
+    }
+
+    /// <summary>A login the server refused or could not be used: the login box ends it.</summary>
+    public void OnloginError(string error) => loginObject?.OnloginError(error);
+
+    /// <summary>The end of a login request: an empty text is success (the box shows the user), any other text a transport error.</summary>
+    public void LoginSuccess(string error)
+    {
+        if (string.IsNullOrEmpty(error))
+        {
+            loginObject?.Open();
+        }
+        else
+        {
+            PanelManager.OpenTips([TransportErrorText + error]);
+        }
+    }
+}

@@ -1,0 +1,142 @@
+using System.Diagnostics;
+using Acorn.Game.net;
+using Acorn.Game.screens;
+using RecordingServer = Acorn.Game.Tests.net.RecordingServer;
+using Reply = Acorn.Game.Tests.net.Reply;
+
+namespace Acorn.Game.Tests.screens;
+
+/// <summary>The leaderboard against a small game server on loopback: fewer and more entries than rows, an empty list, the JSON null, a reply that is no list, and the avatar cache.</summary>
+[Collection(Acorn.Game.Tests.board.BoardCollection.Name)]
+public sealed class LeaderboardTests : IDisposable
+{
+    private readonly MenuWorld _m = new();
+    private readonly RecordingServer _server = new();
+
+    public LeaderboardTests()
+    {
+        _m.WriteConfig(url: _server.HandlerUrl);
+        _m.Launch();
+    }
+
+    public void Dispose()
+    {
+        _m.Dispose();
+        _server.Dispose();
+    }
+
+    private static RanksPanel Ranks => MenuWorld.Ranks;
+
+    private int RankRequests => _server.Received.Count(r => r.Path.EndsWith("rank.ashx", StringComparison.Ordinal));
+
+    private static string Entries(int count, string? headImg = null) =>
+        "[" + string.Join(",", Enumerable.Range(1, count).Select(i =>
+            $"{{\"RankInfo\":{{\"Score\":{1000 - i},\"Round\":3,\"Perfect\":1,\"Date\":null}},\"UserInfo\":{{\"Uid\":\"u{i}\",\"NickName\":\"玩家{i}\",\"HeadImg\":{(headImg == null ? "null" : "\"" + headImg + "\"")}}}}}")) + "]";
+
+    // Opens the leaderboard from the start screen and waits for the reply to be shown.
+    private void OpenWith(string body)
+    {
+        int before = RankRequests;
+        _server.Respond = r => Task.FromResult(r.Path.EndsWith("rank.ashx", StringComparison.Ordinal) ? Reply.Text(body) : Reply.Text("success"));
+        _m.Press(MenuWorld.Start, "Rank");
+        var clock = Stopwatch.StartNew();
+        while (RankRequests == before || HttpManager.Instance!.RunningRoutineCount > 0)
+        {
+            Assert.True(clock.Elapsed.TotalSeconds < 10, "waited in vain for the leaderboard");
+            _m.Host.RunFrames();
+            Thread.Sleep(2);
+        }
+        _m.Host.Advance(0.3);
+    }
+
+    private static List<string> Shown() =>
+        [.. Ranks.items.Where(r => r.GameObject.ActiveSelf).Select(r => $"{r.idLabel!.Text} {r.nameLabel!.Text} {r.countLabel!.Text}")];
+
+    [Fact]
+    public void Fewer_entries_than_rows_fill_the_first_rows_in_order_and_hide_the_others()
+    {
+        OpenWith(Entries(3));
+
+        Assert.Equal(["1 玩家1 999", "2 玩家2 998", "3 玩家3 997"], Shown());
+        Assert.True(Ranks.items.Length >= 10);
+        Assert.False(MenuWorld.Tips.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void More_entries_than_rows_show_as_many_as_there_are_rows()
+    {
+        OpenWith(Entries(Ranks.items.Length + 5));
+
+        List<string> shown = Shown();
+        Assert.Equal(Ranks.items.Length, shown.Count);
+        Assert.Equal($"{Ranks.items.Length} 玩家{Ranks.items.Length} {1000 - Ranks.items.Length}", shown[^1]);
+    }
+
+    [Fact]
+    public void An_empty_list_hides_every_row_without_a_message()
+    {
+        OpenWith(Entries(4));
+        _m.Press(Ranks.backButton!);
+
+        OpenWith("[]");
+
+        Assert.Empty(Shown());
+        Assert.False(MenuWorld.Tips.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_JSON_null_hides_every_row_and_says_the_leaderboard_failed()
+    {
+        OpenWith(Entries(4));
+        _m.Press(Ranks.backButton!);
+
+        OpenWith("null");
+
+        Assert.Empty(Shown());
+        Assert.Equal("获取排行榜失败", MenuWorld.TipsText);
+    }
+
+    [Theory]
+    [InlineData("<html>busy</html>")]
+    [InlineData("{\"RankInfo\":{}}")]
+    public void A_reply_that_is_no_list_leaves_the_rows_as_they_were(string body)
+    {
+        OpenWith(Entries(2));
+        _m.Press(Ranks.backButton!);
+
+        OpenWith(body);
+
+        Assert.Equal(["1 玩家1 999", "2 玩家2 998"], Shown());
+        Assert.False(MenuWorld.Tips.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Opening_twice_asks_again_and_the_places_stay_numbered_from_one()
+    {
+        OpenWith(Entries(2));
+        _m.Press(Ranks.backButton!);
+        OpenWith(Entries(3));
+
+        Assert.Equal(2, RankRequests);
+        Assert.Equal(["1", "2", "3"], Shown().Select(s => s.Split(' ')[0]));
+    }
+
+    [Fact]
+    public void An_avatar_in_the_cache_is_read_from_the_file_and_not_downloaded()
+    {
+        string url = _server.BaseUrl + "/head/cached.png";
+        Directory.CreateDirectory(Acorn.Game.profile.Config.imgPath);
+        File.Copy(Path.Combine(Acorn.Game.Tests.profile.RepositoryFolders.Root, "assets", "Image", "ui", "lock.png"), HttpManager.CachePath(url));
+
+        OpenWith(Entries(1, url));
+        var clock = Stopwatch.StartNew();
+        while (Ranks.items[0].headImage!.Sprite?.Width != 96)
+        {
+            Assert.True(clock.Elapsed.TotalSeconds < 10, "waited in vain for the cached avatar");
+            _m.Host.RunFrames();
+            Thread.Sleep(2);
+        }
+
+        Assert.DoesNotContain(_server.Received, r => r.Path.Contains("cached", StringComparison.Ordinal));
+    }
+}

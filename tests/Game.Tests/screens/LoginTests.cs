@@ -1,0 +1,228 @@
+using System.Diagnostics;
+using Acorn.Engine.Json;
+using Acorn.Game.profile;
+using Acorn.Game.screens;
+using RecordingServer = Acorn.Game.Tests.net.RecordingServer;
+using Reply = Acorn.Game.Tests.net.Reply;
+
+namespace Acorn.Game.Tests.screens;
+
+/// <summary>The login box against a small game server on loopback: the guest login's refusal, a server that is down, success with and without an avatar, and the question before local progress is replaced.</summary>
+[Collection(Acorn.Game.Tests.board.BoardCollection.Name)]
+public sealed class LoginTests : IDisposable
+{
+    private readonly MenuWorld _m = new(10);
+    private readonly RecordingServer _server = new();
+
+    public LoginTests() => _m.WriteConfig(openArena: 5, openAdventure: 8, url: _server.HandlerUrl);
+
+    public void Dispose()
+    {
+        _m.Dispose();
+        _server.Dispose();
+    }
+
+    private static StartPanel Start => MenuWorld.Start;
+
+    private static LoginGroup Box => Start.loginObject!;
+
+    private string AvatarUrl => _server.BaseUrl + "/head/nut.png";
+
+    private static readonly byte[] Png = File.ReadAllBytes(Path.Combine(Acorn.Game.Tests.profile.RepositoryFolders.Root, "assets", "Image", "ui", "lock.png"));
+
+    // The server's profile: levels 0 to 5 won, so the arena opens and the adventure does not.
+    private static string LoginReply(string headImg) => JsonRecord.Serialize(new LoginData
+    {
+        Userinfo = new UserInfo { Uid = "u42", NickName = "松鼠大王", HeadImg = headImg },
+        Gameinfo = new GameInfo
+        {
+            hp = 1,
+            moneny = 7,
+            Roundinfolist = [.. Enumerable.Range(0, 5).Select(i => new RoundInfo(i, 3)), new RoundInfo(5, 0)],
+            Propertyinfolist = [new PropertyInfo("1000", 7)],
+        },
+    });
+
+    private void Answer(string loginBody) => _server.Respond = r => Task.FromResult(
+        r.Path.EndsWith("regandlogin.ashx", StringComparison.Ordinal) ? Reply.Text(loginBody)
+        : r.Path.EndsWith("nut.png", StringComparison.Ordinal) ? new Reply(200, Png)
+        : Reply.Text("success"));
+
+    private void RunUntil(Func<bool> done, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!done())
+        {
+            Assert.True(clock.Elapsed.TotalSeconds < 10, "waited in vain for " + what);
+            _m.Host.RunFrames();
+            Thread.Sleep(2);
+        }
+        _m.Host.Advance(0.3);
+    }
+
+    private int LoginRequests => _server.Received.Count(r => r.Path.EndsWith("regandlogin.ashx", StringComparison.Ordinal));
+
+    private void OpenBoxAndPressGuest()
+    {
+        _m.Press(Start.logBtn!);
+        Assert.True(Box.IsShown);
+        _m.Press(Box, "Box/loginObj/Guest");
+    }
+
+    [Fact]
+    public void Without_a_user_file_the_box_offers_the_guest_login()
+    {
+        _m.Launch();
+
+        _m.Press(Start.logBtn!);
+
+        Assert.True(Box.loginObj!.ActiveSelf);
+        Assert.False(Box.userObj!.ActiveSelf);
+        Assert.False(Box.loginIng!.GameObject.ActiveSelf);
+        _m.Press(Box.closeButton!);
+        Assert.False(Box.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_guest_login_the_server_answers_with_error_says_so_and_the_progress_text_goes()
+    {
+        Answer("error");
+        _m.Launch();
+
+        OpenBoxAndPressGuest();
+        RunUntil(() => MenuWorld.Tips.GameObject.ActiveSelf, "the dialog");
+
+        Assert.Equal("登录失败", MenuWorld.TipsText);
+        Assert.False(Box.loginIng!.GameObject.ActiveSelf);
+        Assert.Null(GameDataManager.userInfo);
+        Assert.False(File.Exists(Config.userInfoPath));
+    }
+
+    [Fact]
+    public void A_server_that_is_down_gives_the_transport_error_and_the_progress_text_stays()
+    {
+        _m.WriteConfig(url: $"http://127.0.0.1:{RecordingServer.FreePort()}/Handler.ashx");
+        _m.Launch();
+
+        OpenBoxAndPressGuest();
+        RunUntil(() => MenuWorld.Tips.GameObject.ActiveSelf, "the dialog");
+
+        Assert.StartsWith("登录失败：", MenuWorld.TipsText, StringComparison.Ordinal);
+        Assert.True(MenuWorld.TipsText.Length > "登录失败：".Length, "the error text follows");
+        Assert.True(Box.loginIng!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void While_the_login_runs_the_progress_text_counts_dots_every_three_tenths_of_a_second()
+    {
+        var release = new TaskCompletionSource<Reply>();
+        _server.Respond = _ => release.Task;
+        _m.Launch();
+        _m.Press(Start.logBtn!);
+        _m.Host.RunFrames();
+        UnityLikeTap(Box.GameObject.Find("Box/loginObj/Guest")!);
+
+        var seen = new List<string>();
+        // Looked at half-way between the steps.
+        _m.Host.Advance(0.15);
+        for (int i = 0; i < 5; i++)
+        {
+            seen.Add(Box.loginIng!.Text);
+            _m.Host.Advance(0.3);
+        }
+        release.SetResult(Reply.Text("error"));
+
+        Assert.Equal(["登陆中.", "登陆中..", "登陆中...", "登陆中", "登陆中."], seen);
+    }
+
+    // A tap without the extra waiting of MenuWorld.Press, so the progress text is seen from its first step.
+    private void UnityLikeTap(Acorn.Engine.Scene.GameObject target)
+    {
+        var at = target.WorldRect.Center;
+        _m.Host.PointerDown(at.X, at.Y);
+        _m.Host.RunFrames();
+        _m.Host.PointerUp(at.X, at.Y);
+        _m.Host.RunFrames();
+    }
+
+    [Fact]
+    public void A_successful_login_without_an_avatar_shows_the_nickname_the_default_head_and_the_modes_of_the_servers_profile()
+    {
+        Answer(LoginReply(""));
+        _m.Launch();
+        Assert.False(Start.jinjiBtn!.ActiveSelf);
+
+        OpenBoxAndPressGuest();
+        RunUntil(() => GameDataManager.uid == "u42" && Box.userObj!.ActiveSelf, "the login to end");
+
+        Assert.True(Box.IsShown);
+        Assert.False(Box.loginObj!.ActiveSelf);
+        Assert.Equal("松鼠大王", Box.nameText!.Text);
+        Assert.Same(Box.defaultHead, Box.headImage!.Sprite);
+        Assert.False(Box.loginIng!.GameObject.ActiveSelf);
+        Assert.True(Start.jinjiBtn.ActiveSelf, "the arena follows the server's profile");
+        Assert.False(Start.hezuoBtn!.ActiveSelf);
+        Assert.Equal(7, GameDataManager.money);
+        Assert.False(MenuWorld.Tips.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_successful_login_with_an_avatar_shows_the_picture_from_the_server()
+    {
+        Answer(LoginReply(AvatarUrl));
+        _m.Launch();
+
+        OpenBoxAndPressGuest();
+        RunUntil(() => Box.headImage!.Sprite != null && Box.headImage.Sprite != Box.defaultHead && Box.userObj!.ActiveSelf, "the avatar");
+
+        Assert.Equal("松鼠大王", Box.nameText!.Text);
+        Assert.Contains(_server.Received, r => r.Path.EndsWith("/head/nut.png", StringComparison.Ordinal));
+        Assert.Equal(96, Box.headImage!.Sprite!.Width);
+    }
+
+    [Fact]
+    public void Before_a_login_replaces_local_progress_the_box_asks_and_refusing_starts_no_login()
+    {
+        Answer(LoginReply(""));
+        _m.WriteProfile(MenuWorld.Profile(10, (0, 2)));
+        _m.Launch();
+
+        OpenBoxAndPressGuest();
+        Assert.Equal(LoginGroup.ReplaceProgressQuestion, MenuWorld.TipsText);
+        _m.Press(MenuWorld.Tips.refuseBtn!);
+        _m.Host.Advance(0.5);
+        Assert.Equal(0, LoginRequests);
+        Assert.False(Box.loginIng!.GameObject.ActiveSelf);
+
+        _m.Press(Box, "Box/loginObj/Guest");
+        _m.Press(MenuWorld.Tips.sureButton!);
+        RunUntil(() => GameDataManager.uid == "u42", "the login");
+        Assert.Equal(1, LoginRequests);
+    }
+
+    [Fact]
+    public void A_new_profile_logs_in_without_a_question()
+    {
+        Answer(LoginReply(""));
+        _m.Launch();
+
+        OpenBoxAndPressGuest();
+
+        Assert.False(MenuWorld.Tips.GameObject.ActiveSelf);
+        RunUntil(() => GameDataManager.uid == "u42", "the login");
+    }
+
+    [Fact]
+    public void Change_user_offers_the_login_choices_again()
+    {
+        Answer(LoginReply(""));
+        _m.Launch();
+        OpenBoxAndPressGuest();
+        RunUntil(() => Box.userObj!.ActiveSelf, "the login");
+
+        _m.Press(Box, "Box/userObj/ChangeUser");
+
+        Assert.True(Box.loginObj!.ActiveSelf);
+        Assert.False(Box.userObj!.ActiveSelf);
+    }
+}
