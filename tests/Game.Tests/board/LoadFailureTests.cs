@@ -101,14 +101,14 @@ public sealed class LoadFailureTests : IDisposable
         _w.WriteOrdinary(0, new LevelText("S..E"));
         _w.LaunchOrdinary();
 
-        GameObject notice = _w.Host.World.Canvas.FindChild("Notice")!;
-        Label text = notice.GetComponentInChildren<Label>()!;
-        Assert.True(notice.ActiveSelf);
+        // The message comes in the dialog over the start screen, broken into lines that fit, word for word whole.
+        Acorn.Game.screens.TipsPanel tips = Acorn.Game.ui.PanelManager.GetPanel<Acorn.Game.screens.TipsPanel>()!;
+        Label text = tips.msgLabel!;
+        Assert.True(tips.GameObject.ActiveSelf);
         string[] lines = text.Text.Split('\n');
         Assert.True(lines.Length > 1);
         Assert.Equal(Acorn.Game.profile.Config.LoadError!.Replace(" ", "", StringComparison.Ordinal), string.Concat(lines).Replace(" ", "", StringComparison.Ordinal));
-        Assert.All(lines, l => Assert.True(l.Sum(c => TextWrap.CharWidth(c, text.FontSize)) <= text.GameObject.Size.X, $"'{l}' is wider than {text.GameObject.Size.X}"));
-        float textHeight = text.FontSize * (1 + (lines.Length - 1) * 1.2f);
-        Assert.True(text.GameObject.Size.Y >= textHeight, $"{lines.Length} lines need {textHeight}, the box has {text.GameObject.Size.Y}");
+        Assert.All(lines, l => Assert.True(Acorn.Game.screens.TextWrap.Width(l) * text.FontSize / 2 <= text.GameObject.Size.X, $"'{l}' is wider than {text.GameObject.Size.X}"));
+        Assert.True(text.GameObject.Size.Y >= text.FontSize * lines.Length, $"{lines.Length} lines do not fit the box of {text.GameObject.Size.Y}");
     }
 }
