@@ -19,4 +19,8 @@ dotnet build src/Desktop/Desktop.csproj -c Release --no-restore -v quiet -nologo
 if [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ]; then
     echo "play.sh: no display found (DISPLAY is not set); without a desktop, run: xvfb-run -a ./play.sh --screenshot shot.png --frames 60" >&2
 fi
-exec dotnet src/Desktop/bin/Release/net10.0/Acorn.dll "$@"
+# The local game server runs beside the game (unless one already answers) and stops with it.
+# shellcheck source=scripts/local-server.sh
+source scripts/local-server.sh
+start_local_server
+dotnet src/Desktop/bin/Release/net10.0/Acorn.dll "$@"

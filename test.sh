@@ -13,6 +13,12 @@ source scripts/setup-machine.sh
 ensure_packages xvfb xauth fonts-droid-fallback fonts-dejavu-core \
     libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libx11-xcb1 libxrandr2 libxinerama1 libxcursor1 libxi6 libxext6 \
     zip unzip python3
+# The server tests start their own throwaway PostgreSQL cluster: the package's default cluster is not made.
+if command -v dpkg-query >/dev/null 2>&1 && ! installed postgresql && [ ! -e /etc/postgresql-common/createcluster.conf ]; then
+    as_root mkdir -p /etc/postgresql-common
+    echo "create_main_cluster = false" | as_root tee /etc/postgresql-common/createcluster.conf >/dev/null
+fi
+ensure_packages postgresql
 ensure_dotnet
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 

@@ -1,0 +1,111 @@
+using System.Globalization;
+using Acorn.Server.Tests.Fixtures;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.DependencyInjection;
+
+namespace Acorn.ServerLoad;
+
+/// <summary>
+/// The game server under bounded load on loopback, on SQLite and on a throwaway PostgreSQL cluster:
+/// guest logins and round uploads per second beside the health endpoint's in the same run, then
+/// arena upload and leaderboard latency as the seeded population grows. Prints a Markdown table.
+/// Options: --db sqlite|postgres|both, --seconds S, --clients C, --requests N, --players 10000,100000,1000000.
+/// </summary>
+internal static class Program
+{
+    private static async Task<int> Main(string[] args)
+    {
+        string db = Option(args, "--db", "both");
+        TimeSpan duration = TimeSpan.FromSeconds(double.Parse(Option(args, "--seconds", "5"), CultureInfo.InvariantCulture));
+        int clients = int.Parse(Option(args, "--clients", "32"), CultureInfo.InvariantCulture);
+        int requests = int.Parse(Option(args, "--requests", "2000"), CultureInfo.InvariantCulture);
+        int[] populations = Option(args, "--players", "10000,100000,1000000").Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray();
+
+        string folder = Path.Combine(Path.GetTempPath(), "acorn-load-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(folder);
+        PostgresCluster? cluster = null;
+        try
+        {
+            Console.WriteLine($"{Environment.ProcessorCount} cores, {clients} clients, {duration.TotalSeconds} s per throughput run, {requests} sequential requests per latency run");
+            foreach (string kind in db == "both" ? new[] { "sqlite", "postgres" } : new[] { db })
+            {
+                string? sqlite = null, postgres = null;
+                if (kind == "postgres")
+                {
+                    cluster ??= PostgresCluster.Start(durable: true);
+                    postgres = cluster.NewDatabase();
+                }
+                else
+                {
+                    sqlite = Path.Combine(folder, "load.db");
+                }
+                await RunAsync(kind, sqlite, postgres, clients, duration, requests, populations);
+            }
+            return 0;
+        }
+        finally
+        {
+            cluster?.Dispose();
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static async Task RunAsync(string kind, string? sqlite, string? postgres, int clients, TimeSpan duration, int requests, int[] populations)
+    {
+        string[] args =
+        [
+            "--urls=http://127.0.0.1:0", "--Limits:BurstPerClient=0", "--Logging:LogLevel:Default=Warning",
+            "--Logging:LogLevel:Microsoft.AspNetCore.HttpLogging.HttpLoggingMiddleware=Warning", "--Logging:LogLevel:Microsoft.Hosting.Lifetime=Warning",
+            postgres != null ? "--Database:Postgres=" + postgres + ";Maximum Pool Size=64" : "--Database:Sqlite=" + sqlite,
+        ];
+        await using WebApplication app = Acorn.Server.Program.Build(args);
+        await app.StartAsync();
+        var address = new Uri(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First());
+        using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = clients }) { BaseAddress = address };
+        var wire = new Wire(http);
+
+        // Warm-up, then throughput beside the health endpoint's in the same run.
+        await Load.ThroughputAsync(clients, TimeSpan.FromSeconds(1), (_, _) => wire.HealthAsync());
+        double health = await Load.ThroughputAsync(clients, duration, (_, _) => wire.HealthAsync());
+        double logins = await Load.ThroughputAsync(clients, duration, (c, i) => wire.GuestLoginAsync($"{kind}-load-{c}-{i}"));
+        double repeat = await Load.ThroughputAsync(clients, duration, (c, i) => wire.GuestLoginAsync($"{kind}-load-{c}-{i % 50}"));
+        string[] uids = await Task.WhenAll(Enumerable.Range(0, clients).Select(c => wire.UidAsync($"{kind}-uploader-{c}")));
+        double rounds = await Load.ThroughputAsync(clients, duration, (c, i) => wire.RoundAsync(uids[c], (int)(i % 5000), (int)(i % 4)));
+        Console.WriteLine();
+        Console.WriteLine($"| {kind} | requests/s | ratio to health |");
+        Console.WriteLine("|---|---:|---:|");
+        Console.WriteLine($"| health | {health:F0} | 1.00 |");
+        Console.WriteLine($"| first guest login (new account) | {logins:F0} | {logins / health:F2} |");
+        Console.WriteLine($"| guest login (known account) | {repeat:F0} | {repeat / health:F2} |");
+        Console.WriteLine($"| round upload | {rounds:F0} | {rounds / health:F2} |");
+
+        Console.WriteLine();
+        Console.WriteLine($"| {kind} players | arena upload median ms | arena upload p99 ms | leaderboard median ms | leaderboard p99 ms |");
+        Console.WriteLine("|---:|---:|---:|---:|---:|");
+        int seeded = 0;
+        var random = new Random(7);
+        foreach (int population in populations)
+        {
+            await Seeder.SeedAsync(sqlite, postgres, seeded, population);
+            seeded = population;
+            await Load.LatencyAsync(200, _ => wire.RankListAsync());
+            (double arenaMedian, double arenaP99) = await Load.LatencyAsync(requests, _ =>
+            {
+                int cleared = random.Next(0, 60);
+                return wire.ArenaAsync(Seeder.Uid(random.Next(population)), cleared, random.Next(0, cleared + 1));
+            });
+            (double listMedian, double listP99) = await Load.LatencyAsync(requests, _ => wire.RankListAsync());
+            Console.WriteLine($"| {population:N0} | {arenaMedian:F2} | {arenaP99:F2} | {listMedian:F2} | {listP99:F2} |");
+        }
+        await app.StopAsync();
+    }
+
+    private static string Option(string[] args, string name, string fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : fallback;
+    }
+}

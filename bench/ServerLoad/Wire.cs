@@ -1,0 +1,43 @@
+using Acorn.Engine.Json;
+using Acorn.Game.profile;
+
+namespace Acorn.ServerLoad;
+
+/// <summary>The game's requests, as it sends them; every reply is checked, so a refused request is never counted as served.</summary>
+internal sealed class Wire(HttpClient http)
+{
+    public async Task HealthAsync()
+    {
+        using HttpResponseMessage reply = await http.GetAsync("/health");
+        Expect(await reply.Content.ReadAsStringAsync() == "ok", "health");
+    }
+
+    public async Task GuestLoginAsync(string device) => Expect((await PostAsync("/regandlogin.ashx", ("platform", "100"), ("did", device))).StartsWith("{\"Userinfo\"", StringComparison.Ordinal), "login");
+
+    public async Task<string> UidAsync(string device) =>
+        JsonRecord.Deserialize<LoginData>(await PostAsync("/regandlogin.ashx", ("platform", "100"), ("did", device)))!.Userinfo!.Uid!;
+
+    public async Task RoundAsync(string uid, int level, int star) =>
+        Expect(await PostAsync("/uploadgameinfo.ashx", ("ac", "round"), ("uid", uid), ("data", JsonRecord.Serialize(new RoundInfo(level, star)))) == "success", "round");
+
+    public async Task ArenaAsync(string uid, int cleared, int perfect) =>
+        Expect((await PostAsync("/rank.ashx", ("ac", "uploadrank"), ("data", JsonRecord.Serialize(new RankInfo { Score = cleared, Round = cleared, Perfect = perfect })), ("uid", uid)))
+            .StartsWith("{\"BeatPercent\"", StringComparison.Ordinal), "arena");
+
+    public async Task RankListAsync() => Expect((await PostAsync("/rank.ashx", ("ac", "ranklist"), ("uid", ""))).StartsWith("[{", StringComparison.Ordinal), "ranklist");
+
+    private async Task<string> PostAsync(string endpoint, params (string Key, string Value)[] fields)
+    {
+        using var form = new FormUrlEncodedContent(fields.Select(f => new KeyValuePair<string, string>(f.Key, f.Value)));
+        using HttpResponseMessage reply = await http.PostAsync("/Handler.ashx" + endpoint, form);
+        return await reply.Content.ReadAsStringAsync();
+    }
+
+    private static void Expect(bool ok, string what)
+    {
+        if (!ok)
+        {
+            throw new InvalidOperationException($"the server refused a {what} request under load");
+        }
+    }
+}

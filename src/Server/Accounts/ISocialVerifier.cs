@@ -1,0 +1,14 @@
+namespace Acorn.Server.Accounts;
+
+/// <summary>
+/// Confirms a social profile with its platform before an account is made or found for it. Without a
+/// verifier the server makes no account from a social claim and answers the social login "error".
+/// </summary>
+public interface ISocialVerifier
+{
+    /// <summary>The platform's confirmed identity for <paramref name="profileJson"/>, or null when the platform does not confirm it.</summary>
+    Task<SocialIdentity?> VerifyAsync(int platform, string profileJson, CancellationToken ct);
+}
+
+/// <summary>A confirmed social user: the platform's code, its id for the user, the name and avatar to show.</summary>
+public sealed record SocialIdentity(int Platform, string UserId, string NickName, string HeadImg);

@@ -1,0 +1,300 @@
+using System.Data.Common;
+using Acorn.Game.profile;
+
+namespace Acorn.Server.Data;
+
+/// <summary>
+/// The store's statements, shared by SQLite and PostgreSQL. A subclass says how a write transaction
+/// runs (SQLite: the single group-commit writer; PostgreSQL: one transaction per request, retried on
+/// conflicts), how a read connection is opened, and the few words where the two dialects differ.
+/// </summary>
+public abstract class SqlGameStore : IGameStore
+{
+    /// <summary>Runs <paramref name="work"/> inside a write transaction and completes once it is durably committed.</summary>
+    protected abstract Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, CancellationToken, Task<T>> work, CancellationToken ct);
+
+    /// <summary>An open connection for reading committed data.</summary>
+    protected abstract Task<DbConnection> OpenReadAsync(CancellationToken ct);
+
+    /// <summary>A read-only transaction that sees one consistent state of the data.</summary>
+    protected abstract Task<DbTransaction> BeginReadAsync(DbConnection connection, CancellationToken ct);
+
+    /// <summary>The larger of two SQL expressions.</summary>
+    protected abstract string Greatest(string a, string b);
+
+    /// <summary>Appended to a SELECT of one player row inside a write, so that writes of one player wait for each other.</summary>
+    protected abstract string LockRow { get; }
+
+    public abstract Task MigrateAsync(CancellationToken ct);
+
+    public abstract ValueTask DisposeAsync();
+
+    // ---------------------------------------------------------------- accounts
+
+    public async Task<LoginData> LoginAsync(string loginKey, Func<NewAccount> newAccount, CancellationToken ct)
+    {
+        LoginData? known = await ReadLoginAsync(loginKey, ct);
+        if (known != null)
+        {
+            return known;
+        }
+        NewAccount account = newAccount();
+        await WriteAsync((c, tx, t) => CreateAccountAsync(c, tx, loginKey, account, t), ct);
+        return await ReadLoginAsync(loginKey, ct)
+            ?? throw new InvalidOperationException("an account just created or found could not be read back");
+    }
+
+    // The unique login key decides: of two first logins at once, one inserts and the other finds it.
+    private static async Task<bool> CreateAccountAsync(DbConnection c, DbTransaction tx, string loginKey, NewAccount account, CancellationToken ct)
+    {
+        int inserted = await Sql.ExecuteAsync(c, tx,
+            """
+            INSERT INTO players (uid, login_key, nickname, head_img, hp, moneny, created)
+            VALUES (@uid, @key, @nick, @head, @hp, @money, @created)
+            ON CONFLICT (login_key) DO NOTHING
+            """, ct,
+            ("@uid", account.Uid), ("@key", loginKey), ("@nick", account.NickName), ("@head", account.HeadImg),
+            ("@hp", account.Profile.hp), ("@money", account.Profile.moneny), ("@created", DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss")));
+        if (inserted == 0)
+        {
+            return false;
+        }
+        await InsertRoundsAsync(c, tx, account.Uid, account.Profile.Roundinfolist, ct);
+        await InsertPropertiesAsync(c, tx, account.Uid, account.Profile.Propertyinfolist, ct);
+        return true;
+    }
+
+    private async Task<LoginData?> ReadLoginAsync(string loginKey, CancellationToken ct)
+    {
+        await using DbConnection c = await OpenReadAsync(ct);
+        await using DbTransaction tx = await BeginReadAsync(c, ct);
+        var user = new UserInfo();
+        var profile = new GameInfo();
+        await using (DbCommand cmd = Sql.Command(c, tx, "SELECT uid, nickname, head_img, hp, moneny FROM players WHERE login_key = @key", ("@key", loginKey)))
+        await using (DbDataReader r = await cmd.ExecuteReaderAsync(ct))
+        {
+            if (!await r.ReadAsync(ct))
+            {
+                return null;
+            }
+            user.Uid = r.GetString(0);
+            user.NickName = Sql.NullableString(r, 1);
+            user.HeadImg = Sql.NullableString(r, 2);
+            profile.hp = r.GetInt32(3);
+            profile.moneny = r.GetInt32(4);
+        }
+        string uid = user.Uid;
+        await using (DbCommand cmd = Sql.Command(c, tx, "SELECT roundindex, star FROM rounds WHERE uid = @uid ORDER BY roundindex", ("@uid", uid)))
+        await using (DbDataReader r = await cmd.ExecuteReaderAsync(ct))
+        {
+            while (await r.ReadAsync(ct))
+            {
+                profile.Roundinfolist.Add(new RoundInfo(r.GetInt32(0), r.GetInt32(1)));
+            }
+        }
+        await using (DbCommand cmd = Sql.Command(c, tx, "SELECT pid, num FROM properties WHERE uid = @uid ORDER BY position", ("@uid", uid)))
+        await using (DbDataReader r = await cmd.ExecuteReaderAsync(ct))
+        {
+            while (await r.ReadAsync(ct))
+            {
+                profile.Propertyinfolist.Add(new PropertyInfo(r.GetString(0), r.GetInt32(1)));
+            }
+        }
+        await using (DbCommand cmd = Sql.Command(c, tx, "SELECT score, round, perfect, date FROM arena_bests WHERE uid = @uid", ("@uid", uid)))
+        await using (DbDataReader r = await cmd.ExecuteReaderAsync(ct))
+        {
+            if (await r.ReadAsync(ct))
+            {
+                profile.RankInfo = new RankInfo { Score = r.GetInt32(0), Round = r.GetInt32(1), Perfect = r.GetInt32(2), Date = r.GetString(3) };
+            }
+        }
+        await tx.CommitAsync(ct);
+        return new LoginData { Userinfo = user, Gameinfo = profile };
+    }
+
+    // ---------------------------------------------------------------- uploads
+
+    public Task<bool> ReplaceProfileAsync(string uid, GameInfo profile, CancellationToken ct) =>
+        WriteAsync(async (c, tx, t) =>
+        {
+            int updated = await Sql.ExecuteAsync(c, tx, "UPDATE players SET hp = @hp, moneny = @money WHERE uid = @uid", t,
+                ("@hp", profile.hp), ("@money", profile.moneny), ("@uid", uid));
+            if (updated == 0)
+            {
+                return false;
+            }
+            await Sql.ExecuteAsync(c, tx, "DELETE FROM rounds WHERE uid = @uid", t, ("@uid", uid));
+            await InsertRoundsAsync(c, tx, uid, profile.Roundinfolist, t);
+            await Sql.ExecuteAsync(c, tx, "DELETE FROM properties WHERE uid = @uid", t, ("@uid", uid));
+            await InsertPropertiesAsync(c, tx, uid, profile.Propertyinfolist, t);
+            return true;
+        }, ct);
+
+    // One statement: the record is stored only when the uid names an account.
+    public Task<bool> StoreRoundAsync(string uid, RoundInfo round, CancellationToken ct) =>
+        WriteAsync(async (c, tx, t) => await Sql.ExecuteAsync(c, tx,
+            $"""
+            INSERT INTO rounds (uid, roundindex, star)
+            SELECT @uid, @index, @star WHERE EXISTS (SELECT 1 FROM players WHERE uid = @uid)
+            ON CONFLICT (uid, roundindex) DO UPDATE SET star = {Greatest("rounds.star", "excluded.star")}
+            """, t, ("@uid", uid), ("@index", round.Roundindex), ("@star", round.Star)) > 0, ct);
+
+    public Task<bool> ReplaceInventoryAsync(string uid, IReadOnlyList<PropertyInfo> items, CancellationToken ct) =>
+        WriteAsync(async (c, tx, t) =>
+        {
+            if (!await PlayerExistsAsync(c, tx, uid, t))
+            {
+                return false;
+            }
+            await Sql.ExecuteAsync(c, tx, "DELETE FROM properties WHERE uid = @uid", t, ("@uid", uid));
+            await InsertPropertiesAsync(c, tx, uid, items, t);
+            PropertyInfo? coins = items.FirstOrDefault(p => p.Pid == "1000");
+            if (coins != null)
+            {
+                await Sql.ExecuteAsync(c, tx, "UPDATE players SET moneny = @money WHERE uid = @uid", t, ("@money", coins.num), ("@uid", uid));
+            }
+            return true;
+        }, ct);
+
+    private async Task<bool> PlayerExistsAsync(DbConnection c, DbTransaction tx, string uid, CancellationToken ct)
+    {
+        await using DbCommand cmd = Sql.Command(c, tx, "SELECT 1 FROM players WHERE uid = @uid" + LockRow, ("@uid", uid));
+        return await cmd.ExecuteScalarAsync(ct) != null;
+    }
+
+    // A list naming one level twice keeps that level's higher star count.
+    private static async Task InsertRoundsAsync(DbConnection c, DbTransaction tx, string uid, List<RoundInfo> rounds, CancellationToken ct)
+    {
+        var best = new SortedDictionary<int, int>();
+        foreach (RoundInfo round in rounds)
+        {
+            best[round.Roundindex] = best.TryGetValue(round.Roundindex, out int star) ? Math.Max(star, round.Star) : round.Star;
+        }
+        await using DbCommand cmd = Sql.Command(c, tx, "INSERT INTO rounds (uid, roundindex, star) VALUES (@uid, @index, @star)",
+            ("@uid", uid), ("@index", 0), ("@star", 0));
+        foreach ((int index, int star) in best)
+        {
+            cmd.Parameters[1].Value = index;
+            cmd.Parameters[2].Value = star;
+            await cmd.ExecuteNonQueryAsync(ct);
+        }
+    }
+
+    private static async Task InsertPropertiesAsync(DbConnection c, DbTransaction tx, string uid, IReadOnlyList<PropertyInfo> items, CancellationToken ct)
+    {
+        await using DbCommand cmd = Sql.Command(c, tx, "INSERT INTO properties (uid, position, pid, num) VALUES (@uid, @pos, @pid, @num)",
+            ("@uid", uid), ("@pos", 0), ("@pid", ""), ("@num", 0));
+        for (int i = 0; i < items.Count; i++)
+        {
+            cmd.Parameters[1].Value = i;
+            cmd.Parameters[2].Value = items[i].Pid;
+            cmd.Parameters[3].Value = items[i].num;
+            await cmd.ExecuteNonQueryAsync(ct);
+        }
+    }
+
+    // ---------------------------------------------------------------- arena
+
+    public Task<ArenaEndData?> SubmitArenaAsync(string uid, ArenaResult result, CancellationToken ct) =>
+        WriteAsync<ArenaEndData?>(async (c, tx, t) =>
+        {
+            if (!await PlayerExistsAsync(c, tx, uid, t))
+            {
+                return null;
+            }
+            (int Round, int Perfect)? best = null;
+            await using (DbCommand cmd = Sql.Command(c, tx, "SELECT round, perfect FROM arena_bests WHERE uid = @uid", ("@uid", uid)))
+            await using (DbDataReader r = await cmd.ExecuteReaderAsync(t))
+            {
+                if (await r.ReadAsync(t))
+                {
+                    best = (r.GetInt32(0), r.GetInt32(1));
+                }
+            }
+            bool improves = best is not { } b || result.Beats(b.Round, b.Perfect);
+            if (improves)
+            {
+                await StoreBestAsync(c, tx, uid, best, result, t);
+            }
+            return await PlaceAsync(c, tx, result, selfBetter: !improves && best is { } old && (old.Round, old.Perfect) != (result.Round, result.Perfect), t);
+        }, ct);
+
+    // The best and the count of players per best change in one transaction; counts are touched in key
+    // order so that two writers never wait on each other crosswise.
+    private static async Task StoreBestAsync(DbConnection c, DbTransaction tx, string uid, (int Round, int Perfect)? old, ArenaResult result, CancellationToken ct)
+    {
+        await Sql.ExecuteAsync(c, tx,
+            """
+            INSERT INTO arena_bests (uid, score, round, perfect, date) VALUES (@uid, @score, @round, @perfect, @date)
+            ON CONFLICT (uid) DO UPDATE SET score = excluded.score, round = excluded.round, perfect = excluded.perfect, date = excluded.date
+            """, ct, ("@uid", uid), ("@score", result.Score), ("@round", result.Round), ("@perfect", result.Perfect), ("@date", result.Date));
+        var changes = new List<(int Round, int Perfect, int Delta)> { (result.Round, result.Perfect, 1) };
+        if (old is { } o)
+        {
+            changes.Add((o.Round, o.Perfect, -1));
+        }
+        foreach ((int round, int perfect, int delta) in changes.OrderBy(x => x.Round).ThenBy(x => x.Perfect))
+        {
+            await Sql.ExecuteAsync(c, tx,
+                """
+                INSERT INTO arena_counts (round, perfect, players) VALUES (@round, @perfect, @delta)
+                ON CONFLICT (round, perfect) DO UPDATE SET players = arena_counts.players + excluded.players
+                """, ct, ("@round", round), ("@perfect", perfect), ("@delta", (long)delta));
+        }
+    }
+
+    // Place and share beaten among the other players' bests, from the counts per distinct best: the
+    // cost follows the number of distinct results, not the number of players.
+    private static async Task<ArenaEndData> PlaceAsync(DbConnection c, DbTransaction tx, ArenaResult result, bool selfBetter, CancellationToken ct)
+    {
+        long better, worse, total;
+        await using (DbCommand cmd = Sql.Command(c, tx,
+            """
+            SELECT
+                CAST(COALESCE(SUM(CASE WHEN round > @round OR (round = @round AND perfect > @perfect) THEN players ELSE 0 END), 0) AS bigint),
+                CAST(COALESCE(SUM(CASE WHEN round < @round OR (round = @round AND perfect < @perfect) THEN players ELSE 0 END), 0) AS bigint),
+                CAST(COALESCE(SUM(players), 0) AS bigint)
+            FROM arena_counts
+            """, ("@round", result.Round), ("@perfect", result.Perfect)))
+        await using (DbDataReader r = await cmd.ExecuteReaderAsync(ct))
+        {
+            await r.ReadAsync(ct);
+            better = r.GetInt64(0);
+            worse = r.GetInt64(1);
+            total = r.GetInt64(2);
+        }
+        if (selfBetter)
+        {
+            better--;
+        }
+        long others = total - 1;
+        return new ArenaEndData
+        {
+            RankNum = better + 1,
+            BeatPercent = others <= 0 ? 0 : Math.Round(100.0 * worse / others, 2),
+        };
+    }
+
+    public async Task<IReadOnlyList<RankListItem>> TopAsync(int count, CancellationToken ct)
+    {
+        await using DbConnection c = await OpenReadAsync(ct);
+        await using DbCommand cmd = Sql.Command(c, null,
+            """
+            SELECT b.score, b.round, b.perfect, b.date, p.nickname, p.head_img
+            FROM arena_bests b JOIN players p ON p.uid = b.uid
+            ORDER BY b.round DESC, b.perfect DESC, b.date ASC, b.uid ASC
+            LIMIT @count
+            """, ("@count", count));
+        await using DbDataReader r = await cmd.ExecuteReaderAsync(ct);
+        var list = new List<RankListItem>();
+        while (await r.ReadAsync(ct))
+        {
+            list.Add(new RankListItem
+            {
+                RankInfo = new RankInfo { Score = r.GetInt32(0), Round = r.GetInt32(1), Perfect = r.GetInt32(2), Date = r.GetString(3) },
+                UserInfo = new UserInfo { Uid = null, NickName = Sql.NullableString(r, 4), HeadImg = Sql.NullableString(r, 5) },
+            });
+        }
+        return list;
+    }
+}

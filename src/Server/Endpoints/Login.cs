@@ -1,0 +1,67 @@
+using System.Globalization;
+using Acorn.Server.Accounts;
+using Acorn.Server.Data;
+
+namespace Acorn.Server.Endpoints;
+
+/// <summary>
+/// The two logins, told apart by the exact letter case of their path (routing itself ignores case):
+/// "/regandlogin.ashx" is the guest login by device id, which makes the account at the first login
+/// of that id; "/RegAndLogin.ashx" is the social login, which needs the platform's confirmation.
+/// Both answer the account's user and profile, or "error".
+/// </summary>
+public static class Login
+{
+    public const string GuestPath = Wire.BasePath + "/regandlogin.ashx";
+
+    public const string SocialPath = Wire.BasePath + "/RegAndLogin.ashx";
+
+    public static void MapLogin(this IEndpointRouteBuilder app) => app.MapPost(GuestPath, LoginAsync);
+
+    private static Task<IResult> LoginAsync(HttpContext context, IGameStore store, NewAccounts accounts, LimitsOptions limits, ILogger<NewAccounts> log)
+    {
+        string path = context.Request.Path.Value ?? "";
+        if (string.Equals(path, GuestPath, StringComparison.Ordinal))
+        {
+            return GuestAsync(context, store, accounts, limits, log);
+        }
+        if (string.Equals(path, SocialPath, StringComparison.Ordinal))
+        {
+            return SocialAsync(context, store, accounts, log);
+        }
+        return Task.FromResult(Results.NotFound());
+    }
+
+    private static async Task<IResult> GuestAsync(HttpContext context, IGameStore store, NewAccounts accounts, LimitsOptions limits, ILogger log)
+    {
+        CancellationToken ct = context.RequestAborted;
+        IFormCollection form = await Wire.FormAsync(context.Request, ct);
+        string deviceId = Wire.Field(form, "did");
+        if (deviceId.Length == 0 || deviceId.Length > limits.MaxIdLength || deviceId.Any(char.IsControl))
+        {
+            log.LogInformation("Guest login refused: device id of {Length} characters", deviceId.Length);
+            return Wire.Refused();
+        }
+        return Wire.Json(await store.LoginAsync("guest:" + deviceId, accounts.Guest, ct));
+    }
+
+    private static async Task<IResult> SocialAsync(HttpContext context, IGameStore store, NewAccounts accounts, ILogger log)
+    {
+        CancellationToken ct = context.RequestAborted;
+        IFormCollection form = await Wire.FormAsync(context.Request, ct);
+        ISocialVerifier? verifier = context.RequestServices.GetService<ISocialVerifier>();
+        if (verifier == null || !int.TryParse(Wire.Field(form, "Platform"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int platform))
+        {
+            log.LogInformation("Social login refused: {Reason}", verifier == null ? "no platform verifier is configured" : "no platform code");
+            return Wire.Refused();
+        }
+        SocialIdentity? who = await verifier.VerifyAsync(platform, Wire.Field(form, "data"), ct);
+        if (who == null)
+        {
+            log.LogInformation("Social login refused: platform {Platform} did not confirm the profile", platform);
+            return Wire.Refused();
+        }
+        string key = string.Create(CultureInfo.InvariantCulture, $"social:{who.Platform}:{who.UserId}");
+        return Wire.Json(await store.LoginAsync(key, () => accounts.Social(who), ct));
+    }
+}

@@ -1,0 +1,50 @@
+using System.Globalization;
+using Acorn.Game.profile;
+using Acorn.Server.Data;
+
+namespace Acorn.Server.Endpoints;
+
+/// <summary>
+/// "/rank.ashx": "ranklist" answers the best players' arena bests in rank order, with their names
+/// and avatars but never their uids (a uid is the account's only credential); "uploadrank" keeps a
+/// run when it beats the player's best and answers its place and the share of others it beats.
+/// </summary>
+public static class Rank
+{
+    public const string Path = Wire.BasePath + "/rank.ashx";
+
+    /// <summary>How many entries the leaderboard lists.</summary>
+    public const int ListLength = 50;
+
+    /// <summary>The form of the date the server sets on a kept result (UTC).</summary>
+    public const string DateFormat = "yyyy-MM-dd HH:mm:ss";
+
+    public static void MapRank(this IEndpointRouteBuilder app) => app.MapPost(Path, RankAsync);
+
+    private static async Task<IResult> RankAsync(HttpContext context, IGameStore store, LimitsOptions limits, TimeProvider clock, ILogger<ProfileChecks> log)
+    {
+        CancellationToken ct = context.RequestAborted;
+        IFormCollection form = await Wire.FormAsync(context.Request, ct);
+        var checks = new ProfileChecks(limits);
+        string action = Wire.Field(form, "ac");
+        if (action == "ranklist")
+        {
+            return Wire.Json(await store.TopAsync(ListLength, ct));
+        }
+        if (action == "uploadrank")
+        {
+            string uid = Wire.Field(form, "uid");
+            if (Wire.Read<RankInfo>(Wire.Field(form, "data")) is { } run && checks.Arena(run) && checks.Uid(uid))
+            {
+                string date = clock.GetUtcNow().ToString(DateFormat, CultureInfo.InvariantCulture);
+                ArenaEndData? placed = await store.SubmitArenaAsync(uid, new ArenaResult(run.Score, run.Round, run.Perfect, date), ct);
+                if (placed != null)
+                {
+                    return Wire.Json(placed);
+                }
+            }
+        }
+        log.LogInformation("Rank request refused: action {Action}", action);
+        return Wire.Refused();
+    }
+}

@@ -1,0 +1,48 @@
+using Acorn.Game.profile;
+using Acorn.Server.Data;
+
+namespace Acorn.Server.Endpoints;
+
+/// <summary>
+/// "/uploadgameinfo.ashx": the game's mirror of its profile. "alldata" replaces the whole profile of
+/// the user its Userinfo names, "round" stores one level record keeping the higher stars, and
+/// "propertylist" replaces the inventory. Anything unreadable, out of range or naming an unknown
+/// user is answered "error" and changes nothing; "success" is sent once the change is durable.
+/// </summary>
+public static class Uploads
+{
+    public const string Path = Wire.BasePath + "/uploadgameinfo.ashx";
+
+    public static void MapUploads(this IEndpointRouteBuilder app) => app.MapPost(Path, UploadAsync);
+
+    private static async Task<IResult> UploadAsync(HttpContext context, IGameStore store, LimitsOptions limits, ILogger<ProfileChecks> log)
+    {
+        CancellationToken ct = context.RequestAborted;
+        IFormCollection form = await Wire.FormAsync(context.Request, ct);
+        var checks = new ProfileChecks(limits);
+        string action = Wire.Field(form, "ac");
+        string data = Wire.Field(form, "data");
+        bool stored = action switch
+        {
+            "alldata" => Wire.Read<LoginData>(data) is { } all && all.Userinfo?.Uid is { } uid && checks.Uid(uid) && checks.Profile(all.Gameinfo)
+                && await store.ReplaceProfileAsync(uid, all.Gameinfo!, ct),
+            "round" => Wire.Read<RoundInfo>(data) is { } round && checks.Round(round) && UidOf(form, checks) is { } uid
+                && await store.StoreRoundAsync(uid, round, ct),
+            "propertylist" => Wire.Read<List<PropertyInfo>>(data) is { } items && checks.Inventory(items) && UidOf(form, checks) is { } uid
+                && await store.ReplaceInventoryAsync(uid, items, ct),
+            _ => false,
+        };
+        if (!stored)
+        {
+            log.LogInformation("Upload refused: action {Action}, {Bytes} bytes of data", action, data.Length);
+            return Wire.Refused();
+        }
+        return Wire.Ok();
+    }
+
+    private static string? UidOf(IFormCollection form, ProfileChecks checks)
+    {
+        string uid = Wire.Field(form, "uid");
+        return checks.Uid(uid) ? uid : null;
+    }
+}

@@ -1,0 +1,46 @@
+using Acorn.Engine.Json;
+using Microsoft.Extensions.Primitives;
+
+namespace Acorn.Server.Endpoints;
+
+/// <summary>The protocol's common parts: the base path, the form fields of a request and the plain and JSON replies.</summary>
+internal static class Wire
+{
+    public const string BasePath = "/Handler.ashx";
+
+    public const string Success = "success";
+
+    public const string Error = "error";
+
+    public static IResult Ok() => Results.Text(Success, "text/plain; charset=utf-8");
+
+    public static IResult Refused() => Results.Text(Error, "text/plain; charset=utf-8");
+
+    /// <summary>A record or list written in the game's own JSON form.</summary>
+    public static IResult Json(object value) => Results.Text(JsonRecord.Serialize(value), "application/json; charset=utf-8");
+
+    /// <summary>The form of a request; an empty form when the body is not a URL-encoded or multipart form.</summary>
+    public static async Task<IFormCollection> FormAsync(HttpRequest request, CancellationToken ct) =>
+        request.HasFormContentType ? await request.ReadFormAsync(ct) : FormCollection.Empty;
+
+    /// <summary>One field's value; empty when the field is missing.</summary>
+    public static string Field(IFormCollection form, string name)
+    {
+        StringValues values = form[name];
+        return values.Count == 0 ? "" : values[0] ?? "";
+    }
+
+    /// <summary>Reads a JSON record; null when the text is not JSON of that shape.</summary>
+    public static T? Read<T>(string json)
+        where T : class
+    {
+        try
+        {
+            return JsonRecord.Deserialize<T>(json);
+        }
+        catch (JsonRecordException)
+        {
+            return null;
+        }
+    }
+}

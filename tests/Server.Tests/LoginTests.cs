@@ -1,0 +1,117 @@
+using System.Net;
+using Acorn.Engine.Json;
+using Acorn.Game.profile;
+using Acorn.Server.Accounts;
+using Acorn.Server.Tests.Fixtures;
+using Microsoft.Extensions.DependencyInjection;
+
+namespace Acorn.Server.Tests;
+
+[Collection(ServerCollection.Name)]
+public sealed class LoginTests(Databases databases)
+{
+    [Theory]
+    [MemberData(nameof(Databases.Both), MemberType = typeof(Databases))]
+    public async Task A_first_guest_login_makes_a_new_players_account_and_the_same_device_comes_back_to_it(string db)
+    {
+        await using RunningServer server = await RunningServer.StartAsync(databases.NewDatabase(db));
+        var game = new GameClient(server);
+
+        (HttpStatusCode status, string body) = await server.PostAsync("/regandlogin.ashx", ("platform", "100"), ("did", "6f1c2e4a-0b7d-4c55-9a10-2d3e4f5a6b7c"));
+
+        Assert.Equal(HttpStatusCode.OK, status);
+        LoginData first = JsonRecord.Deserialize<LoginData>(body)!;
+        Assert.Matches("^[0-9a-f]{32}$", first.Userinfo!.Uid);
+        Assert.Matches("^游客[0-9]+$", first.Userinfo.NickName);
+        Assert.Equal("", first.Userinfo.HeadImg);
+        // The game's shipped settings give a new player 5 stamina and 10 coins, level 0 open.
+        Assert.EndsWith(
+            "\"Gameinfo\":{\"hp\":5,\"moneny\":10,\"Roundinfolist\":[{\"Roundindex\":0,\"Star\":0}],\"Propertyinfolist\":[{\"Pid\":\"1000\",\"num\":10}],\"RankInfo\":null}}",
+            body);
+        Assert.Contains("\\u6e38\\u5ba2", body);
+
+        Assert.Equal("success", await game.UploadRoundAsync(first.Userinfo.Uid!, 0, 2));
+        LoginData again = await game.GuestLoginAsync("6f1c2e4a-0b7d-4c55-9a10-2d3e4f5a6b7c");
+        Assert.Equal(first.Userinfo.Uid, again.Userinfo!.Uid);
+        Assert.Equal(first.Userinfo.NickName, again.Userinfo.NickName);
+        Assert.Equal(2, Assert.Single(again.Gameinfo!.Roundinfolist).Star);
+
+        LoginData other = await game.GuestLoginAsync("another-device");
+        Assert.NotEqual(first.Userinfo.Uid, other.Userinfo!.Uid);
+    }
+
+    [Theory]
+    [MemberData(nameof(Databases.Both), MemberType = typeof(Databases))]
+    public async Task First_logins_of_one_device_at_the_same_moment_on_two_servers_give_one_account(string db)
+    {
+        string[] database = databases.NewDatabase(db);
+        await using RunningServer one = await RunningServer.StartAsync(database);
+        await using RunningServer two = await RunningServer.StartAsync(database);
+        GameClient[] clients = [new(one), new(two)];
+
+        LoginData[] logins = await Task.WhenAll(Enumerable.Range(0, 24).Select(i => clients[i % 2].GuestLoginAsync("same-device")));
+
+        Assert.Single(logins.Select(l => l.Userinfo!.Uid).Distinct());
+        Assert.Single(logins.Select(l => l.Userinfo!.NickName).Distinct());
+        Assert.All(logins, l => Assert.Single(l.Gameinfo!.Roundinfolist));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("a\u0001b")]
+    public async Task A_guest_login_without_a_usable_device_id_is_refused(string deviceId)
+    {
+        await using RunningServer server = await RunningServer.StartAsync(databases.NewDatabase(Databases.Sqlite));
+
+        Assert.Equal((HttpStatusCode.OK, "error"), await server.PostAsync("/regandlogin.ashx", ("platform", "100"), ("did", deviceId)));
+        Assert.Equal((HttpStatusCode.OK, "error"), await server.PostAsync("/regandlogin.ashx", ("platform", "100"), ("did", new string('d', 129))));
+    }
+
+    [Theory]
+    [MemberData(nameof(Databases.Both), MemberType = typeof(Databases))]
+    public async Task A_social_login_is_refused_while_no_platform_can_confirm_it_and_makes_no_account(string db)
+    {
+        await using RunningServer server = await RunningServer.StartAsync(databases.NewDatabase(db));
+
+        (HttpStatusCode status, string body) = await server.PostAsync("/RegAndLogin.ashx", ("Platform", "22"),
+            ("data", "{\"userID\":\"wx-1\",\"nickname\":\"小松鼠\"}"));
+
+        Assert.Equal((HttpStatusCode.OK, "error"), (status, body));
+        Assert.Empty(await new GameClient(server).RankListAsync());
+    }
+
+    [Fact]
+    public async Task A_confirmed_social_login_has_its_own_account_with_the_platforms_name_apart_from_the_guest_path()
+    {
+        await using RunningServer server = await RunningServer.StartAsync(databases.NewDatabase(Databases.Sqlite),
+            services: s => s.AddSingleton<ISocialVerifier>(new TrustedPlatform()));
+
+        (_, string social) = await server.PostAsync("/RegAndLogin.ashx", ("Platform", "22"), ("data", "wx-1"));
+        (_, string socialAgain) = await server.PostAsync("/RegAndLogin.ashx", ("Platform", "22"), ("data", "wx-1"));
+        LoginData guest = await new GameClient(server).GuestLoginAsync("wx-1");
+
+        LoginData first = JsonRecord.Deserialize<LoginData>(social)!;
+        Assert.Equal("小松鼠wx-1", first.Userinfo!.NickName);
+        Assert.Equal("http://img.example/wx-1.png", first.Userinfo.HeadImg);
+        Assert.Equal(first.Userinfo.Uid, JsonRecord.Deserialize<LoginData>(socialAgain)!.Userinfo!.Uid);
+        Assert.NotEqual(first.Userinfo.Uid, guest.Userinfo!.Uid);
+        Assert.Equal("error", (await server.PostAsync("/RegAndLogin.ashx", ("Platform", "22"), ("data", "unknown"))).Body);
+    }
+
+    [Theory]
+    [InlineData("/REGANDLOGIN.ashx")]
+    [InlineData("/Regandlogin.ashx")]
+    public async Task A_login_path_in_any_other_letter_case_is_not_found(string path)
+    {
+        await using RunningServer server = await RunningServer.StartAsync(databases.NewDatabase(Databases.Sqlite));
+
+        Assert.Equal(HttpStatusCode.NotFound, (await server.PostAsync(path, ("platform", "100"), ("did", "d"))).Status);
+    }
+
+    // A platform that confirms every profile but "unknown", as its own user id.
+    private sealed class TrustedPlatform : ISocialVerifier
+    {
+        public Task<SocialIdentity?> VerifyAsync(int platform, string profileJson, CancellationToken ct) =>
+            Task.FromResult(profileJson == "unknown" ? null : new SocialIdentity(platform, profileJson, "小松鼠" + profileJson, $"http://img.example/{profileJson}.png"));
+    }
+}
