@@ -8,6 +8,7 @@ using Acorn.Game.board;
 using Acorn.Game.levels;
 using Acorn.Game.profile;
 using Acorn.Game.scene;
+using Acorn.Game.social;
 using Acorn.Game.startup;
 using Acorn.Game.Tests.profile;
 using Acorn.Game.ui;
@@ -186,5 +187,7 @@ public sealed class BoardWorld : IDisposable
         ReadMapData.ResetCatalogue();
         ReadMapData.ResetRotation();
         CheckDataPanel.ResetEvents();
+        MainSocialSDK.ResetInstance();
+        SocialSettings.Reset();
     }
 }
