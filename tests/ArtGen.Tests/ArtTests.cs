@@ -21,6 +21,7 @@ public class ArtTests
         "ui/level_slot", "ui/pinecone", "ui/stamina", "ui/clock", "ui/back", "ui/restart", "ui/close",
         "ui/progress_bg", "ui/progress_fill", "ui/title", "ui/background", "ui/fog", "ui/rank_row", "ui/avatar_default",
         "ui/scene_page", "ui/guide_hand",
+        "ui/ribbon_green", "ui/ribbon_red", "ui/trophy", "ui/shop_card",
     ];
 
     [Theory]

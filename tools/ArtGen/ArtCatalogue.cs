@@ -39,6 +39,8 @@ internal static class ArtCatalogue
         pieces.Add(PanelArt.RankRow());
         pieces.Add(AvatarArt.Piece());
         pieces.AddRange(LevelSelectArt.Pieces());
+        pieces.AddRange(ResultArt.Pieces());
+        pieces.Add(ShopCardArt.Piece());
         return pieces;
     }
 }

@@ -23,8 +23,10 @@ public abstract class LayoutGroup : Component
     internal void Arrange()
     {
         _live.Clear();
-        foreach (GameObject c in GameObject.Children)
+        IReadOnlyList<GameObject> children = GameObject.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            GameObject c = children[i];
             if (c.ActiveSelf)
             {
                 _live.Add(c);

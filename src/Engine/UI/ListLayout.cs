@@ -34,8 +34,10 @@ public sealed class ListLayout : LayoutGroup
         Vector2 box = GameObject.Size;
         float along = vertical ? Padding.Top : Padding.Left;
         float acrossSize = vertical ? box.X - Padding.Left - Padding.Right : box.Y - Padding.Top - Padding.Bottom;
-        foreach (GameObject c in children)
+        // Indexed, not foreach: enumerating through the interface would allocate on every layout pass.
+        for (int i = 0; i < children.Count; i++)
         {
+            GameObject c = children[i];
             Vector2 size = c.Size;
             if (StretchAcross)
             {

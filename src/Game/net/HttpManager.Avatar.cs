@@ -20,12 +20,22 @@ public partial class HttpManager
 
     private const int NameHashChars = 16;
 
-    /// <summary>Shows the picture at <paramref name="url"/> in <paramref name="headImage"/>, read from the picture cache when it is there, otherwise downloaded and cached. The caller starts the routine.</summary>
+    /// <summary>
+    /// Shows the picture at the web address <paramref name="url"/> in <paramref name="headImage"/>, read from
+    /// the picture cache when it is there, otherwise downloaded and cached. The address comes from the
+    /// server, so only http and https addresses are fetched, never a file of this machine. The caller
+    /// starts the routine.
+    /// </summary>
     public static IEnumerator LoadImg(string url, Image? headImage)
     {
+        if (!IsWebAddress(url))
+        {
+            Debuger.Log("头像地址不是网址 / not a web address: {0}", url);
+            yield break;
+        }
         string cachePath = CachePath(url);
         bool cached = File.Exists(cachePath);
-        return Load(cached ? cachePath : url, headImage, cached ? null : cachePath);
+        yield return Load(cached ? cachePath : url, headImage, cached ? null : cachePath);
     }
 
     /// <summary>Shows the picture at <paramref name="url"/> (a web address or a local file) in <paramref name="headImage"/> and, when <paramref name="savePath"/> is given, stores the downloaded bytes there. The caller starts the routine.</summary>
@@ -56,6 +66,10 @@ public partial class HttpManager
         string suffix = "~" + hash + ".png";
         return Utf8Prefix(name, MaxFileNameBytes - suffix.Length) + suffix;
     }
+
+    private static bool IsWebAddress(string? url) =>
+        url is not null
+        && (url.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || url.StartsWith("https://", StringComparison.OrdinalIgnoreCase));
 
     private static IEnumerator Load(string source, Image? headImage, string? savePath)
     {

@@ -54,6 +54,15 @@ public static class GameScene
         // The title bar: out of view during play, it keeps the stamina refill going.
         new GameObject("biaoti", canvas).AddComponent<biaoti>();
         RanksScreenBuilder.Build(canvas);
+        // The result screens over the play screen; the shop and the rules come to the front when opened.
+        WinScreenBuilder.Build(canvas);
+        FailScreenBuilder.Build(canvas);
+        ArenaNextScreenBuilder.Build(canvas);
+        ArenaNextScreenBuilder.BuildSpare(canvas);
+        ArenaWinScreenBuilder.Build(canvas);
+        AdventureFailScreenBuilder.Build(canvas);
+        ShopScreenBuilder.Build(canvas);
+        ExplainScreenBuilder.Build(canvas);
         SocialBuilder.Build(canvas);
 
         CheckDataPanel.AfterHandOver = () => GameLauncher.Launch(options);

@@ -80,7 +80,8 @@ public static class LevelSelectBuilder
         var label = SceneWidgets.Box("label", o, Centre, new Vector2(130, 70), new Vector2(0, 14));
         item.label = SceneWidgets.Text(label, "", 52f, SceneWidgets.Ink);
 
-        var lockObj = SceneWidgets.Box("lock", o, Centre, new Vector2(84, 84), new Vector2(0, 8));
+        // The lock sits where the stars would, below the number.
+        var lockObj = SceneWidgets.Box("lock", o, Bottom, new Vector2(56, 56), new Vector2(0, 6));
         SceneWidgets.Picture(lockObj, "ui/lock").PreserveAspect = true;
         item.lockObj = lockObj;
 
@@ -109,7 +110,7 @@ public static class LevelSelectBuilder
         var hand = SceneWidgets.Box("hand", guide, Bottom, new Vector2(120, 120), new Vector2(-150, 110));
         SceneWidgets.Picture(hand, "ui/guide_hand").PreserveAspect = true;
         hand.AddComponent<Breathing>();
-        var text = SceneWidgets.Box("text", guide, Bottom, new Vector2(480, 96), new Vector2(0, 440));
+        var text = SceneWidgets.Box("text", guide, Bottom, new Vector2(480, 84), new Vector2(0, 338));
         SceneWidgets.SlicedPicture(text, "ui/panel", SceneWidgets.PanelBorder);
         var label = SceneWidgets.Fill("label", text, 12);
         SceneWidgets.Text(label, "点击第1关开始游戏", 38f, SceneWidgets.Ink);

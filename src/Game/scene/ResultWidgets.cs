@@ -15,6 +15,13 @@ internal static class ResultWidgets
 
     public static readonly Color Title = new(120, 60, 20);
 
+    public static readonly Vector2 ButtonSize = new(240, 100);
+
+    /// <summary>Ribbon colours of a good and a bad ending.</summary>
+    public static readonly string RibbonWin = "ui/ribbon_green";
+
+    public static readonly string RibbonFail = "ui/ribbon_red";
+
     /// <summary>A screen object filling the canvas, hidden until its first frame, with a fade of <paramref name="fadeSeconds"/>.</summary>
     public static GameObject Screen(string name, GameObject canvas, float fadeSeconds = 0.2f)
     {
@@ -68,5 +75,32 @@ internal static class ResultWidgets
         Image image = SceneWidgets.Picture(o, sprite);
         image.PreserveAspect = true;
         return image;
+    }
+
+    /// <summary>The ribbon across the top of a panel, with the screen's title on it.</summary>
+    public static Label Ribbon(GameObject panel, string title, string sprite)
+    {
+        var ribbon = SceneWidgets.Box("Ribbon", panel, new Vector2(0.5f, 1f), new Vector2(520, 120), new Vector2(0, 48));
+        SceneWidgets.Picture(ribbon, sprite);
+        var text = SceneWidgets.Box("title", ribbon, Centre, new Vector2(400, 80), new Vector2(0, 8));
+        return SceneWidgets.Text(text, title, 52f, Color.White);
+    }
+
+    /// <summary>A row of buttons along the bottom of a panel that stays centred when one of them is hidden.</summary>
+    public static GameObject ButtonRow(GameObject panel, string name, float bottom = 44)
+    {
+        var row = SceneWidgets.Box(name, panel, new Vector2(0.5f, 0f), new Vector2(0, ButtonSize.Y), new Vector2(0, bottom));
+        ListLayout list = row.AddComponent<ListLayout>();
+        list.Direction = ListDirection.Horizontal;
+        list.Spacing = 36;
+        list.FitContent = true;
+        return row;
+    }
+
+    /// <summary>A close button (the red cross) at the panel's upper right corner.</summary>
+    public static Button CloseButton(GameObject panel, Action onClick)
+    {
+        var o = SceneWidgets.Box("Close", panel, new Vector2(1f, 1f), new Vector2(88, 88), new Vector2(-10, -10));
+        return SceneWidgets.IconButton(o, "ui/close", onClick);
     }
 }

@@ -19,7 +19,7 @@ public static class TipsScreenBuilder
         TipsPanel panel = screen.AddComponent<TipsPanel>();
         ResultWidgets.Veil(screen);
         GameObject box = ResultWidgets.Panel(screen, PanelSize);
-        panel.msgLabel = ResultWidgets.Label(box, "msg", new Vector2(0.5f, 1f), new Vector2(520, 240), new Vector2(0, -40), "", 34f, SceneWidgets.Ink);
+        panel.msgLabel = ResultWidgets.Label(box, "msg", new Vector2(0.5f, 1f), new Vector2(520, 240), new Vector2(0, -40), "", TipsPanel.MessageFontSize, SceneWidgets.Ink);
 
         var row = SceneWidgets.Box("Buttons", box, new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(0, 40));
         ListLayout list = row.AddComponent<ListLayout>();

@@ -2,6 +2,7 @@ using System.Globalization;
 using Acorn.Engine.Scene;
 using Acorn.Engine.UI;
 using Acorn.Game.net;
+using Acorn.Game.profile;
 
 namespace Acorn.Game.screens;
 
@@ -34,6 +35,10 @@ public class RanksItem : Component
         }
         GameObject.Name = text;
     }
+
+    /// <summary>Fills the row from one leaderboard entry: its player's avatar and nickname and its score.</summary>
+    public void SetData(RankListItem data) =>
+        SetData(data.UserInfo?.HeadImg, data.UserInfo?.NickName, (data.RankInfo?.Score ?? 0).ToString(CultureInfo.InvariantCulture));
 
     /// <summary>Fills and shows the row; the avatar comes from the cache file when there is one, else from <paramref name="url"/>, else the row keeps its picture.</summary>
     public void SetData(string? url, string? name, string score)

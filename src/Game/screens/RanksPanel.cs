@@ -60,7 +60,7 @@ public class RanksPanel : BasePanel
         HttpManager.Instance.RankInfo(OnRankReply);
     }
 
-    /// <summary>The leaderboard reply: an array of entries, each with "RankInfo" (its Score shown) and "UserInfo" (NickName, HeadImg).</summary>
+    /// <summary>The leaderboard reply: an array of <see cref="RankListItem"/> (the score, nickname and avatar of each place); the JSON null says the list failed.</summary>
     public void OnRankReply(string body)
     {
         JsonNode node;
@@ -78,14 +78,14 @@ public class RanksPanel : BasePanel
             Debuger.Error("RanksPanel: the leaderboard reply is not a list");
             return;
         }
-        var entries = new List<(RankInfo? Rank, UserInfo? User)>();
+        var entries = new List<RankListItem>();
         if (node is JsonArray array)
         {
             try
             {
                 foreach (JsonNode entry in array)
                 {
-                    entries.Add((JsonRecord.FromNode<RankInfo>(entry["RankInfo"]), JsonRecord.FromNode<UserInfo>(entry["UserInfo"])));
+                    entries.Add(JsonRecord.FromNode<RankListItem>(entry) ?? new RankListItem());
                 }
             }
             catch (JsonRecordException e)
@@ -105,8 +105,7 @@ public class RanksPanel : BasePanel
         }
         for (int i = 0; i < items.Length && i < entries.Count; i++)
         {
-            (RankInfo? rank, UserInfo? user) = entries[i];
-            items[i].SetData(user?.HeadImg, user?.NickName, (rank?.Score ?? 0).ToString(CultureInfo.InvariantCulture));
+            items[i].SetData(entries[i]);
             items[i].GameObject.SetActive(true);
         }
     }

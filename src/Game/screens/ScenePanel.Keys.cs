@@ -11,11 +11,11 @@ public partial class ScenePanel
 
     protected override void OnFrame()
     {
-        if (sceneScroll == null || !sceneScroll.Interactable || !ScreenBack.IsTopmost(this))
+        KeyboardInput keys = World.Keyboard;
+        if (sceneScroll == null || !sceneScroll.Interactable || !AnyScrollKey(keys) || !ScreenBack.IsTopmost(this))
         {
             return;
         }
-        KeyboardInput keys = World.Keyboard;
         // Up shows higher levels: the page stack moves down.
         if (keys.WasPressed(Key.Up))
         {
@@ -42,4 +42,8 @@ public partial class ScenePanel
             sceneScroll.SetContentPosition(new System.Numerics.Vector2(0, -sceneBackGrounds.Count * height));
         }
     }
+
+    private static bool AnyScrollKey(KeyboardInput keys) =>
+        keys.WasPressed(Key.Up) || keys.WasPressed(Key.Down) || keys.WasPressed(Key.PageUp) || keys.WasPressed(Key.PageDown)
+        || keys.WasPressed(Key.Home) || keys.WasPressed(Key.End);
 }

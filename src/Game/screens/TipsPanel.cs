@@ -16,6 +16,16 @@ public class TipsPanel : BasePanel
     /// <summary>Width of the message box in half-em units at the label's font size.</summary>
     public const int MessageWidthUnits = 28;
 
+    /// <summary>Lines that fit the message box at the normal size; a longer message is set smaller.</summary>
+    public const int MessageLines = 5;
+
+    public const float MessageFontSize = 34f;
+
+    /// <summary>The smaller size of a long message, and its width in half-em units.</summary>
+    public const float LongMessageFontSize = 24f;
+
+    public const int LongMessageWidthUnits = 40;
+
     public Label? msgLabel;
 
     /// <summary>The refuse button's object: shown only for a question.</summary>
@@ -39,7 +49,15 @@ public class TipsPanel : BasePanel
         refuseEvent = null;
         if (msgLabel != null)
         {
-            msgLabel.Text = args.Count > 0 && args[0] is string message ? TextWrap.Wrap(message, MessageWidthUnits) : "";
+            string message = args.Count > 0 && args[0] is string text ? text : "";
+            string wrapped = TextWrap.Wrap(message, MessageWidthUnits);
+            msgLabel.FontSize = MessageFontSize;
+            if (wrapped.Split('\n').Length > MessageLines)
+            {
+                wrapped = TextWrap.Wrap(message, LongMessageWidthUnits);
+                msgLabel.FontSize = LongMessageFontSize;
+            }
+            msgLabel.Text = wrapped;
         }
         if (args.Count > 1)
         {

@@ -20,6 +20,9 @@ public static class PanelManager
     /// <summary>Registers <paramref name="t"/> under the name of its run-time class; a second screen of the same class is refused with a duplicate-key error.</summary>
     public static void RegisterPanel<T>(T t) where T : BasePanel => panels.Add(t.GetType().Name, t);
 
+    /// <summary>Puts <paramref name="t"/> in place of the screen registered under its class name; test stand-ins take a screen's place this way.</summary>
+    internal static void ReplacePanel(BasePanel t) => panels[t.GetType().Name] = t;
+
     /// <summary>Opens the screen of class <typeparamref name="T"/>; logs an error when there is none.</summary>
     public static void Open<T>(List<object?> args) where T : BasePanel => Open(typeof(T).Name, args);
 

@@ -97,6 +97,14 @@ public sealed class LocalServer : IDisposable
                     reply = Png;
                     response.ContentType = "image/png";
                     break;
+                case "/big":
+                    reply = new byte[3 * 1024 * 1024];
+                    break;
+                case "/big-chunked":
+                    response.SendChunked = true;
+                    await response.OutputStream.WriteAsync(new byte[3 * 1024 * 1024]);
+                    response.Close();
+                    return;
                 case "/slow":
                     await Task.Delay(3000);
                     reply = Encoding.UTF8.GetBytes("late");
@@ -252,6 +260,42 @@ public sealed class WebRequestTests : IClassFixture<LocalServer>, IDisposable
         Assert.Equal(3, png.Picture!.Width);
         Assert.Equal(2, png.Picture.Height);
         Assert.Equal(_server.BaseUrl + "/avatar.png", png.Picture.Name);
+    }
+
+    [Theory]
+    [InlineData("/big")]
+    [InlineData("/big-chunked")]
+    [InlineData("/avatar.png")]
+    public void A_capped_get_refuses_a_longer_body_whether_or_not_its_length_is_announced(string path)
+    {
+        const long cap = 2 * 1024 * 1024;
+        using WebRequest request = WebRequest.Get(_server.BaseUrl + path, cap);
+        WaitDone(request);
+
+        if (path == "/avatar.png")
+        {
+            Assert.Null(request.Error);
+            Assert.Equal(LocalServer.Png, request.Bytes);
+            return;
+        }
+        Assert.Equal($"Too large: {_server.BaseUrl + path} is over {cap} bytes", request.Error);
+        Assert.Empty(request.Bytes);
+        Assert.Null(request.Picture);
+    }
+
+    [Fact]
+    public void A_capped_get_of_a_local_file_refuses_a_longer_file()
+    {
+        string path = Path.Combine(_dir, "big.bin");
+        File.WriteAllBytes(path, new byte[1001]);
+        using WebRequest over = WebRequest.Get(path, 1000);
+        using WebRequest within = WebRequest.Get(path, 1001);
+        WaitDone(over);
+        WaitDone(within);
+        Assert.StartsWith("Too large: ", over.Error, StringComparison.Ordinal);
+        Assert.Empty(over.Bytes);
+        Assert.Null(within.Error);
+        Assert.Equal(1001, within.Bytes.Length);
     }
 
     [Fact]

@@ -6,6 +6,7 @@ using Acorn.Engine.Resources;
 using Acorn.Engine.Storage;
 using Acorn.Game.board;
 using Acorn.Game.levels;
+using Acorn.Game.net;
 using Acorn.Game.profile;
 using Acorn.Game.scene;
 using Acorn.Game.social;
@@ -187,6 +188,7 @@ public sealed class BoardWorld : IDisposable
         ReadMapData.ResetCatalogue();
         ReadMapData.ResetRotation();
         CheckDataPanel.ResetEvents();
+        HttpManager.ResetInstance();
         MainSocialSDK.ResetInstance();
         SocialSettings.Reset();
     }

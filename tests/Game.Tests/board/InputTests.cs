@@ -95,7 +95,8 @@ public sealed class InputTests : IDisposable
     public void Space_jumps_R_restarts_and_Esc_leaves_for_the_level_select()
     {
         _w.WriteOrdinary(0, new LevelText("S.......E"));
-        _w.LaunchOrdinary();
+        // Stand-ins for the result screens, which would otherwise cover the play screen's buttons after the win.
+        _w.LaunchOrdinary(withResultScreens: true);
 
         _w.Host.PressKey(Key.Right);
         _w.Host.PressKey(Key.Space);

@@ -25,6 +25,9 @@ public sealed record LevelText(params string[] Rows)
 
     public string ItemId { get; init; } = "1003";
 
+    /// <summary>Further item cells: a letter of the picture and the item id it stands for.</summary>
+    public IReadOnlyDictionary<char, string> Items { get; init; } = new Dictionary<char, string>();
+
     public string ToJson()
     {
         int height = Rows.Length;
@@ -45,7 +48,7 @@ public sealed record LevelText(params string[] Rows)
                     (endX, endY) = (x, y);
                 }
                 cells.Add(string.Format(CultureInfo.InvariantCulture, "{{\"ground\":0,\"monster\":{0},\"wall\":{1},\"item\":{2}}}",
-                    c == 'm' ? 1 : 0, c == '#' ? 1 : 0, c == 'i' ? ItemId : "0"));
+                    c == 'm' ? 1 : 0, c == '#' ? 1 : 0, c == 'i' ? ItemId : Items.GetValueOrDefault(c, "0")));
             }
         }
         var sb = new StringBuilder();

@@ -3,10 +3,12 @@ using Acorn.Game.ui;
 
 namespace Acorn.Game.Tests.board;
 
-/// <summary>Stands in for a result screen: registered under the screen's class name, it records the argument lists it is opened with.</summary>
+/// <summary>Stands in for a result screen: registered in the real screen's place under its class name, it records the argument lists it is opened with.</summary>
 public abstract class RecordingPanel : BasePanel
 {
     public List<List<object?>> Opened { get; } = [];
+
+    public override void Register() => PanelManager.ReplacePanel(this);
 
     public override void OnOpen(List<object?> args) => Opened.Add(args);
 

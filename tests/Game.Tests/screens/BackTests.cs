@@ -9,10 +9,20 @@ namespace Acorn.Game.Tests.screens;
 public sealed class BackTests : IDisposable
 {
     private readonly MenuWorld _m = new();
+    private readonly Acorn.Game.Tests.net.RecordingServer _server = new();
 
-    public BackTests() => _m.Launch();
+    public BackTests()
+    {
+        _server.AnswerAll("[]");
+        _m.WriteConfig(url: _server.HandlerUrl);
+        _m.Launch();
+    }
 
-    public void Dispose() => _m.Dispose();
+    public void Dispose()
+    {
+        _m.Dispose();
+        _server.Dispose();
+    }
 
     public static TheoryData<Key> BackKeys => [Key.Escape, Key.Back];
 
@@ -67,6 +77,13 @@ public sealed class BackTests : IDisposable
     public void Back_closes_the_leaderboard_over_the_start_screen()
     {
         _m.Press(MenuWorld.Start, "Rank");
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (_server.Received.Count == 0 || Acorn.Game.net.HttpManager.Instance!.RunningRoutineCount > 0)
+        {
+            Assert.True(clock.Elapsed.TotalSeconds < 10, "waited in vain for the leaderboard");
+            _m.Host.RunFrames();
+            Thread.Sleep(2);
+        }
 
         _m.Key(Key.Escape);
 

@@ -210,7 +210,10 @@ public sealed class LevelSelectTests : IDisposable
 
         _m.W.SwipeAndSettle(DrageDirection.righ);
         Assert.Equal(GameState.end, GameManager.state);
-        _m.Press(PlayPanel.Instance!.backButton!);
+        // The win screen's return, once its stars have been shown.
+        WinPanel win = PanelManager.GetPanel<WinPanel>()!;
+        _m.Host.Advance(3);
+        _m.Press(win.backButton!);
 
         Assert.True(MenuWorld.IsOpen(Levels));
         Assert.Same(second, Levels.sceneBackGrounds.Single());

@@ -73,8 +73,13 @@ public sealed class ScreenPlay : IDisposable
     /// <summary>Runs frames for <paramref name="seconds"/> of game time.</summary>
     public void Wait(double seconds) => Host.Advance(seconds);
 
-    /// <summary>Sets the stamina as a player could have it.</summary>
-    public static void SetStamina(int hp) => GameDataManager.hp = hp;
+    /// <summary>Sets the stamina as a player could have it, with the refill clock just restarted, so no point is due for five minutes.</summary>
+    public static void SetStamina(int hp)
+    {
+        // Spending from a full bar starts the refill clock.
+        GameDataManager.hp = Config.maxHP;
+        Assert.True(GameDataManager.ChangeHp(hp - Config.maxHP, true));
+    }
 
     /// <summary>Sets the coins (through the coin operation, so the title bar and inventory follow).</summary>
     public static void SetCoins(int coins) => GameDataManager.ChangeMoney(coins - GameDataManager.money, false);

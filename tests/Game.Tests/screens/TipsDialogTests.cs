@@ -141,4 +141,20 @@ public sealed class TipsDialogTests : IDisposable
         Assert.Equal(shown, Tips.msgLabel!.Text);
         Assert.All(shown.Split('\n'), line => Assert.True(Acorn.Game.screens.TextWrap.Width(line) <= TipsPanel.MessageWidthUnits + 2));
     }
+
+    [Fact]
+    public void A_message_too_long_for_the_box_is_set_smaller_and_still_fits()
+    {
+        string notices = string.Join("\n", Enumerable.Repeat("存档文件损坏，已从备份恢复：GameData.json", 4));
+        PanelManager.OpenTips([notices]);
+        Label label = Tips.msgLabel!;
+        string[] lines = label.Text.Split('\n');
+
+        Assert.Equal(TipsPanel.LongMessageFontSize, label.FontSize);
+        Assert.True(label.FontSize * (1 + ((lines.Length - 1) * 1.2f)) <= label.GameObject.Size.Y);
+        Assert.All(lines, line => Assert.True(Acorn.Game.screens.TextWrap.Width(line) * label.FontSize / 2 <= label.GameObject.Size.X));
+
+        PanelManager.OpenTips(["体力不足"]);
+        Assert.Equal(TipsPanel.MessageFontSize, label.FontSize);
+    }
 }

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Acorn.Engine.Drawing;
+using Acorn.Engine.Scene;
+using Acorn.Engine.UI;
+using Acorn.Game.screens;
+using Acorn.Game.ui;
+
+namespace Acorn.Game.scene;
+
+/// <summary>
+/// Builds the arena result: the "竞技结束" ribbon, the levels cleared, the perfect ones (the number lands
+/// with a stamp), the place on the leaderboard and the share of players beaten, and the sure button that
+/// ends the run.
+/// </summary>
+public static class ArenaWinScreenBuilder
+{
+    private static readonly Color Value = new(200, 90, 20);
+
+    public static ArenaWinPanel Build(GameObject canvas)
+    {
+        GameObject screen = ResultWidgets.Screen("ArenaWinPanel", canvas);
+        ArenaWinPanel panel = screen.AddComponent<ArenaWinPanel>();
+        ResultWidgets.Veil(screen);
+        GameObject box = ResultWidgets.Panel(screen, new Vector2(620, 760), new Vector2(0, 40));
+        ResultWidgets.Ribbon(box, "竞技结束", ResultWidgets.RibbonWin);
+        ResultWidgets.Picture(box, "trophy", new Vector2(0.5f, 1f), new Vector2(150, 150), new Vector2(0, -110), "ui/trophy");
+
+        panel.fractionLabel = Row(box, 0, "通过关卡", "关");
+        panel.perfectLabel = Row(box, 1, "完美过关", "关");
+        panel.ranksLabel = Row(box, 2, "当前排名", "名");
+        panel.beatLabel = Row(box, 3, "击败玩家", "%");
+
+        TweenerScale stamp = panel.perfectLabel.GameObject.AddComponent<TweenerScale>();
+        stamp.close = new Vector3(2.2f, 2.2f, 1f);
+        stamp.open = Vector3.One;
+        stamp.ConsumeTime = 0.35f;
+        panel.perfectTweener = stamp;
+
+        var buttons = ResultWidgets.ButtonRow(box, "Buttons");
+        Button sure = ResultWidgets.TextButton(buttons, "Sure", ResultWidgets.Centre, ResultWidgets.ButtonSize, Vector2.Zero, "ui/button", "确定", panel.Close);
+        panel.backButton = sure;
+        screen.SetActive(true);
+        return panel;
+    }
+
+    // One line of the result: its caption on the left, the number, and its unit.
+    private static Label Row(GameObject box, int index, string caption, string unit)
+    {
+        var row = SceneWidgets.Box("Row" + index, box, new Vector2(0.5f, 1f), new Vector2(520, 76), new Vector2(0, -290 - (index * 84)));
+        SceneWidgets.SlicedPicture(row, "ui/rank_row", new Vector4(28, 28, 28, 28));
+        ResultWidgets.Label(row, "caption", new Vector2(0f, 0.5f), new Vector2(220, 60), new Vector2(28, 0), caption, 34f, SceneWidgets.Ink, TextAlignment.MiddleLeft);
+        ResultWidgets.Label(row, "unit", new Vector2(1f, 0.5f), new Vector2(60, 60), new Vector2(-24, 0), unit, 34f, SceneWidgets.Ink, TextAlignment.MiddleLeft);
+        return ResultWidgets.Label(row, "value", new Vector2(1f, 0.5f), new Vector2(200, 60), new Vector2(-90, 0), "", 40f, Value, TextAlignment.MiddleRight);
+    }
+}

@@ -1,0 +1,80 @@
+using Acorn.Engine.Scene;
+using Acorn.Engine.UI;
+using Acorn.Game.board;
+using Acorn.Game.levels;
+using Acorn.Game.profile;
+using Acorn.Game.ui;
+
+namespace Acorn.Game.screens;
+
+/// <summary>
+/// The end of an adventure run: the items picked up during the run with their counts, a new run for 3
+/// pine cones (offered only when the player has them), or the way back to the start screen.
+/// </summary>
+public class AdventureFailPanel : BasePanel
+{
+    /// <summary>Pine cones a new run costs.</summary>
+    public const int RestartCost = 3;
+
+    /// <summary>The pay-and-retry button's object.</summary>
+    public GameObject? restartBtn;
+
+    /// <summary>Where the collected items are listed.</summary>
+    public GameObject? itemGrid;
+
+    /// <summary>Shown instead of the list when nothing was picked up.</summary>
+    public GameObject? emptyText;
+
+    public override void OnOpen(List<object?> args)
+    {
+        base.OnOpen(args);
+        // The item icons come from the play screen's item-button pool: its buttons go back to it first.
+        PoolManager.Clear<ItemObject>();
+        restartBtn?.SetActive(GameDataManager.money >= RestartCost);
+        foreach ((string id, int count) in GameManager.AdventureItemDir)
+        {
+            ItemObject icon = PoolManager.GetObject<ItemObject>()!;
+            if (itemGrid != null)
+            {
+                icon.GameObject.SetParent(itemGrid);
+            }
+            icon.GameObject.SetAsLastSibling();
+            icon.UpdateData(id, count);
+        }
+        emptyText?.SetActive(GameManager.AdventureItemDir.Count == 0);
+        FitGrid(GameManager.AdventureItemDir.Count);
+    }
+
+    // A short list sits in the middle: the grid is as wide as the columns it fills.
+    private void FitGrid(int count)
+    {
+        if (itemGrid?.GetComponent<GridLayout>() is not { } grid)
+        {
+            return;
+        }
+        int columns = Math.Clamp(count, 1, Math.Max(grid.ColumnCount, 1));
+        float width = (columns * grid.CellSize.X) + ((columns - 1) * grid.Spacing.X);
+        itemGrid.SetSize(new System.Numerics.Vector2(width, itemGrid.Size.Y));
+        grid.LayoutNow();
+    }
+
+    /// <summary>A new adventure run from its first level, for 3 pine cones.</summary>
+    public void onClickRestart()
+    {
+        Close();
+        PoolManager.Clear<ItemObject>();
+        GameDataManager.ChangeMoney(-RestartCost, true);
+        GameManager.gameType = GameManager.AdventureMode;
+        ReadMapData.ReStartArena();
+        GameManager.StartPlayArena();
+    }
+
+    /// <summary>Back to the start screen.</summary>
+    public void onClickReturn()
+    {
+        PanelManager.Close<PlayPanel>([]);
+        Close();
+        PanelManager.Open("StartPanel", []);
+        PoolManager.Clear<ItemObject>();
+    }
+}

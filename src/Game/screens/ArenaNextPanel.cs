@@ -1,0 +1,34 @@
+using System.Globalization;
+using Acorn.Engine.UI;
+using Acorn.Game.board;
+using Acorn.Game.ui;
+
+namespace Acorn.Game.screens;
+
+/// <summary>
+/// Between two levels of an arena or adventure run: it fades in over the won board, and the moment its
+/// opening ends the next level of the run is built beneath it; the new level's start closes it.
+/// </summary>
+public class ArenaNextPanel : BasePanel
+{
+    /// <summary>The run's count so far, "已通过{0}关".</summary>
+    public Label? countLabel;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        if (tweener != null)
+        {
+            tweener.OnOpenEndEvent = GameManager.NextRunLevel;
+        }
+    }
+
+    public override void OnOpen(List<object?> args)
+    {
+        base.OnOpen(args);
+        if (countLabel != null)
+        {
+            countLabel.Text = string.Format(CultureInfo.InvariantCulture, "已通过{0}关", GameManager.arenaFraction);
+        }
+    }
+}

@@ -1,0 +1,100 @@
+using System.Collections;
+using System.Globalization;
+using Acorn.Engine.Json;
+using Acorn.Engine.Log;
+using Acorn.Engine.UI;
+using Acorn.Game.board;
+using Acorn.Game.net;
+using Acorn.Game.profile;
+using Acorn.Game.ui;
+
+namespace Acorn.Game.screens;
+
+/// <summary>
+/// The end of an arena run: the levels cleared and the perfect ones at once, then the place on the
+/// leaderboard and the share of players beaten when the server answers. Closing it ends the run: the
+/// play screen closes and the start screen opens.
+/// </summary>
+public class ArenaWinPanel : BasePanel
+{
+    /// <summary>Shown in the dialog when the server's answer is missing or unreadable.</summary>
+    public const string RankFailedText = "获取排名数据失败";
+
+    public Label? fractionLabel;
+    public Label? perfectLabel;
+    public Label? ranksLabel;
+    public Label? beatLabel;
+
+    /// <summary>Animates the perfect count when there is one.</summary>
+    public Tweener? perfectTweener;
+
+    /// <summary>The request that reports the run and gives the server's reply (null when it failed); the server's arena request unless a test gives another.</summary>
+    public Func<RankInfo, Action<string?>, IEnumerator> arenaRequest = HttpManager.GetArenaData;
+
+    public override void OnOpen(List<object?> args)
+    {
+        base.OnOpen(args);
+        int fraction = GameManager.arenaFraction;
+        int perfect = GameManager.arenaPerfect;
+        if (perfect <= 0)
+        {
+            SetText(perfectLabel, "0");
+        }
+        else
+        {
+            perfectTweener?.ToClose();
+            perfectTweener?.OnOpen(0);
+            SetText(perfectLabel, perfect.ToString(CultureInfo.InvariantCulture));
+        }
+        SetText(fractionLabel, fraction.ToString(CultureInfo.InvariantCulture));
+        var rankInfo = new RankInfo { Score = fraction, Round = fraction, Perfect = perfect };
+        SetText(ranksLabel, "");
+        SetText(beatLabel, "");
+        StartRoutine(arenaRequest(rankInfo, OnArenaData));
+    }
+
+    /// <summary>The run is over: the play screen closes and the start screen opens.</summary>
+    public override void OnClose(List<object?> args)
+    {
+        base.OnClose(args);
+        PanelManager.Close<PlayPanel>([]);
+        PanelManager.Open("StartPanel", []);
+    }
+
+    private void OnArenaData(string? reply)
+    {
+        ArenaEndData? data = Read(reply);
+        if (data == null)
+        {
+            PanelManager.OpenTips([RankFailedText]);
+            return;
+        }
+        SetText(ranksLabel, data.RankNum.ToString(CultureInfo.InvariantCulture));
+        SetText(beatLabel, data.BeatPercent.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private static ArenaEndData? Read(string? reply)
+    {
+        if (string.IsNullOrWhiteSpace(reply))
+        {
+            return null;
+        }
+        try
+        {
+            return JsonRecord.Deserialize<ArenaEndData>(reply);
+        }
+        catch (JsonRecordException e)
+        {
+            Debuger.Error("getArenaData reply is not an arena result: {0}", e.Message);
+            return null;
+        }
+    }
+
+    private static void SetText(Label? label, string text)
+    {
+        if (label != null)
+        {
+            label.Text = text;
+        }
+    }
+}

@@ -1,0 +1,96 @@
+using System.Globalization;
+using Acorn.Engine.UI;
+using Acorn.Game.profile;
+using Acorn.Game.ui;
+
+namespace Acorn.Game.screens;
+
+/// <summary>One card of the shop: the item's picture, name, price, description and the number owned, and its buy button.</summary>
+public class ShopItem : Acorn.Engine.Scene.Component
+{
+    /// <summary>The item id of the stamina item, which goes to the stamina instead of the inventory.</summary>
+    public const string StaminaItemId = "1003";
+
+    public Image? icon;
+    public Label? price;
+    public Label? describe;
+    public Label? number;
+
+    /// <summary>The card's buy button.</summary>
+    public Button? buyButton;
+
+    /// <summary>The item's name on the card.</summary>
+    public Label? nameLabel;
+
+    /// <summary>The item sold.</summary>
+    public ItemModel? model;
+
+    /// <summary>Fills the card from <paramref name="itemModel"/>.</summary>
+    public void SetModel(ItemModel itemModel)
+    {
+        model = itemModel;
+        if (icon != null)
+        {
+            icon.Sprite = ResourcesManager.GetSprite("Shop/" + itemModel.id);
+        }
+        if (price != null)
+        {
+            price.Text = "x" + itemModel.price.ToString(CultureInfo.InvariantCulture);
+        }
+        if (describe != null)
+        {
+            describe.Text = TextWrap.Wrap(itemModel.describe ?? "", DescribeWidthUnits);
+        }
+        if (nameLabel != null)
+        {
+            nameLabel.Text = itemModel.name ?? "";
+        }
+    }
+
+    /// <summary>Width of the description box in half-em units at its font size.</summary>
+    public const int DescribeWidthUnits = 22;
+
+    /// <summary>Shows how many of item <paramref name="id"/> the player owns.</summary>
+    public void updateModel(string id)
+    {
+        if (number != null)
+        {
+            number.Text = "当前拥有: x" + GameDataManager.GetItemNumber(id).ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>The buy button: "金币不足！" when the coins are too few, otherwise the question whether to buy one.</summary>
+    public void onClick()
+    {
+        if (model == null)
+        {
+            return;
+        }
+        if (!GameDataManager.CheckMoney(model.price))
+        {
+            PanelManager.OpenTips(["金币不足！"]);
+            return;
+        }
+        string question = string.Format(CultureInfo.InvariantCulture, "是否花费{0}金币购买{1}", model.price, model.name);
+        PanelManager.OpenTips([question, null, (Action)OnBuy]);
+    }
+
+    /// <summary>The purchase, once the player said yes: the price is paid and one unit is added (stamina for the stamina item).</summary>
+    public void OnBuy()
+    {
+        if (model?.id == null)
+        {
+            return;
+        }
+        GameDataManager.ChangeMoney(-model.price, true);
+        if (model.id == StaminaItemId)
+        {
+            GameDataManager.ChangeHp(model.data, true);
+        }
+        else
+        {
+            GameDataManager.ChangeItem(model.id, 1);
+            updateModel(model.id);
+        }
+    }
+}

@@ -1,0 +1,89 @@
+using System.Globalization;
+using System.Numerics;
+using Acorn.Engine.Scene;
+using Acorn.Engine.UI;
+using Acorn.Game.profile;
+using Acorn.Game.ui;
+
+namespace Acorn.Game.screens;
+
+/// <summary>
+/// The shop: a card for every item the item table offers in the shop, made at the first opening from the
+/// hidden template card; every opening refreshes the numbers owned.
+/// </summary>
+public class ShopPanel : BasePanel
+{
+    /// <summary>The list the cards go into.</summary>
+    public GameObject? itemContent;
+
+    /// <summary>The template card, part of the screen and kept hidden.</summary>
+    public ShopItem? itemTemplate;
+
+    public readonly List<ShopItem> itemAry = [];
+
+    public bool init;
+
+    /// <summary>The player's pine cones and stamina, kept up to date while the shop is open.</summary>
+    public Label? moneyLabel;
+
+    public Label? hpLabel;
+
+    private int shownMoney = -1;
+    private int shownHp = -1;
+
+    public override void OnOpen(List<object?> args)
+    {
+        if (!init)
+        {
+            init = true;
+            itemTemplate?.GameObject.SetActive(false);
+            if (itemTemplate != null)
+            {
+                foreach (ItemModel model in GameDataManager.itemData.Values)
+                {
+                    if (!model.shop)
+                    {
+                        continue;
+                    }
+                    GameObject copy = GameObject.Instantiate(itemTemplate.GameObject, itemContent);
+                    ShopItem item = copy.GetComponent<ShopItem>()!;
+                    item.SetModel(model);
+                    copy.SetActive(true);
+                    copy.LocalScale = Vector3.One;
+                    itemAry.Add(item);
+                }
+            }
+            itemTemplate?.GameObject.SetActive(false);
+        }
+        foreach (ShopItem item in itemAry)
+        {
+            if (item.model?.id is string id)
+            {
+                item.updateModel(id);
+            }
+        }
+        // Opened over the level select, wherever the scene put it.
+        GameObject.SetAsLastSibling();
+        RefreshPurse();
+        base.OnOpen(args);
+    }
+
+    protected override void OnFrame() => RefreshPurse();
+
+    private void RefreshPurse()
+    {
+        if (shownMoney != GameDataManager.money && moneyLabel != null)
+        {
+            shownMoney = GameDataManager.money;
+            moneyLabel.Text = "x" + shownMoney.ToString(CultureInfo.InvariantCulture);
+        }
+        if (shownHp != GameDataManager.hp && hpLabel != null)
+        {
+            shownHp = GameDataManager.hp;
+            hpLabel.Text = "x" + shownHp.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>The close button.</summary>
+    public void onClickClose() => Close();
+}

@@ -1,0 +1,112 @@
+using System.Collections;
+using System.Globalization;
+using Acorn.Engine.Audio;
+using Acorn.Engine.Routines;
+using Acorn.Engine.Scene;
+using Acorn.Engine.UI;
+using Acorn.Game.board;
+using Acorn.Game.profile;
+using Acorn.Game.ui;
+
+namespace Acorn.Game.screens;
+
+/// <summary>
+/// The win screen of an ordinary level: the level's title, its stars filled one by one with a sound, the
+/// three-star stamina bonus, and the buttons (next level when there is one, return to the level select)
+/// once the stars are shown. Arguments: [0] the <see cref="RoundInfo"/> of the level just won, whose
+/// <c>Star</c> is this win's count; [1] non-null when the next level is playable.
+/// </summary>
+public class WinPanel : BasePanel
+{
+    /// <summary>Seconds between two star slots.</summary>
+    public const float StarSeconds = 0.3f;
+
+    /// <summary>Pause after the last slot, and after the bonus label.</summary>
+    public const float PauseSeconds = 0.4f;
+
+    public Star[] stars = [];
+
+    /// <summary>The next-level button's object.</summary>
+    public GameObject? nextScenBen;
+
+    /// <summary>The container of all buttons, shown when the stars are done.</summary>
+    public GameObject? btnParent;
+
+    /// <summary>Played for each earned star.</summary>
+    public AudioClip? haveStar;
+
+    /// <summary>The three-star bonus, "+" and the stamina given.</summary>
+    public Label? moneyText;
+
+    /// <summary>The level's title, "第{0}关".</summary>
+    public Label? sceneText;
+
+    private Routine? starRoutine;
+
+    public override void OnOpen(List<object?> args)
+    {
+        base.OnOpen(args);
+        moneyText?.GameObject.SetActive(false);
+        var round = args.Count > 0 ? args[0] as RoundInfo : null;
+        StopRoutine(starRoutine);
+        starRoutine = StartRoutine(StarRoutine(round?.Star ?? 0));
+        nextScenBen?.SetActive(args.Count > 1 && args[1] != null);
+        if (sceneText != null)
+        {
+            sceneText.Text = string.Format(CultureInfo.InvariantCulture, "第{0}关", (round?.Roundindex ?? GameManager.sceneIndex) + 1);
+        }
+    }
+
+    public override void OnClose(List<object?> args)
+    {
+        base.OnClose(args);
+        foreach (Star slot in stars)
+        {
+            slot.GameObject.SetActive(false);
+        }
+    }
+
+    // The slots fill one by one, then the bonus, then the buttons: one frame plus 1.3 seconds, or 1.7 with three stars.
+    private IEnumerator StarRoutine(int star)
+    {
+        btnParent?.SetActive(false);
+        yield return null;
+        for (int i = 0; i < stars.Length; i++)
+        {
+            stars[i].Open(i < star);
+            if (i < star)
+            {
+                AudioManager.OnPlayClip(haveStar);
+            }
+            yield return new WaitSeconds(StarSeconds);
+        }
+        yield return new WaitSeconds(PauseSeconds);
+        if (star == 3 && moneyText != null)
+        {
+            moneyText.Text = "+" + Config.fullStarHP.ToString(CultureInfo.InvariantCulture);
+            moneyText.GameObject.SetActive(true);
+            yield return new WaitSeconds(PauseSeconds);
+        }
+        btnParent?.SetActive(true);
+    }
+
+    /// <summary>The next-level button: one stamina point, then the next level; "体力不足" when there is none.</summary>
+    public void NextLevel()
+    {
+        if (!GameDataManager.ChangeHp(-1, true))
+        {
+            PanelManager.OpenTips(["体力不足"]);
+            return;
+        }
+        Close();
+        GameManager.NextLevel();
+    }
+
+    /// <summary>The return button: back to the level select.</summary>
+    public void Return()
+    {
+        PanelManager.Close<PlayPanel>([]);
+        Close();
+        PanelManager.Open("ScenePanel", []);
+    }
+}

@@ -1,0 +1,165 @@
+using System.Diagnostics;
+using Acorn.Engine.Drawing;
+
+namespace Acorn.Desktop.Tests;
+
+/// <summary>
+/// The real game in a window on a fresh storage folder, driven with real mouse clicks and keys (xdotool):
+/// the start screen after the installation, then from the start screen into level 1, a win, and back to
+/// the level select, which shows the new stars and the next level open.
+/// </summary>
+public sealed class MenuWindowTests : IDisposable
+{
+    // The window is 540×960 for the 720×1280 screen: every screen point times 0.75.
+    private const int Width = 540;
+    private const int Height = 960;
+
+    private static readonly Color Orange = new(0xF5, 0x9A, 0x23);
+    private static readonly Color Gold = new(0xFF, 0xC8, 0x2E);
+
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "acorn-menu-" + Guid.NewGuid().ToString("N"));
+
+    public MenuWindowTests() => Directory.CreateDirectory(_folder);
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void A_player_clicks_from_the_start_screen_into_level_1_wins_it_and_finds_its_stars_on_the_level_select()
+    {
+        AcornProcess.RequireDisplay();
+        Assert.True(Xdotool("version").ExitCode == 0, "xdotool is needed to click in the window");
+        string storage = Path.Combine(_folder, "storage");
+        string startPng = Path.Combine(_folder, "start.png");
+
+        AcornProcess.Result first = AcornProcess.Run("--storage", storage, "--screenshot", startPng, "--frames", "60", "--window", $"{Width}x{Height}");
+        Assert.True(first.ExitCode == 0, $"Exit code {first.ExitCode}. Output:\n{first.Output}");
+        var start = new Screenshot(File.ReadAllBytes(startPng));
+        // The start screen: the orange play button in the middle, the gray locked modes under it.
+        Assert.True(Count(start, 150, 460, 240, 50, c => Screenshot.Near(c, Orange, 30)) > 240 * 50 / 2, "the orange play button is on the start screen");
+        Assert.True(Count(start, 150, 560, 150, 30, c => Math.Abs(c.R - c.G) < 12 && Math.Abs(c.G - c.B) < 12 && c.R > 120) > 150 * 30 / 2, "the arena is shown locked (gray)");
+
+        // Level 1 becomes a board won by one slide to the right.
+        File.WriteAllText(Path.Combine(storage, "Map", "Ordinary", "0.map"),
+            "{\"mask\":0,\"width\":4,\"height\":3,\"data\":[{},{},{},{},{},{},{},{},{},{},{},{}],\"star\":[1,2,3],\"maxMove\":10,\"startX\":0,\"startY\":1,\"endX\":3,\"endY\":1}");
+        // The board's first-time tutorial is taken as done, so the slide is not held back for it.
+        string settingsPath = Path.Combine(storage, "settings.json");
+        var settings = File.Exists(settingsPath) ? (System.Text.Json.Nodes.JsonObject)System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(settingsPath))! : [];
+        settings["playGuideIndex"] = 1;
+        File.WriteAllText(settingsPath, settings.ToJsonString());
+        string levelsPng = Path.Combine(_folder, "levels.png");
+        using Process game = StartGame("--storage", storage, "--screenshot", levelsPng, "--frames", "1500", "--window", $"{Width}x{Height}");
+        string window = FindWindow(game);
+
+        Click(window, 270, 487);           // 开始游戏
+        Click(window, 112, 765);           // 第1关
+        Key(window, "Right");              // the slide to the exit
+        Thread.Sleep(2500);
+        Key(window, "Escape");             // back to the level select
+        Assert.True(game.WaitForExit(120_000), "the game did not end after its frames");
+        Assert.Equal(0, game.ExitCode);
+
+        var levels = new Screenshot(File.ReadAllBytes(levelsPng));
+        // Level 1's slot shows gold stars along its bottom; level 2's slot no longer shows its golden lock.
+        int stars = Count(levels, 70, 785, 85, 30, c => Screenshot.Near(c, Gold, 40));
+        Assert.True(stars > 120, $"only {stars} gold star pixels under level 1");
+        int lockGold = Count(levels, 248, 785, 45, 35, c => c.R > 200 && c.G > 150 && c.B < 120);
+        Assert.True(lockGold < 40, $"{lockGold} golden lock pixels remain on level 2");
+    }
+
+    private static Process StartGame(params string[] args)
+    {
+        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(AcornProcess.ExecutablePath());
+        foreach (string a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+        var process = Process.Start(info)!;
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
+    }
+
+    // The game's window, once it is shown and has drawn a few frames.
+    private static string FindWindow(Process game)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            Assert.False(game.HasExited, "the game ended before its window could be found");
+            (int code, string output) = Xdotool("search", "--onlyvisible", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            string? id = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault();
+            if (code == 0 && id != null)
+            {
+                Thread.Sleep(2000);
+                return id.Trim();
+            }
+            Thread.Sleep(200);
+        }
+        Assert.Fail("the game's window did not appear");
+        return "";
+    }
+
+    // A press and a release a little apart, so the game's frame sees both.
+    private static void Click(string window, int x, int y)
+    {
+        Xdotool("mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Thread.Sleep(200);
+        Xdotool("mousedown", "1");
+        Thread.Sleep(150);
+        Xdotool("mouseup", "1");
+        Thread.Sleep(1500);
+    }
+
+    private static void Key(string window, string key)
+    {
+        Xdotool("windowfocus", "--sync", window);
+        Xdotool("keydown", key);
+        Thread.Sleep(150);
+        Xdotool("keyup", key);
+        Thread.Sleep(800);
+    }
+
+    private static (int ExitCode, string Output) Xdotool(params string[] args)
+    {
+        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (string a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+        try
+        {
+            using var process = Process.Start(info)!;
+            string output = process.StandardOutput.ReadToEnd();
+            process.WaitForExit();
+            return (process.ExitCode, output);
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return (-1, "");
+        }
+    }
+
+    private static int Count(Screenshot shot, int left, int top, int width, int height, Func<Color, bool> match)
+    {
+        int n = 0;
+        for (int y = top; y < top + height; y++)
+        {
+            for (int x = left; x < left + width; x++)
+            {
+                if (match(shot.At(x, y)))
+                {
+                    n++;
+                }
+            }
+        }
+        return n;
+    }
+}
