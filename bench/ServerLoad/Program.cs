@@ -67,20 +67,25 @@ internal static class Program
         using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = clients }) { BaseAddress = address };
         var wire = new Wire(http);
 
-        // Warm-up, then throughput beside the health endpoint's in the same run.
+        // Warm-up; then each operation's throughput beside a health run made just before it, since
+        // other work on the machine moves both.
         await Load.ThroughputAsync(clients, TimeSpan.FromSeconds(1), (_, _) => wire.HealthAsync());
-        double health = await Load.ThroughputAsync(clients, duration, (_, _) => wire.HealthAsync());
-        double logins = await Load.ThroughputAsync(clients, duration, (c, i) => wire.GuestLoginAsync($"{kind}-load-{c}-{i}"));
-        double repeat = await Load.ThroughputAsync(clients, duration, (c, i) => wire.GuestLoginAsync($"{kind}-load-{c}-{i % 50}"));
         string[] uids = await Task.WhenAll(Enumerable.Range(0, clients).Select(c => wire.UidAsync($"{kind}-uploader-{c}")));
-        double rounds = await Load.ThroughputAsync(clients, duration, (c, i) => wire.RoundAsync(uids[c], (int)(i % 5000), (int)(i % 4)));
+        (string Name, Func<int, long, Task> Request)[] operations =
+        [
+            ("first guest login (new account)", (c, i) => wire.GuestLoginAsync($"{kind}-load-{c}-{i}")),
+            ("guest login (known account)", (c, i) => wire.GuestLoginAsync($"{kind}-load-{c}-{i % 50}")),
+            ("round upload", (c, i) => wire.RoundAsync(uids[c], (int)(i % 5000), (int)(i % 4))),
+        ];
         Console.WriteLine();
-        Console.WriteLine($"| {kind} | requests/s | ratio to health |");
-        Console.WriteLine("|---|---:|---:|");
-        Console.WriteLine($"| health | {health:F0} | 1.00 |");
-        Console.WriteLine($"| first guest login (new account) | {logins:F0} | {logins / health:F2} |");
-        Console.WriteLine($"| guest login (known account) | {repeat:F0} | {repeat / health:F2} |");
-        Console.WriteLine($"| round upload | {rounds:F0} | {rounds / health:F2} |");
+        Console.WriteLine($"| {kind} | requests/s | health requests/s just before | ratio to health |");
+        Console.WriteLine("|---|---:|---:|---:|");
+        foreach ((string name, Func<int, long, Task> request) in operations)
+        {
+            double health = await Load.ThroughputAsync(clients, duration, (_, _) => wire.HealthAsync());
+            double served = await Load.ThroughputAsync(clients, duration, request);
+            Console.WriteLine($"| {name} | {served:F0} | {health:F0} | {served / health:F2} |");
+        }
 
         Console.WriteLine();
         Console.WriteLine($"| {kind} players | arena upload median ms | arena upload p99 ms | leaderboard median ms | leaderboard p99 ms |");

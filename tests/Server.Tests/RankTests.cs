@@ -95,17 +95,36 @@ public sealed class RankTests(Databases databases)
         Assert.Equal(Enumerable.Range(5, 50).Reverse(), list.Select(e => e.RankInfo!.Round));
     }
 
-    [Theory]
-    [InlineData("unknown uid", "ab", "uploadrank", "{\"Score\":3,\"Round\":3,\"Perfect\":1,\"Date\":null}")]
-    [InlineData("no uid", "", "uploadrank", "{\"Score\":3,\"Round\":3,\"Perfect\":1,\"Date\":null}")]
-    [InlineData("score and levels differ", "{uid}", "uploadrank", "{\"Score\":300,\"Round\":3,\"Perfect\":1,\"Date\":null}")]
-    [InlineData("more perfect than cleared", "{uid}", "uploadrank", "{\"Score\":3,\"Round\":3,\"Perfect\":4,\"Date\":null}")]
-    [InlineData("negative", "{uid}", "uploadrank", "{\"Score\":-3,\"Round\":-3,\"Perfect\":0,\"Date\":null}")]
-    [InlineData("unreadable JSON", "{uid}", "uploadrank", "{\"Score\":3,")]
-    [InlineData("unknown action", "{uid}", "upload", "{\"Score\":3,\"Round\":3,\"Perfect\":1,\"Date\":null}")]
-    public async Task A_refused_arena_request_is_answered_error_and_keeps_no_result(string why, string uid, string action, string data)
+    // Each case: why it is refused, the uid sent ("{uid}" is the player's own), the action and the data.
+    private static readonly string[][] RefusedRuns =
+    [
+        ["unknown uid", "0123456789abcdef0123456789abcdef", "uploadrank", "{\"Score\":3,\"Round\":3,\"Perfect\":1,\"Date\":null}"],
+        ["no uid", "", "uploadrank", "{\"Score\":3,\"Round\":3,\"Perfect\":1,\"Date\":null}"],
+        ["score and levels differ", "{uid}", "uploadrank", "{\"Score\":300,\"Round\":3,\"Perfect\":1,\"Date\":null}"],
+        ["more perfect than cleared", "{uid}", "uploadrank", "{\"Score\":3,\"Round\":3,\"Perfect\":4,\"Date\":null}"],
+        ["negative", "{uid}", "uploadrank", "{\"Score\":-3,\"Round\":-3,\"Perfect\":0,\"Date\":null}"],
+        ["unreadable JSON", "{uid}", "uploadrank", "{\"Score\":3,"],
+        ["unknown action", "{uid}", "upload", "{\"Score\":3,\"Round\":3,\"Perfect\":1,\"Date\":null}"],
+    ];
+
+    public static TheoryData<string, string, string, string, string> Refused()
     {
-        await using RunningServer server = await RunningServer.StartAsync(databases.NewDatabase(Databases.Sqlite));
+        var data = new TheoryData<string, string, string, string, string>();
+        foreach (string db in new[] { Databases.Sqlite, Databases.Postgres })
+        {
+            foreach (string[] c in RefusedRuns)
+            {
+                data.Add(db, c[0], c[1], c[2], c[3]);
+            }
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public async Task A_refused_arena_request_is_answered_error_and_keeps_no_result(string db, string why, string uid, string action, string data)
+    {
+        await using RunningServer server = await RunningServer.StartAsync(databases.NewDatabase(db));
         var game = new GameClient(server);
         string own = await UidAsync(game, "dev");
 

@@ -39,9 +39,17 @@ public abstract class SqlGameStore : IGameStore
             return known;
         }
         NewAccount account = newAccount();
-        await WriteAsync((c, tx, t) => CreateAccountAsync(c, tx, loginKey, account, t), ct);
+        bool created = await WriteAsync((c, tx, t) => CreateAccountAsync(c, tx, loginKey, account, t), ct);
+        if (created)
+        {
+            return new LoginData
+            {
+                Userinfo = new UserInfo { Uid = account.Uid, NickName = account.NickName, HeadImg = account.HeadImg },
+                Gameinfo = account.Profile,
+            };
+        }
         return await ReadLoginAsync(loginKey, ct)
-            ?? throw new InvalidOperationException("an account just created or found could not be read back");
+            ?? throw new InvalidOperationException("an account found at its login key could not be read back");
     }
 
     // The unique login key decides: of two first logins at once, one inserts and the other finds it.
@@ -64,50 +72,42 @@ public abstract class SqlGameStore : IGameStore
         return true;
     }
 
+    // One command of four queries (one round trip), in one read transaction: the account, its level
+    // records, its inventory and its arena best.
     private async Task<LoginData?> ReadLoginAsync(string loginKey, CancellationToken ct)
     {
         await using DbConnection c = await OpenReadAsync(ct);
         await using DbTransaction tx = await BeginReadAsync(c, ct);
-        var user = new UserInfo();
-        var profile = new GameInfo();
-        await using (DbCommand cmd = Sql.Command(c, tx, "SELECT uid, nickname, head_img, hp, moneny FROM players WHERE login_key = @key", ("@key", loginKey)))
-        await using (DbDataReader r = await cmd.ExecuteReaderAsync(ct))
+        await using DbCommand cmd = Sql.Command(c, tx,
+            """
+            SELECT uid, nickname, head_img, hp, moneny FROM players WHERE login_key = @key;
+            SELECT r.roundindex, r.star FROM rounds r JOIN players p ON p.uid = r.uid WHERE p.login_key = @key ORDER BY r.roundindex;
+            SELECT i.pid, i.num FROM properties i JOIN players p ON p.uid = i.uid WHERE p.login_key = @key ORDER BY i.position;
+            SELECT b.score, b.round, b.perfect, b.date FROM arena_bests b JOIN players p ON p.uid = b.uid WHERE p.login_key = @key
+            """, ("@key", loginKey));
+        await using DbDataReader r = await cmd.ExecuteReaderAsync(ct);
+        if (!await r.ReadAsync(ct))
         {
-            if (!await r.ReadAsync(ct))
-            {
-                return null;
-            }
-            user.Uid = r.GetString(0);
-            user.NickName = Sql.NullableString(r, 1);
-            user.HeadImg = Sql.NullableString(r, 2);
-            profile.hp = r.GetInt32(3);
-            profile.moneny = r.GetInt32(4);
+            return null;
         }
-        string uid = user.Uid;
-        await using (DbCommand cmd = Sql.Command(c, tx, "SELECT roundindex, star FROM rounds WHERE uid = @uid ORDER BY roundindex", ("@uid", uid)))
-        await using (DbDataReader r = await cmd.ExecuteReaderAsync(ct))
+        var user = new UserInfo { Uid = r.GetString(0), NickName = Sql.NullableString(r, 1), HeadImg = Sql.NullableString(r, 2) };
+        var profile = new GameInfo { hp = r.GetInt32(3), moneny = r.GetInt32(4) };
+        await r.NextResultAsync(ct);
+        while (await r.ReadAsync(ct))
         {
-            while (await r.ReadAsync(ct))
-            {
-                profile.Roundinfolist.Add(new RoundInfo(r.GetInt32(0), r.GetInt32(1)));
-            }
+            profile.Roundinfolist.Add(new RoundInfo(r.GetInt32(0), r.GetInt32(1)));
         }
-        await using (DbCommand cmd = Sql.Command(c, tx, "SELECT pid, num FROM properties WHERE uid = @uid ORDER BY position", ("@uid", uid)))
-        await using (DbDataReader r = await cmd.ExecuteReaderAsync(ct))
+        await r.NextResultAsync(ct);
+        while (await r.ReadAsync(ct))
         {
-            while (await r.ReadAsync(ct))
-            {
-                profile.Propertyinfolist.Add(new PropertyInfo(r.GetString(0), r.GetInt32(1)));
-            }
+            profile.Propertyinfolist.Add(new PropertyInfo(r.GetString(0), r.GetInt32(1)));
         }
-        await using (DbCommand cmd = Sql.Command(c, tx, "SELECT score, round, perfect, date FROM arena_bests WHERE uid = @uid", ("@uid", uid)))
-        await using (DbDataReader r = await cmd.ExecuteReaderAsync(ct))
+        await r.NextResultAsync(ct);
+        if (await r.ReadAsync(ct))
         {
-            if (await r.ReadAsync(ct))
-            {
-                profile.RankInfo = new RankInfo { Score = r.GetInt32(0), Round = r.GetInt32(1), Perfect = r.GetInt32(2), Date = r.GetString(3) };
-            }
+            profile.RankInfo = new RankInfo { Score = r.GetInt32(0), Round = r.GetInt32(1), Perfect = r.GetInt32(2), Date = r.GetString(3) };
         }
+        await r.CloseAsync();
         await tx.CommitAsync(ct);
         return new LoginData { Userinfo = user, Gameinfo = profile };
     }

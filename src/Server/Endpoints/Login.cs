@@ -19,8 +19,9 @@ public static class Login
 
     public static void MapLogin(this IEndpointRouteBuilder app) => app.MapPost(GuestPath, LoginAsync);
 
-    private static Task<IResult> LoginAsync(HttpContext context, IGameStore store, NewAccounts accounts, LimitsOptions limits, ILogger<NewAccounts> log)
+    private static Task<IResult> LoginAsync(HttpContext context, IGameStore store, NewAccounts accounts, LimitsOptions limits, ILoggerFactory logs)
     {
+        ILogger log = logs.CreateLogger(typeof(Login).FullName!);
         string path = context.Request.Path.Value ?? "";
         if (string.Equals(path, GuestPath, StringComparison.Ordinal))
         {

@@ -14,11 +14,11 @@ internal sealed class ProfileChecks(LimitsOptions limits)
         item != null && !string.IsNullOrEmpty(item.Pid) && item.Pid.Length <= limits.MaxIdLength && Count(item.num);
 
     public bool Inventory(List<PropertyInfo>? items) =>
-        items != null && items.Count <= limits.MaxLevelIndex && items.TrueForAll(Item);
+        items != null && items.TrueForAll(Item);
 
     public bool Profile(GameInfo? profile) =>
         profile != null && Count(profile.hp) && Count(profile.moneny) && profile.Roundinfolist != null
-        && profile.Roundinfolist.Count <= limits.MaxLevelIndex + 1 && profile.Roundinfolist.TrueForAll(Round) && Inventory(profile.Propertyinfolist);
+        && profile.Roundinfolist.TrueForAll(Round) && Inventory(profile.Propertyinfolist);
 
     /// <summary>An arena run: levels cleared as both score and round, no more perfect levels than levels cleared.</summary>
     public bool Arena(RankInfo? result) =>

@@ -21,9 +21,10 @@ public static class Rank
 
     public static void MapRank(this IEndpointRouteBuilder app) => app.MapPost(Path, RankAsync);
 
-    private static async Task<IResult> RankAsync(HttpContext context, IGameStore store, LimitsOptions limits, TimeProvider clock, ILogger<ProfileChecks> log)
+    private static async Task<IResult> RankAsync(HttpContext context, IGameStore store, LimitsOptions limits, TimeProvider clock, ILoggerFactory logs)
     {
         CancellationToken ct = context.RequestAborted;
+        ILogger log = logs.CreateLogger(typeof(Rank).FullName!);
         IFormCollection form = await Wire.FormAsync(context.Request, ct);
         var checks = new ProfileChecks(limits);
         string action = Wire.Field(form, "ac");

@@ -15,9 +15,10 @@ public static class Uploads
 
     public static void MapUploads(this IEndpointRouteBuilder app) => app.MapPost(Path, UploadAsync);
 
-    private static async Task<IResult> UploadAsync(HttpContext context, IGameStore store, LimitsOptions limits, ILogger<ProfileChecks> log)
+    private static async Task<IResult> UploadAsync(HttpContext context, IGameStore store, LimitsOptions limits, ILoggerFactory logs)
     {
         CancellationToken ct = context.RequestAborted;
+        ILogger log = logs.CreateLogger(typeof(Uploads).FullName!);
         IFormCollection form = await Wire.FormAsync(context.Request, ct);
         var checks = new ProfileChecks(limits);
         string action = Wire.Field(form, "ac");
