@@ -145,7 +145,7 @@ public sealed class SocialSettings
     private static Uri? Address(JsonObject o, string key) =>
         Text(o, key) is { } text && Uri.TryCreate(text, UriKind.Absolute, out Uri? uri) && IsWeb(uri) ? uri : null;
 
-    // A share address with its {url}, {text} and {title} holes filled in must be an http(s) address.
+    // A share address with its {url}, {text}, {title} and {image} holes filled in must be an http(s) address.
     private static bool IsWebTemplate(string template) =>
         Uri.TryCreate(template.Replace("{", "", StringComparison.Ordinal).Replace("}", "", StringComparison.Ordinal), UriKind.Absolute, out Uri? uri) && IsWeb(uri);
 

@@ -36,12 +36,13 @@ public sealed class SocialSettingsTests : IDisposable
     public void A_complete_platform_is_read_with_its_addresses_and_share_address()
     {
         SocialSettings settings = Load("{\"shareLink\":\"https://acorn.example\",\"signInTimeoutSeconds\":30,\"platforms\":[{\"code\":22,\"name\":\"微信\"," + Good
-            + ",\"scopes\":\"openid\",\"share\":\"https://share.example/?u={url}&t={text}\"}]}");
+            + ",\"scopes\":\"openid\",\"share\":\"https://share.example/?u={url}&t={text}&i={image}\"}]}");
 
         SocialPlatform p = Assert.Single(settings.Platforms);
         Assert.Equal((22, "微信", "https://id.example/token", "openid"), (p.Code, p.Name, p.TokenUrl.AbsoluteUri, p.Scopes));
         Assert.Equal(TimeSpan.FromSeconds(30), settings.SignInTimeout);
-        Assert.Equal("https://share.example/?u=https%3A%2F%2Facorn.example&t=a%20b%26c", p.ShareAddress(new ShareContent { Text = "a b&c", Url = "https://acorn.example" }));
+        Assert.Equal("https://share.example/?u=https%3A%2F%2Facorn.example&t=a%20b%26c&i=http%3A%2F%2Fimg.example%2Fs.png",
+            p.ShareAddress(new ShareContent { Text = "a b&c", Url = "https://acorn.example", ImageUrl = "http://img.example/s.png" }));
     }
 
     [Theory]
