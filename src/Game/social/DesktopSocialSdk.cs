@@ -77,8 +77,9 @@ public sealed class DesktopSocialSdk : Component, ISocialSdk
             {
                 outcome = await PkceSignIn.RunAsync(provider, open, timeout, ct);
             }
-            catch (Exception e) when (e is OperationCanceledException or IOException or System.Net.Sockets.SocketException)
+            catch (Exception e)
             {
+                // Whatever stops the sign-in, the login box hears of it rather than waiting for ever.
                 outcome = new SignInOutcome(ResponseState.Fail, Failure(e.GetType().Name), e.GetType().Name);
             }
             finished.Enqueue(() =>
@@ -127,7 +128,7 @@ public sealed class DesktopSocialSdk : Component, ISocialSdk
             {
                 user = await PkceSignIn.UserInfoAsync(provider.UserInfoUrl, token, ct);
             }
-            catch (Exception e) when (e is HttpRequestException or OperationCanceledException or FormatException or Acorn.Engine.Json.JsonRecordException)
+            catch (Exception e)
             {
                 problem = e.GetType().Name + " talking to the provider";
             }
@@ -182,9 +183,19 @@ public sealed class DesktopSocialSdk : Component, ISocialSdk
             Func<string, Task<bool>> open = OpenBrowser;
             _ = Task.Run(async () =>
             {
-                bool opened = await open(address);
+                bool opened;
+                string problem = "no browser could be opened";
+                try
+                {
+                    opened = await open(address);
+                }
+                catch (Exception e)
+                {
+                    problem = e.GetType().Name + " opening the browser";
+                    opened = false;
+                }
                 finished.Enqueue(() => shareHandler?.Invoke(id, opened ? ResponseState.Success : ResponseState.Fail, code,
-                    opened ? new Dictionary<string, string> { ["target"] = target } : Failure("no browser could be opened")));
+                    opened ? new Dictionary<string, string> { ["target"] = target } : Failure(problem)));
             }, CancellationToken.None);
         }
         else

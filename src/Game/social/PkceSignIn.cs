@@ -2,7 +2,6 @@ using System.Net.Http.Headers;
 using System.Security.Cryptography;
 using System.Text;
 using Acorn.Engine.Json;
-using Acorn.Engine.Log;
 
 namespace Acorn.Game.social;
 
@@ -36,7 +35,6 @@ internal static class PkceSignIn
         if (!await openBrowser(address))
         {
             Console.WriteLine("请在浏览器中打开以登录 / open this address in a browser to sign in: " + address);
-            Debuger.Log("No browser could be opened; the sign-in address is printed on the console");
         }
 
         Dictionary<string, string> query;
