@@ -78,6 +78,7 @@ public sealed class RaylibHost : IDisposable
         IAudioBackend? audio = _audio;
         var world = new World(_options.VirtualWidth, _options.VirtualHeight, audio, new FolderResourceSource(_options.AssetsFolder));
         world.MakeCurrent();
+        world.Clipboard = new RaylibClipboard();
         _fonts = new FontAtlas(FontLocator.FindFaces(_options.FontPath));
         _renderer = new RaylibRenderer(_fonts, CurrentView());
         world.Loop.Renderer = _renderer;

@@ -28,6 +28,7 @@ public static class Program
         ServerOptions server = config.GetSection(ServerOptions.Section).Get<ServerOptions>() ?? new();
         DatabaseOptions database = config.GetSection(DatabaseOptions.Section).Get<DatabaseOptions>() ?? new();
         LimitsOptions limits = config.GetSection(LimitsOptions.Section).Get<LimitsOptions>() ?? new();
+        SocialOptions social = config.GetSection(SocialOptions.Section).Get<SocialOptions>() ?? new();
 
         if (string.IsNullOrEmpty(config[WebHostDefaults.ServerUrlsKey]))
         {
@@ -35,6 +36,9 @@ public static class Program
         }
         builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = limits.MaxBodyBytes);
         builder.Services.AddSingleton(limits);
+        builder.Services.AddSingleton(social);
+        builder.Services.AddHttpClient(ProviderSocialVerifier.ClientName, c => c.Timeout = TimeSpan.FromSeconds(10));
+        builder.Services.TryAddSingleton<ISocialVerifier, ProviderSocialVerifier>();
         builder.Services.TryAddSingleton(TimeProvider.System);
         builder.Services.AddSingleton(NewAccounts.FromGameConfig(server.GameConfig.Length > 0 ? server.GameConfig : Path.Combine(AppContext.BaseDirectory, "GameConfig.txt")));
         builder.Services.AddSingleton<IGameStore>(sp => database.Postgres.Length > 0

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Reflection;
 using Acorn.Engine.Audio;
 using Acorn.Engine.Input;
+using Acorn.Engine.Platform;
 using Acorn.Engine.Resources;
 using Acorn.Engine.Timing;
 using Acorn.Engine.UI;
@@ -81,6 +82,9 @@ public sealed class World
     public PointerInput Pointer { get; }
 
     public KeyboardInput Keyboard { get; }
+
+    /// <summary>The system clipboard; the window backend sets its own, a headless world keeps a recording one.</summary>
+    public IClipboard Clipboard { get; set; } = new RecordingClipboard();
 
     public FrameLoop Loop { get; }
 

@@ -29,9 +29,13 @@ public sealed record GameLaunchOptions
         "Game options: [--level N | --arena | --adventure]\n" +
         "  --level N      play ordinary level N, counted from 0 (0.map, shown as 第1关)\n" +
         "  --arena        start an arena run\n" +
-        "  --adventure    start an adventure run";
+        "  --adventure    start an adventure run\n" +
+        "  --social-test  show the developer's test panel of the social platform";
 
     public LaunchMode Mode { get; init; } = LaunchMode.StartScreen;
+
+    /// <summary>Whether the developer's test panel of the social platform is shown.</summary>
+    public bool SocialTest { get; init; }
 
     /// <summary>The ordinary level, from 0.</summary>
     public int Level { get; init; }
@@ -78,6 +82,10 @@ public sealed record GameLaunchOptions
             else if (arg == "--adventure")
             {
                 options = options with { Mode = LaunchMode.Adventure };
+            }
+            else if (arg == "--social-test")
+            {
+                options = options with { SocialTest = true };
             }
         }
         return options;

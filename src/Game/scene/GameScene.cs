@@ -15,7 +15,7 @@ namespace Acorn.Game.scene;
 /// <summary>
 /// The game's scene for the desktop, in drawing order: the sound effects player, the server connection, the
 /// start screen and the level select, the play screen and its item-use overlay, the title bar, the
-/// leaderboard, the data installer, the dialog, and the back keys. Once the installer has handed over (the
+/// leaderboard, the social bridge and its share menu, the data installer, the dialog, and the back keys. Once the installer has handed over (the
 /// data archive unpacked into the storage folder, or found there) and opened the start screen, the level or
 /// run asked for on the command line starts over it.
 /// </summary>
@@ -63,6 +63,7 @@ public static class GameScene
         AdventureFailScreenBuilder.Build(canvas);
         ShopScreenBuilder.Build(canvas);
         ExplainScreenBuilder.Build(canvas);
+        SocialBuilder.Build(canvas);
 
         CheckDataPanel.AfterHandOver = () => GameLauncher.Launch(options);
         new GameObject("CheckDataPanel", canvas).AddComponent<CheckDataPanel>();
@@ -70,5 +71,9 @@ public static class GameScene
         TipsScreenBuilder.Build(canvas);
         // Esc and the platform's back, for every screen.
         new GameObject("Back", canvas).AddComponent<ScreenBack>();
+        if (options.SocialTest)
+        {
+            SocialBuilder.BuildTestPanel(canvas);
+        }
     }
 }

@@ -1,8 +1,10 @@
+using System.Globalization;
 using System.Numerics;
 using Acorn.Engine.Scene;
 using Acorn.Engine.UI;
 using Acorn.Game.profile;
 using Acorn.Game.screens;
+using Acorn.Game.social;
 using Acorn.Game.ui;
 
 namespace Acorn.Game.scene;
@@ -37,6 +39,7 @@ public static class StartScreenBuilder
         SceneWidgets.IconButton(logBtn, "ui/avatar_default", panel.loginObject.Open);
         var logText = SceneWidgets.Box("text", logBtn, new Vector2(0.5f, 0f), new Vector2(120, 40), new Vector2(0, -36));
         SceneWidgets.Text(logText, "登录", 28f, SceneWidgets.Cream);
+        ScreenWidgets.TextButton(screen, "shareBtn", new Vector2(1f, 1f), new Vector2(150, 90), new Vector2(-16, -120), ScreenWidgets.GreenButton, "分享", 36f, panel.OnClickShare);
 
         screen.SetActive(true);
         return panel;
@@ -97,7 +100,7 @@ public static class StartScreenBuilder
         panel.musicLabel = ScreenWidgets.ButtonLabel(music);
     }
 
-    /// <summary>The login box: a veil over the screen and a panel with the guest button, or the user's avatar and nickname, and the progress text.</summary>
+    /// <summary>The login box: a veil over the screen and a panel with the guest button and a button for each configured social platform, or the user's avatar and nickname, and the progress text.</summary>
     private static LoginGroup BuildLoginBox(GameObject screen)
     {
         GameObject o = SceneWidgets.Fill("LoginGroup", screen);
@@ -109,16 +112,24 @@ public static class StartScreenBuilder
         box.tweener = fade;
         box.defaultHead = ResourcesManager.GetSprite("ui/avatar_default");
 
-        GameObject panelBox = ScreenWidgets.Panel(o, "Box", Centre, new Vector2(600, 580));
+        IReadOnlyList<SocialPlatform> platforms = SocialSettings.Current.Platforms;
+        // Each platform button makes the box taller by one row.
+        float grow = 60 * platforms.Count;
+        GameObject panelBox = ScreenWidgets.Panel(o, "Box", Centre, new Vector2(600, 580 + 2 * grow));
         var title = SceneWidgets.Box("title", panelBox, new Vector2(0.5f, 1f), new Vector2(400, 80), new Vector2(0, -28));
         SceneWidgets.Text(title, "登录", 48f, SceneWidgets.Ink);
         var close = SceneWidgets.Box("close", panelBox, new Vector2(1f, 1f), new Vector2(80, 80), new Vector2(-16, -16));
         box.closeButton = SceneWidgets.IconButton(close, "ui/close", box.Close);
 
         GameObject choices = SceneWidgets.Fill("loginObj", panelBox);
-        var hint = SceneWidgets.Box("hint", choices, Centre, new Vector2(500, 60), new Vector2(0, 70));
+        var hint = SceneWidgets.Box("hint", choices, Centre, new Vector2(500, 60), new Vector2(0, 70 + grow));
         SceneWidgets.Text(hint, "登录后进度保存在服务器", 30f, SceneWidgets.Ink);
-        ScreenWidgets.TextButton(choices, "Guest", Centre, new Vector2(360, 110), new Vector2(0, -50), ScreenWidgets.OrangeButton, "游客登录", 44f, () => box.OnLogin(LoginGroup.GuestPlat));
+        ScreenWidgets.TextButton(choices, "Guest", Centre, new Vector2(360, 110), new Vector2(0, -50 + grow), ScreenWidgets.OrangeButton, "游客登录", 44f, () => box.OnLogin(LoginGroup.GuestPlat));
+        for (int i = 0; i < platforms.Count; i++)
+        {
+            int code = platforms[i].Code;
+            ScreenWidgets.TextButton(choices, "Plat" + code.ToString(CultureInfo.InvariantCulture), Centre, new Vector2(360, 110), new Vector2(0, -50 + grow - 120 * (i + 1)), ScreenWidgets.GreenButton, platforms[i].Name + "登录", 40f, () => box.OnLogin(code));
+        }
         box.loginObj = choices;
 
         GameObject user = SceneWidgets.Fill("userObj", panelBox);

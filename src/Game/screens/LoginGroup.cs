@@ -7,13 +7,14 @@ using Acorn.Engine.Scene;
 using Acorn.Engine.UI;
 using Acorn.Game.net;
 using Acorn.Game.profile;
+using Acorn.Game.social;
 using Acorn.Game.ui;
 
 namespace Acorn.Game.screens;
 
 /// <summary>
-/// The start screen's login box: the login choices (the guest button) while no user is known, the user's
-/// nickname and avatar once one is, and "登陆中" with running dots while a login is under way. Before a
+/// The start screen's login box: the login choices (the guest button and one per configured social
+/// platform) while no user is known, the user's nickname and avatar once one is, and "登陆中" with running dots while a login is under way. Before a
 /// login would replace a local profile that holds progress, it asks once whether to go on.
 /// </summary>
 public class LoginGroup : Component
@@ -29,7 +30,7 @@ public class LoginGroup : Component
 
     public Tweener? tweener;
 
-    /// <summary>The login choices (guest button).</summary>
+    /// <summary>The login choices (guest and social platform buttons).</summary>
     public GameObject? loginObj;
 
     /// <summary>The known user: avatar and nickname.</summary>
@@ -163,18 +164,24 @@ public class LoginGroup : Component
 
     private void StartLogin(int plat)
     {
-        if (plat != GuestPlat)
+        if (plat == GuestPlat)
         {
-            // Social platforms are not offered on the desktop yet; only the guest button starts a login.
-            Debuger.Error("LoginGroup: platform {0} is not offered", plat);
-            return;
+            if (HttpManager.Instance == null)
+            {
+                Debuger.Error("HttpManager 不存在");
+                return;
+            }
+            HttpManager.Instance.VisitorLogin(plat);
         }
-        if (HttpManager.Instance == null)
+        else
         {
-            Debuger.Error("HttpManager 不存在");
-            return;
+            if (MainSocialSDK.Instance == null)
+            {
+                Debuger.Error("MainSocialSDK 不存在");
+                return;
+            }
+            MainSocialSDK.Instance.LoginButtonClick(plat);
         }
-        HttpManager.Instance.VisitorLogin(plat);
         StopProgress();
         progress = StartRoutine(LoginIng());
         loginIng?.GameObject.SetActive(true);

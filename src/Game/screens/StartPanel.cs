@@ -5,6 +5,7 @@ using Acorn.Game.board;
 using Acorn.Game.levels;
 using Acorn.Game.net;
 using Acorn.Game.profile;
+using Acorn.Game.social;
 using Acorn.Game.ui;
 
 namespace Acorn.Game.screens;
@@ -124,6 +125,12 @@ public partial class StartPanel : BasePanel, ILoginListener
         ReadMapData.ReStartArena();
         GameManager.StartPlayArena();
     }
+
+    /// <summary>The share button: the social bridge's share menu.</summary>
+    public void OnClickShare() => MainSocialSDK.Instance?.ShowShareMenu();
+
+    /// <summary>A social login straight from the screen, without the login box's progress text.</summary>
+    public void OnLogin(int plat) => MainSocialSDK.Instance?.LoginButtonClick(plat);
 
     /// <summary>The leaderboard, over this screen.</summary>
     public void OnClickRank() => PanelManager.Open("RanksPanel", []);

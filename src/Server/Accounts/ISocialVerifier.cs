@@ -1,8 +1,9 @@
 namespace Acorn.Server.Accounts;
 
 /// <summary>
-/// Confirms a social profile with its platform before an account is made or found for it. Without a
-/// verifier the server makes no account from a social claim and answers the social login "error".
+/// Confirms a social profile with its platform before an account is made or found for it; the server's
+/// own is <see cref="ProviderSocialVerifier"/>, which asks the platform's identity provider. What it does
+/// not confirm makes no account and is answered "error".
 /// </summary>
 public interface ISocialVerifier
 {

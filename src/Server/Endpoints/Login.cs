@@ -7,7 +7,8 @@ namespace Acorn.Server.Endpoints;
 /// <summary>
 /// The two logins, told apart by the exact letter case of their path (routing itself ignores case):
 /// "/regandlogin.ashx" is the guest login by device id, which makes the account at the first login
-/// of that id; "/RegAndLogin.ashx" is the social login, which needs the platform's confirmation.
+/// of that id; "/RegAndLogin.ashx" is the social login, which trusts nothing of the posted profile: the
+/// platform's identity provider confirms the access token in it and names the user.
 /// Both answer the account's user and profile, or "error".
 /// </summary>
 public static class Login

@@ -9,6 +9,7 @@ using Acorn.Game.levels;
 using Acorn.Game.net;
 using Acorn.Game.profile;
 using Acorn.Game.scene;
+using Acorn.Game.social;
 using Acorn.Game.startup;
 using Acorn.Game.Tests.profile;
 using Acorn.Game.ui;
@@ -199,5 +200,7 @@ public sealed class BoardWorld : IDisposable
         ReadMapData.ResetRotation();
         CheckDataPanel.ResetEvents();
         HttpManager.ResetInstance();
+        MainSocialSDK.ResetInstance();
+        SocialSettings.Reset();
     }
 }

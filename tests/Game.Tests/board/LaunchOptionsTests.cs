@@ -15,7 +15,12 @@ public sealed class LaunchOptionsTests
         GameLaunchOptions options = GameLaunchOptions.Parse(args);
 
         Assert.Equal((mode, level), (options.Mode, options.Level));
+        Assert.False(options.SocialTest);
     }
+
+    [Fact]
+    public void Social_test_shows_the_test_panel_over_whatever_else_is_asked() =>
+        Assert.Equal((LaunchMode.Arena, true), (GameLaunchOptions.Parse(["--social-test", "--arena"]) is var o ? (o.Mode, o.SocialTest) : default));
 
     [Theory]
     [InlineData("--level")]
