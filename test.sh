@@ -24,9 +24,6 @@ ensure_packages postgresql
 ensure_dotnet
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 
-# The window tests click and type in the game's window.
-ensure_packages xdotool
-
 # ---------------------------------------------------------------- build and test
 
 dotnet restore Acorn.slnx
