@@ -80,7 +80,7 @@ public sealed class GlyphRasteriser : IDisposable
         bitmap.Erase(SKColors.Transparent);
         using (var canvas = new SKCanvas(bitmap))
         {
-            canvas.DrawText(text, -left, -top, font, _paint);
+            canvas.DrawText(text, -left, -top, SKTextAlign.Left, font, _paint);
         }
         var alpha = bitmap.GetPixelSpan()[..(bitmap.RowBytes * height)];
         if (bitmap.RowBytes != width)

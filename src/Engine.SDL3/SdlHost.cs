@@ -122,8 +122,11 @@ public sealed unsafe class SdlHost : IDisposable
     /// <summary>Says in one line what is missing, on the error output and in the log.</summary>
     private static void Problem(string text)
     {
-        Console.Error.WriteLine("Acorn: " + text);
+        bool echo = Debuger.EchoToConsole;
+        Debuger.EchoToConsole = false;
         Debuger.Error("Window: {0}", text);
+        Debuger.EchoToConsole = echo;
+        Console.Error.WriteLine("Acorn: " + text);
     }
 
     private World CreateWorld()

@@ -180,11 +180,11 @@ internal sealed unsafe class SdlInput : IDisposable
         }
         var bytes = new ReadOnlySpan<byte>(utf8, int.MaxValue);
         bytes = bytes[..bytes.IndexOf((byte)0)];
+        Span<char> units = stackalloc char[2];
         while (!bytes.IsEmpty && Rune.DecodeFromUtf8(bytes, out Rune rune, out int used) is var status)
         {
             if (status == System.Buffers.OperationStatus.Done)
             {
-                Span<char> units = stackalloc char[2];
                 int n = rune.EncodeToUtf16(units);
                 for (int i = 0; i < n; i++)
                 {
