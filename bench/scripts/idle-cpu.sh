@@ -1,14 +1,16 @@
 #!/usr/bin/env bash
-# Idle CPU of the built game on a still board: starts it under a virtual display on a fresh storage
-# folder, lets it settle, then reports the share of one core it used over a quiet stretch.
-# Usage: bench/scripts/idle-cpu.sh [SETTLE_SECONDS] [MEASURE_SECONDS]
+# Idle CPU of the built game on a still board (first level, tutorial done): starts it under a virtual
+# display on a fresh storage folder, lets it settle, then reports the share of one core it used over a
+# quiet stretch. Usage: bench/scripts/idle-cpu.sh [SETTLE_SECONDS] [MEASURE_SECONDS] [ACORN_DLL]
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 settle=${1:-6}
 measure=${2:-10}
+dll=${3:-src/Desktop/bin/Release/net10.0/Acorn.dll}
 storage=$(mktemp -d)
 trap 'rm -rf "$storage"' EXIT
-dll=src/Desktop/bin/Release/net10.0/Acorn.dll
+# The tutorial's hand moves for ever; a player who knows the game sees a board at rest.
+printf '{"playGuideIndex":1}' >"$storage/settings.json"
 xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$dll" --level 0 --storage "$storage" --window 540x960 >/dev/null 2>&1 &
 runner=$!
 pid=""

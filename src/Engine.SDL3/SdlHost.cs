@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Acorn.Engine.Audio;
 using Acorn.Engine.Log;
 using Acorn.Engine.Resources;
@@ -39,7 +40,7 @@ public sealed unsafe class SdlHost : IDisposable
     private SdlRenderer? _draw;
     private SdlInput? _input;
     private bool _focused = true;
-    private bool _quit;
+    private volatile bool _quit;
 
     public SdlHost(SdlHostOptions options) => _options = options;
 
@@ -66,6 +67,9 @@ public sealed unsafe class SdlHost : IDisposable
         }
         World world = CreateWorld();
         buildScene(world);
+        // Asked to stop by the system (Ctrl+C, a terminating signal): the window closes as by its button.
+        using PosixSignalRegistration term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+        using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
         return RunFrames(world);
     }
 
@@ -182,7 +186,9 @@ public sealed unsafe class SdlHost : IDisposable
         int? lastFrame = _options.Frames ?? (_options.ScreenshotPath != null ? 1 : null);
         bool scripted = lastFrame != null;
         ulong previous = SDL_GetTicksNS();
+        ulong lastInput = previous;
         int quietFrames = 0;
+        _focused = (SDL_GetWindowFlags(_window) & SDL_WindowFlags.SDL_WINDOW_INPUT_FOCUS) != 0;
         int exitCode = 0;
         UpdateView();
         while (!_quit)
@@ -220,7 +226,11 @@ public sealed unsafe class SdlHost : IDisposable
 
             bool quiet = !input && !_draw.Drew;
             quietFrames = quiet ? quietFrames + 1 : 0;
-            double frameSeconds = 1.0 / (_focused || scripted ? _options.FramesPerSecond : _options.UnfocusedFramesPerSecond);
+            if (input)
+            {
+                lastInput = now;
+            }
+            double frameSeconds = 1.0 / FrameRate(world, scripted, (now - lastInput) / 1e9);
             double rest = frameSeconds - (SDL_GetTicksNS() - now) / 1e9;
             bool idle = !scripted && quietFrames >= 2;
             if (idle)
@@ -230,7 +240,32 @@ public sealed unsafe class SdlHost : IDisposable
             Wait(rest, wakeOnInput: idle);
         }
         RememberWindow();
+        Debuger.Log("Window: {0} frames run, {1} drawn", Frames, DrawnFrames);
         return exitCode;
+    }
+
+    private void Stop(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        _quit = true;
+    }
+
+    /// <summary>Frames a second now: full while played, lower for a screen left alone or a window without the focus.</summary>
+    private int FrameRate(World world, bool scripted, double sinceInput)
+    {
+        if (scripted)
+        {
+            return _options.FramesPerSecond;
+        }
+        if (!_focused)
+        {
+            return _options.UnfocusedFramesPerSecond;
+        }
+        if (sinceInput >= _options.AmbientAfterSeconds && !double.IsNegativeInfinity(world.Loop.NextWakeTime))
+        {
+            return Math.Min(_options.AmbientFramesPerSecond, _options.FramesPerSecond);
+        }
+        return _options.FramesPerSecond;
     }
 
     /// <summary>How long the window may rest: until the next routine or delayed call, at most the idle rest (less while sounds play).</summary>

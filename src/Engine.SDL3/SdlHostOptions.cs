@@ -29,6 +29,14 @@ public sealed record SdlHostOptions
     /// <summary>Frames a second while the window does not have the focus.</summary>
     public int UnfocusedFramesPerSecond { get; init; } = 10;
 
+    /// <summary>
+    /// Frames a second for a screen that keeps moving on its own (an idle swell, a glow) once no input has
+    /// come for <see cref="AmbientAfterSeconds"/>, and while no routine waits frame by frame; input brings the full rate back at once.
+    /// </summary>
+    public int AmbientFramesPerSecond { get; init; } = 30;
+
+    public double AmbientAfterSeconds { get; init; } = 2;
+
     /// <summary>Longest rest between two frames while nothing changes on screen, in seconds.</summary>
     public double IdleSeconds { get; init; } = 0.1;
 
