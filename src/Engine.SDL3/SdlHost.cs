@@ -190,6 +190,9 @@ public sealed unsafe class SdlHost : IDisposable
         int quietFrames = 0;
         _focused = (SDL_GetWindowFlags(_window) & SDL_WindowFlags.SDL_WINDOW_INPUT_FOCUS) != 0;
         int exitCode = 0;
+        // A scripted run of some length measures what its second half allocates on this thread.
+        long measureFrom = lastFrame is >= 100 and int n ? n / 2 : long.MaxValue;
+        long allocatedBefore = 0;
         UpdateView();
         while (!_quit)
         {
@@ -199,6 +202,10 @@ public sealed unsafe class SdlHost : IDisposable
             float delta = Math.Clamp((now - previous) / 1e9f, 0f, _options.MaxFrameSeconds);
             previous = now;
 
+            if (Frames == measureFrom)
+            {
+                allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            }
             bool last = Frames + 1 >= lastFrame;
             if (last)
             {
@@ -210,6 +217,12 @@ public sealed unsafe class SdlHost : IDisposable
             if (_draw!.Drew)
             {
                 DrawnFrames++;
+            }
+            if (last && Frames > measureFrom)
+            {
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+                long frames = Frames - measureFrom;
+                Debuger.Log("Window: steady state allocated {0} bytes in {1} frames ({2:F1} bytes a frame)", bytes, frames, bytes / (double)frames);
             }
             if (last && _options.ScreenshotPath != null && !SaveScreenshot(_options.ScreenshotPath))
             {
