@@ -11,7 +11,7 @@ SETUP_NAME=test.sh
 source scripts/setup-machine.sh
 
 ensure_packages xvfb xauth fonts-droid-fallback fonts-dejavu-core \
-    libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libx11-xcb1 libxrandr2 libxinerama1 libxcursor1 libxi6 libxext6 \
+    libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libx11-xcb1 libxrandr2 libxcursor1 libxi6 libxext6 libxfixes3 libxss1 libxtst6 libxkbcommon0 xdotool x11-apps \
     zip unzip python3
 ensure_dotnet
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1

@@ -49,7 +49,7 @@ public sealed partial class WindowStateTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_display_the_game_says_so_in_one_line_and_exits_with_an_error()
+    public async Task Without_a_display_the_game_says_so_in_one_line_and_exits_with_an_error()
     {
         string dll = AcornProcess.ExecutablePath();
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
@@ -67,14 +67,15 @@ public sealed partial class WindowStateTests : IDisposable
         start.Environment.Remove("WAYLAND_DISPLAY");
         using Process process = Process.Start(start)!;
         Task<string> output = process.StandardOutput.ReadToEndAsync();
-        string errors = process.StandardError.ReadToEnd();
-        Assert.True(process.WaitForExit(60_000), "the game did not stop");
+        string errors = await process.StandardError.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        await process.WaitForExitAsync(timeout.Token);
 
         Assert.Equal(1, process.ExitCode);
         string[] lines = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         string line = Assert.Single(lines, static l => l.StartsWith("Acorn:", StringComparison.Ordinal));
         Assert.Contains("no display", line, StringComparison.Ordinal);
-        Assert.DoesNotContain("Unhandled", errors + output.Result, StringComparison.Ordinal);
+        Assert.DoesNotContain("Unhandled", errors + await output, StringComparison.Ordinal);
     }
 
     [GeneratedRegex(@"steady state allocated (\d+) bytes in (\d+) frames")]
