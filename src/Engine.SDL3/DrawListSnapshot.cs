@@ -30,6 +30,12 @@ public sealed class DrawListSnapshot
         return true;
     }
 
+    /// <summary>Items in the copy; −1 when there is none (nothing taken yet, or forgotten).</summary>
+    public int Count => _count;
+
+    /// <summary>True when item <paramref name="index"/> of <paramref name="list"/> is the one kept at that place.</summary>
+    public bool SameAt(DrawList list, int index) => index < _count && Same(list.Items[index], _items[index], _meshVersions[index]);
+
     /// <summary>Keeps a copy of <paramref name="list"/> for the next comparison.</summary>
     public void Take(DrawList list)
     {

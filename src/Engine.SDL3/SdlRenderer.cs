@@ -21,6 +21,10 @@ public sealed unsafe class SdlRenderer : IRenderer, IGlyphPages, IDisposable
     private readonly SdlTextures _textures;
     private readonly List<nint> _pages = [];
     private readonly DrawListSnapshot _shown = new();
+    private RectF[] _bounds = new RectF[256];
+    private SDL_Texture* _canvas;
+    private int _canvasWidth, _canvasHeight;
+    private RectF _redraw;
     private SDL_Vertex[] _vertices = new SDL_Vertex[4096];
     private int[] _indices = new int[6144];
     private int _vertexCount, _indexCount;
@@ -54,29 +58,75 @@ public sealed unsafe class SdlRenderer : IRenderer, IGlyphPages, IDisposable
     /// <summary>Makes the next frame draw even when it looks the same (the window was resized or uncovered).</summary>
     public void Invalidate() => _shown.Invalidate();
 
+    /// <summary>
+    /// Draws the list into the window's canvas, which keeps the last frame: only the region where items
+    /// changed (their old and new places) is drawn again, then the canvas is copied to the window.
+    /// </summary>
     public void Render(DrawList list)
     {
-        if (_shown.Matches(list))
+        IReadOnlyList<DrawItem> items = list.Items;
+        bool full = EnsureCanvas() || _shown.Count != items.Count;
+        RectF dirty = default;
+        if (!full)
         {
-            Drew = false;
-            return;
+            for (int i = 0; i < items.Count; i++)
+            {
+                if (!_shown.SameAt(list, i))
+                {
+                    RectF now = Bounds(items[i]);
+                    dirty = Union(Union(dirty, _bounds[i]), now);
+                    _bounds[i] = now;
+                }
+            }
+            if (dirty.Width <= 0 || dirty.Height <= 0)
+            {
+                Drew = false;
+                return;
+            }
+        }
+        else
+        {
+            if (_bounds.Length < items.Count)
+            {
+                _bounds = new RectF[Math.Max(items.Count, _bounds.Length * 2)];
+            }
+            for (int i = 0; i < items.Count; i++)
+            {
+                _bounds[i] = Bounds(items[i]);
+            }
         }
         _shown.Take(list);
         Drew = true;
+
         RectF area = View.ScreenArea;
+        SDL_SetRenderTarget(_renderer, _canvas);
         SDL_SetRenderClipRect(_renderer, null);
-        SDL_SetRenderDrawColor(_renderer, BandColor.R, BandColor.G, BandColor.B, 255);
-        SDL_RenderClear(_renderer);
+        if (full)
+        {
+            _redraw = new RectF(0, 0, _canvasWidth, _canvasHeight);
+            SDL_SetRenderDrawColor(_renderer, BandColor.R, BandColor.G, BandColor.B, 255);
+            SDL_RenderClear(_renderer);
+        }
+        else
+        {
+            // Whole pixels around the change, so the edges of what is kept are drawn exactly once.
+            float x0 = MathF.Floor(dirty.X) - 1, y0 = MathF.Floor(dirty.Y) - 1;
+            _redraw = Intersect(new RectF(x0, y0, MathF.Ceiling(dirty.XMax) + 1 - x0, MathF.Ceiling(dirty.YMax) + 1 - y0), area);
+        }
+        _clip = default;
+        _clip.w = -1;
+        UseClip(null);
         SDL_SetRenderDrawColor(_renderer, ScreenColor.R, ScreenColor.G, ScreenColor.B, 255);
         var screen = new SDL_FRect { x = area.X, y = area.Y, w = area.Width, h = area.Height };
         SDL_RenderFillRect(_renderer, &screen);
-        _clip = default;
-        _clip.w = -1;
 
-        IReadOnlyList<DrawItem> items = list.Items;
         for (int i = 0; i < items.Count; i++)
         {
             DrawItem item = items[i];
+            if (!full && !Overlaps(_bounds[i], _redraw))
+            {
+                continue;
+            }
             if (!UseClip(item.Clip))
             {
                 continue;
@@ -97,8 +147,147 @@ public sealed unsafe class SdlRenderer : IRenderer, IGlyphPages, IDisposable
             }
         }
         Flush();
+        SDL_SetRenderTarget(_renderer, null);
         SDL_SetRenderClipRect(_renderer, null);
+        SDL_RenderTexture(_renderer, _canvas, null, null);
     }
+
+    /// <summary>Makes the canvas the size of the window; true when it is new (and so must be drawn whole).</summary>
+    private bool EnsureCanvas()
+    {
+        int w, h;
+        SDL_GetRenderOutputSize(_renderer, &w, &h);
+        w = Math.Max(w, 1);
+        h = Math.Max(h, 1);
+        if (_canvas != null && w == _canvasWidth && h == _canvasHeight && _shown.Count >= 0)
+        {
+            return false;
+        }
+        if (_canvas == null || w != _canvasWidth || h != _canvasHeight)
+        {
+            if (_canvas != null)
+            {
+                SDL_DestroyTexture(_canvas);
+            }
+            _canvas = SDL_CreateTexture(_renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ARGB8888, SDL_TextureAccess.SDL_TEXTUREACCESS_TARGET, w, h);
+            if (_canvas == null)
+            {
+                throw new InvalidOperationException("The renderer could not make the window's canvas: " + SDL_GetError());
+            }
+            SDL_SetTextureBlendMode(_canvas, SDL_BlendMode.SDL_BLENDMODE_NONE);
+            SDL_SetTextureScaleMode(_canvas, SDL_ScaleMode.SDL_SCALEMODE_NEAREST);
+            (_canvasWidth, _canvasHeight) = (w, h);
+        }
+        return true;
+    }
+
+    /// <summary>Where an item can leave pixels in the window, generously: its box (turned with it), text overflowing its box, a mesh's vertices; inside its clip.</summary>
+    private RectF Bounds(in DrawItem item)
+    {
+        RectF box;
+        switch (item.Kind)
+        {
+            case DrawKind.Mesh:
+                box = MeshBounds(item);
+                break;
+            case DrawKind.Text:
+                RectF w = View.ToWindow(item.Rect);
+                float size = item.FontSize * View.Scale;
+                float longest = item.Text == null ? 0 : LongestLine(item.Text, size);
+                float spreadX = Math.Max(0, longest - w.Width) + size, spreadY = size * (1 + LineCount(item.Text));
+                box = Turned(new RectF(w.X - spreadX, w.Y - spreadY, w.Width + 2 * spreadX, w.Height + 2 * spreadY), item.Rotation, View.ToWindow(item.Origin));
+                break;
+            default:
+                box = Turned(View.ToWindow(item.Rect), item.Rotation, View.ToWindow(item.Origin));
+                break;
+        }
+        box = new RectF(box.X - 2, box.Y - 2, box.Width + 4, box.Height + 4);
+        return item.Clip is { } clip ? Intersect(box, View.ToWindow(clip)) : box;
+    }
+
+    private RectF MeshBounds(in DrawItem item)
+    {
+        if (item.Mesh is not { } mesh || mesh.VertexCount == 0)
+        {
+            return default;
+        }
+        float radians = item.Rotation * MathF.PI / 180f;
+        float cos = MathF.Cos(radians), sin = MathF.Sin(radians);
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        List<Vector2> positions = mesh.Positions;
+        for (int v = 0; v < positions.Count; v++)
+        {
+            Vector2 local = positions[v] * item.MeshScale;
+            Vector2 p = View.ToWindow(item.Origin + new Vector2(local.X * cos - local.Y * sin, local.X * sin + local.Y * cos));
+            x0 = MathF.Min(x0, p.X);
+            y0 = MathF.Min(y0, p.Y);
+            x1 = MathF.Max(x1, p.X);
+            y1 = MathF.Max(y1, p.Y);
+        }
+        return new RectF(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>The box around a window rectangle turned by <paramref name="degrees"/> about <paramref name="pivot"/>.</summary>
+    private static RectF Turned(RectF r, float degrees, Vector2 pivot)
+    {
+        if (degrees == 0)
+        {
+            return r;
+        }
+        float rad = degrees * MathF.PI / 180f;
+        float cos = MathF.Abs(MathF.Cos(rad)), sin = MathF.Abs(MathF.Sin(rad));
+        // The farthest corner from the pivot bounds every turned corner.
+        float dx = MathF.Max(MathF.Abs(r.X - pivot.X), MathF.Abs(r.XMax - pivot.X));
+        float dy = MathF.Max(MathF.Abs(r.Y - pivot.Y), MathF.Abs(r.YMax - pivot.Y));
+        float hx = dx * cos + dy * sin, hy = dx * sin + dy * cos;
+        return new RectF(pivot.X - hx, pivot.Y - hy, 2 * hx, 2 * hy);
+    }
+
+    private float LongestLine(string text, float size)
+    {
+        int raster = GlyphCache.SizeFor(size);
+        float k = size / raster, longest = 0, line = 0;
+        foreach (Rune rune in text.EnumerateRunes())
+        {
+            if (rune.Value == '\n')
+            {
+                longest = MathF.Max(longest, line);
+                line = 0;
+            }
+            else if (rune.Value >= 32)
+            {
+                line += Glyphs.Get(rune.Value, raster).Advance * k;
+            }
+        }
+        return MathF.Max(longest, line);
+    }
+
+    private static int LineCount(string? text)
+    {
+        int lines = 1;
+        foreach (char c in text ?? "")
+        {
+            lines += c == '\n' ? 1 : 0;
+        }
+        return lines;
+    }
+
+    private static RectF Union(RectF a, RectF b)
+    {
+        if (a.Width <= 0 || a.Height <= 0)
+        {
+            return b;
+        }
+        if (b.Width <= 0 || b.Height <= 0)
+        {
+            return a;
+        }
+        float x0 = MathF.Min(a.X, b.X), y0 = MathF.Min(a.Y, b.Y);
+        return new RectF(x0, y0, MathF.Max(a.XMax, b.XMax) - x0, MathF.Max(a.YMax, b.YMax) - y0);
+    }
+
+    private static bool Overlaps(RectF a, RectF b) =>
+        a.Width > 0 && a.Height > 0 && a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
     private void DrawItem(in DrawItem item)
     {
@@ -126,7 +315,7 @@ public sealed unsafe class SdlRenderer : IRenderer, IGlyphPages, IDisposable
     /// <summary>Clips to the item's clip inside the virtual screen; false when nothing of it can show.</summary>
     private bool UseClip(RectF? clip)
     {
-        RectF area = View.ScreenArea;
+        RectF area = Intersect(View.ScreenArea, _redraw);
         RectF window = clip is { } c ? Intersect(View.ToWindow(c), area) : area;
         int x0 = (int)MathF.Floor(window.X), y0 = (int)MathF.Floor(window.Y);
         int x1 = (int)MathF.Ceiling(window.XMax), y1 = (int)MathF.Ceiling(window.YMax);
@@ -418,6 +607,11 @@ public sealed unsafe class SdlRenderer : IRenderer, IGlyphPages, IDisposable
 
     public void Dispose()
     {
+        if (_canvas != null)
+        {
+            SDL_DestroyTexture(_canvas);
+            _canvas = null;
+        }
         _textures.Dispose();
         foreach (nint page in _pages)
         {

@@ -12,6 +12,7 @@ namespace Acorn.Desktop.Tests;
 /// press and every click acts. The game runs on a fresh storage folder; the test reads the moves counter
 /// from window captures and presses the restart button where it is drawn.
 /// </summary>
+[Collection(AloneOnTheDisplay.Name)]
 public sealed class InstantInputTests : IDisposable
 {
     private const int Width = 540, Height = 960;
@@ -34,10 +35,13 @@ public sealed class InstantInputTests : IDisposable
         // A player who has done the tutorial: every swipe is free to go anywhere.
         File.WriteAllText(Path.Combine(storage, "settings.json"), "{\"playGuideIndex\":1}");
         using AcornProcess.Running game = AcornProcess.Start("--level", "0", "--storage", storage, "--window", $"{Width}x{Height}");
-        string window = XTool.Run("xdotool", "search", "--sync", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n')[0];
-        // The pointer rests on the board, so the window has the keyboard.
+        string window = GameWindow(game);
+        // The window on top with the keyboard, the pointer resting on the board.
+        XTool.Run("xdotool", "windowraise", window);
+        XTool.Run("xdotool", "windowfocus", "--sync", window);
         XTool.Run("xdotool", "mousemove", "--window", window, (Width / 2).ToString(System.Globalization.CultureInfo.InvariantCulture), (Height / 2).ToString(System.Globalization.CultureInfo.InvariantCulture));
 
+        WaitForBoard(window, restart);
         Color[] fresh = Until(window, counter, previous: null, "the board to show its moves counter", steady: true);
         Color[]? oneSpent = null;
         for (int round = 1; round <= 3; round++)
@@ -77,7 +81,46 @@ public sealed class InstantInputTests : IDisposable
         return [];
     }
 
-    private static bool HasInk(Color[] region) => region.Count(static c => c.R + c.G + c.B < 200) > 30;
+    /// <summary>The game's window of the expected size (the toolkit may own other windows of the process).</summary>
+    private static string GameWindow(AcornProcess.Running game)
+    {
+        DateTime end = DateTime.UtcNow.AddSeconds(30);
+        while (DateTime.UtcNow < end)
+        {
+            string ids = XTool.Run("xdotool", "search", "--sync", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            foreach (string id in ids.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            {
+                string geometry = XTool.Run("xdotool", "getwindowgeometry", "--shell", id);
+                if (geometry.Contains($"WIDTH={Width}", StringComparison.Ordinal) && geometry.Contains($"HEIGHT={Height}", StringComparison.Ordinal))
+                {
+                    return id;
+                }
+            }
+            Thread.Sleep(200);
+        }
+        Assert.Fail("The game's window did not appear. Output so far:\n" + game.Output);
+        return "";
+    }
+
+    // Dark figures on the light wooden chip.
+    private static bool HasInk(Color[] region) =>
+        region.Count(static c => c.R + c.G + c.B < 200) > 30 && region.Count(static c => c.R + c.G + c.B > 500) > region.Length / 3;
+
+    /// <summary>Waits until the play screen is up: its orange restart button is drawn where the layout puts it.</summary>
+    private static void WaitForBoard(string window, Vector2 restart)
+    {
+        DateTime end = DateTime.UtcNow.AddSeconds(60);
+        while (DateTime.UtcNow < end)
+        {
+            Color c = XwdCapture.Take(window).At((int)restart.X, (int)restart.Y + 20);
+            if (c.R > 200 && c.G is > 90 and < 190 && c.B < 90)
+            {
+                return;
+            }
+            Thread.Sleep(250);
+        }
+        Assert.Fail("The play screen did not show its restart button");
+    }
 
     /// <summary>The moves counter's box and the restart button's centre in the window, from the play screen's own layout.</summary>
     private static (RectF Counter, Vector2 Restart) PlacesInWindow()

@@ -4,7 +4,7 @@ using Acorn.Engine.Drawing;
 
 namespace Acorn.Desktop.Tests;
 
-/// <summary>Captures a window of the running game with the X window dump tool and reads the pixels (24-bit true colour dumps).</summary>
+/// <summary>Captures a window of the running game with the X window dump tool and reads the pixels (true colour dumps of 24 or 32 bits a pixel).</summary>
 internal sealed class XwdCapture
 {
     private readonly byte[] _data;
@@ -22,7 +22,7 @@ internal sealed class XwdCapture
         _stride = BinaryPrimitives.ReadInt32BigEndian(data.AsSpan(48));
         int colours = BinaryPrimitives.ReadInt32BigEndian(data.AsSpan(76));
         _pixels = header + colours * 12;
-        Assert.True(_bytesPerPixel == 4 && data.Length >= _pixels + _stride * Height, $"unexpected window dump: {_bytesPerPixel * 8} bits a pixel, {data.Length} bytes");
+        Assert.True(_bytesPerPixel is 3 or 4 && data.Length >= _pixels + _stride * Height, $"unexpected window dump: {_bytesPerPixel * 8} bits a pixel, {data.Length} bytes");
     }
 
     public int Width { get; }
@@ -47,7 +47,9 @@ internal sealed class XwdCapture
     public Color At(int x, int y)
     {
         int i = _pixels + y * _stride + x * _bytesPerPixel;
-        uint v = _lsbFirst ? BinaryPrimitives.ReadUInt32LittleEndian(_data.AsSpan(i)) : BinaryPrimitives.ReadUInt32BigEndian(_data.AsSpan(i));
+        uint v = _bytesPerPixel == 4
+            ? (_lsbFirst ? BinaryPrimitives.ReadUInt32LittleEndian(_data.AsSpan(i)) : BinaryPrimitives.ReadUInt32BigEndian(_data.AsSpan(i)))
+            : (_lsbFirst ? (uint)(_data[i] | _data[i + 1] << 8 | _data[i + 2] << 16) : (uint)(_data[i] << 16 | _data[i + 1] << 8 | _data[i + 2]));
         return new Color((byte)(v >> 16), (byte)(v >> 8), (byte)v);
     }
 
