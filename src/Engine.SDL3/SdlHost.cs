@@ -41,6 +41,7 @@ public sealed unsafe class SdlHost : IDisposable
     private SdlInput? _input;
     private bool _focused = true;
     private volatile bool _quit;
+    private bool _fullScreen;
 
     public SdlHost(SdlHostOptions options) => _options = options;
 
@@ -116,6 +117,7 @@ public sealed unsafe class SdlHost : IDisposable
         if (_options.Settings?.GetInt(FullScreenKey) == 1 && _options.ScreenshotPath == null)
         {
             SDL_SetWindowFullscreen(_window, true);
+            _fullScreen = true;
         }
         SDL_GetRenderOutputSize(_renderer, &width, &height);
         Debuger.Log("Window: {0}x{1} pixels ({2} renderer, {3} video), virtual screen {4}x{5}",
@@ -366,17 +368,18 @@ public sealed unsafe class SdlHost : IDisposable
         }
     }
 
+    /// <summary>Switches full screen as asked (the window system may take a moment to follow) and stores the choice.</summary>
     private void ToggleFullScreen()
     {
-        bool full = (SDL_GetWindowFlags(_window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
-        if (!full)
+        if (!_fullScreen)
         {
             RememberWindow();
         }
-        SDL_SetWindowFullscreen(_window, !full);
+        _fullScreen = !_fullScreen;
+        SDL_SetWindowFullscreen(_window, _fullScreen);
         if (_options.Settings is { } settings)
         {
-            settings.SetInt(FullScreenKey, full ? 0 : 1);
+            settings.SetInt(FullScreenKey, _fullScreen ? 1 : 0);
             settings.Save();
         }
     }
@@ -416,7 +419,7 @@ public sealed unsafe class SdlHost : IDisposable
         {
             return;
         }
-        if ((SDL_GetWindowFlags(_window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0)
+        if (_fullScreen || (SDL_GetWindowFlags(_window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0)
         {
             return;
         }
