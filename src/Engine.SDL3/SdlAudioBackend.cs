@@ -35,6 +35,7 @@ public sealed unsafe class SdlAudioBackend : IAudioBackend, IDisposable
             SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO);
             return null;
         }
+        SDL_ResumeAudioDevice(device);
         Debuger.Log("Audio: sound device ready ({0})", SDL_GetCurrentAudioDriver() ?? "?");
         return new SdlAudioBackend(device);
     }
@@ -103,7 +104,15 @@ public sealed unsafe class SdlAudioBackend : IAudioBackend, IDisposable
         }
     }
 
-    private static void Queue(Voice v) => SDL_PutAudioStreamData(v.Stream, v.Data!.Samples, v.Data.Length);
+    /// <summary>Queues the clip once more; a voice that will not loop is flushed, so the converter lets go of its last samples and the voice can end.</summary>
+    private static void Queue(Voice v)
+    {
+        SDL_PutAudioStreamData(v.Stream, v.Data!.Samples, v.Data.Length);
+        if (!v.Loop)
+        {
+            SDL_FlushAudioStream(v.Stream);
+        }
+    }
 
     private ClipData? DataOf(AudioClip clip)
     {
