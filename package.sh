@@ -17,7 +17,7 @@ DEB_MAINTAINER=${ACORN_DEB_MAINTAINER:-"The Acorn developers <acorn@localhost>"}
 # The distribution's libraries that the window, the drawing, the sound and the text need at run time
 # (the window library loads them itself), and what the .NET runtime links to. No ICU: the build runs
 # with invariant globalization.
-DEB_DEPENDS="libc6, libgcc-s1, libstdc++6, libx11-6, libxext6, libxrandr2, libxcursor1, libxi6, libxfixes3, libxinerama1, libgl1, libglx-mesa0 | libglx-vendor, libasound2 | libasound2t64, fonts-droid-fallback, fonts-dejavu-core"
+DEB_DEPENDS="libc6, libgcc-s1, libstdc++6, libx11-6, libxext6, libxrandr2, libxcursor1, libxi6, libxfixes3, libxss1, libxtst6, libxkbcommon0, libgl1, libglx-mesa0 | libglx-vendor, libasound2 | libasound2t64, fonts-droid-fallback, fonts-dejavu-core"
 # Secure downloads (avatar pictures from https addresses) need OpenSSL; the game plays without it.
 DEB_RECOMMENDS="libssl3 | libssl3t64"
 RID=linux-x64

@@ -5,16 +5,28 @@ set -euo pipefail
 cd "$(dirname "$0")"
 
 SETUP_NAME=play.sh
-# shellcheck source=scripts/setup-machine.sh
-source scripts/setup-machine.sh
+out=src/Desktop/bin/Release/net10.0
+stamp=$out/.built-from
 
-ensure_packages fonts-droid-fallback fonts-dejavu-core \
-    libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libx11-xcb1 libxrandr2 libxinerama1 libxcursor1 libxi6 libxext6
-ensure_dotnet
-export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
-
-dotnet restore Acorn.slnx
-dotnet build src/Desktop/Desktop.csproj -c Release --no-restore -v quiet -nologo -clp:NoSummary
+# A fingerprint of everything the game is built from (paths, sizes and change times), so that an
+# unchanged tree starts at once, without the set-up checks, restore and build.
+sources() {
+    find src assets data build tools/DataPacker Acorn.slnx Directory.Build.props BannedSymbols.txt \
+        \( -name bin -o -name obj \) -prune -o -type f -printf '%p %s %T@\n' 2>/dev/null | sort | sha256sum | cut -d' ' -f1
+}
+fingerprint=$(sources)
+if [ ! -f "$out/Acorn.dll" ] || [ "$(cat "$stamp" 2>/dev/null)" != "$fingerprint" ]; then
+    # shellcheck source=scripts/setup-machine.sh
+    source scripts/setup-machine.sh
+    ensure_packages fonts-droid-fallback fonts-dejavu-core \
+        libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libx11-xcb1 libxrandr2 libxcursor1 libxi6 libxext6 libxfixes3 libxss1 libxtst6 libxkbcommon0
+    ensure_dotnet
+    export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+    dotnet restore Acorn.slnx
+    dotnet build src/Desktop/Desktop.csproj -c Release --no-restore -v quiet -nologo -clp:NoSummary
+    dotnet build src/Server/Server.csproj -c Release --no-restore -v quiet -nologo -clp:NoSummary
+    echo "$fingerprint" >"$stamp"
+fi
 
 if [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ]; then
     echo "play.sh: no display found (DISPLAY is not set); without a desktop, run: xvfb-run -a ./play.sh --screenshot shot.png --frames 60" >&2
@@ -23,11 +35,10 @@ fi
 # shellcheck source=scripts/local-server.sh
 source scripts/local-server.sh
 if ! local_server_answers; then
-    dotnet build src/Server/Server.csproj -c Release --no-restore -v quiet -nologo -clp:NoSummary
     local_server_start "$(local_server_folder)" dotnet "$PWD/src/Server/bin/Release/net10.0/Acorn.Server.dll" \
         --urls "http://$ACORN_SERVER_ADDRESS" --contentRoot "$PWD/src/Server/bin/Release/net10.0" || true
 fi
 trap local_server_stop EXIT
 trap 'exit 130' INT
 trap 'exit 143' TERM
-dotnet src/Desktop/bin/Release/net10.0/Acorn.dll "$@"
+dotnet "$out/Acorn.dll" "$@"

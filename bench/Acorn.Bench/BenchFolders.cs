@@ -12,6 +12,9 @@ internal static class BenchFolders
     /// <summary>The data sources that the build packs into Data.zip.</summary>
     public static string Data => Path.Combine(RepositoryRoot.Value, "data");
 
+    /// <summary>The packaged pictures and sounds.</summary>
+    public static string Assets => Path.Combine(RepositoryRoot.Value, "assets");
+
     /// <summary>The archive password of the game assembly's build (the default when the build set none).</summary>
     public static string ArchivePassword =>
         typeof(Util_Zip).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()

@@ -10,7 +10,7 @@ public sealed record DesktopOptions
 {
     public const string Usage =
         "Usage: Acorn [--storage DIR] [--assets DIR] [--window WxH] [--frames N] [--screenshot FILE.png] [--demo] [--version]\n" +
-        "  --window WxH       initial window size in pixels (default 540x960)\n" +
+        "  --window WxH       initial window size in pixels (default: the last window, or 540x960)\n" +
         "  --frames N         stop after N frames\n" +
         "  --screenshot FILE  save the window as a PNG after the last frame (frame N, or the first)\n" +
         "  --demo             show the engine demo scene instead of the game\n" +
@@ -24,6 +24,9 @@ public sealed record DesktopOptions
     public int WindowWidth { get; init; } = DefaultWindowWidth;
 
     public int WindowHeight { get; init; } = DefaultWindowHeight;
+
+    /// <summary>True when --window was given: the size then wins over the remembered window.</summary>
+    public bool WindowSizeGiven { get; init; }
 
     public int? Frames { get; init; }
 
@@ -50,7 +53,7 @@ public sealed record DesktopOptions
             if (TryValue(args, ref i, "--window", out string? window))
             {
                 (int w, int h) = ParseWindow(window);
-                options = options with { WindowWidth = w, WindowHeight = h };
+                options = options with { WindowWidth = w, WindowHeight = h, WindowSizeGiven = true };
             }
             else if (TryValue(args, ref i, "--frames", out string? frames))
             {

@@ -1,5 +1,5 @@
 using Acorn.Engine.Log;
-using Acorn.Engine.Raylib;
+using Acorn.Engine.SDL3;
 using Acorn.Engine.Storage;
 using Acorn.Game.scene;
 using Acorn.Game.startup;
@@ -103,18 +103,22 @@ public static class Program
 
         SceneBuilder scene = !firstCopy ? (world, _) => SingleCopy.BuildAlreadyRunningScreen(world, storage)
             : options.Demo || gameScene == null ? DemoScene.Build : gameScene;
-        var hostOptions = new RaylibHostOptions
+        var hostOptions = new SdlHostOptions
         {
             WindowWidth = options.WindowWidth,
             WindowHeight = options.WindowHeight,
+            WindowSizeGiven = options.WindowSizeGiven,
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             AssetsFolder = AppFolders.Assets,
+            Settings = StoredSettings.Current,
+            PrefillTexts = () => GameTexts.All(storage, typeof(GameScene).Assembly, typeof(Program).Assembly),
+            DrawError = static (what, e) => Debuger.Error("Drawing {0} failed: {1}", what, e),
         };
         int exitCode;
         try
         {
-            using var host = new RaylibHost(hostOptions);
+            using var host = new SdlHost(hostOptions);
             exitCode = host.Run(world =>
             {
                 // In the window a failing component is logged and the game goes on.
@@ -137,5 +141,9 @@ public static class Program
     }
 
     private static void ReportHookError(Acorn.Engine.Scene.Component? where, Exception error) =>
-        Debuger.Error("{0} failed: {1}", where == null ? "input" : $"{where.GetType().Name} on '{where.GameObject.Name}'", error);
+        Debuger.Error("{0} failed: {1}", where == null ? "input or drawing" : $"{where.GetType().Name} on '{PathOf(where.GameObject)}'", error);
+
+    /// <summary>The object's path from its root, as World.Find takes it.</summary>
+    private static string PathOf(Acorn.Engine.Scene.GameObject o) =>
+        o.Parent == null ? o.Name : PathOf(o.Parent) + "/" + o.Name;
 }

@@ -32,7 +32,10 @@ internal static class AcornProcess
         return beside;
     }
 
-    public static Result Run(params string[] args)
+    public static Result Run(params string[] args) => Start(args).Finish();
+
+    /// <summary>Starts the game and returns at once; <see cref="Running.Finish"/> waits for it to end.</summary>
+    public static Running Start(params string[] args)
     {
         string dll = ExecutablePath();
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
@@ -47,20 +50,48 @@ internal static class AcornProcess
         {
             start.ArgumentList.Add(a);
         }
-        var output = new StringBuilder();
-        using var process = new Process { StartInfo = start };
-        process.OutputDataReceived += (_, e) => Append(output, e.Data);
-        process.ErrorDataReceived += (_, e) => Append(output, e.Data);
-        process.Start();
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        if (!process.WaitForExit(Timeout))
+        return new Running(start);
+    }
+
+    /// <summary>A started game and what it has printed so far.</summary>
+    public sealed class Running : IDisposable
+    {
+        private readonly StringBuilder _output = new();
+        private readonly Process _process;
+
+        internal Running(ProcessStartInfo start)
         {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"Acorn did not finish within {Timeout.TotalSeconds} s. Output so far:\n{Snapshot(output)}");
+            _process = new Process { StartInfo = start };
+            _process.OutputDataReceived += (_, e) => Append(_output, e.Data);
+            _process.ErrorDataReceived += (_, e) => Append(_output, e.Data);
+            _process.Start();
+            _process.BeginOutputReadLine();
+            _process.BeginErrorReadLine();
         }
-        process.WaitForExit();
-        return new Result(process.ExitCode, Snapshot(output));
+
+        public int Id => _process.Id;
+
+        public string Output => Snapshot(_output);
+
+        public Result Finish()
+        {
+            if (!_process.WaitForExit(Timeout))
+            {
+                _process.Kill(entireProcessTree: true);
+                Assert.Fail($"Acorn did not finish within {Timeout.TotalSeconds} s. Output so far:\n{Output}");
+            }
+            _process.WaitForExit();
+            return new Result(_process.ExitCode, Output);
+        }
+
+        public void Dispose()
+        {
+            if (!_process.HasExited)
+            {
+                _process.Kill(entireProcessTree: true);
+            }
+            _process.Dispose();
+        }
     }
 
     /// <summary>Fails with a clear message when there is no display for the window.</summary>

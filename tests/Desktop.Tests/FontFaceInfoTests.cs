@@ -1,4 +1,4 @@
-using Acorn.Engine.Raylib;
+using Acorn.Engine.SDL3;
 
 namespace Acorn.Desktop.Tests;
 

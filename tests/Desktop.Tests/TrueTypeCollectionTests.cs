@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using Acorn.Engine.Raylib;
+using Acorn.Engine.SDL3;
 
 namespace Acorn.Desktop.Tests;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Acorn.Engine.Drawing;
-using Acorn.Engine.Raylib;
+using Acorn.Engine.SDL3;
 
 namespace Acorn.Desktop.Tests;
 

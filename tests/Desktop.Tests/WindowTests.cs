@@ -1,5 +1,5 @@
 using Acorn.Engine.Drawing;
-using Acorn.Engine.Raylib;
+using Acorn.Engine.SDL3;
 
 namespace Acorn.Desktop.Tests;
 
@@ -54,7 +54,7 @@ public sealed class WindowTests : IDisposable
 
         foreach (int x in new[] { 2, 60, 127, 673, 740, 797 })
         {
-            shot.AssertColor(x, 480, RaylibHost.BarColor, "bar beside the screen");
+            shot.AssertColor(x, 480, SdlHost.BandColor, "bar beside the screen");
         }
         foreach ((float vx, float vy) in new[] { (8f, 640f), (712f, 640f) })
         {

@@ -81,6 +81,9 @@ public sealed class Routine : IWaitable
         }
     }
 
+    /// <summary>Game time at which the routine next resumes: negative infinity when it waits for a frame or a request, positive infinity once done.</summary>
+    internal double WakeTime => IsDone ? double.PositiveInfinity : _waitingFor is WaitUntilTime t ? t.Time : double.NegativeInfinity;
+
     private bool WaitIsOver() => _waitingFor switch
     {
         null => true,

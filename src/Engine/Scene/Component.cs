@@ -245,4 +245,32 @@ public abstract class Component
         _delayed.RemoveAll(static c => c.IsCancelled || c.HasRun);
         return _delayed.Count > 0;
     }
+
+    /// <summary>
+    /// Game time at which this component's next routine or delayed call is due: negative infinity when a
+    /// routine waits frame by frame (or for a request), positive infinity when nothing is pending.
+    /// </summary>
+    internal double NextWakeTime()
+    {
+        double wake = double.PositiveInfinity;
+        if (_routines != null && _live)
+        {
+            for (int i = 0; i < _routines.Count; i++)
+            {
+                wake = Math.Min(wake, _routines[i].WakeTime);
+            }
+        }
+        if (_delayed != null)
+        {
+            for (int i = 0; i < _delayed.Count; i++)
+            {
+                DelayedCall c = _delayed[i];
+                if (!c.IsCancelled && !c.HasRun)
+                {
+                    wake = Math.Min(wake, c.DueTime);
+                }
+            }
+        }
+        return wake;
+    }
 }

@@ -18,6 +18,7 @@ namespace Acorn.Engine.Scene;
 /// <item>Delayed calls that are due run.</item>
 /// <item>Layout: every live layout group places its children.</item>
 /// <item>The draw list is built in hierarchy order and handed to the renderer.</item>
+/// A failing layout group or graphic is reported like a failing hook and skipped; the rest of the frame draws.
 /// </list>
 /// Objects created or shown during a frame get their first-frame hook at the start of the next frame.
 /// Objects hidden during a frame are skipped from that moment on: a press on an object that is hidden
@@ -56,6 +57,28 @@ public sealed class FrameLoop
     /// <summary>Fixed steps run by the last frame.</summary>
     public int LastFixedSteps { get; private set; }
 
+    /// <summary>
+    /// Game time at which the next routine or delayed call is due: negative infinity when a routine waits
+    /// frame by frame (or for a request), positive infinity when nothing is scheduled. A window that rests
+    /// while nothing changes on screen wakes by then, so the game's timing holds.
+    /// </summary>
+    public double NextWakeTime
+    {
+        get
+        {
+            double wake = double.PositiveInfinity;
+            foreach (Component c in _world.WithRoutines)
+            {
+                wake = Math.Min(wake, c.NextWakeTime());
+            }
+            foreach (Component c in _world.WithDelayed)
+            {
+                wake = Math.Min(wake, c.NextWakeTime());
+            }
+            return wake;
+        }
+    }
+
     public void RunFrame(float deltaSeconds)
     {
         _world.Clock.BeginFrame(deltaSeconds);
@@ -73,9 +96,16 @@ public sealed class FrameLoop
         RunRoutines();
         RunDelayedCalls();
         _world.Keyboard.EndFrame();
-        LayoutPass.Run(_world);
-        _drawBuilder.Build();
-        Renderer?.Render(_drawBuilder.List);
+        LayoutPass.Run(_world, HookError);
+        _drawBuilder.Build(HookError);
+        try
+        {
+            Renderer?.Render(_drawBuilder.List);
+        }
+        catch (Exception e) when (HookError != null)
+        {
+            HookError(null, e);
+        }
         if (++_framesSinceCompact >= 600)
         {
             _framesSinceCompact = 0;

@@ -16,8 +16,12 @@ internal sealed class DrawListBuilder
 
     public DrawList List { get; } = new();
 
-    public void Build()
+    private Action<Component?, Exception>? _error;
+
+    /// <summary>Builds the list; with <paramref name="error"/>, a failing graphic is reported and left out, and the rest still draw.</summary>
+    public void Build(Action<Component?, Exception>? error = null)
     {
+        _error = error;
         List.Clear();
         IReadOnlyList<GameObject> roots = _world.Roots;
         for (int i = 0; i < roots.Count; i++)
@@ -74,7 +78,21 @@ internal sealed class DrawListBuilder
         {
             if (comps[i] is Graphic graphic && graphic.IsLive)
             {
-                graphic.Populate(List, context);
+                if (_error == null)
+                {
+                    graphic.Populate(List, context);
+                }
+                else
+                {
+                    try
+                    {
+                        graphic.Populate(List, context);
+                    }
+                    catch (Exception e)
+                    {
+                        _error(graphic, e);
+                    }
+                }
                 if (hittable && graphic.RaycastTarget)
                 {
                     List.RaycastList.Add(new RaycastEntry(graphic, clip));

@@ -19,8 +19,12 @@ public sealed class Mesh
 
     public int TriangleCount => Triangles.Count / 3;
 
+    /// <summary>Goes up whenever the mesh is cleared or grows, so a window can tell a changed mesh from the last frame's.</summary>
+    public int Version { get; private set; }
+
     public void Clear()
     {
+        Version++;
         Positions.Clear();
         Colors.Clear();
         Triangles.Clear();
@@ -28,6 +32,7 @@ public sealed class Mesh
 
     public int AddVertex(Vector2 position, Color color)
     {
+        Version++;
         Positions.Add(position);
         Colors.Add(color);
         return Positions.Count - 1;
@@ -35,6 +40,7 @@ public sealed class Mesh
 
     public void AddTriangle(int a, int b, int c)
     {
+        Version++;
         Triangles.Add(a);
         Triangles.Add(b);
         Triangles.Add(c);

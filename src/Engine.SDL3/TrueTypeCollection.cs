@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Acorn.Engine.Raylib;
+namespace Acorn.Engine.SDL3;
 
 /// <summary>
 /// Font collections (.ttc) hold several faces that share tables. The text rasteriser only opens a plain

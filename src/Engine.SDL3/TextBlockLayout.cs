@@ -2,7 +2,7 @@ using System.Numerics;
 using Acorn.Engine.Drawing;
 using Acorn.Engine.UI;
 
-namespace Acorn.Engine.Raylib;
+namespace Acorn.Engine.SDL3;
 
 /// <summary>Where the lines of a text go inside a box, in window pixels (y downward), for each alignment.</summary>
 public static class TextBlockLayout
@@ -18,29 +18,34 @@ public static class TextBlockLayout
     public static Vector2[] LinePositions(RectF box, TextAlignment alignment, IReadOnlyList<float> lineWidths, float fontSize)
     {
         int lines = lineWidths.Count;
-        float lineHeight = fontSize * LineHeightFactor;
-        float blockHeight = lines == 0 ? 0 : fontSize + (lines - 1) * lineHeight;
-        float top = Vertical(alignment) switch
+        float top = BlockTop(box, alignment, lines, fontSize);
+        var result = new Vector2[lines];
+        for (int i = 0; i < lines; i++)
+        {
+            result[i] = new Vector2(LineLeft(box, alignment, lineWidths[i]), top + i * fontSize * LineHeightFactor);
+        }
+        return result;
+    }
+
+    /// <summary>Top of the first of <paramref name="lines"/> lines at <paramref name="fontSize"/> pixels inside the box.</summary>
+    public static float BlockTop(RectF box, TextAlignment alignment, int lines, float fontSize)
+    {
+        float blockHeight = lines == 0 ? 0 : fontSize + (lines - 1) * fontSize * LineHeightFactor;
+        return Vertical(alignment) switch
         {
             0 => box.Y,
             1 => box.Y + (box.Height - blockHeight) / 2f,
             _ => box.Y + box.Height - blockHeight,
         };
-        int horizontal = Horizontal(alignment);
-        var result = new Vector2[lines];
-        for (int i = 0; i < lines; i++)
-        {
-            float width = lineWidths[i];
-            float left = horizontal switch
-            {
-                0 => box.X,
-                1 => box.X + (box.Width - width) / 2f,
-                _ => box.X + box.Width - width,
-            };
-            result[i] = new Vector2(left, top + i * lineHeight);
-        }
-        return result;
     }
+
+    /// <summary>Left end of a line <paramref name="width"/> pixels wide inside the box.</summary>
+    public static float LineLeft(RectF box, TextAlignment alignment, float width) => Horizontal(alignment) switch
+    {
+        0 => box.X,
+        1 => box.X + (box.Width - width) / 2f,
+        _ => box.X + box.Width - width,
+    };
 
     /// <summary>0 upper, 1 middle, 2 lower.</summary>
     private static int Vertical(TextAlignment a) => (int)a / 3;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Acorn.Engine.Drawing;
 
-namespace Acorn.Engine.Raylib;
+namespace Acorn.Engine.SDL3;
 
 /// <summary>
 /// How the virtual screen (portrait pixels, origin lower left, y upward) sits in the window (pixels,

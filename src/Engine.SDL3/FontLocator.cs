@@ -2,7 +2,7 @@ using System.ComponentModel;
 using System.Diagnostics;
 using Acorn.Engine.Log;
 
-namespace Acorn.Engine.Raylib;
+namespace Acorn.Engine.SDL3;
 
 /// <summary>
 /// Finds the font faces for text: one with Chinese glyphs and, when that one has no Latin letters and

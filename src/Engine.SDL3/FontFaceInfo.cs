@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Acorn.Engine.Raylib;
+namespace Acorn.Engine.SDL3;
 
 /// <summary>
 /// What the text code needs to know about one font face without rasterising it: which characters it

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Acorn.Engine.Drawing;
 
-namespace Acorn.Engine.Raylib;
+namespace Acorn.Engine.SDL3;
 
 /// <summary>One piece of a picture to draw: a part of the texture (pixels, y downward) and where it goes (virtual units, y upward).</summary>
 public readonly record struct SpritePiece(RectF Source, RectF Destination);
@@ -37,6 +37,14 @@ public static class SpriteLayout
     /// </summary>
     public static List<SpritePiece> NineSlice(RectF box, int pictureWidth, int pictureHeight, Vector4 border)
     {
+        Span<SpritePiece> pieces = stackalloc SpritePiece[9];
+        int count = NineSlice(box, pictureWidth, pictureHeight, border, pieces);
+        return [.. pieces[..count]];
+    }
+
+    /// <summary>The nine-slice pieces written into <paramref name="pieces"/> (room for nine); returns how many there are.</summary>
+    public static int NineSlice(RectF box, int pictureWidth, int pictureHeight, Vector4 border, Span<SpritePiece> pieces)
+    {
         float left = Math.Clamp(border.X, 0, pictureWidth);
         float bottom = Math.Clamp(border.Y, 0, pictureHeight);
         float right = Math.Clamp(border.Z, 0, pictureWidth - left);
@@ -46,13 +54,13 @@ public static class SpriteLayout
         float shrinkY = bottom + top > box.Height && bottom + top > 0 ? box.Height / (bottom + top) : 1f;
 
         // Columns and rows of the source (y downward: the top border is the first rows of the picture).
-        float[] srcX = [0, left, pictureWidth - right, pictureWidth];
-        float[] srcY = [0, top, pictureHeight - bottom, pictureHeight];
+        Span<float> srcX = [0, left, pictureWidth - right, pictureWidth];
+        Span<float> srcY = [0, top, pictureHeight - bottom, pictureHeight];
         // Columns and rows of the destination (y upward: the top border is the highest band).
-        float[] dstX = [box.X, box.X + left * shrinkX, box.XMax - right * shrinkX, box.XMax];
-        float[] dstY = [box.YMax, box.YMax - top * shrinkY, box.Y + bottom * shrinkY, box.Y];
+        Span<float> dstX = [box.X, box.X + left * shrinkX, box.XMax - right * shrinkX, box.XMax];
+        Span<float> dstY = [box.YMax, box.YMax - top * shrinkY, box.Y + bottom * shrinkY, box.Y];
 
-        var pieces = new List<SpritePiece>(9);
+        int count = 0;
         for (int row = 0; row < 3; row++)
         {
             for (int col = 0; col < 3; col++)
@@ -61,10 +69,10 @@ public static class SpriteLayout
                 var dest = new RectF(dstX[col], dstY[row + 1], dstX[col + 1] - dstX[col], dstY[row] - dstY[row + 1]);
                 if (source.Width > 0 && source.Height > 0 && dest.Width > 0 && dest.Height > 0)
                 {
-                    pieces.Add(new SpritePiece(source, dest));
+                    pieces[count++] = new SpritePiece(source, dest);
                 }
             }
         }
-        return pieces;
+        return count;
     }
 }

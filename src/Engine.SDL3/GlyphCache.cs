@@ -1,0 +1,142 @@
+using System.Text;
+using Acorn.Engine.Log;
+
+namespace Acorn.Engine.SDL3;
+
+/// <summary>Where one glyph lies in the cache and how it sits against the pen, at its rasterising size.</summary>
+public readonly record struct CachedGlyph(int Page, int X, int Y, int Width, int Height, float Left, float Top, float Advance);
+
+/// <summary>
+/// The text glyphs of the window, rasterised once each at a few line heights and kept in square pages
+/// that are added as characters arrive; a page once made is never redrawn or dropped. Text is drawn
+/// from the nearest rasterised height at or above its own, scaled down by at most the step between two.
+/// </summary>
+public sealed class GlyphCache
+{
+    /// <summary>Line heights in pixels that glyphs are rasterised at.</summary>
+    public static readonly int[] Sizes = [16, 24, 34, 48, 68, 96];
+
+    public const int DefaultPageSize = 1024;
+
+    /// <summary>Empty pixels around each glyph, so the scaling filter does not pull in a neighbour.</summary>
+    private const int Gap = 2;
+
+    private readonly GlyphRasteriser _rasteriser;
+    private readonly IGlyphPages _pages;
+    private readonly int _pageSize;
+    private readonly Dictionary<long, CachedGlyph> _glyphs = [];
+    private byte[] _rgba = [];
+    private int _shelfX, _shelfY, _shelfHeight;
+
+    public GlyphCache(GlyphRasteriser rasteriser, IGlyphPages pages, int pageSize = DefaultPageSize)
+    {
+        _rasteriser = rasteriser;
+        _pages = pages;
+        _pageSize = pageSize;
+    }
+
+    public int PageSize => _pageSize;
+
+    public int PageCount { get; private set; }
+
+    /// <summary>Glyphs rasterised so far (each character once per size).</summary>
+    public int Rasterised { get; private set; }
+
+    /// <summary>The rasterising size that text <paramref name="pixels"/> high is drawn from.</summary>
+    public static int SizeFor(float pixels)
+    {
+        foreach (int size in Sizes)
+        {
+            if (size >= pixels)
+            {
+                return size;
+            }
+        }
+        return Sizes[^1];
+    }
+
+    /// <summary>The glyph of <paramref name="codepoint"/> at rasterising size <paramref name="size"/>, rasterised now if new.</summary>
+    public CachedGlyph Get(int codepoint, int size)
+    {
+        long key = ((long)size << 32) | (uint)codepoint;
+        if (_glyphs.TryGetValue(key, out CachedGlyph glyph))
+        {
+            return glyph;
+        }
+        glyph = Add(codepoint, size);
+        _glyphs[key] = glyph;
+        return glyph;
+    }
+
+    /// <summary>Rasterises every character of the texts at every size, so that they never wait for it later.</summary>
+    public void Prefill(IEnumerable<string> texts)
+    {
+        var seen = new HashSet<int>();
+        foreach (string text in texts)
+        {
+            foreach (Rune rune in text.EnumerateRunes())
+            {
+                if (rune.Value >= 32)
+                {
+                    seen.Add(rune.Value);
+                }
+            }
+        }
+        int before = Rasterised;
+        foreach (int size in Sizes)
+        {
+            foreach (int codepoint in seen)
+            {
+                Get(codepoint, size);
+            }
+        }
+        Debuger.Log("Font: {0} characters ready at {1} sizes ({2} glyphs rasterised, {3} pages)", seen.Count, Sizes.Length, Rasterised - before, PageCount);
+    }
+
+    private CachedGlyph Add(int codepoint, int size)
+    {
+        GlyphImage image = _rasteriser.Rasterise(codepoint, size);
+        Rasterised++;
+        if (image.Width == 0 || image.Height == 0)
+        {
+            return new CachedGlyph(-1, 0, 0, 0, 0, 0, 0, image.Advance);
+        }
+        int w = Math.Min(image.Width + 2, _pageSize - Gap), h = Math.Min(image.Height + 2, _pageSize - Gap);
+        if (PageCount == 0 || _shelfX + w + Gap > _pageSize)
+        {
+            _shelfX = Gap;
+            _shelfY += _shelfHeight + Gap;
+            _shelfHeight = 0;
+        }
+        if (PageCount == 0 || _shelfY + h + Gap > _pageSize)
+        {
+            _pages.CreatePage(PageCount, _pageSize);
+            PageCount++;
+            _shelfX = _shelfY = Gap;
+            _shelfHeight = 0;
+        }
+        int x = _shelfX, y = _shelfY;
+        _shelfX += w + Gap;
+        _shelfHeight = Math.Max(_shelfHeight, h);
+
+        // White pixels with the glyph's coverage as alpha, one empty pixel around.
+        int need = w * h * 4;
+        if (_rgba.Length < need)
+        {
+            _rgba = new byte[Math.Max(need, _rgba.Length * 2)];
+        }
+        Span<byte> rgba = _rgba.AsSpan(0, need);
+        rgba.Clear();
+        for (int row = 0; row < Math.Min(image.Height, h - 2); row++)
+        {
+            for (int col = 0; col < Math.Min(image.Width, w - 2); col++)
+            {
+                int at = ((row + 1) * w + col + 1) * 4;
+                rgba[at] = rgba[at + 1] = rgba[at + 2] = 255;
+                rgba[at + 3] = image.Alpha[row * image.Width + col];
+            }
+        }
+        _pages.Upload(PageCount - 1, x, y, w, h, rgba);
+        return new CachedGlyph(PageCount - 1, x, y, w, h, image.Left - 1, image.Top - 1, image.Advance);
+    }
+}

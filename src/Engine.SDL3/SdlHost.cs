@@ -1,0 +1,504 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+using Acorn.Engine.Audio;
+using Acorn.Engine.Log;
+using Acorn.Engine.Resources;
+using Acorn.Engine.Scene;
+using SDL;
+using static SDL.SDL3;
+
+namespace Acorn.Engine.SDL3;
+
+/// <summary>
+/// The desktop window on SDL: opens a resizable, high-density-aware window (where it was last time,
+/// full screen again if it was), makes the world with sound (or silent timing without a sound device),
+/// fits the virtual portrait screen into the window with bands on the sides that do not fit, and runs
+/// one world frame per window frame. While nothing changes on screen and no input arrives it rests in
+/// SDL's event wait, waking in time for the next routine or delayed call; without the focus it runs at
+/// a low rate. It can stop after a number of frames and save the window to a PNG file.
+/// </summary>
+public sealed unsafe class SdlHost : IDisposable
+{
+    /// <summary>Colour of the bands beside or above the virtual screen.</summary>
+    public static readonly Drawing.Color BandColor = new(10, 26, 16);
+
+    /// <summary>Colour of the virtual screen before the scene draws over it.</summary>
+    public static readonly Drawing.Color ScreenColor = Drawing.Color.Black;
+
+    /// <summary>Stored setting with the window's place and size, "x,y,width,height" in screen coordinates.</summary>
+    public const string WindowRectKey = "windowRect";
+
+    /// <summary>Stored setting, 1 when the window was full screen.</summary>
+    public const string FullScreenKey = "fullScreen";
+
+    private readonly SdlHostOptions _options;
+    private SDL_Window* _window;
+    private SDL_Renderer* _renderer;
+    private bool _initialised;
+    private SdlAudioBackend? _audio;
+    private GlyphRasteriser? _rasteriser;
+    private SdlRenderer? _draw;
+    private SdlInput? _input;
+    private bool _focused = true;
+    private volatile bool _quit;
+    private bool _fullScreen;
+
+    public SdlHost(SdlHostOptions options) => _options = options;
+
+    /// <summary>The world, once <see cref="Run"/> has made it.</summary>
+    public World? World { get; private set; }
+
+    /// <summary>Frames run so far.</summary>
+    public long Frames { get; private set; }
+
+    /// <summary>Frames drawn so far (a frame that looks like the last one is not drawn).</summary>
+    public long DrawnFrames { get; private set; }
+
+    /// <summary>
+    /// Opens the window, builds the scene with <paramref name="buildScene"/> and runs frames until the
+    /// window is closed or the frame count is reached. Returns the process exit code: 0 when all went
+    /// well, 1 when there is no display or graphics driver, or the screenshot could not be saved.
+    /// </summary>
+    public int Run(Action<World> buildScene)
+    {
+        ArgumentNullException.ThrowIfNull(buildScene);
+        if (!OpenWindow())
+        {
+            return 1;
+        }
+        World world = CreateWorld();
+        buildScene(world);
+        // Asked to stop by the system (Ctrl+C, a terminating signal): the window closes as by its button.
+        using PosixSignalRegistration term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+        using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        return RunFrames(world);
+    }
+
+    private bool OpenWindow()
+    {
+        SDL_SetHint(SDL_HINT_APP_NAME, "Acorn");
+        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_GAMEPAD | SDL_InitFlags.SDL_INIT_EVENTS))
+        {
+            Problem($"no display: the window system could not be reached ({SDL_GetError()}); set DISPLAY, or run under xvfb-run");
+            return false;
+        }
+        _initialised = true;
+        (int x, int y, int w, int h)? remembered = RememberedRect();
+        int width = Math.Max(_options.WindowWidth, 1), height = Math.Max(_options.WindowHeight, 1);
+        if (!_options.WindowSizeGiven && remembered is { } r)
+        {
+            (width, height) = (r.w, r.h);
+        }
+        SDL_WindowFlags flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
+        _window = SDL_CreateWindow(_options.Title, width, height, flags);
+        if (_window == null)
+        {
+            Problem($"no display: the window could not be opened ({SDL_GetError()})");
+            return false;
+        }
+        if (!_options.WindowSizeGiven && remembered is { } at)
+        {
+            SDL_SetWindowPosition(_window, at.x, at.y);
+        }
+        SDL_SetWindowMinimumSize(_window, _options.MinWindowWidth, _options.MinWindowHeight);
+        _renderer = SDL_CreateRenderer(_window, (byte*)null);
+        if (_renderer == null)
+        {
+            string first = SDL_GetError() ?? "";
+            _renderer = SDL_CreateRenderer(_window, "software");
+            if (_renderer == null)
+            {
+                Problem($"no graphics driver: SDL could not make a renderer ({first}; software: {SDL_GetError()})");
+                return false;
+            }
+        }
+        SDL_SetRenderVSync(_renderer, 0);
+        SDL_StartTextInput(_window);
+        if (_options.Settings?.GetInt(FullScreenKey) == 1 && _options.ScreenshotPath == null)
+        {
+            SDL_SetWindowFullscreen(_window, true);
+            _fullScreen = true;
+        }
+        SDL_GetRenderOutputSize(_renderer, &width, &height);
+        Debuger.Log("Window: {0}x{1} pixels ({2} renderer, {3} video), virtual screen {4}x{5}",
+            width, height, SDL_GetRendererName(_renderer) ?? "?", SDL_GetCurrentVideoDriver() ?? "?", _options.VirtualWidth, _options.VirtualHeight);
+        return true;
+    }
+
+    /// <summary>Says in one line what is missing, on the error output and in the log.</summary>
+    private static void Problem(string text)
+    {
+        bool echo = Debuger.EchoToConsole;
+        Debuger.EchoToConsole = false;
+        Debuger.Error("Window: {0}", text);
+        Debuger.EchoToConsole = echo;
+        Console.Error.WriteLine("Acorn: " + text);
+    }
+
+    private World CreateWorld()
+    {
+        _audio = SdlAudioBackend.TryOpen();
+        IAudioBackend? audio = _audio;
+        var world = new World(_options.VirtualWidth, _options.VirtualHeight, audio, new FolderResourceSource(_options.AssetsFolder));
+        world.MakeCurrent();
+        world.Clipboard = new SdlClipboard();
+        _rasteriser = new GlyphRasteriser(FontLocator.FindFaces(_options.FontPath));
+        _draw = new SdlRenderer(_renderer, _rasteriser, CurrentView())
+        {
+            BandColor = BandColor,
+            ScreenColor = ScreenColor,
+            ItemError = _options.DrawError,
+        };
+        if (_options.PrefillTexts != null)
+        {
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            _draw.Glyphs.Prefill(_options.PrefillTexts());
+            Debuger.Log("Font: prefilled in {0:F0} ms", System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+        _input = new SdlInput(world) { FullScreenToggle = ToggleFullScreen };
+        world.Loop.Renderer = _draw;
+        World = world;
+        return world;
+    }
+
+    private ViewTransform CurrentView()
+    {
+        int w, h;
+        SDL_GetRenderOutputSize(_renderer, &w, &h);
+        return ViewTransform.Fit(w, h, _options.VirtualWidth, _options.VirtualHeight);
+    }
+
+    private void UpdateView()
+    {
+        ViewTransform view = CurrentView();
+        if (view != _draw!.View)
+        {
+            _draw.Invalidate();
+        }
+        _draw.View = view;
+        int w, h;
+        SDL_GetWindowSize(_window, &w, &h);
+        _input!.View = view;
+        _input.WindowSize = new System.Numerics.Vector2(w, h);
+        float density = SDL_GetWindowPixelDensity(_window);
+        _input.PixelDensity = density > 0 ? density : 1f;
+    }
+
+    private int RunFrames(World world)
+    {
+        int? lastFrame = _options.Frames ?? (_options.ScreenshotPath != null ? 1 : null);
+        bool scripted = lastFrame != null;
+        ulong previous = SDL_GetTicksNS();
+        ulong lastInput = previous;
+        int quietFrames = 0;
+        _focused = (SDL_GetWindowFlags(_window) & SDL_WindowFlags.SDL_WINDOW_INPUT_FOCUS) != 0;
+        int exitCode = 0;
+        // A scripted run of some length measures what its second half allocates on this thread.
+        long measureFrom = lastFrame is >= 100 and int n ? n / 2 : long.MaxValue;
+        long allocatedBefore = 0;
+        UpdateView();
+        while (!_quit && !world.QuitRequested)
+        {
+            bool input = PollEvents();
+            UpdateView();
+            ulong now = SDL_GetTicksNS();
+            float delta = Math.Clamp((now - previous) / 1e9f, 0f, _options.MaxFrameSeconds);
+            previous = now;
+
+            if (Frames == measureFrom)
+            {
+                allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            }
+            bool last = Frames + 1 >= lastFrame;
+            if (last)
+            {
+                _draw!.Invalidate();
+            }
+            world.RunFrame(delta);
+            world.Audio.Update();
+            Frames++;
+            if (_draw!.Drew)
+            {
+                DrawnFrames++;
+            }
+            if (last && Frames > measureFrom)
+            {
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+                long frames = Frames - measureFrom;
+                Debuger.Log("Window: steady state allocated {0} bytes in {1} frames ({2:F1} bytes a frame)", bytes, frames, bytes / (double)frames);
+            }
+            if (last && _options.ScreenshotPath != null && !SaveScreenshot(_options.ScreenshotPath))
+            {
+                exitCode = 1;
+            }
+            if (_draw.Drew)
+            {
+                SDL_RenderPresent(_renderer);
+            }
+            if (last)
+            {
+                break;
+            }
+
+            bool quiet = !input && !_draw.Drew;
+            quietFrames = quiet ? quietFrames + 1 : 0;
+            if (input)
+            {
+                lastInput = now;
+            }
+            double frameSeconds = 1.0 / FrameRate(world, scripted, (now - lastInput) / 1e9);
+            double rest = frameSeconds - (SDL_GetTicksNS() - now) / 1e9;
+            bool idle = !scripted && quietFrames >= 2;
+            if (idle)
+            {
+                rest = Math.Max(rest, IdleRest(world));
+            }
+            Wait(rest, wakeOnInput: idle);
+        }
+        RememberWindow();
+        Debuger.Log("Window: {0} frames run, {1} drawn", Frames, DrawnFrames);
+        return exitCode;
+    }
+
+    private void Stop(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        _quit = true;
+    }
+
+    /// <summary>Frames a second now: full while played, lower for a screen left alone or a window without the focus.</summary>
+    private int FrameRate(World world, bool scripted, double sinceInput)
+    {
+        if (scripted)
+        {
+            return _options.FramesPerSecond;
+        }
+        if (!_focused)
+        {
+            return _options.UnfocusedFramesPerSecond;
+        }
+        if (sinceInput >= _options.AmbientAfterSeconds && !double.IsNegativeInfinity(world.Loop.NextWakeTime))
+        {
+            return Math.Min(_options.AmbientFramesPerSecond, _options.FramesPerSecond);
+        }
+        return _options.FramesPerSecond;
+    }
+
+    /// <summary>How long the window may rest: until the next routine or delayed call, at most the idle rest (less while sounds play).</summary>
+    private double IdleRest(World world)
+    {
+        double rest = _focused ? _options.IdleSeconds : 1.0 / _options.UnfocusedFramesPerSecond * 5;
+        if (_audio is { ActiveVoices: > 0 })
+        {
+            rest = Math.Min(rest, 0.05);
+        }
+        double wake = world.Loop.NextWakeTime;
+        if (double.IsNegativeInfinity(wake))
+        {
+            return 0;
+        }
+        double scale = world.Clock.TimeScale;
+        if (!double.IsPositiveInfinity(wake) && scale > 0)
+        {
+            rest = Math.Min(rest, (wake - world.Clock.Time) / scale);
+        }
+        return Math.Max(rest, 0);
+    }
+
+    /// <summary>Waits up to <paramref name="seconds"/> for events, handing each to the world as it comes; with <paramref name="wakeOnInput"/>, input ends the wait at once.</summary>
+    private void Wait(double seconds, bool wakeOnInput)
+    {
+        ulong end = SDL_GetTicksNS() + (ulong)(Math.Max(seconds, 0) * 1e9);
+        SDL_Event e;
+        while (!_quit)
+        {
+            ulong now = SDL_GetTicksNS();
+            if (now >= end)
+            {
+                return;
+            }
+            int ms = (int)Math.Max(1, (end - now) / 1_000_000);
+            if (!SDL_WaitEventTimeout(&e, ms))
+            {
+                continue;
+            }
+            if (Handle(e) && wakeOnInput)
+            {
+                return;
+            }
+        }
+    }
+
+    /// <summary>Takes every waiting event; true when one of them was input.</summary>
+    private bool PollEvents()
+    {
+        bool input = false;
+        SDL_Event e;
+        while (SDL_PollEvent(&e))
+        {
+            input |= Handle(e);
+        }
+        return input;
+    }
+
+    /// <summary>One event: window changes here, input to the world; true for input and anything that needs a redraw.</summary>
+    private bool Handle(in SDL_Event e)
+    {
+        switch ((SDL_EventType)e.type)
+        {
+            case SDL_EventType.SDL_EVENT_QUIT:
+            case SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED:
+                _quit = true;
+                return true;
+            case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED:
+                _focused = true;
+                return true;
+            case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
+                _focused = false;
+                return true;
+            case SDL_EventType.SDL_EVENT_WINDOW_EXPOSED:
+            case SDL_EventType.SDL_EVENT_WINDOW_RESIZED:
+            case SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED:
+            case SDL_EventType.SDL_EVENT_WINDOW_RESTORED:
+            case SDL_EventType.SDL_EVENT_WINDOW_ENTER_FULLSCREEN:
+            case SDL_EventType.SDL_EVENT_WINDOW_LEAVE_FULLSCREEN:
+                _draw?.Invalidate();
+                return true;
+            default:
+                return _input != null && _input.Handle(e);
+        }
+    }
+
+    /// <summary>Switches full screen as asked (the window system may take a moment to follow) and stores the choice.</summary>
+    private void ToggleFullScreen()
+    {
+        if (!_fullScreen)
+        {
+            RememberWindow();
+        }
+        _fullScreen = !_fullScreen;
+        SDL_SetWindowFullscreen(_window, _fullScreen);
+        if (_options.Settings is { } settings)
+        {
+            settings.SetInt(FullScreenKey, _fullScreen ? 1 : 0);
+            settings.Save();
+        }
+    }
+
+    private (int X, int Y, int W, int H)? RememberedRect()
+    {
+        string? text = _options.Settings?.GetString(WindowRectKey);
+        if (string.IsNullOrEmpty(text))
+        {
+            return null;
+        }
+        string[] parts = text.Split(',');
+        var v = new int[4];
+        if (parts.Length != 4)
+        {
+            return null;
+        }
+        for (int i = 0; i < 4; i++)
+        {
+            if (!int.TryParse(parts[i], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out v[i]))
+            {
+                return null;
+            }
+        }
+        // A size beyond reason (a damaged file) is not restored; the window keeps its default.
+        if (v[2] < _options.MinWindowWidth || v[3] < _options.MinWindowHeight || v[2] > 16384 || v[3] > 16384)
+        {
+            return null;
+        }
+        return (v[0], v[1], v[2], v[3]);
+    }
+
+    /// <summary>Stores the window's place and size (not while full screen, which keeps the last windowed ones).</summary>
+    private void RememberWindow()
+    {
+        if (_options.Settings is not { } settings || _window == null || _options.ScreenshotPath != null)
+        {
+            return;
+        }
+        if (_fullScreen || (SDL_GetWindowFlags(_window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0)
+        {
+            return;
+        }
+        int x, y, w, h;
+        SDL_GetWindowPosition(_window, &x, &y);
+        SDL_GetWindowSize(_window, &w, &h);
+        settings.SetString(WindowRectKey, string.Create(CultureInfo.InvariantCulture, $"{x},{y},{w},{h}"));
+        settings.Save();
+    }
+
+    /// <summary>Saves what has been drawn this frame (before it is shown) as a PNG file.</summary>
+    private bool SaveScreenshot(string path)
+    {
+        SDL_Surface* surface = SDL_RenderReadPixels(_renderer, null);
+        if (surface == null)
+        {
+            Debuger.Error("Screenshot: the window could not be read: {0}", SDL_GetError());
+            return false;
+        }
+        try
+        {
+            string full = Path.GetFullPath(path);
+            string? folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+            if (!SDL_SavePNG(surface, full))
+            {
+                Debuger.Error("Screenshot: cannot write {0}: {1}", full, SDL_GetError());
+                return false;
+            }
+            Debuger.Log("Screenshot: saved {0}x{1} to {2}", surface->w, surface->h, full);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Debuger.Error("Screenshot: cannot write {0}: {1}", path, e.Message);
+            return false;
+        }
+        finally
+        {
+            SDL_DestroySurface(surface);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (World != null)
+        {
+            World.Loop.Renderer = null;
+            if (World.Current == World)
+            {
+                World.ClearCurrent();
+            }
+        }
+        _input?.Dispose();
+        _input = null;
+        _draw?.Dispose();
+        _draw = null;
+        _rasteriser?.Dispose();
+        _rasteriser = null;
+        _audio?.Dispose();
+        _audio = null;
+        if (_renderer != null)
+        {
+            SDL_DestroyRenderer(_renderer);
+            _renderer = null;
+        }
+        if (_window != null)
+        {
+            SDL_DestroyWindow(_window);
+            _window = null;
+        }
+        if (_initialised)
+        {
+            SDL_Quit();
+            _initialised = false;
+        }
+    }
+}

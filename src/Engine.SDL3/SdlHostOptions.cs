@@ -1,0 +1,66 @@
+using Acorn.Engine.Storage;
+
+namespace Acorn.Engine.SDL3;
+
+/// <summary>How the window host opens its window and how long it runs.</summary>
+public sealed record SdlHostOptions
+{
+    public string Title { get; init; } = "Acorn 橡果";
+
+    /// <summary>Initial window size in pixels; the window can be resized down to the minimum size.</summary>
+    public int WindowWidth { get; init; } = 540;
+
+    public int WindowHeight { get; init; } = 960;
+
+    /// <summary>True when the size was asked for on the command line: it then wins over the remembered window.</summary>
+    public bool WindowSizeGiven { get; init; }
+
+    public int MinWindowWidth { get; init; } = 270;
+
+    public int MinWindowHeight { get; init; } = 480;
+
+    /// <summary>Size of the virtual (portrait) screen the scene is laid out in.</summary>
+    public int VirtualWidth { get; init; } = 720;
+
+    public int VirtualHeight { get; init; } = 1280;
+
+    public int FramesPerSecond { get; init; } = 60;
+
+    /// <summary>Frames a second while the window does not have the focus.</summary>
+    public int UnfocusedFramesPerSecond { get; init; } = 10;
+
+    /// <summary>
+    /// Frames a second for a screen that keeps moving on its own (an idle swell, a glow) once no input has
+    /// come for <see cref="AmbientAfterSeconds"/>, and while no routine waits frame by frame; input brings the full rate back at once.
+    /// </summary>
+    public int AmbientFramesPerSecond { get; init; } = 30;
+
+    public double AmbientAfterSeconds { get; init; } = 2;
+
+    /// <summary>Longest rest between two frames while nothing changes on screen, in seconds.</summary>
+    public double IdleSeconds { get; init; } = 0.1;
+
+    /// <summary>Longest frame handed to the world, in seconds: a stall (dragging the window, a breakpoint) does not leap the game ahead.</summary>
+    public float MaxFrameSeconds { get; init; } = 0.1f;
+
+    /// <summary>When set, the host stops after this many frames (drawn at the full rate, without resting).</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>When set, the window is saved to this PNG file after the last frame (<see cref="Frames"/>, or 1 when unset).</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Folder of the packaged resources the world loads from.</summary>
+    public string? AssetsFolder { get; init; }
+
+    /// <summary>A font file to use before any other (see <see cref="FontLocator"/>).</summary>
+    public string? FontPath { get; init; }
+
+    /// <summary>Texts whose characters are rasterised at start, so that showing them later costs nothing.</summary>
+    public Func<IEnumerable<string>>? PrefillTexts { get; init; }
+
+    /// <summary>Where the window's place, size and full-screen choice are remembered; null remembers nothing.</summary>
+    public StoredSettings? Settings { get; init; }
+
+    /// <summary>Where a failure to draw one item goes (with what it was); the item is skipped and the frame goes on.</summary>
+    public Action<string, Exception>? DrawError { get; init; }
+}

@@ -1,0 +1,625 @@
+using System.Numerics;
+using System.Text;
+using Acorn.Engine.Drawing;
+using Acorn.Engine.UI;
+using SDL;
+using static SDL.SDL3;
+using EngineMesh = Acorn.Engine.UI.Mesh;
+
+namespace Acorn.Engine.SDL3;
+
+/// <summary>
+/// Draws a frame's draw list with SDL's renderer, in order: pictures (plain, aspect-kept, nine-slice,
+/// left-filled), plain rectangles, text from the glyph cache and vertex-coloured meshes, all as
+/// triangles batched by texture, each inside its clip and everything inside the virtual screen, so the
+/// bands beside it keep the background colour. A frame identical to the one on screen is not drawn
+/// again. Nothing here allocates once pictures and glyphs are made.
+/// </summary>
+public sealed unsafe class SdlRenderer : IRenderer, IGlyphPages, IDisposable
+{
+    private readonly SDL_Renderer* _renderer;
+    private readonly SdlTextures _textures;
+    private readonly List<nint> _pages = [];
+    private readonly DrawListSnapshot _shown = new();
+    private RectF[] _bounds = new RectF[256];
+    private SDL_Texture* _canvas;
+    private int _canvasWidth, _canvasHeight;
+    private RectF _redraw;
+    private SDL_Vertex[] _vertices = new SDL_Vertex[4096];
+    private int[] _indices = new int[6144];
+    private int _vertexCount, _indexCount;
+    private SDL_Texture* _batchTexture;
+    private SDL_Rect _clip;
+
+    public SdlRenderer(SDL_Renderer* renderer, GlyphRasteriser rasteriser, ViewTransform view)
+    {
+        _renderer = renderer;
+        _textures = new SdlTextures(renderer);
+        Glyphs = new GlyphCache(rasteriser, this);
+        View = view;
+    }
+
+    /// <summary>Colour of the bands beside or above the virtual screen.</summary>
+    public Color BandColor { get; set; } = new(10, 26, 16);
+
+    /// <summary>Colour of the virtual screen before the scene draws over it.</summary>
+    public Color ScreenColor { get; set; } = Color.Black;
+
+    public ViewTransform View { get; set; }
+
+    public GlyphCache Glyphs { get; }
+
+    /// <summary>True when the last frame was drawn (it differed from the one on screen, or a redraw was asked for).</summary>
+    public bool Drew { get; private set; }
+
+    /// <summary>Where a failure to draw one item goes (the item is skipped and the frame goes on); null lets it propagate.</summary>
+    public Action<string, Exception>? ItemError { get; set; }
+
+    /// <summary>Makes the next frame draw even when it looks the same (the window was resized or uncovered).</summary>
+    public void Invalidate() => _shown.Invalidate();
+
+    /// <summary>
+    /// Draws the list into the window's canvas, which keeps the last frame: only the region where items
+    /// changed (their old and new places) is drawn again, then the canvas is copied to the window.
+    /// </summary>
+    public void Render(DrawList list)
+    {
+        IReadOnlyList<DrawItem> items = list.Items;
+        bool full = EnsureCanvas() || _shown.Count != items.Count;
+        RectF dirty = default;
+        if (!full)
+        {
+            for (int i = 0; i < items.Count; i++)
+            {
+                if (!_shown.SameAt(list, i))
+                {
+                    RectF now = Bounds(items[i]);
+                    dirty = Union(Union(dirty, _bounds[i]), now);
+                    _bounds[i] = now;
+                }
+            }
+            if (dirty.Width <= 0 || dirty.Height <= 0)
+            {
+                Drew = false;
+                return;
+            }
+        }
+        else
+        {
+            if (_bounds.Length < items.Count)
+            {
+                _bounds = new RectF[Math.Max(items.Count, _bounds.Length * 2)];
+            }
+            for (int i = 0; i < items.Count; i++)
+            {
+                _bounds[i] = Bounds(items[i]);
+            }
+        }
+        _shown.Take(list);
+        Drew = true;
+
+        RectF area = View.ScreenArea;
+        SDL_SetRenderTarget(_renderer, _canvas);
+        SDL_SetRenderClipRect(_renderer, null);
+        if (full)
+        {
+            _redraw = new RectF(0, 0, _canvasWidth, _canvasHeight);
+            SDL_SetRenderDrawColor(_renderer, BandColor.R, BandColor.G, BandColor.B, 255);
+            SDL_RenderClear(_renderer);
+        }
+        else
+        {
+            // Whole pixels around the change, so the edges of what is kept are drawn exactly once.
+            float x0 = MathF.Floor(dirty.X) - 1, y0 = MathF.Floor(dirty.Y) - 1;
+            _redraw = Intersect(new RectF(x0, y0, MathF.Ceiling(dirty.XMax) + 1 - x0, MathF.Ceiling(dirty.YMax) + 1 - y0), area);
+        }
+        _clip = default;
+        _clip.w = -1;
+        UseClip(null);
+        SDL_SetRenderDrawColor(_renderer, ScreenColor.R, ScreenColor.G, ScreenColor.B, 255);
+        var screen = new SDL_FRect { x = area.X, y = area.Y, w = area.Width, h = area.Height };
+        SDL_RenderFillRect(_renderer, &screen);
+
+        for (int i = 0; i < items.Count; i++)
+        {
+            DrawItem item = items[i];
+            if (!full && !Overlaps(_bounds[i], _redraw))
+            {
+                continue;
+            }
+            if (!UseClip(item.Clip))
+            {
+                continue;
+            }
+            if (ItemError == null)
+            {
+                DrawItem(item);
+                continue;
+            }
+            try
+            {
+                DrawItem(item);
+            }
+            catch (Exception e)
+            {
+                _vertexCount = _indexCount = 0;
+                ItemError(Describe(item), e);
+            }
+        }
+        Flush();
+        SDL_SetRenderTarget(_renderer, null);
+        SDL_SetRenderClipRect(_renderer, null);
+        SDL_RenderTexture(_renderer, _canvas, null, null);
+    }
+
+    /// <summary>Makes the canvas the size of the window; true when it is new (and so must be drawn whole).</summary>
+    private bool EnsureCanvas()
+    {
+        int w, h;
+        SDL_GetRenderOutputSize(_renderer, &w, &h);
+        w = Math.Max(w, 1);
+        h = Math.Max(h, 1);
+        if (_canvas != null && w == _canvasWidth && h == _canvasHeight && _shown.Count >= 0)
+        {
+            return false;
+        }
+        if (_canvas == null || w != _canvasWidth || h != _canvasHeight)
+        {
+            if (_canvas != null)
+            {
+                SDL_DestroyTexture(_canvas);
+            }
+            _canvas = SDL_CreateTexture(_renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ARGB8888, SDL_TextureAccess.SDL_TEXTUREACCESS_TARGET, w, h);
+            if (_canvas == null)
+            {
+                throw new InvalidOperationException("The renderer could not make the window's canvas: " + SDL_GetError());
+            }
+            SDL_SetTextureBlendMode(_canvas, SDL_BlendMode.SDL_BLENDMODE_NONE);
+            SDL_SetTextureScaleMode(_canvas, SDL_ScaleMode.SDL_SCALEMODE_NEAREST);
+            (_canvasWidth, _canvasHeight) = (w, h);
+        }
+        return true;
+    }
+
+    /// <summary>Where an item can leave pixels in the window, generously: its box (turned with it), text overflowing its box, a mesh's vertices; inside its clip.</summary>
+    private RectF Bounds(in DrawItem item)
+    {
+        RectF box;
+        switch (item.Kind)
+        {
+            case DrawKind.Mesh:
+                box = MeshBounds(item);
+                break;
+            case DrawKind.Text:
+                RectF w = View.ToWindow(item.Rect);
+                float size = item.FontSize * View.Scale;
+                float longest = item.Text == null ? 0 : LongestLine(item.Text, size);
+                float spreadX = Math.Max(0, longest - w.Width) + size, spreadY = size * (1 + LineCount(item.Text));
+                box = Turned(new RectF(w.X - spreadX, w.Y - spreadY, w.Width + 2 * spreadX, w.Height + 2 * spreadY), item.Rotation, View.ToWindow(item.Origin));
+                break;
+            default:
+                box = Turned(View.ToWindow(item.Rect), item.Rotation, View.ToWindow(item.Origin));
+                break;
+        }
+        box = new RectF(box.X - 2, box.Y - 2, box.Width + 4, box.Height + 4);
+        return item.Clip is { } clip ? Intersect(box, View.ToWindow(clip)) : box;
+    }
+
+    private RectF MeshBounds(in DrawItem item)
+    {
+        if (item.Mesh is not { } mesh || mesh.VertexCount == 0)
+        {
+            return default;
+        }
+        float radians = item.Rotation * MathF.PI / 180f;
+        float cos = MathF.Cos(radians), sin = MathF.Sin(radians);
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        List<Vector2> positions = mesh.Positions;
+        for (int v = 0; v < positions.Count; v++)
+        {
+            Vector2 local = positions[v] * item.MeshScale;
+            Vector2 p = View.ToWindow(item.Origin + new Vector2(local.X * cos - local.Y * sin, local.X * sin + local.Y * cos));
+            x0 = MathF.Min(x0, p.X);
+            y0 = MathF.Min(y0, p.Y);
+            x1 = MathF.Max(x1, p.X);
+            y1 = MathF.Max(y1, p.Y);
+        }
+        return new RectF(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>The box around a window rectangle turned by <paramref name="degrees"/> about <paramref name="pivot"/>.</summary>
+    private static RectF Turned(RectF r, float degrees, Vector2 pivot)
+    {
+        if (degrees == 0)
+        {
+            return r;
+        }
+        float rad = degrees * MathF.PI / 180f;
+        float cos = MathF.Abs(MathF.Cos(rad)), sin = MathF.Abs(MathF.Sin(rad));
+        // The farthest corner from the pivot bounds every turned corner.
+        float dx = MathF.Max(MathF.Abs(r.X - pivot.X), MathF.Abs(r.XMax - pivot.X));
+        float dy = MathF.Max(MathF.Abs(r.Y - pivot.Y), MathF.Abs(r.YMax - pivot.Y));
+        float hx = dx * cos + dy * sin, hy = dx * sin + dy * cos;
+        return new RectF(pivot.X - hx, pivot.Y - hy, 2 * hx, 2 * hy);
+    }
+
+    private float LongestLine(string text, float size)
+    {
+        int raster = GlyphCache.SizeFor(size);
+        float k = size / raster, longest = 0, line = 0;
+        foreach (Rune rune in text.EnumerateRunes())
+        {
+            if (rune.Value == '\n')
+            {
+                longest = MathF.Max(longest, line);
+                line = 0;
+            }
+            else if (rune.Value >= 32)
+            {
+                line += Glyphs.Get(rune.Value, raster).Advance * k;
+            }
+        }
+        return MathF.Max(longest, line);
+    }
+
+    private static int LineCount(string? text)
+    {
+        int lines = 1;
+        foreach (char c in text ?? "")
+        {
+            lines += c == '\n' ? 1 : 0;
+        }
+        return lines;
+    }
+
+    private static RectF Union(RectF a, RectF b)
+    {
+        if (a.Width <= 0 || a.Height <= 0)
+        {
+            return b;
+        }
+        if (b.Width <= 0 || b.Height <= 0)
+        {
+            return a;
+        }
+        float x0 = MathF.Min(a.X, b.X), y0 = MathF.Min(a.Y, b.Y);
+        return new RectF(x0, y0, MathF.Max(a.XMax, b.XMax) - x0, MathF.Max(a.YMax, b.YMax) - y0);
+    }
+
+    private static bool Overlaps(RectF a, RectF b) =>
+        a.Width > 0 && a.Height > 0 && a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    private void DrawItem(in DrawItem item)
+    {
+        switch (item.Kind)
+        {
+            case DrawKind.Sprite:
+                DrawSprite(item);
+                break;
+            case DrawKind.Text:
+                DrawText(item);
+                break;
+            case DrawKind.Mesh:
+                DrawMesh(item);
+                break;
+        }
+    }
+
+    private static string Describe(in DrawItem item) => item.Kind switch
+    {
+        DrawKind.Text => $"text '{item.Text}'",
+        DrawKind.Sprite => item.Sprite == null ? "rectangle" : $"picture {item.Sprite.Name}",
+        _ => "mesh",
+    };
+
+    /// <summary>Clips to the item's clip inside the virtual screen; false when nothing of it can show.</summary>
+    private bool UseClip(RectF? clip)
+    {
+        RectF area = Intersect(View.ScreenArea, _redraw);
+        RectF window = clip is { } c ? Intersect(View.ToWindow(c), area) : area;
+        int x0 = (int)MathF.Floor(window.X), y0 = (int)MathF.Floor(window.Y);
+        int x1 = (int)MathF.Ceiling(window.XMax), y1 = (int)MathF.Ceiling(window.YMax);
+        if (x1 <= x0 || y1 <= y0)
+        {
+            return false;
+        }
+        var rect = new SDL_Rect { x = x0, y = y0, w = x1 - x0, h = y1 - y0 };
+        if (rect.x != _clip.x || rect.y != _clip.y || rect.w != _clip.w || rect.h != _clip.h)
+        {
+            Flush();
+            SDL_SetRenderClipRect(_renderer, &rect);
+            _clip = rect;
+        }
+        return true;
+    }
+
+    private static RectF Intersect(RectF a, RectF b)
+    {
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
+        float x1 = MathF.Min(a.XMax, b.XMax), y1 = MathF.Min(a.YMax, b.YMax);
+        return new RectF(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
+    private void DrawSprite(in DrawItem item)
+    {
+        if (item.Color.A == 0)
+        {
+            return;
+        }
+        RectF box = item.Rect;
+        if (item.Sprite == null)
+        {
+            if (item.ImageMode == ImageMode.FilledHorizontal)
+            {
+                box = box with { Width = box.Width * Math.Clamp(item.Fill, 0f, 1f) };
+            }
+            Piece(null, 1, 1, new RectF(0, 0, 1, 1), box, item);
+            return;
+        }
+        if (_textures.Get(item.Sprite) is not { } texture)
+        {
+            return;
+        }
+        int w = texture.Width, h = texture.Height;
+        switch (item.ImageMode)
+        {
+            case ImageMode.Sliced:
+                Span<SpritePiece> pieces = stackalloc SpritePiece[9];
+                int count = SpriteLayout.NineSlice(box, w, h, item.Border, pieces);
+                for (int i = 0; i < count; i++)
+                {
+                    Piece(texture.Texture, w, h, pieces[i].Source, pieces[i].Destination, item);
+                }
+                break;
+            case ImageMode.FilledHorizontal:
+                SpritePiece filled = SpriteLayout.FillHorizontal(item.PreserveAspect ? SpriteLayout.PreserveAspect(box, w, h) : box, w, h, item.Fill);
+                Piece(texture.Texture, w, h, filled.Source, filled.Destination, item);
+                break;
+            default:
+                RectF dest = item.PreserveAspect ? SpriteLayout.PreserveAspect(box, w, h) : box;
+                Piece(texture.Texture, w, h, new RectF(0, 0, w, h), dest, item);
+                break;
+        }
+    }
+
+    /// <summary>Part of a texture (pixels, y downward) into a virtual box, rotated with the item around its origin.</summary>
+    private void Piece(SDL_Texture* texture, int textureWidth, int textureHeight, RectF source, RectF destination, in DrawItem item)
+    {
+        if (destination.Width <= 0 || destination.Height <= 0)
+        {
+            return;
+        }
+        RectF d = View.ToWindow(destination);
+        float u0 = source.X / textureWidth, v0 = source.Y / textureHeight;
+        float u1 = source.XMax / textureWidth, v1 = source.YMax / textureHeight;
+        Quad(texture, d.X, d.Y, d.XMax, d.YMax, u0, v0, u1, v1, ToFColor(item.Color, 1f), item.Rotation, View.ToWindow(item.Origin));
+    }
+
+    private void DrawText(in DrawItem item)
+    {
+        string? text = item.Text;
+        if (string.IsNullOrEmpty(text) || item.Color.A == 0)
+        {
+            return;
+        }
+        float size = item.FontSize * View.Scale;
+        if (size < 1f)
+        {
+            return;
+        }
+        int raster = GlyphCache.SizeFor(size);
+        float k = size / raster;
+        int lines = 1;
+        foreach (char c in text)
+        {
+            lines += c == '\n' ? 1 : 0;
+        }
+        RectF box = View.ToWindow(item.Rect);
+        float top = TextBlockLayout.BlockTop(box, item.Alignment, lines, size);
+        float lineHeight = size * TextBlockLayout.LineHeightFactor;
+        bool rotated = item.Rotation != 0;
+        Vector2 pivot = View.ToWindow(item.Origin);
+        SDL_FColor color = ToFColor(item.Color, 1f);
+        int start = 0;
+        for (int line = 0; start <= text.Length; line++)
+        {
+            int end = text.IndexOf('\n', start);
+            if (end < 0)
+            {
+                end = text.Length;
+            }
+            ReadOnlySpan<char> span = text.AsSpan(start, end - start);
+            start = end + 1;
+            float width = 0;
+            foreach (Rune rune in span.EnumerateRunes())
+            {
+                if (rune.Value >= 32)
+                {
+                    width += Glyphs.Get(rune.Value, raster).Advance * k;
+                }
+            }
+            if (width <= 0)
+            {
+                continue;
+            }
+            float pen = TextBlockLayout.LineLeft(box, item.Alignment, width);
+            float y = top + line * lineHeight;
+            if (!rotated)
+            {
+                // Whole pixels keep the glyph edges sharp.
+                pen = MathF.Round(pen);
+                y = MathF.Round(y);
+            }
+            foreach (Rune rune in span.EnumerateRunes())
+            {
+                if (rune.Value < 32)
+                {
+                    continue;
+                }
+                CachedGlyph g = Glyphs.Get(rune.Value, raster);
+                if (g.Page >= 0)
+                {
+                    float x0 = pen + g.Left * k, y0 = y + g.Top * k;
+                    float s = Glyphs.PageSize;
+                    Quad((SDL_Texture*)_pages[g.Page], x0, y0, x0 + g.Width * k, y0 + g.Height * k,
+                        g.X / s, g.Y / s, (g.X + g.Width) / s, (g.Y + g.Height) / s, color, item.Rotation, pivot);
+                }
+                pen += g.Advance * k;
+            }
+        }
+    }
+
+    /// <summary>Triangles with per-vertex colours; vertices are the item's origin plus position times scale, rotated with the item.</summary>
+    private void DrawMesh(in DrawItem item)
+    {
+        EngineMesh? mesh = item.Mesh;
+        if (mesh == null || mesh.TriangleCount == 0 || item.Alpha <= 0)
+        {
+            return;
+        }
+        float alpha = Math.Clamp(item.Alpha, 0f, 1f);
+        float radians = item.Rotation * MathF.PI / 180f;
+        float cos = MathF.Cos(radians), sin = MathF.Sin(radians);
+        List<Vector2> positions = mesh.Positions;
+        List<Color> colors = mesh.Colors;
+        List<int> triangles = mesh.Triangles;
+        int count = triangles.Count - triangles.Count % 3;
+        Use(null, positions.Count, count);
+        int first = _vertexCount;
+        for (int v = 0; v < positions.Count; v++)
+        {
+            Vector2 local = positions[v] * item.MeshScale;
+            Vector2 world = item.Origin + new Vector2(local.X * cos - local.Y * sin, local.X * sin + local.Y * cos);
+            Vector2 p = View.ToWindow(world);
+            Color c = v < colors.Count ? colors[v] : Color.White;
+            _vertices[_vertexCount++] = new SDL_Vertex { position = new SDL_FPoint { x = p.X, y = p.Y }, color = ToFColor(c, alpha) };
+        }
+        for (int i = 0; i < count; i++)
+        {
+            int v = triangles[i];
+            _indices[_indexCount++] = first + ((uint)v < (uint)positions.Count ? v : 0);
+        }
+    }
+
+    /// <summary>A textured quad given by its window corners, turned by <paramref name="degrees"/> (counter-clockwise on screen) about <paramref name="pivot"/>.</summary>
+    private void Quad(SDL_Texture* texture, float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, SDL_FColor color, float degrees, Vector2 pivot)
+    {
+        Use(texture, 4, 6);
+        int first = _vertexCount;
+        if (degrees == 0)
+        {
+            Vertex(x0, y0, u0, v0, color);
+            Vertex(x1, y0, u1, v0, color);
+            Vertex(x1, y1, u1, v1, color);
+            Vertex(x0, y1, u0, v1, color);
+        }
+        else
+        {
+            float r = degrees * MathF.PI / 180f;
+            float cos = MathF.Cos(r), sin = MathF.Sin(r);
+            Turned(x0, y0, u0, v0);
+            Turned(x1, y0, u1, v0);
+            Turned(x1, y1, u1, v1);
+            Turned(x0, y1, u0, v1);
+
+            void Turned(float x, float y, float u, float v)
+            {
+                float dx = x - pivot.X, dy = y - pivot.Y;
+                Vertex(pivot.X + dx * cos + dy * sin, pivot.Y - dx * sin + dy * cos, u, v, color);
+            }
+        }
+        _indices[_indexCount++] = first;
+        _indices[_indexCount++] = first + 1;
+        _indices[_indexCount++] = first + 2;
+        _indices[_indexCount++] = first;
+        _indices[_indexCount++] = first + 2;
+        _indices[_indexCount++] = first + 3;
+    }
+
+    private void Vertex(float x, float y, float u, float v, SDL_FColor color) =>
+        _vertices[_vertexCount++] = new SDL_Vertex { position = new SDL_FPoint { x = x, y = y }, color = color, tex_coord = new SDL_FPoint { x = u, y = v } };
+
+    /// <summary>Makes room for more triangles on <paramref name="texture"/>, drawing what is batched when the texture changes.</summary>
+    private void Use(SDL_Texture* texture, int vertices, int indices)
+    {
+        if (texture != _batchTexture || _vertexCount + vertices > _vertices.Length || _indexCount + indices > _indices.Length)
+        {
+            Flush();
+            _batchTexture = texture;
+        }
+        if (vertices > _vertices.Length)
+        {
+            _vertices = new SDL_Vertex[vertices * 2];
+        }
+        if (indices > _indices.Length)
+        {
+            _indices = new int[indices * 2];
+        }
+    }
+
+    private void Flush()
+    {
+        if (_indexCount > 0)
+        {
+            fixed (SDL_Vertex* v = _vertices)
+            fixed (int* i = _indices)
+            {
+                SDL_RenderGeometry(_renderer, _batchTexture, v, _vertexCount, i, _indexCount);
+            }
+        }
+        _vertexCount = _indexCount = 0;
+    }
+
+    private static SDL_FColor ToFColor(Color c, float alpha) =>
+        new() { r = c.R / 255f, g = c.G / 255f, b = c.B / 255f, a = c.A / 255f * alpha };
+
+    void IGlyphPages.CreatePage(int page, int size)
+    {
+        SDL_Texture* texture = SDL_CreateTexture(_renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, size, size);
+        if (texture == null)
+        {
+            throw new InvalidOperationException("The renderer could not make a glyph page: " + SDL_GetError());
+        }
+        var clear = new byte[size * size * 4];
+        fixed (byte* p = clear)
+        {
+            SDL_UpdateTexture(texture, null, (IntPtr)p, size * 4);
+        }
+        SDL_SetTextureBlendMode(texture, SDL_BlendMode.SDL_BLENDMODE_BLEND);
+        SDL_SetTextureScaleMode(texture, SDL_ScaleMode.SDL_SCALEMODE_LINEAR);
+        while (_pages.Count <= page)
+        {
+            _pages.Add(0);
+        }
+        _pages[page] = (nint)texture;
+    }
+
+    void IGlyphPages.Upload(int page, int x, int y, int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        // A page switch in the middle of a batch would draw the batched glyphs with the new pixels: draw them first.
+        Flush();
+        var rect = new SDL_Rect { x = x, y = y, w = width, h = height };
+        fixed (byte* p = rgba)
+        {
+            SDL_UpdateTexture((SDL_Texture*)_pages[page], &rect, (IntPtr)p, width * 4);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_canvas != null)
+        {
+            SDL_DestroyTexture(_canvas);
+            _canvas = null;
+        }
+        _textures.Dispose();
+        foreach (nint page in _pages)
+        {
+            if (page != 0)
+            {
+                SDL_DestroyTexture((SDL_Texture*)page);
+            }
+        }
+        _pages.Clear();
+    }
+}

@@ -1,0 +1,88 @@
+using Acorn.Engine.Log;
+using Acorn.Engine.Resources;
+using SDL;
+using SkiaSharp;
+using static SDL.SDL3;
+
+namespace Acorn.Engine.SDL3;
+
+/// <summary>
+/// Turns a sprite's encoded picture (PNG or JPEG) into a texture the first time it is drawn and keeps it
+/// in the sprite's <see cref="Sprite.BackendHandle"/>. A picture that cannot be decoded is logged once and never drawn.
+/// </summary>
+internal sealed unsafe class SdlTextures : IDisposable
+{
+    private readonly SDL_Renderer* _renderer;
+    private readonly List<Handle> _made = [];
+
+    public SdlTextures(SDL_Renderer* renderer) => _renderer = renderer;
+
+    public Handle? Get(Sprite sprite)
+    {
+        if (sprite.BackendHandle is not Handle handle)
+        {
+            handle = Make(sprite);
+            sprite.BackendHandle = handle;
+            _made.Add(handle);
+        }
+        return handle.Texture == null ? null : handle;
+    }
+
+    private Handle Make(Sprite sprite)
+    {
+        using SKBitmap? decoded = SKBitmap.Decode(sprite.Encoded);
+        if (decoded == null)
+        {
+            Debuger.Error("Picture {0} could not be decoded ({1} bytes); it is not drawn", sprite.Name, sprite.Encoded.Length);
+            return new Handle(null, 0, 0);
+        }
+        int w = decoded.Width, h = decoded.Height;
+        var pixels = new byte[w * h * 4];
+        bool converted;
+        using (SKPixmap source = decoded.PeekPixels())
+        fixed (byte* p = pixels)
+        {
+            converted = source != null && source.ReadPixels(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul), (IntPtr)p, w * 4);
+        }
+        if (!converted)
+        {
+            Debuger.Error("Picture {0} could not be converted; it is not drawn", sprite.Name);
+            return new Handle(null, 0, 0);
+        }
+        SDL_Texture* texture = SDL_CreateTexture(_renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, w, h);
+        if (texture == null)
+        {
+            Debuger.Error("Picture {0} could not be made into a texture: {1}", sprite.Name, SDL_GetError());
+            return new Handle(null, 0, 0);
+        }
+        fixed (byte* p = pixels)
+        {
+            SDL_UpdateTexture(texture, null, (IntPtr)p, w * 4);
+        }
+        SDL_SetTextureBlendMode(texture, SDL_BlendMode.SDL_BLENDMODE_BLEND);
+        SDL_SetTextureScaleMode(texture, SDL_ScaleMode.SDL_SCALEMODE_LINEAR);
+        return new Handle(texture, w, h);
+    }
+
+    public void Dispose()
+    {
+        foreach (Handle h in _made)
+        {
+            if (h.Texture != null)
+            {
+                SDL_DestroyTexture(h.Texture);
+            }
+        }
+        _made.Clear();
+    }
+
+    /// <summary>The texture of one sprite, kept in the sprite.</summary>
+    internal sealed class Handle(SDL_Texture* texture, int width, int height)
+    {
+        public SDL_Texture* Texture { get; } = texture;
+
+        public int Width { get; } = width;
+
+        public int Height { get; } = height;
+    }
+}

@@ -1,0 +1,97 @@
+using Acorn.Engine.SDL3;
+
+namespace Acorn.Desktop.Tests;
+
+/// <summary>The text glyph cache: each character is rasterised once per size, and pages are only ever added.</summary>
+public sealed class GlyphCacheTests : IDisposable
+{
+    private readonly GlyphRasteriser _rasteriser = new(FontLocator.FindFaces());
+
+    public void Dispose() => _rasteriser.Dispose();
+
+    [Fact]
+    public void A_new_character_is_rasterised_once_and_the_old_pages_keep_their_pixels()
+    {
+        var pages = new RecordingPages();
+        // Small pages, so that a few dozen glyphs need several of them.
+        var cache = new GlyphCache(_rasteriser, pages, pageSize: 64);
+        cache.Prefill(["第1关 体力不足"]);
+        int prefilled = cache.Rasterised;
+        int pagesBefore = cache.PageCount;
+        CachedGlyph first = cache.Get('关', GlyphCache.Sizes[2]);
+        byte[][] before = [.. pages.Pixels.Select(static p => (byte[])p.Clone())];
+
+        CachedGlyph fresh = cache.Get('橡', GlyphCache.Sizes[2]);
+        Assert.Equal(prefilled + 1, cache.Rasterised);
+        for (int i = 0; i < 5; i++)
+        {
+            Assert.Equal(fresh, cache.Get('橡', GlyphCache.Sizes[2]));
+        }
+        Assert.Equal(prefilled + 1, cache.Rasterised);
+        Assert.Equal(first, cache.Get('关', GlyphCache.Sizes[2]));
+
+        Assert.True(pagesBefore >= 2, $"the prefill filled only {pagesBefore} page(s) of 64 pixels");
+        Assert.InRange(cache.PageCount, pagesBefore, pagesBefore + 1);
+        // Every pixel drawn before is still there; the new glyph went into free space.
+        for (int p = 0; p < pagesBefore; p++)
+        {
+            for (int i = 0; i < before[p].Length; i++)
+            {
+                if (before[p][i] != 0)
+                {
+                    Assert.Equal(before[p][i], pages.Pixels[p][i]);
+                }
+            }
+        }
+        Assert.True(Ink(pages, fresh) > 20, "the new glyph left no ink on its page");
+    }
+
+    [Fact]
+    public void Sizes_between_two_rasterising_sizes_take_the_larger_and_huge_text_the_largest()
+    {
+        Assert.Equal(GlyphCache.Sizes[0], GlyphCache.SizeFor(3f));
+        Assert.Equal(GlyphCache.Sizes[1], GlyphCache.SizeFor(GlyphCache.Sizes[0] + 0.5f));
+        Assert.Equal(GlyphCache.Sizes[^1], GlyphCache.SizeFor(500f));
+    }
+
+    private static int Ink(RecordingPages pages, CachedGlyph g)
+    {
+        int n = 0;
+        for (int y = g.Y; y < g.Y + g.Height; y++)
+        {
+            for (int x = g.X; x < g.X + g.Width; x++)
+            {
+                n += pages.Pixels[g.Page][(y * pages.Size + x) * 4 + 3] > 128 ? 1 : 0;
+            }
+        }
+        return n;
+    }
+
+    /// <summary>Pages kept in memory, every upload written into them.</summary>
+    private sealed class RecordingPages : IGlyphPages
+    {
+        public List<byte[]> Pixels { get; } = [];
+
+        public List<int> Created { get; } = [];
+
+        public int Size { get; private set; }
+
+        public void CreatePage(int page, int size)
+        {
+            Assert.Equal(Pixels.Count, page);
+            Size = size;
+            Pixels.Add(new byte[size * size * 4]);
+            Created.Add(page);
+        }
+
+        public void Upload(int page, int x, int y, int width, int height, ReadOnlySpan<byte> rgba)
+        {
+            Assert.InRange(x, 0, Size - width);
+            Assert.InRange(y, 0, Size - height);
+            for (int row = 0; row < height; row++)
+            {
+                rgba.Slice(row * width * 4, width * 4).CopyTo(Pixels[page].AsSpan(((y + row) * Size + x) * 4));
+            }
+        }
+    }
+}
