@@ -9,6 +9,7 @@ namespace Acorn.Desktop.Tests;
 /// screen's return, and the level select, which shows the new stars and the next level open; and the
 /// quit question that Esc asks on the start screen.
 /// </summary>
+[Collection(AloneOnTheDisplay.Name)]
 public sealed class MenuWindowTests : IDisposable
 {
     // The window is 540×960 for the 720×1280 screen: every screen point times 0.75.

@@ -79,7 +79,8 @@ public sealed class GamepadTests : IDisposable
     public void A_jumps_during_a_slide_and_Start_restarts()
     {
         _w.WriteOrdinary(0, new LevelText("S.......E"));
-        _w.LaunchOrdinary();
+        // Stand-ins for the result screens, which would otherwise cover the play screen's buttons after the win.
+        _w.LaunchOrdinary(withResultScreens: true);
         GamepadKeys pad = Pad();
 
         Press(pad, PadButton.DpadRight);
