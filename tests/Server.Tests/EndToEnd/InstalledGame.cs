@@ -3,6 +3,7 @@ using System.Numerics;
 using Acorn.Engine.Hosting;
 using Acorn.Engine.Log;
 using Acorn.Engine.Resources;
+using Acorn.Engine.Scene;
 using Acorn.Engine.Storage;
 using Acorn.Game.board;
 using Acorn.Game.levels;
@@ -27,6 +28,7 @@ public sealed class InstalledGame : IDisposable
 {
     private readonly List<(LogLevel Level, string Text)> _log = [];
     private readonly object _logGate = new();
+    private readonly HeadlessHost _host;
 
     /// <param name="handlerUrl">The server's base URL, ending in "/Handler.ashx".</param>
     /// <param name="deviceId">The device id already in the stored settings, as on a machine that logged in before; null for a new installation.</param>
@@ -54,7 +56,7 @@ public sealed class InstalledGame : IDisposable
         Config.Load(Storage, DateTime.Now);
         Debuger.EchoToConsole = false;
         Debuger.Written += Record;
-        Host = new HeadlessHost(resources: new FolderResourceSource(assets));
+        _host = new HeadlessHost(resources: new FolderResourceSource(assets));
         GameScene.Build(Host.World, new GameLaunchOptions());
         RunUntil(() => Host.World.Find("Canvas/CheckDataPanel")?.GetComponent<CheckDataPanel>()?.HandedOver == true, "the installer to hand over");
         Host.RunFrames(3);
@@ -64,7 +66,15 @@ public sealed class InstalledGame : IDisposable
 
     public string Storage { get; }
 
-    public HeadlessHost Host { get; }
+    /// <summary>The game's host, its world made current on the calling thread (a test goes on on another thread after an await).</summary>
+    public HeadlessHost Host
+    {
+        get
+        {
+            _host.World.MakeCurrent();
+            return _host;
+        }
+    }
 
     public HttpManager Http => HttpManager.Instance!;
 
@@ -99,24 +109,42 @@ public sealed class InstalledGame : IDisposable
     }
 
     /// <summary>Runs frames until every queued upload has been sent and answered "success".</summary>
-    public void RunUntilUploaded() => RunUntil(() => Http.uploadDataDic.Count == 0 && !Http.uploadIng, "the upload queue to empty");
+    public void RunUntilUploaded(double realSeconds = 15) => RunUntil(() => Http.uploadDataDic.Count == 0 && !Http.uploadIng, "the upload queue to empty", realSeconds);
 
-    /// <summary>
-    /// Starts ordinary level <paramref name="number"/> and plays the level tool's best line for it with
-    /// real drags; true when the level was won (the game is then at its end, the win screen opening).
-    /// </summary>
+    /// <summary>Starts ordinary level <paramref name="number"/> and plays it as <see cref="PlayBestLine"/> does.</summary>
     public bool WinWithBestLine(int number)
     {
         GameManager.StartPlay(number);
+        return PlayBestLine();
+    }
+
+    /// <summary>
+    /// Plays the level tool's best line for the level on the board with real drags; true when the level
+    /// was won (the game is then at its end, the win screen opening).
+    /// </summary>
+    public bool PlayBestLine()
+    {
         Host.RunFrames(3);
-        MapModel level = ReadMapData.GetMapData(number)!;
+        MapModel level = ReadMapData.GetMapData(GameManager.sceneIndex)!;
         Solution solution = Solver.Solve(level);
-        Assert.True(solution.Solvable, $"level {number} has no winning line");
+        Assert.True(solution.Solvable, $"level {GameManager.sceneIndex} has no winning line");
         foreach (Swipe swipe in solution.BestLine)
         {
             SwipeAndSettle((DrageDirection)(int)swipe);
         }
         return GameManager.state == GameState.end && PanelManager.GetPanel<WinPanel>()!.GameObject.ActiveSelf;
+    }
+
+    /// <summary>Taps the win screen's next-level button where it is drawn, and lets the screen close.</summary>
+    public void PressNextLevel()
+    {
+        WinPanel win = PanelManager.GetPanel<WinPanel>()!;
+        GameObject next = win.nextScenBen!;
+        Host.RunFrames();
+        Assert.True(next.ActiveInHierarchy, "the next-level button is not shown");
+        Vector2 at = next.WorldRect.Center;
+        Host.Tap(at.X, at.Y);
+        Host.Advance(1);
     }
 
     /// <summary>The stars the win screen has filled once its stars are shown; null when it is not up.</summary>
@@ -155,6 +183,20 @@ public sealed class InstalledGame : IDisposable
         {
             Assert.True(clock.Elapsed.TotalSeconds < realSeconds, "waited in vain for " + what);
             Host.RunFrames();
+            Thread.Sleep(2);
+        }
+    }
+
+    /// <summary>
+    /// Runs frames of a millisecond of game time for <paramref name="realSeconds"/> of real time, so that
+    /// requests in flight can end while the game's clock hardly moves.
+    /// </summary>
+    public void RunForRealTime(double realSeconds)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < realSeconds)
+        {
+            Host.RunFrames(1, 0.001f);
             Thread.Sleep(2);
         }
     }
