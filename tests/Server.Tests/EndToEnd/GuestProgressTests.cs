@@ -17,7 +17,7 @@ public sealed class GuestProgressTests(Databases databases)
         string deviceId;
         string uid;
 
-        using (var game = new InstalledGame(HandlerUrl(server)))
+        using (var game = new InstalledGame(InstalledGame.HandlerUrl(server.Address)))
         {
             Assert.Equal("x10", game.CoinsShown);
             game.GuestLogin();
@@ -45,7 +45,7 @@ public sealed class GuestProgressTests(Databases databases)
         Assert.Equal(13, held.Gameinfo.moneny);
         Assert.Equal(13, Assert.Single(held.Gameinfo.Propertyinfolist, p => p.Pid == "1000").num);
 
-        using (var again = new InstalledGame(HandlerUrl(server), deviceId))
+        using (var again = new InstalledGame(InstalledGame.HandlerUrl(server.Address), deviceId))
         {
             // A fresh installation knows nothing of the player until it logs in.
             Assert.Equal(0, InstalledGame.StarsOf(0));
@@ -64,6 +64,4 @@ public sealed class GuestProgressTests(Databases databases)
             again.RunUntilUploaded();
         }
     }
-
-    internal static string HandlerUrl(RunningServer server) => new Uri(server.Address, "/Handler.ashx").ToString();
 }

@@ -98,6 +98,9 @@ public sealed class InstalledGame : IDisposable
         }
     }
 
+    /// <summary>The base URL the game's configuration names for a server at <paramref name="server"/>.</summary>
+    public static string HandlerUrl(Uri server) => new Uri(server, "/Handler.ashx").ToString();
+
     /// <summary>The stars the level catalogue holds for <paramref name="level"/>; −1 when it is not open.</summary>
     public static int StarsOf(int level) => ReadMapData.GetSaveSceneModel(level)?.Star ?? -1;
 

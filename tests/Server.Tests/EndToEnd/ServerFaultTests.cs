@@ -1,3 +1,4 @@
+using Acorn.Engine.Json;
 using Acorn.Game.board;
 using Acorn.Game.net;
 using Acorn.Game.profile;
@@ -15,16 +16,17 @@ public sealed class ServerFaultTests(Databases databases)
 
     [Theory]
     [MemberData(nameof(Databases.Both), MemberType = typeof(Databases))]
-    public async Task Levels_won_while_the_server_is_down_wait_in_the_queue_and_reach_the_server_once_it_is_back(string db)
+    public async Task Levels_won_while_the_server_is_killed_wait_in_the_queue_and_reach_it_once_it_is_back(string db)
     {
         string[] database = databases.NewDatabase(db);
-        RunningServer server = await RunningServer.StartAsync(database);
+        ServerProcess server = await ServerProcess.StartAsync(database);
         Uri address = server.Address;
-        using var game = new InstalledGame(GuestProgressTests.HandlerUrl(server));
+        using var game = new InstalledGame(InstalledGame.HandlerUrl(address));
         game.GuestLogin();
         game.RunUntilUploaded();
         string deviceId = game.DeviceId;
-        await server.DisposeAsync();
+        server.Kill();
+        server.Dispose();
 
         // The first win's uploads fail at once: the head goes to the back of the queue and a pause begins.
         Assert.True(game.WinWithBestLine(0));
@@ -43,7 +45,7 @@ public sealed class ServerFaultTests(Databases databases)
         Assert.Equal(["scene0", "scene1", "allItem", "scene2"], game.QueuedKeys);
         Assert.Equal(1, game.Errors.Count(e => e.Contains(UploadFailed, StringComparison.Ordinal)));
 
-        await using RunningServer back = await RunningServer.StartAsync(database, [$"--urls=http://127.0.0.1:{address.Port}"]);
+        using ServerProcess back = await ServerProcess.StartAsync([.. database, $"--urls=http://127.0.0.1:{address.Port}"]);
         Assert.Equal(address, back.Address);
         // Nothing is sent before the pause is over, even with the server answering again ...
         Assert.True(game.Host.World.Clock.Time < pauseEnds - 1, "the second level took the whole pause");
@@ -55,7 +57,7 @@ public sealed class ServerFaultTests(Databases databases)
         game.RunUntilUploaded();
         Assert.Equal(1, game.Errors.Count(e => e.Contains(UploadFailed, StringComparison.Ordinal)));
 
-        LoginData held = await new GameClient(back).GuestLoginAsync(deviceId);
+        LoginData held = await GuestLoginAsync(back.Address, deviceId);
         Assert.Equal([(0, 3), (1, 3), (2, 0)], held.Gameinfo!.Roundinfolist.Select(r => (r.Roundindex, r.Star)).Order());
         Assert.Equal(16, Assert.Single(held.Gameinfo.Propertyinfolist, p => p.Pid == "1000").num);
         Assert.Equal(16, held.Gameinfo.moneny);
@@ -67,7 +69,7 @@ public sealed class ServerFaultTests(Databases databases)
         var slow = new HeldReplies("/Handler.ashx/uploadgameinfo.ashx");
         await using RunningServer server = await RunningServer.StartAsync(databases.NewDatabase(Databases.Sqlite),
             services: s => s.AddSingleton<IStartupFilter>(slow));
-        using var game = new InstalledGame(GuestProgressTests.HandlerUrl(server));
+        using var game = new InstalledGame(InstalledGame.HandlerUrl(server.Address));
         game.GuestLogin();
         game.RunUntil(() => slow.Arrived == 1, "the first upload to reach the server");
 
@@ -97,7 +99,7 @@ public sealed class ServerFaultTests(Databases databases)
         var trouble = new RefusedReplies("/Handler.ashx/uploadgameinfo.ashx") { Refusing = true };
         await using RunningServer server = await RunningServer.StartAsync(databases.NewDatabase(Databases.Sqlite),
             services: s => s.AddSingleton<IStartupFilter>(trouble));
-        using var game = new InstalledGame(GuestProgressTests.HandlerUrl(server));
+        using var game = new InstalledGame(InstalledGame.HandlerUrl(server.Address));
         game.GuestLogin();
         game.RunUntil(() => FailedUploads(game) == 1, "the inventory upload to fail");
         Assert.Equal(["0", "allItem"], game.QueuedKeys);
@@ -118,6 +120,15 @@ public sealed class ServerFaultTests(Databases databases)
         Assert.Equal([(0, 3), (1, 0)], held.Gameinfo!.Roundinfolist.Select(r => (r.Roundindex, r.Star)).Order());
         Assert.Equal(13, Assert.Single(held.Gameinfo.Propertyinfolist, p => p.Pid == "1000").num);
         Assert.Equal(13, held.Gameinfo.moneny);
+    }
+
+    // What the server holds for a device: a guest login of it, as the game sends one.
+    private static async Task<LoginData> GuestLoginAsync(Uri server, string deviceId)
+    {
+        using var http = new HttpClient { BaseAddress = server };
+        using var form = new FormUrlEncodedContent([new("platform", "100"), new("did", deviceId)]);
+        using HttpResponseMessage reply = await http.PostAsync("/Handler.ashx/regandlogin.ashx", form);
+        return JsonRecord.Deserialize<LoginData>(await reply.Content.ReadAsStringAsync())!;
     }
 
     private static int FailedUploads(InstalledGame game) => game.Errors.Count(e => e.Contains(UploadFailed, StringComparison.Ordinal));
