@@ -1,3 +1,4 @@
+using Acorn.Engine.Json;
 using Acorn.Game.net;
 using Acorn.Game.profile;
 using Acorn.Server.Tests.Fixtures;
@@ -27,6 +28,11 @@ public sealed class GuestProgressTests(Databases databases)
             Assert.Matches("^[0-9a-f]{32}$", uid);
             Assert.StartsWith("游客", GameDataManager.userInfo!.NickName, StringComparison.Ordinal);
             Assert.Equal(Config.maxHP, GameDataManager.hp);
+            GameInfo written = JsonRecord.Deserialize<GameInfo>(File.ReadAllText(Path.Combine(game.Storage, "Data", "GameData.json")))!;
+            Assert.Equal(Config.maxHP, written.hp);
+            Assert.Equal(10, written.moneny);
+            Assert.Equal(10, Assert.Single(written.Propertyinfolist, p => p.Pid == "1000").num);
+            Assert.Equal([(0, 0)], written.Roundinfolist.Select(r => (r.Roundindex, r.Star)));
             Assert.Equal(["allItem", "0"], game.QueuedKeys);
             game.RunUntilUploaded();
 

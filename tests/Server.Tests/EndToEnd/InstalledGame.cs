@@ -128,14 +128,30 @@ public sealed class InstalledGame : IDisposable
     public bool PlayBestLine()
     {
         Host.RunFrames(3);
-        MapModel level = ReadMapData.GetMapData(GameManager.sceneIndex)!;
+        PlayTheLine();
+        return GameManager.state == GameState.end && PanelManager.GetPanel<WinPanel>()!.GameObject.ActiveSelf;
+    }
+
+    /// <summary>Swipes the level tool's best line for the level on the board, with real drags.</summary>
+    public void PlayTheLine()
+    {
+        MapModel level = PlayPanel.Instance!.model!;
         Solution solution = Solver.Solve(level);
-        Assert.True(solution.Solvable, $"level {GameManager.sceneIndex} has no winning line");
+        Assert.True(solution.Solvable, "the level on the board has no winning line");
         foreach (Swipe swipe in solution.BestLine)
         {
             SwipeAndSettle((DrageDirection)(int)swipe);
         }
-        return GameManager.state == GameState.end && PanelManager.GetPanel<WinPanel>()!.GameObject.ActiveSelf;
+    }
+
+    /// <summary>Runs frames until a level is on the board and in play (after the screens and the preview before it).</summary>
+    public void RunUntilPlaying()
+    {
+        for (int i = 0; i < 1200 && GameManager.state != GameState.play; i++)
+        {
+            Host.RunFrames();
+        }
+        Assert.Equal(GameState.play, GameManager.state);
     }
 
     /// <summary>Taps the win screen's next-level button where it is drawn, and lets the screen close.</summary>
