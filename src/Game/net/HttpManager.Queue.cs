@@ -63,7 +63,7 @@ public partial class HttpManager
     {
         uploadIng = true;
         var form = new List<KeyValuePair<string, string>>(model.dataList.Count);
-        foreach (uploadAssetKeyModel field in model.dataList)
+        foreach (uploadAssetKeyModel field in FieldsToSend(model))
         {
             form.Add(new KeyValuePair<string, string>(field.key, field.data));
         }

@@ -30,10 +30,49 @@ public partial class HttpManager
             Debuger.Error("OnUploadAlldata: no profile or no logged-in user, nothing is queued");
             return;
         }
-        var loginData = new LoginData { Userinfo = new UserInfo { Uid = uid }, Gameinfo = profile };
-        string json = JsonRecord.Serialize(loginData);
+        string json = AllDataJson(profile, uid);
         Debuger.Log("OnUploadAlldata：" + UidMask.Hide(json, uid));
         AdduploadData(AllDataKey, Upload(("ac", "alldata"), ("data", json)));
+    }
+
+    /// <summary>
+    /// The fields of a queued upload as they are sent. The whole profile is written afresh from the live
+    /// profile while it names the logged-in user: the copy taken when it was queued may go out after the
+    /// level records and inventory queued later (a failed upload goes to the back of the queue), and the
+    /// server, which replaces the whole profile, would then take back the stars and coins won meanwhile.
+    /// </summary>
+    private static IReadOnlyList<uploadAssetKeyModel> FieldsToSend(uploadAssetData model)
+    {
+        if (!string.Equals(model.key, AllDataKey, StringComparison.Ordinal)
+            || GameDataManager.m_gameData is not { } profile
+            || GameDataManager.userInfo?.Uid is not { Length: > 0 } uid)
+        {
+            return model.dataList;
+        }
+        int dataIndex = model.dataList.FindIndex(f => f.key == "data");
+        if (dataIndex < 0 || QueuedUid(model.dataList[dataIndex].data) != uid)
+        {
+            return model.dataList;
+        }
+        var fields = new List<uploadAssetKeyModel>(model.dataList);
+        fields[dataIndex] = new uploadAssetKeyModel("data", AllDataJson(profile, uid));
+        return fields;
+    }
+
+    private static string AllDataJson(GameInfo profile, string uid) =>
+        JsonRecord.Serialize(new LoginData { Userinfo = new UserInfo { Uid = uid }, Gameinfo = profile });
+
+    // The user a queued whole-profile upload was written for.
+    private static string? QueuedUid(string json)
+    {
+        try
+        {
+            return JsonRecord.Deserialize<LoginData>(json)?.Userinfo?.Uid;
+        }
+        catch (JsonRecordException)
+        {
+            return null;
+        }
     }
 
     /// <summary>Queues the star record of one level (key "scene" + level); dropped while no user is logged in.</summary>

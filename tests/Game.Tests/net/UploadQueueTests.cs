@@ -1,3 +1,4 @@
+using Acorn.Engine.Json;
 using Acorn.Engine.Log;
 using Acorn.Game.net;
 using Acorn.Game.profile;
@@ -168,6 +169,27 @@ public sealed class UploadQueueTests : IDisposable
         Assert.Empty(_net.QueuedKeys);
         Assert.Empty(_net.Server.Received);
         Assert.False(_net.Sandbox.Logged("OnUpload"));
+    }
+
+    [Fact]
+    public void A_whole_profile_upload_retried_after_a_failure_carries_the_profile_as_it_is_then_not_as_it_was_queued()
+    {
+        _net.Server.Respond = r => Task.FromResult(Reply.Text(_net.Server.Received.Count == 1 ? "error" : "success"));
+        _net.Http.OnUploadAlldata();
+        _net.RunUntil(() => _net.Sandbox.Logged("上传失败"), "the first profile upload to fail");
+
+        GameDataManager.ChangeMoney(3, true);
+        GameDataManager.m_gameData!.Roundinfolist.Add(new RoundInfo(1, 2));
+        _net.Host.RunFrames(1, HttpManager.RetryPauseSeconds);
+        _net.RunUntil(() => _net.Http.uploadDataDic.Count == 0, "the queue to empty");
+
+        Assert.Equal(["alldata", "alldata", "propertylist"], _net.Server.Received.Select(r => r.Field("ac")));
+        Assert.Contains("\"moneny\":10,", _net.Server.Received[0].Field("data"), StringComparison.Ordinal);
+        LoginData sent = JsonRecord.Deserialize<LoginData>(_net.Server.Received[1].Field("data")!)!;
+        Assert.Equal("u7", sent.Userinfo!.Uid);
+        Assert.Equal(13, sent.Gameinfo!.moneny);
+        Assert.Equal(13, sent.Gameinfo.Propertyinfolist.Single(p => p.Pid == "1000").num);
+        Assert.Contains(sent.Gameinfo.Roundinfolist, r => r.Roundindex == 1 && r.Star == 2);
     }
 }
 

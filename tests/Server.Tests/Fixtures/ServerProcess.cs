@@ -32,7 +32,14 @@ public sealed partial class ServerProcess : IDisposable
         {
             if (e.Data == null)
             {
-                listening.TrySetException(new InvalidOperationException("the server ended before it listened:\n" + output));
+                // The end of the output; the error stream may still be written meanwhile, so the text is read under the lock.
+                if (!listening.Task.IsCompleted)
+                {
+                    lock (output)
+                    {
+                        listening.TrySetException(new InvalidOperationException("the server ended before it listened:\n" + output));
+                    }
+                }
                 return;
             }
             lock (output)

@@ -1,0 +1,46 @@
+using Acorn.Game.board;
+using Acorn.Game.levels;
+using Acorn.Game.profile;
+using Acorn.Game.screens;
+using Acorn.Game.ui;
+using Acorn.Server.Tests.Fixtures;
+
+namespace Acorn.Server.Tests.EndToEnd;
+
+/// <summary>An arena run played in the game is ranked by the real server among the other players, and the result screen shows it.</summary>
+[Collection(ServerCollection.Name)]
+public sealed class ArenaRunTests(Databases databases)
+{
+    [Theory]
+    [MemberData(nameof(Databases.Both), MemberType = typeof(Databases))]
+    public async Task A_run_of_one_level_ranks_between_a_better_and_a_worse_player_and_the_result_screen_shows_it(string db)
+    {
+        await using RunningServer server = await RunningServer.StartAsync(databases.NewDatabase(db));
+        var others = new GameClient(server);
+        await others.ArenaAsync((await others.GuestLoginAsync("better-player")).Userinfo!.Uid!, cleared: 3, perfect: 0);
+        await others.ArenaAsync((await others.GuestLoginAsync("worse-player")).Userinfo!.Uid!, cleared: 0, perfect: 0);
+        using var game = new InstalledGame(InstalledGame.HandlerUrl(server.Address));
+        game.GuestLogin();
+        game.RunUntilUploaded();
+
+        GameManager.gameType = GameManager.ArenaMode;
+        ReadMapData.ReStartArena();
+        GameManager.StartPlayArena();
+        game.RunUntilPlaying();
+        game.PlayTheLine();
+        // The between-levels card deals the next level; its clock runs out.
+        game.RunUntilPlaying();
+        ArenaWinPanel result = PanelManager.GetPanel<ArenaWinPanel>()!;
+        game.Host.Advance(PlayPanel.Instance!.model!.gameOverTime + 2);
+        Assert.True(result.GameObject.ActiveSelf, "the arena result screen is not up");
+        game.RunUntil(() => result.ranksLabel!.Text.Length > 0, "the server's place on the result screen");
+
+        Assert.Equal("1", result.fractionLabel!.Text);
+        Assert.Equal("2", result.ranksLabel!.Text);
+        Assert.Equal("50", result.beatLabel!.Text);
+        RankInfo best = (await others.GuestLoginAsync(game.DeviceId)).Gameinfo!.RankInfo!;
+        Assert.Equal((1, 1), (best.Score, best.Round));
+        Assert.Equal(result.perfectLabel!.Text, best.Perfect.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(2, (await others.RankListAsync()).FindIndex(e => e.RankInfo!.Round == 1) + 1);
+    }
+}
