@@ -184,23 +184,5 @@ public sealed class BoardWorld : IDisposable
 
     private void Record(LogLevel level, string text) => _log.Add((level, text));
 
-    private static void ForgetStatics()
-    {
-        PanelManager.Reset();
-        PoolManager.Reset();
-        ResourcesManager.Reset();
-        AudioManager.Reset();
-        GameManager.Reset();
-        EnemyManager.Reset();
-        PlayPanel.Reset();
-        Player.Reset();
-        PlayGuide.Reset();
-        GameDataManager.Reset();
-        ReadMapData.ResetCatalogue();
-        ReadMapData.ResetRotation();
-        CheckDataPanel.ResetEvents();
-        HttpManager.ResetInstance();
-        MainSocialSDK.ResetInstance();
-        SocialSettings.Reset();
-    }
+    private static void ForgetStatics() => Acorn.Game.scene.GameStatics.ResetAll();
 }

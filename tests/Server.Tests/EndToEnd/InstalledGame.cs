@@ -255,22 +255,5 @@ public sealed class InstalledGame : IDisposable
         }
     }
 
-    private static void ForgetStatics()
-    {
-        PanelManager.Reset();
-        PoolManager.Reset();
-        ResourcesManager.Reset();
-        AudioManager.Reset();
-        GameManager.Reset();
-        EnemyManager.Reset();
-        PlayPanel.Reset();
-        Player.Reset();
-        PlayGuide.Reset();
-        GameDataManager.Reset();
-        ReadMapData.ResetCatalogue();
-        ReadMapData.ResetRotation();
-        CheckDataPanel.ResetEvents();
-        HttpManager.ResetInstance();
-        SaveFailureNotice.Reset();
-    }
+    private static void ForgetStatics() => Acorn.Game.scene.GameStatics.ResetAll();
 }
