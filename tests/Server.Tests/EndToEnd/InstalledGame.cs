@@ -117,6 +117,8 @@ public sealed class InstalledGame : IDisposable
     /// <summary>Starts ordinary level <paramref name="number"/> and plays it as <see cref="PlayBestLine"/> does.</summary>
     public bool WinWithBestLine(int number)
     {
+        // Ordinary play, as the start screen's play button chooses it.
+        GameManager.gameType = 2;
         GameManager.StartPlay(number);
         return PlayBestLine();
     }
@@ -135,7 +137,8 @@ public sealed class InstalledGame : IDisposable
     /// <summary>Swipes the level tool's best line for the level on the board, with real drags.</summary>
     public void PlayTheLine()
     {
-        MapModel level = PlayPanel.Instance!.model!;
+        MapModel? level = PlayPanel.Instance!.model;
+        Assert.True(level != null, "no level on the board; errors logged: " + string.Join(" | ", Errors));
         Solution solution = Solver.Solve(level);
         Assert.True(solution.Solvable, "the level on the board has no winning line");
         foreach (Swipe swipe in solution.BestLine)
