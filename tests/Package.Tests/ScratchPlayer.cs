@@ -55,26 +55,16 @@ internal sealed class ScratchPlayer
             ["XDG_CACHE_HOME"] = Path.Combine(Home, "xdg-cache"),
             ["ACORN_SERVER_ADDRESS"] = "127.0.0.1:" + ServerPort,
         };
-        foreach (string display in new[] { "DISPLAY", "XAUTHORITY" })
-        {
-            if (System.Environment.GetEnvironmentVariable(display) is { Length: > 0 } value)
-            {
-                env[display] = value;
-            }
-        }
+        // The game's windows open on the package tests' own display, out of the way of other tests' input.
+        env["DISPLAY"] = PrivateDisplay.Display;
         return env;
     }
 
     public Shell.Result Run(string command, params string[] args) =>
         Shell.Run(command, args, TimeSpan.FromMinutes(2), Home, Environment());
 
-    public static void RequireDisplay()
-    {
-        if (string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Assert.Fail("DISPLAY is not set, so the installed game cannot open its window. Run the tests under xvfb-run -a -s \"-screen 0 1280x1024x24\" (./test.sh does this).");
-        }
-    }
+    /// <summary>Makes sure the package tests' own display is up, failing with the reason when it cannot start.</summary>
+    public static void RequireDisplay() => _ = PrivateDisplay.Display;
 
     public static int FreePort()
     {
