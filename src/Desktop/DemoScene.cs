@@ -39,6 +39,10 @@ public static class DemoScene
 
     public static readonly RectF StarBox = new(555, 15, 130, 130);
 
+    /// <summary>A half-transparent black rectangle over the background, as the game's veils behind its dialogs.</summary>
+    public static readonly RectF VeilBox = new(30, 440, 200, 140);
+    public static readonly Color VeilColor = new(0, 0, 0, 128);
+
     /// <summary>Two labels of four Chinese characters each, same size and box size, for checking that real glyphs are drawn.</summary>
     public static readonly (string Text, RectF Box)[] GlyphLabels =
     [
@@ -80,6 +84,9 @@ public static class DemoScene
         bar.Mode = ImageMode.FilledHorizontal;
         bar.FillAmount = BarFill;
         bar.Color = BarColor;
+
+        Image veil = Box("Veil", canvas, VeilBox).AddComponent<Image>();
+        veil.Color = VeilColor;
 
         GameObject star = Box("Star", canvas, StarBox);
         star.Pivot = new Vector2(0.5f, 0.5f);

@@ -116,9 +116,12 @@ public sealed unsafe class SdlRenderer : IRenderer, IGlyphPages, IDisposable
         _clip = default;
         _clip.w = -1;
         UseClip(null);
+        SDL_SetRenderDrawBlendMode(_renderer, SDL_BlendMode.SDL_BLENDMODE_NONE);
         SDL_SetRenderDrawColor(_renderer, ScreenColor.R, ScreenColor.G, ScreenColor.B, 255);
         var screen = new SDL_FRect { x = area.X, y = area.Y, w = area.Width, h = area.Height };
         SDL_RenderFillRect(_renderer, &screen);
+        // Untextured pieces (veils, fills) take the renderer's own blend mode: blended like pictures, never copied over.
+        SDL_SetRenderDrawBlendMode(_renderer, SDL_BlendMode.SDL_BLENDMODE_BLEND);
 
         for (int i = 0; i < items.Count; i++)
         {

@@ -109,6 +109,13 @@ public sealed class WindowTests : IDisposable
         shot.AssertColor(fx1, fy1, DemoScene.BarColor, "filled part of the bar");
         (int ex, int ey) = ToWindow(bar.X + bar.Width * (DemoScene.BarFill + 1) / 2f, bar.Center.Y, scale, offset);
         shot.AssertColor(ex, ey, DemoScene.BarPlateColor, "empty part of the bar");
+
+        // A half-transparent rectangle dims what lies under it; it never replaces it.
+        RectF veil = DemoScene.VeilBox;
+        (int vx, int vy) = ToWindow(veil.Center.X, veil.Center.Y, scale, offset);
+        float keep = 1f - DemoScene.VeilColor.A / 255f;
+        var dimmed = new Color((byte)(DemoScene.BackgroundColor.R * keep), (byte)(DemoScene.BackgroundColor.G * keep), (byte)(DemoScene.BackgroundColor.B * keep));
+        shot.AssertColor(vx, vy, dimmed, "background under the half-transparent veil");
     }
 
     private Screenshot TakeScreenshot(int width, int height)
