@@ -69,6 +69,39 @@ public sealed class MenuWindowTests : IDisposable
     }
 
     [Fact]
+    public void The_first_level_select_shows_its_levels_dimmed_under_the_guide_not_blacked_out()
+    {
+        AcornProcess.RequireDisplay();
+        Assert.True(Xdotool("version").ExitCode == 0, "xdotool is needed to click in the window");
+        string storage = Path.Combine(_folder, "storage");
+        using Process game = StartGame("--storage", storage, "--frames", "100000", "--window", $"{Width}x{Height}");
+        try
+        {
+            string window = FindWindow(game);
+            Click(window, 270, 487);       // 开始游戏: the level select opens with its first-time guide
+
+            XwdCapture shot = XwdCapture.Take(window);
+            // Level 1's slot, light wood under the guide's veil; a veil drawn without blending leaves it black.
+            int shown = 0, total = 0;
+            for (int y = 730; y < 800; y += 2)
+            {
+                for (int x = 75; x < 150; x += 2)
+                {
+                    Color c = shot.At(x, y);
+                    shown += c.R + c.G + c.B > 240 ? 1 : 0;
+                    total++;
+                }
+            }
+            Assert.True(shown > total * 3 / 4, $"only {shown} of {total} pixels of level 1's slot are drawn under the guide");
+        }
+        finally
+        {
+            game.Kill(entireProcessTree: true);
+            game.WaitForExit(10_000);
+        }
+    }
+
+    [Fact]
     public void Esc_on_the_start_screen_asks_whether_to_quit_and_Enter_ends_the_game()
     {
         AcornProcess.RequireDisplay();

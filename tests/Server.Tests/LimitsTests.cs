@@ -37,6 +37,31 @@ public sealed class LimitsTests(Databases databases)
         Assert.Equal(HttpStatusCode.RequestEntityTooLarge, reply.StatusCode);
     }
 
+    [Theory]
+    [InlineData("/regandlogin.ashx", "too many fields")]
+    [InlineData("/RegAndLogin.ashx", "too many fields")]
+    [InlineData("/uploadgameinfo.ashx", "too many fields")]
+    [InlineData("/rank.ashx", "too many fields")]
+    [InlineData("/uploadgameinfo.ashx", "broken multipart")]
+    [InlineData("/rank.ashx", "broken multipart")]
+    public async Task A_form_that_cannot_be_read_is_the_clients_fault_400_and_the_server_goes_on(string path, string form)
+    {
+        await using RunningServer server = await RunningServer.StartAsync(databases.NewDatabase(Databases.Sqlite));
+        using HttpContent content = form == "too many fields"
+            ? new StringContent(string.Join("&", Enumerable.Range(0, 2000).Select(i => $"k{i}=1")), System.Text.Encoding.ASCII, "application/x-www-form-urlencoded")
+            : new StringContent("--xx\r\nnot a part", System.Text.Encoding.ASCII);
+        if (form == "broken multipart")
+        {
+            content.Headers.ContentType = System.Net.Http.Headers.MediaTypeHeaderValue.Parse("multipart/form-data; boundary=xx");
+        }
+
+        using HttpResponseMessage reply = await server.Http.PostAsync("/Handler.ashx" + path, content);
+
+        Assert.Equal(HttpStatusCode.BadRequest, reply.StatusCode);
+        Assert.DoesNotContain(" at ", await reply.Content.ReadAsStringAsync());
+        Assert.NotNull((await new GameClient(server).GuestLoginAsync("dev")).Userinfo!.Uid);
+    }
+
     [Fact]
     public async Task A_client_asking_faster_than_its_limit_is_answered_429_and_a_lifted_limit_never_refuses()
     {

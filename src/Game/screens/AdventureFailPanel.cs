@@ -58,12 +58,21 @@ public class AdventureFailPanel : BasePanel
         grid.LayoutNow();
     }
 
-    /// <summary>A new adventure run from its first level, for 3 pine cones.</summary>
+    /// <summary>
+    /// A new adventure run from its first level, for 3 pine cones. Pine cones that fell short while the
+    /// result was shown (a login took over the server's profile meanwhile) start nothing: the retry
+    /// goes and the dialog says so.
+    /// </summary>
     public void onClickRestart()
     {
+        if (!GameDataManager.ChangeMoney(-RestartCost, true))
+        {
+            restartBtn?.SetActive(false);
+            PanelManager.OpenTips(["金币不足！"]);
+            return;
+        }
         Close();
         PoolManager.Clear<ItemObject>();
-        GameDataManager.ChangeMoney(-RestartCost, true);
         GameManager.gameType = GameManager.AdventureMode;
         ReadMapData.ReStartArena();
         GameManager.StartPlayArena();

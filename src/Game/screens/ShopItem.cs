@@ -75,14 +75,22 @@ public class ShopItem : Acorn.Engine.Scene.Component
         PanelManager.OpenTips([question, null, (Action)OnBuy]);
     }
 
-    /// <summary>The purchase, once the player said yes: the price is paid and one unit is added (stamina for the stamina item).</summary>
+    /// <summary>
+    /// The purchase, once the player said yes: the price is paid and one unit is added (stamina for the
+    /// stamina item). Coins that fell short while the question was open (a login took over the server's
+    /// profile meanwhile) buy nothing, and the dialog says so.
+    /// </summary>
     public void OnBuy()
     {
         if (model?.id == null)
         {
             return;
         }
-        GameDataManager.ChangeMoney(-model.price, true);
+        if (!GameDataManager.ChangeMoney(-model.price, true))
+        {
+            PanelManager.OpenTips(["金币不足！"]);
+            return;
+        }
         if (model.id == StaminaItemId)
         {
             GameDataManager.ChangeHp(model.data, true);

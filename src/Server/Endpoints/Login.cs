@@ -37,7 +37,10 @@ public static class Login
     private static async Task<IResult> GuestAsync(HttpContext context, IGameStore store, NewAccounts accounts, LimitsOptions limits, ILogger log)
     {
         CancellationToken ct = context.RequestAborted;
-        IFormCollection form = await Wire.FormAsync(context.Request, ct);
+        if (await Wire.FormAsync(context.Request, ct) is not { } form)
+        {
+            return Wire.Unreadable();
+        }
         string deviceId = Wire.Field(form, "did");
         if (deviceId.Length == 0 || deviceId.Length > limits.MaxIdLength || deviceId.Any(char.IsControl))
         {
@@ -50,7 +53,10 @@ public static class Login
     private static async Task<IResult> SocialAsync(HttpContext context, IGameStore store, NewAccounts accounts, ILogger log)
     {
         CancellationToken ct = context.RequestAborted;
-        IFormCollection form = await Wire.FormAsync(context.Request, ct);
+        if (await Wire.FormAsync(context.Request, ct) is not { } form)
+        {
+            return Wire.Unreadable();
+        }
         ISocialVerifier? verifier = context.RequestServices.GetService<ISocialVerifier>();
         if (verifier == null || !int.TryParse(Wire.Field(form, "Platform"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int platform))
         {

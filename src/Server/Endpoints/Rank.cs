@@ -25,7 +25,10 @@ public static class Rank
     {
         CancellationToken ct = context.RequestAborted;
         ILogger log = logs.CreateLogger(typeof(Rank).FullName!);
-        IFormCollection form = await Wire.FormAsync(context.Request, ct);
+        if (await Wire.FormAsync(context.Request, ct) is not { } form)
+        {
+            return Wire.Unreadable();
+        }
         var checks = new ProfileChecks(limits);
         string action = Wire.Field(form, "ac");
         if (action == "ranklist")

@@ -19,7 +19,10 @@ public static class Uploads
     {
         CancellationToken ct = context.RequestAborted;
         ILogger log = logs.CreateLogger(typeof(Uploads).FullName!);
-        IFormCollection form = await Wire.FormAsync(context.Request, ct);
+        if (await Wire.FormAsync(context.Request, ct) is not { } form)
+        {
+            return Wire.Unreadable();
+        }
         var checks = new ProfileChecks(limits);
         string action = Wire.Field(form, "ac");
         string data = Wire.Field(form, "data");

@@ -19,9 +19,29 @@ internal static class Wire
     /// <summary>A record or list written in the game's own JSON form.</summary>
     public static IResult Json(object value) => Results.Text(JsonRecord.Serialize(value), "application/json; charset=utf-8");
 
-    /// <summary>The form of a request; an empty form when the body is not a URL-encoded or multipart form.</summary>
-    public static async Task<IFormCollection> FormAsync(HttpRequest request, CancellationToken ct) =>
-        request.HasFormContentType ? await request.ReadFormAsync(ct) : FormCollection.Empty;
+    /// <summary>
+    /// The form of a request; an empty form when the body is not a URL-encoded or multipart form; null
+    /// when it claims to be one but cannot be read (too many fields, a broken multipart body), which is
+    /// the client's fault. A body over the size cap still ends in its 413.
+    /// </summary>
+    public static async Task<IFormCollection?> FormAsync(HttpRequest request, CancellationToken ct)
+    {
+        if (!request.HasFormContentType)
+        {
+            return FormCollection.Empty;
+        }
+        try
+        {
+            return await request.ReadFormAsync(ct);
+        }
+        catch (Exception e) when (e is InvalidDataException || (e is IOException && e is not BadHttpRequestException))
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The reply to a form that cannot be read: 400, without details.</summary>
+    public static IResult Unreadable() => Results.Problem(statusCode: StatusCodes.Status400BadRequest, title: "The request's form cannot be read.");
 
     /// <summary>One field's value; empty when the field is missing.</summary>
     public static string Field(IFormCollection form, string name)

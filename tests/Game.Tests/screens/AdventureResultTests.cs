@@ -74,6 +74,25 @@ public sealed class AdventureResultTests : IDisposable
     }
 
     [Fact]
+    public void Pine_cones_that_fell_short_while_the_result_was_shown_start_no_run_and_say_so()
+    {
+        PlayAndFail(coins: 5);
+
+        // A login that was under way takes over the server's 2 pine cones before the retry is pressed.
+        ScreenPlay.SetCoins(2);
+        _p.Press(Result.restartBtn!);
+        _p.Wait(0.5);
+
+        Assert.Equal(2, GameDataManager.money);
+        Assert.Equal(GameState.end, GameManager.state);
+        Assert.True(ScreenPlay.IsOpen<AdventureFailPanel>());
+        Assert.False(Result.restartBtn!.ActiveSelf);
+        Assert.Equal([(Sprite("Item/1001"), "x2"), (Sprite("Item/1003"), "x1")], Listed());
+        Assert.Equal("金币不足！", ScreenPlay.Screen<Acorn.Game.screens.TipsPanel>().msgLabel!.Text);
+        Assert.True(ScreenPlay.IsUp<Acorn.Game.screens.TipsPanel>());
+    }
+
+    [Fact]
     public void Return_ends_the_run_and_asks_for_the_start_screen()
     {
         PlayAndFail(coins: 5);

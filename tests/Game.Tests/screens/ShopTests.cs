@@ -102,6 +102,28 @@ public sealed class ShopTests : IDisposable
     }
 
     [Fact]
+    public void Coins_that_fell_short_while_the_question_was_open_buy_nothing_and_say_so()
+    {
+        Launch();
+        ScreenPlay.SetCoins(100);
+        OpenShop();
+        ShopItem x = Card("1001");
+        _p.Press(x.buyButton);
+
+        // A login that was under way when the shop opened takes over the server's 5 pine cones.
+        ScreenPlay.SetCoins(5);
+        _p.Press(Tips.sureButton);
+        _p.Wait(0.3);
+
+        Assert.Equal(5, GameDataManager.money);
+        Assert.Equal(0, GameDataManager.GetItemNumber("1001"));
+        Assert.Equal("当前拥有: x0", x.number!.Text);
+        Assert.True(ScreenPlay.IsUp<TipsPanel>());
+        Assert.Equal("金币不足！", Tips.msgLabel!.Text);
+        Assert.False(Tips.refuseBtn!.ActiveSelf);
+    }
+
+    [Fact]
     public void With_20_coins_X_is_refused_with_a_message_and_no_question()
     {
         Launch();
