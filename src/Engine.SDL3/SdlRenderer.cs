@@ -34,9 +34,6 @@ public sealed unsafe class SdlRenderer : IRenderer, IGlyphPages, IDisposable
     public SdlRenderer(SDL_Renderer* renderer, GlyphRasteriser rasteriser, ViewTransform view)
     {
         _renderer = renderer;
-        // Plain rectangles take the renderer's own blend mode, which starts as none: a translucent veil
-        // would then replace what lies beneath it instead of dimming it.
-        SDL_SetRenderDrawBlendMode(renderer, SDL_BlendMode.SDL_BLENDMODE_BLEND);
         _textures = new SdlTextures(renderer);
         Glyphs = new GlyphCache(rasteriser, this);
         View = view;
