@@ -63,7 +63,7 @@ public class RanksItem : Component
         {
             headImage.Sprite = defaultHead;
         }
-        else if (headImage != null)
+        else if (headImage != null && url != null)
         {
             string cache = HttpManager.CachePath(url);
             if (File.Exists(cache))
