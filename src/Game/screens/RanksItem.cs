@@ -1,4 +1,5 @@
 using System.Globalization;
+using Acorn.Engine.Resources;
 using Acorn.Engine.Scene;
 using Acorn.Engine.UI;
 using Acorn.Game.net;
@@ -14,6 +15,10 @@ public class RanksItem : Component
     public Label? nameLabel;
     public Image? headImage;
 
+    // The row's own picture from the scene, shown for a player without an avatar.
+    private Sprite? defaultHead;
+    private bool defaultKept;
+
     protected override void OnCreate() => FindParts();
 
     /// <summary>Finds the row's parts by name; safe to call again.</summary>
@@ -23,6 +28,11 @@ public class RanksItem : Component
         countLabel ??= GameObject.FindDeep("count")?.GetComponent<Label>();
         nameLabel ??= GameObject.FindDeep("name")?.GetComponent<Label>();
         headImage ??= GameObject.FindDeep("Image")?.GetComponent<Image>();
+        if (headImage != null && !defaultKept)
+        {
+            defaultHead = headImage.Sprite;
+            defaultKept = true;
+        }
     }
 
     /// <summary>The row's place: its number, and the row object's name.</summary>
@@ -40,11 +50,20 @@ public class RanksItem : Component
     public void SetData(RankListItem data) =>
         SetData(data.UserInfo?.HeadImg, data.UserInfo?.NickName, (data.RankInfo?.Score ?? 0).ToString(CultureInfo.InvariantCulture));
 
-    /// <summary>Fills and shows the row; the avatar comes from the cache file when there is one, else from <paramref name="url"/>, else the row keeps its picture.</summary>
+    /// <summary>
+    /// Fills and shows the row; the avatar comes from the cache file when there is one, else from
+    /// <paramref name="url"/>. A player without an avatar gets the row's own picture, never the face of
+    /// the player the row showed before, and a picture still loading for that player is given up.
+    /// </summary>
     public void SetData(string? url, string? name, string score)
     {
         GameObject.SetActive(true);
-        if (headImage != null && !string.IsNullOrEmpty(url))
+        StopAllRoutines();
+        if (headImage != null && string.IsNullOrEmpty(url))
+        {
+            headImage.Sprite = defaultHead;
+        }
+        else if (headImage != null && url != null)
         {
             string cache = HttpManager.CachePath(url);
             if (File.Exists(cache))

@@ -121,22 +121,46 @@ public sealed class LeaderboardTests : IDisposable
         Assert.Equal(["1", "2", "3"], Shown().Select(s => s.Split(' ')[0]));
     }
 
-    [Fact]
-    public void An_avatar_in_the_cache_is_read_from_the_file_and_not_downloaded()
+    // An avatar picture in the cache for a URL of the test server; the lock picture, 96 pixels wide.
+    private string CachedAvatar(string name)
     {
-        string url = _server.BaseUrl + "/head/cached.png";
+        string url = _server.BaseUrl + "/head/" + name;
         Directory.CreateDirectory(Acorn.Game.profile.Config.imgPath);
         File.Copy(Path.Combine(Acorn.Game.Tests.profile.RepositoryFolders.Root, "assets", "Image", "ui", "lock.png"), HttpManager.CachePath(url));
+        return url;
+    }
 
-        OpenWith(Entries(1, url));
+    private void WaitForAvatar(RanksItem row)
+    {
         var clock = Stopwatch.StartNew();
-        while (Ranks.items[0].headImage!.Sprite?.Width != 96)
+        while (row.headImage!.Sprite?.Width != 96)
         {
             Assert.True(clock.Elapsed.TotalSeconds < 10, "waited in vain for the cached avatar");
             _m.Host.RunFrames();
             Thread.Sleep(2);
         }
+    }
+
+    [Fact]
+    public void An_avatar_in_the_cache_is_read_from_the_file_and_not_downloaded()
+    {
+        OpenWith(Entries(1, CachedAvatar("cached.png")));
+        WaitForAvatar(Ranks.items[0]);
 
         Assert.DoesNotContain(_server.Received, r => r.Path.Contains("cached", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_player_without_an_avatar_never_shows_the_face_of_the_player_the_row_showed_before()
+    {
+        Acorn.Engine.Resources.Sprite? plain = Ranks.items[0].headImage!.Sprite;
+        OpenWith(Entries(1, CachedAvatar("first.png")));
+        WaitForAvatar(Ranks.items[0]);
+        _m.Press(Ranks.backButton!);
+
+        OpenWith(Entries(1));
+
+        Assert.Equal(["1 玩家1 999"], Shown());
+        Assert.Same(plain, Ranks.items[0].headImage!.Sprite);
     }
 }

@@ -84,6 +84,18 @@ public sealed class LoginTests : IDisposable
     }
 
     [Fact]
+    public void While_the_box_is_shown_the_start_screens_buttons_under_its_veil_take_no_taps()
+    {
+        _m.Launch();
+        _m.Press(Start.logBtn!);
+
+        _m.Press(Start, "shareBtn");
+
+        Assert.True(Box.IsShown);
+        Assert.False(Acorn.Game.ui.PanelManager.GetPanel<Acorn.Game.social.ShareMenuPanel>()!.GameObject.ActiveSelf, "the share menu opened through the login box's veil");
+    }
+
+    [Fact]
     public void A_guest_login_the_server_answers_with_error_says_so_and_the_progress_text_goes()
     {
         Answer("error");
