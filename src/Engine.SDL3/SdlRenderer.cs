@@ -35,8 +35,6 @@ public sealed unsafe class SdlRenderer : IRenderer, IGlyphPages, IDisposable
     {
         _renderer = renderer;
         _textures = new SdlTextures(renderer);
-        // Plain rectangles and meshes have no texture to carry a blend mode: see-through ones blend too.
-        SDL_SetRenderDrawBlendMode(renderer, SDL_BlendMode.SDL_BLENDMODE_BLEND);
         Glyphs = new GlyphCache(rasteriser, this);
         View = view;
     }
