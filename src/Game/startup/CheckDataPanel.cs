@@ -44,8 +44,8 @@ public class CheckDataPanel : Component
     /// <summary>The text of the button that ends the game after a failure.</summary>
     public const string QuitText = "退出游戏";
 
-    /// <summary>Widest line of a failure message, in widths of a Latin character.</summary>
-    private const int MessageWidth = 40;
+    /// <summary>Width of the lines of a failure message, inside its box.</summary>
+    private const float MessageWidth = 560f;
 
     /// <summary>The failure reason of an archive without the configuration folder; {0} is the folder's name.</summary>
     public const string NoConfigurationText = "数据包中没有{0}目录";
@@ -441,7 +441,7 @@ public class CheckDataPanel : Component
         {
             sliderText.FontSize = 28f;
             sliderText.Color = new Color(74, 44, 22);
-            sliderText.Text = MessageWrap.Wrap(failure.PlayerText, MessageWidth);
+            sliderText.Text = TextWrap.Wrap(failure.PlayerText, sliderText.FontSize, MessageWidth);
             sliderText.GameObject.SetAnchors(new Vector2(0.5f, 0.37f), new Vector2(640, 280));
         }
         failurePanel?.SetActive(true);

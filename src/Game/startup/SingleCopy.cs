@@ -56,7 +56,7 @@ public static class SingleCopy
         Label text = message.AddComponent<Label>();
         text.FontSize = 30f;
         text.Color = Color.White;
-        text.Text = MessageWrap.Wrap(Message(storage), 38);
+        text.Text = TextWrap.Wrap(Message(storage), text.FontSize, 570f);
 
         var quit = new GameObject("quitButton", screen);
         quit.SetAnchors(new Vector2(0.5f, 0.3f), new Vector2(300, 96));

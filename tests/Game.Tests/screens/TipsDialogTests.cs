@@ -139,7 +139,7 @@ public sealed class TipsDialogTests : IDisposable
     {
         PanelManager.OpenTips([message]);
         Assert.Equal(shown, Tips.msgLabel!.Text);
-        Assert.All(shown.Split('\n'), line => Assert.True(Acorn.Game.screens.TextWrap.Width(line) <= TipsPanel.MessageWidthUnits + 2));
+        Assert.All(shown.Split('\n'), line => Assert.True(TextWrap.Width(line, TipsPanel.MessageFontSize) <= TipsPanel.MessageWidth + TipsPanel.MessageFontSize));
     }
 
     [Fact]
@@ -152,7 +152,7 @@ public sealed class TipsDialogTests : IDisposable
 
         Assert.Equal(TipsPanel.LongMessageFontSize, label.FontSize);
         Assert.True(label.FontSize * (1 + ((lines.Length - 1) * 1.2f)) <= label.GameObject.Size.Y);
-        Assert.All(lines, line => Assert.True(Acorn.Game.screens.TextWrap.Width(line) * label.FontSize / 2 <= label.GameObject.Size.X));
+        Assert.All(lines, line => Assert.True(TextWrap.Width(line, label.FontSize) <= label.GameObject.Size.X));
 
         PanelManager.OpenTips(["体力不足"]);
         Assert.Equal(TipsPanel.MessageFontSize, label.FontSize);
