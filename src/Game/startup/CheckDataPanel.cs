@@ -515,21 +515,7 @@ public class CheckDataPanel : Component
         sliderText.FontSize = 40f;
         sliderText.Text = "0%";
 
-        var quit = new GameObject("quitButton", GameObject);
-        quit.SetAnchors(new Vector2(0.5f, 0.2f), new Vector2(300, 96));
-        Image quitImage = quit.AddComponent<Image>();
-        quitImage.Sprite = ResourcesManager.GetSprite("ui/button");
-        quitImage.Color = quitImage.Sprite is null ? new Color(200, 120, 40) : Color.White;
-        quitImage.Mode = ImageMode.Sliced;
-        quitImage.Border = new Vector4(32, 32, 32, 32);
-        var quitLabel = new GameObject("text", quit);
-        quitLabel.Stretch();
-        Label quitText = quitLabel.AddComponent<Label>();
-        quitText.FontSize = 36f;
-        quitText.Color = Color.White;
-        quitText.Text = QuitText;
-        quitButton = quit.AddComponent<Button>();
-        quitButton.AddListener(onClickQuit);
-        quit.SetActive(false);
+        quitButton = QuitButton.Build(GameObject, new Vector2(0.5f, 0.2f), onClickQuit);
+        quitButton.GameObject.SetActive(false);
     }
 }
