@@ -31,10 +31,7 @@ public static class ExplainScreenBuilder
 
     public static ExplainPanel Build(GameObject canvas)
     {
-        GameObject screen = ResultWidgets.Screen("ExplainPanel", canvas);
-        ExplainPanel panel = screen.AddComponent<ExplainPanel>();
-        ResultWidgets.Veil(screen);
-        GameObject box = ResultWidgets.Panel(screen, new Vector2(660, 1100), new Vector2(0, -20));
+        (ExplainPanel panel, GameObject box) = ResultWidgets.Dialog<ExplainPanel>(canvas, new Vector2(660, 1100), new Vector2(0, -20));
         ResultWidgets.Ribbon(box, "游戏说明", ResultWidgets.RibbonWin);
         panel.backButton = ResultWidgets.CloseButton(box, panel.Close);
 
@@ -48,7 +45,7 @@ public static class ExplainScreenBuilder
             ResultWidgets.Label(row, "text", new Vector2(0f, 0.5f), new Vector2(480, 104), new Vector2(112, 0),
                 TextWrap.Wrap(Rules[i].Text, RuleFontSize, RuleWidth), RuleFontSize, SceneWidgets.Ink, TextAlignment.MiddleLeft);
         }
-        screen.SetActive(true);
+        panel.GameObject.SetActive(true);
         return panel;
     }
 }
