@@ -1,19 +1,17 @@
 using System.Reflection;
-using System.Runtime.CompilerServices;
 using Acorn.Game.startup;
+using Acorn.Tests.Shared;
 
 namespace Acorn.Bench;
 
 /// <summary>Where the benchmarks find the game's data sources and put their scratch folders.</summary>
 internal static class BenchFolders
 {
-    private static readonly Lazy<string> RepositoryRoot = new(() => FindRoot());
-
     /// <summary>The data sources that the build packs into Data.zip.</summary>
-    public static string Data => Path.Combine(RepositoryRoot.Value, "data");
+    public static string Data => Path.Combine(RepositoryRoot.Folder, "data");
 
     /// <summary>The packaged pictures and sounds.</summary>
-    public static string Assets => Path.Combine(RepositoryRoot.Value, "assets");
+    public static string Assets => Path.Combine(RepositoryRoot.Folder, "assets");
 
     /// <summary>The archive password of the game assembly's build (the default when the build set none).</summary>
     public static string ArchivePassword =>
@@ -26,20 +24,5 @@ internal static class BenchFolders
         string path = Path.Combine(Path.GetTempPath(), "acorn-bench-" + what + "-" + Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(path);
         return path;
-    }
-
-    private static string FindRoot([CallerFilePath] string sourceFile = "")
-    {
-        foreach (string start in new[] { AppContext.BaseDirectory, Path.GetDirectoryName(sourceFile) ?? "" })
-        {
-            for (DirectoryInfo? dir = start.Length > 0 ? new(start) : null; dir != null; dir = dir.Parent)
-            {
-                if (File.Exists(Path.Combine(dir.FullName, "Acorn.slnx")))
-                {
-                    return dir.FullName;
-                }
-            }
-        }
-        throw new InvalidOperationException("The repository folder (with Acorn.slnx) was not found.");
     }
 }
