@@ -1,4 +1,5 @@
 using System.Reflection;
+using Acorn.Engine.Storage;
 using Acorn.Game.startup;
 using Acorn.Tests.Shared;
 
@@ -24,5 +25,23 @@ internal static class BenchFolders
         string path = Path.Combine(Path.GetTempPath(), "acorn-bench-" + what + "-" + Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(path);
         return path;
+    }
+
+    /// <summary>
+    /// A scratch folder whose "storage" holds the packaged configuration and item table, made the game's
+    /// storage and settings folder (with no assets); returns the scratch folder.
+    /// </summary>
+    public static string NewGameStorage(string what)
+    {
+        string root = NewTemp(what);
+        string storage = Path.Combine(root, "storage");
+        Directory.CreateDirectory(Path.Combine(storage, "Config"));
+        foreach (string file in new[] { "Config.txt", "Item.txt" })
+        {
+            File.Copy(Path.Combine(Data, "Config", file), Path.Combine(storage, "Config", file));
+        }
+        AppFolders.Set(storage, Path.Combine(root, "assets"));
+        StoredSettings.Current = new StoredSettings(Path.Combine(storage, StoredSettings.FileName));
+        return root;
     }
 }
