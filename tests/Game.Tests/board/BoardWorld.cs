@@ -91,14 +91,7 @@ public sealed class BoardWorld : IDisposable
     public void Swipe(DrageDirection direction, Vector2? from = null)
     {
         Vector2 start = from ?? BoardCentre;
-        Vector2 step = direction switch
-        {
-            DrageDirection.up => new Vector2(0, 150),
-            DrageDirection.down => new Vector2(0, -150),
-            DrageDirection.left => new Vector2(-150, 0),
-            _ => new Vector2(150, 0),
-        };
-        Host.Drag(start, start + step);
+        Host.Drag(start, start + SwipeDrag.Step(direction));
     }
 
     /// <summary>Taps the middle of <paramref name="o"/> where it is drawn; the object must be shown.</summary>

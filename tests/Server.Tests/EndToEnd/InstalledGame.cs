@@ -165,14 +165,7 @@ public sealed class InstalledGame : IDisposable
     {
         Vector3 centre = PlayPanel.Instance!.tileParent!.WorldPosition;
         var from = new Vector2(centre.X, centre.Y);
-        Vector2 step = direction switch
-        {
-            DrageDirection.up => new Vector2(0, 150),
-            DrageDirection.down => new Vector2(0, -150),
-            DrageDirection.left => new Vector2(-150, 0),
-            _ => new Vector2(150, 0),
-        };
-        Host.Drag(from, from + step);
+        Host.Drag(from, from + SwipeDrag.Step(direction));
         double end = Host.World.Clock.Time + 10;
         while (GameManager.state == GameState.moveing && Host.World.Clock.Time < end)
         {
