@@ -14,6 +14,9 @@ public static class TextWrap
     /// <summary>Estimated width of a narrow (Latin) character, as a share of the font size.</summary>
     public const float NarrowShare = 0.6f;
 
+    /// <summary>Distance between the tops of two lines of a label, as a share of the font size; the backends lay lines out so.</summary>
+    public const float LineSpacing = 1.2f;
+
     private const string NoLineStart = "，。、！？：；”’）》〉】」』…～,.!?:;)";
 
     /// <summary>The lines of <paramref name="text"/> at <paramref name="fontSize"/> within <paramref name="width"/>.</summary>
@@ -50,6 +53,9 @@ public static class TextWrap
         }
         return widest;
     }
+
+    /// <summary>Height of <paramref name="lines"/> lines at <paramref name="fontSize"/>: the first line's font size and a line spacing for each further line.</summary>
+    public static float Height(int lines, float fontSize) => lines <= 0 ? 0 : fontSize + ((lines - 1) * fontSize * LineSpacing);
 
     /// <summary>Estimated width of one character at <paramref name="fontSize"/>.</summary>
     public static float CharWidth(char c, float fontSize) => IsWide(c) ? fontSize : fontSize * NarrowShare;
