@@ -68,11 +68,7 @@ public sealed class ScreenContentTests : IDisposable
         foreach (Label label in labels)
         {
             Assert.DoesNotMatch("[A-Za-wyz]", label.Text);
-            string[] lines = label.Text.Split('\n');
-            float widest = lines.Max(l => TextWrap.Width(l, label.FontSize));
-            float height = label.FontSize * (1 + ((lines.Length - 1) * 1.2f));
-            Assert.True(widest <= label.GameObject.Size.X + 1, $"{label.GameObject.Name} \"{label.Text}\" is {widest} wide in {label.GameObject.Size.X}");
-            Assert.True(height <= label.GameObject.Size.Y + 1, $"{label.GameObject.Name} \"{label.Text}\" is {height} high in {label.GameObject.Size.Y}");
+            TextFit.AssertFits(label);
         }
     }
 
