@@ -1,5 +1,4 @@
 using System.Net;
-using System.Net.Sockets;
 using System.Text;
 
 namespace Acorn.Tests.Shared;
@@ -45,14 +44,7 @@ public sealed class LoopbackServer : IDisposable
     public string BaseUrl => $"http://127.0.0.1:{Port}";
 
     /// <summary>A loopback port nothing listens on at the moment (for a server that is down, or to start one on).</summary>
-    public static int FreePort()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
-    }
+    public static int FreePort() => LoopbackPort.Free();
 
     /// <summary>The whole body of <paramref name="request"/>.</summary>
     public static async Task<byte[]> ReadBodyAsync(HttpListenerRequest request)
