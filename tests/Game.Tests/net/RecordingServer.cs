@@ -61,6 +61,9 @@ public sealed class RecordingServer : IDisposable
     /// <summary>A port on which nothing listens (a server that is down).</summary>
     public static int FreePort() => LoopbackServer.FreePort();
 
+    /// <summary>The game's base URL on a port where nothing listens: a server that is down.</summary>
+    public static string DownHandlerUrl() => $"http://127.0.0.1:{FreePort()}/Handler.ashx";
+
     private async Task HandleAsync(HttpListenerContext context)
     {
         byte[] body = await LoopbackServer.ReadBodyAsync(context.Request);

@@ -80,7 +80,7 @@ public sealed class ArenaResultTests : IDisposable
     [Fact]
     public void The_between_levels_card_fades_in_over_the_won_board_and_the_next_level_is_built_when_the_fade_ends()
     {
-        LaunchArena($"http://127.0.0.1:{RecordingServer.FreePort()}/Handler.ashx");
+        LaunchArena(RecordingServer.DownHandlerUrl());
         UntilPlay();
         _p.SlideRight();
         Assert.True(ScreenPlay.IsOpen<ArenaNextPanel>());
@@ -146,7 +146,7 @@ public sealed class ArenaResultTests : IDisposable
         {
             _server = RecordingServer.Answering(reply);
         }
-        LaunchArena(_server?.HandlerUrl ?? $"http://127.0.0.1:{RecordingServer.FreePort()}/Handler.ashx");
+        LaunchArena(_server?.HandlerUrl ?? RecordingServer.DownHandlerUrl());
         WinOneThenTimeOut();
 
         Until(() => ScreenPlay.IsOpen<TipsPanel>());
