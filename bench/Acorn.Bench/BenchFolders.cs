@@ -1,19 +1,18 @@
 using System.Reflection;
-using System.Runtime.CompilerServices;
+using Acorn.Engine.Storage;
 using Acorn.Game.startup;
+using Acorn.Tests.Shared;
 
 namespace Acorn.Bench;
 
 /// <summary>Where the benchmarks find the game's data sources and put their scratch folders.</summary>
 internal static class BenchFolders
 {
-    private static readonly Lazy<string> RepositoryRoot = new(() => FindRoot());
-
     /// <summary>The data sources that the build packs into Data.zip.</summary>
-    public static string Data => Path.Combine(RepositoryRoot.Value, "data");
+    public static string Data => Path.Combine(RepositoryRoot.Folder, "data");
 
     /// <summary>The packaged pictures and sounds.</summary>
-    public static string Assets => Path.Combine(RepositoryRoot.Value, "assets");
+    public static string Assets => Path.Combine(RepositoryRoot.Folder, "assets");
 
     /// <summary>The archive password of the game assembly's build (the default when the build set none).</summary>
     public static string ArchivePassword =>
@@ -28,18 +27,21 @@ internal static class BenchFolders
         return path;
     }
 
-    private static string FindRoot([CallerFilePath] string sourceFile = "")
+    /// <summary>
+    /// A scratch folder whose "storage" holds the packaged configuration and item table, made the game's
+    /// storage and settings folder (with no assets); returns the scratch folder.
+    /// </summary>
+    public static string NewGameStorage(string what)
     {
-        foreach (string start in new[] { AppContext.BaseDirectory, Path.GetDirectoryName(sourceFile) ?? "" })
+        string root = NewTemp(what);
+        string storage = Path.Combine(root, "storage");
+        Directory.CreateDirectory(Path.Combine(storage, "Config"));
+        foreach (string file in new[] { "Config.txt", "Item.txt" })
         {
-            for (DirectoryInfo? dir = start.Length > 0 ? new(start) : null; dir != null; dir = dir.Parent)
-            {
-                if (File.Exists(Path.Combine(dir.FullName, "Acorn.slnx")))
-                {
-                    return dir.FullName;
-                }
-            }
+            File.Copy(Path.Combine(Data, "Config", file), Path.Combine(storage, "Config", file));
         }
-        throw new InvalidOperationException("The repository folder (with Acorn.slnx) was not found.");
+        AppFolders.Set(storage, Path.Combine(root, "assets"));
+        StoredSettings.Current = new StoredSettings(Path.Combine(storage, StoredSettings.FileName));
+        return root;
     }
 }

@@ -1,7 +1,4 @@
 using System.Globalization;
-using Acorn.Engine.Hosting;
-using Acorn.Engine.Resources;
-using Acorn.Engine.Storage;
 using Acorn.Game.board;
 using Acorn.Game.scene;
 using Acorn.Game.ui;
@@ -20,8 +17,7 @@ public class BoardBenchmarks
 {
     private const int SlideLevel = 1000;
 
-    private HeadlessHost _host = null!;
-    private string _storage = null!;
+    private BenchWorld _world = null!;
     private DrageDirection _next = DrageDirection.righ;
 
     [GlobalSetup(Target = nameof(RebuildLargestBoard))]
@@ -50,17 +46,7 @@ public class BoardBenchmarks
     public void SetupMaskedSlide() => StartSliding(mask: 1);
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _host.Dispose();
-        try
-        {
-            Directory.Delete(_storage, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Cleanup() => _world.Dispose();
 
     /// <summary>A board reset and a full build of the largest ordinary level.</summary>
     [Benchmark]
@@ -84,7 +70,7 @@ public class BoardBenchmarks
             Player.Instance!.BeginMove(_next);
             _next = _next == DrageDirection.righ ? DrageDirection.left : DrageDirection.righ;
         }
-        _host.World.RunFrame(1f / 60f);
+        _world.Host.World.RunFrame(1f / 60f);
     }
 
     /// <summary>The same frame with the fog mask over the board (its mesh is filled again every frame).</summary>
@@ -106,25 +92,10 @@ public class BoardBenchmarks
     // A scratch storage with the packaged configuration and levels; returns the ordinary level with the most cells.
     private int PrepareStorage()
     {
-        _storage = BenchFolders.NewTemp("board");
-        foreach (string folder in new[] { "Config", "Map" })
-        {
-            string from = Path.Combine(BenchFolders.Data, folder);
-            foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-            {
-                string to = Path.Combine(_storage, folder, Path.GetRelativePath(from, file));
-                Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-                File.Copy(file, to);
-            }
-        }
-        string assets = Path.Combine(BenchFolders.Data, "..", "assets");
-        AppFolders.Set(_storage, assets);
-        StoredSettings.Current = new StoredSettings(Path.Combine(_storage, StoredSettings.FileName));
-        StoredSettings.Current.SetInt("playGuideIndex", 1);
-        _host = new HeadlessHost(resources: new FolderResourceSource(Path.GetFullPath(assets)));
+        _world = new BenchWorld("board", withLevels: true);
 
         int best = 0, bestCells = 0;
-        foreach (string file in Directory.GetFiles(Path.Combine(_storage, "Map", "Ordinary"), "*.map"))
+        foreach (string file in Directory.GetFiles(Path.Combine(_world.Storage, "Map", "Ordinary"), "*.map"))
         {
             Acorn.Game.levels.MapModel? level = Acorn.Game.levels.ReadMapData.ReadLevelFile(file);
             if (level != null && level.width * level.height > bestCells)
@@ -141,7 +112,7 @@ public class BoardBenchmarks
     {
         PrepareStorage();
         string[] rows = ["E......", ".......", ".......", ".......", "S......", ".......", ".......", ".......", "......."];
-        File.WriteAllText(Path.Combine(_storage, "Map", "Ordinary", SlideLevel + ".map"), OpenLevel(rows, mask));
+        File.WriteAllText(Path.Combine(_world.Storage, "Map", "Ordinary", SlideLevel + ".map"), OpenLevel(rows, mask));
         StartLevel(SlideLevel);
         // Warm-up: enough slides for the footprint pool to hold all it needs.
         for (int i = 0; i < 600; i++)
@@ -152,8 +123,7 @@ public class BoardBenchmarks
 
     private void StartLevel(int level)
     {
-        GameScene.Build(_host.World, new GameLaunchOptions { Mode = LaunchMode.Ordinary, Level = level });
-        _host.RunFrames(3);
+        _world.Start(new GameLaunchOptions { Mode = LaunchMode.Ordinary, Level = level });
         if (GameManager.state != GameState.play)
         {
             throw new InvalidOperationException("The benchmark level did not start.");

@@ -1,6 +1,3 @@
-using Acorn.Engine.Hosting;
-using Acorn.Engine.Resources;
-using Acorn.Engine.Storage;
 using Acorn.Game.board;
 using Acorn.Game.levels;
 using Acorn.Game.scene;
@@ -16,8 +13,7 @@ namespace Acorn.Bench;
 [MemoryDiagnoser]
 public class BoardSizeBenchmarks
 {
-    private HeadlessHost _host = null!;
-    private string _storage = null!;
+    private BenchWorld _world = null!;
 
     [Params(16, 64, 128)]
     public int Side { get; set; }
@@ -25,20 +21,8 @@ public class BoardSizeBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _storage = BenchFolders.NewTemp("board-size");
-        string from = Path.Combine(BenchFolders.Data, "Config");
-        Directory.CreateDirectory(Path.Combine(_storage, "Config"));
-        foreach (string file in Directory.GetFiles(from))
-        {
-            File.Copy(file, Path.Combine(_storage, "Config", Path.GetFileName(file)));
-        }
-        string assets = Path.GetFullPath(Path.Combine(BenchFolders.Data, "..", "assets"));
-        AppFolders.Set(_storage, assets);
-        StoredSettings.Current = new StoredSettings(Path.Combine(_storage, StoredSettings.FileName));
-        StoredSettings.Current.SetInt("playGuideIndex", 1);
-        _host = new HeadlessHost(resources: new FolderResourceSource(assets));
-        GameScene.Build(_host.World, new GameLaunchOptions { Level = 0 });
-        _host.RunFrames(3);
+        _world = new BenchWorld("board-size", withLevels: false);
+        _world.Start(new GameLaunchOptions { Level = 0 });
 
         // Any mode code other than the three keeps the current level record and only rebuilds it.
         GameManager.gameType = 0;
@@ -47,17 +31,7 @@ public class BoardSizeBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _host.Dispose();
-        try
-        {
-            Directory.Delete(_storage, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Cleanup() => _world.Dispose();
 
     /// <summary>Reset and build of a Side × Side board with warm pools.</summary>
     [Benchmark]

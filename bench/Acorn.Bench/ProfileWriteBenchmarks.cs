@@ -1,5 +1,4 @@
 using Acorn.Engine.Log;
-using Acorn.Engine.Storage;
 using Acorn.Game.profile;
 using BenchmarkDotNet.Attributes;
 
@@ -19,13 +18,7 @@ public class ProfileWriteBenchmarks
     public void Setup()
     {
         Debuger.EchoToConsole = false;
-        _root = BenchFolders.NewTemp("profile");
-        string storage = Path.Combine(_root, "storage");
-        Directory.CreateDirectory(Path.Combine(storage, "Config"));
-        File.Copy(Path.Combine(BenchFolders.Data, "Config", "Config.txt"), Path.Combine(storage, "Config", "Config.txt"));
-        File.Copy(Path.Combine(BenchFolders.Data, "Config", "Item.txt"), Path.Combine(storage, "Config", "Item.txt"));
-        AppFolders.Set(storage, Path.Combine(_root, "assets"));
-        StoredSettings.Current = new StoredSettings(Path.Combine(storage, StoredSettings.FileName));
+        _root = BenchFolders.NewGameStorage("profile");
         GameDataManager.Init();
         GameInfo profile = GameDataManager.m_gameData!;
         profile.Roundinfolist.Clear();

@@ -1,6 +1,3 @@
-using Acorn.Engine.Hosting;
-using Acorn.Engine.Resources;
-using Acorn.Engine.Storage;
 using Acorn.Game.board;
 using Acorn.Game.profile;
 using Acorn.Game.scene;
@@ -17,62 +14,35 @@ namespace Acorn.Bench;
 [MemoryDiagnoser]
 public class ResultScreenBenchmarks
 {
-    private HeadlessHost _host = null!;
-    private string _storage = null!;
+    private BenchWorld _world = null!;
     private readonly RoundInfo _record = new(0, 3);
     private readonly Action _sure = static () => { };
 
     [GlobalSetup]
     public void Setup()
     {
-        _storage = BenchFolders.NewTemp("screens");
-        foreach (string folder in new[] { "Config", "Map" })
-        {
-            string from = Path.Combine(BenchFolders.Data, folder);
-            foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-            {
-                string to = Path.Combine(_storage, folder, Path.GetRelativePath(from, file));
-                Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-                File.Copy(file, to);
-            }
-        }
-        string assets = Path.Combine(BenchFolders.Data, "..", "assets");
-        AppFolders.Set(_storage, assets);
-        StoredSettings.Current = new StoredSettings(Path.Combine(_storage, StoredSettings.FileName));
-        StoredSettings.Current.SetInt("playGuideIndex", 1);
-        _host = new HeadlessHost(resources: new FolderResourceSource(Path.GetFullPath(assets)));
-        GameScene.Build(_host.World, new GameLaunchOptions { Level = 0 });
-        _host.RunFrames(3);
+        _world = new BenchWorld("screens", withLevels: true);
+        _world.Start(new GameLaunchOptions { Level = 0 });
         foreach (string id in new[] { "1001", "1002", "1003", "1004", "1005", "1006", "1007" })
         {
             GameManager.AddAdventureItem(id, 2);
         }
         // The shop's cards are made at its first opening; the benchmark measures the openings after it.
         ShopChange();
-        _host.RunFrames(30);
+        _world.Host.RunFrames(30);
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _host.Dispose();
-        try
-        {
-            Directory.Delete(_storage, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Cleanup() => _world.Dispose();
 
     /// <summary>The message dialog with a question, answered.</summary>
     [Benchmark]
     public void DialogChange()
     {
         PanelManager.OpenTips(["是否花费8金币购买步数+3", null, _sure]);
-        _host.World.RunFrame(1f / 60f);
+        _world.Host.World.RunFrame(1f / 60f);
         PanelManager.Close("TipsPanel", []);
-        _host.World.RunFrame(1f / 60f);
+        _world.Host.World.RunFrame(1f / 60f);
     }
 
     /// <summary>The win screen with three stars (its star routine starts).</summary>
@@ -80,9 +50,9 @@ public class ResultScreenBenchmarks
     public void WinScreenChange()
     {
         PanelManager.Open("WinPanel", [_record, _record]);
-        _host.World.RunFrame(1f / 60f);
+        _world.Host.World.RunFrame(1f / 60f);
         PanelManager.Close("WinPanel", []);
-        _host.World.RunFrame(1f / 60f);
+        _world.Host.World.RunFrame(1f / 60f);
     }
 
     /// <summary>The shop, refreshing the owned counts of its cards.</summary>
@@ -90,9 +60,9 @@ public class ResultScreenBenchmarks
     public void ShopChange()
     {
         PanelManager.Open("ShopPanel", []);
-        _host.World.RunFrame(1f / 60f);
+        _world.Host.World.RunFrame(1f / 60f);
         PanelManager.Close("ShopPanel", []);
-        _host.World.RunFrame(1f / 60f);
+        _world.Host.World.RunFrame(1f / 60f);
     }
 
     /// <summary>The adventure result listing seven collected items from the item-button pool.</summary>
@@ -100,9 +70,9 @@ public class ResultScreenBenchmarks
     public void AdventureResultChange()
     {
         PanelManager.Open("AdventureFailPanel", []);
-        _host.World.RunFrame(1f / 60f);
+        _world.Host.World.RunFrame(1f / 60f);
         AdventureFailChangeBack();
-        _host.World.RunFrame(1f / 60f);
+        _world.Host.World.RunFrame(1f / 60f);
     }
 
     // Closing without navigating away: the screen fades and its icons go back to the pool.

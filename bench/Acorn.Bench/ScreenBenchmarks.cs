@@ -1,6 +1,4 @@
 using System.Globalization;
-using Acorn.Engine.Hosting;
-using Acorn.Engine.Resources;
 using Acorn.Engine.Storage;
 using Acorn.Game.board;
 using Acorn.Game.levels;
@@ -23,20 +21,13 @@ public class ScreenBenchmarks
 {
     public const int LevelCount = 120;
 
-    private HeadlessHost _host = null!;
-    private string _storage = null!;
+    private BenchWorld _world = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _storage = BenchFolders.NewTemp("screens");
-        string from = Path.Combine(BenchFolders.Data, "Config");
-        foreach (string file in Directory.GetFiles(from))
-        {
-            Directory.CreateDirectory(Path.Combine(_storage, "Config"));
-            File.Copy(file, Path.Combine(_storage, "Config", Path.GetFileName(file)));
-        }
-        string ordinary = Path.Combine(_storage, "Map", "Ordinary");
+        _world = new BenchWorld("screens", withLevels: false);
+        string ordinary = Path.Combine(_world.Storage, "Map", "Ordinary");
         Directory.CreateDirectory(ordinary);
         string[] shipped = Directory.GetFiles(Path.Combine(BenchFolders.Data, "Map", "Ordinary"), "*.map");
         for (int i = 0; i < LevelCount; i++)
@@ -44,14 +35,8 @@ public class ScreenBenchmarks
             File.Copy(Path.Combine(BenchFolders.Data, "Map", "Ordinary", (i % shipped.Length).ToString(CultureInfo.InvariantCulture) + ".map"),
                 Path.Combine(ordinary, i.ToString(CultureInfo.InvariantCulture) + ".map"));
         }
-        string assets = Path.Combine(BenchFolders.Data, "..", "assets");
-        AppFolders.Set(_storage, assets);
-        StoredSettings.Current = new StoredSettings(Path.Combine(_storage, StoredSettings.FileName));
-        StoredSettings.Current.SetInt("playGuideIndex", 1);
-        StoredSettings.Current.SetInt(ScenePanel.clickGuide, 1);
-        _host = new HeadlessHost(resources: new FolderResourceSource(Path.GetFullPath(assets)));
-        GameScene.Build(_host.World, new GameLaunchOptions());
-        _host.RunFrames(3);
+        StoredSettings.Current!.SetInt(ScenePanel.clickGuide, 1);
+        _world.Start(new GameLaunchOptions());
         // Plenty of stamina for every level start of the runs, and a few levels won.
         GameDataManager.hp = 1_000_000_000;
         for (int i = 0; i < 40; i++)
@@ -59,7 +44,7 @@ public class ScreenBenchmarks
             ReadMapData.OpenNextLevel(i + 1);
         }
         PanelManager.GetPanel<StartPanel>()!.OnPlay();
-        _host.RunFrames(30);
+        _world.Host.RunFrames(30);
         if (PanelManager.GetPanel<ScenePanel>()!.sceneBackGrounds.Count != (LevelCount / ScenePanel.oneBackItemCount) - 1)
         {
             throw new InvalidOperationException("The level select did not make its pages.");
@@ -67,28 +52,18 @@ public class ScreenBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _host.Dispose();
-        try
-        {
-            Directory.Delete(_storage, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Cleanup() => _world.Dispose();
 
     /// <summary>One frame (1/60 s) with the level select of 120 levels open.</summary>
     [Benchmark]
-    public void LevelSelectFrame() => _host.World.RunFrame(1f / 60f);
+    public void LevelSelectFrame() => _world.Host.World.RunFrame(1f / 60f);
 
     /// <summary>Reopening the level select (all 120 buttons refreshed from the save), then a frame.</summary>
     [Benchmark]
     public void ReopenLevelSelect()
     {
         PanelManager.Open<ScenePanel>([]);
-        _host.World.RunFrame(1f / 60f);
+        _world.Host.World.RunFrame(1f / 60f);
     }
 
     /// <summary>Level select → start screen → level select (its return button, then play), a frame after each.</summary>
@@ -96,9 +71,9 @@ public class ScreenBenchmarks
     public void LevelSelectToStartAndBack()
     {
         PanelManager.GetPanel<ScenePanel>()!.onClickReturn();
-        _host.World.RunFrame(1f / 60f);
+        _world.Host.World.RunFrame(1f / 60f);
         PanelManager.GetPanel<StartPanel>()!.OnPlay();
-        _host.World.RunFrame(1f / 60f);
+        _world.Host.World.RunFrame(1f / 60f);
     }
 
     /// <summary>Level select → level 1 on the play screen → level select (a level tap, then the play screen's return), a frame after each.</summary>
@@ -106,8 +81,8 @@ public class ScreenBenchmarks
     public void LevelSelectToPlayAndBack()
     {
         PanelManager.GetPanel<ScenePanel>()!.background_down!.items[0].onClick();
-        _host.World.RunFrame(1f / 60f);
+        _world.Host.World.RunFrame(1f / 60f);
         PlayPanel.Instance!.onClickReturn();
-        _host.World.RunFrame(1f / 60f);
+        _world.Host.World.RunFrame(1f / 60f);
     }
 }

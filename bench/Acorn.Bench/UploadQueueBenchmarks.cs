@@ -1,7 +1,6 @@
 using Acorn.Engine.Hosting;
 using Acorn.Engine.Log;
 using Acorn.Engine.Scene;
-using Acorn.Engine.Storage;
 using Acorn.Game.net;
 using Acorn.Game.profile;
 using BenchmarkDotNet.Attributes;
@@ -26,13 +25,7 @@ public class UploadQueueBenchmarks
     public void Setup()
     {
         Debuger.EchoToConsole = false;
-        _root = BenchFolders.NewTemp("uploads");
-        string storage = Path.Combine(_root, "storage");
-        Directory.CreateDirectory(Path.Combine(storage, "Config"));
-        File.Copy(Path.Combine(BenchFolders.Data, "Config", "Config.txt"), Path.Combine(storage, "Config", "Config.txt"));
-        File.Copy(Path.Combine(BenchFolders.Data, "Config", "Item.txt"), Path.Combine(storage, "Config", "Item.txt"));
-        AppFolders.Set(storage, Path.Combine(_root, "assets"));
-        StoredSettings.Current = new StoredSettings(Path.Combine(storage, StoredSettings.FileName));
+        _root = BenchFolders.NewGameStorage("uploads");
         _bare = new HeadlessHost();
         _bare.RunFrames(10);
         _host = new HeadlessHost();

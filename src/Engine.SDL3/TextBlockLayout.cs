@@ -8,7 +8,7 @@ namespace Acorn.Engine.SDL3;
 public static class TextBlockLayout
 {
     /// <summary>Distance between the tops of two lines, as a share of the font size.</summary>
-    public const float LineHeightFactor = 1.2f;
+    public const float LineHeightFactor = TextWrap.LineSpacing;
 
     /// <summary>
     /// Upper-left corner of each line for lines of the given widths at <paramref name="fontSize"/> pixels,
@@ -30,7 +30,7 @@ public static class TextBlockLayout
     /// <summary>Top of the first of <paramref name="lines"/> lines at <paramref name="fontSize"/> pixels inside the box.</summary>
     public static float BlockTop(RectF box, TextAlignment alignment, int lines, float fontSize)
     {
-        float blockHeight = lines == 0 ? 0 : fontSize + (lines - 1) * fontSize * LineHeightFactor;
+        float blockHeight = TextWrap.Height(lines, fontSize);
         return Vertical(alignment) switch
         {
             0 => box.Y,

@@ -31,10 +31,10 @@ public sealed class GameWindowTests : IDisposable
 
         var shot = new Screenshot(File.ReadAllBytes(png));
         // The middle of the screen is the board: mostly grass.
-        int grass = Count(shot, 100, 400, 440, 300, c => c.G > c.R + 30 && c.G > c.B + 30);
+        int grass = shot.Count(100, 400, 440, 300, c => c.G > c.R + 30 && c.G > c.B + 30);
         Assert.True(grass > 440 * 300 / 3, $"only {grass} grass pixels in the board's middle");
         // The squirrel's orange fur is somewhere on the board.
-        int fur = Count(shot, 0, 250, 540, 500, c => c.R > 180 && c.G is > 100 and < 170 && c.B < 130);
+        int fur = shot.Count(0, 250, 540, 500, c => c.R > 180 && c.G is > 100 and < 170 && c.B < 130);
         Assert.True(fur > 300, $"only {fur} pixels of squirrel fur on the board");
     }
 
@@ -51,31 +51,5 @@ public sealed class GameWindowTests : IDisposable
         Assert.False(Directory.Exists(Path.Combine(storage, "Config")), "the data was installed for a refused start");
     }
 
-    private static string RepositoryData()
-    {
-        for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Acorn.slnx")))
-            {
-                return Path.Combine(dir.FullName, "data");
-            }
-        }
-        throw new InvalidOperationException("The repository folder (with Acorn.slnx) was not found.");
-    }
-
-    private static int Count(Screenshot shot, int left, int top, int width, int height, Func<Color, bool> match)
-    {
-        int n = 0;
-        for (int y = top; y < top + height; y++)
-        {
-            for (int x = left; x < left + width; x++)
-            {
-                if (match(shot.At(x, y)))
-                {
-                    n++;
-                }
-            }
-        }
-        return n;
-    }
+    private static string RepositoryData() => Path.Combine(Acorn.Tests.Shared.RepositoryRoot.Folder, "data");
 }

@@ -37,8 +37,8 @@ public sealed class MenuWindowTests : IDisposable
         Assert.True(first.ExitCode == 0, $"Exit code {first.ExitCode}. Output:\n{first.Output}");
         var start = new Screenshot(File.ReadAllBytes(startPng));
         // The start screen: the orange play button in the middle, the gray locked modes under it.
-        Assert.True(Count(start, 150, 460, 240, 50, c => Screenshot.Near(c, Orange, 30)) > 240 * 50 / 2, "the orange play button is on the start screen");
-        Assert.True(Count(start, 150, 560, 150, 30, c => Math.Abs(c.R - c.G) < 12 && Math.Abs(c.G - c.B) < 12 && c.R > 120) > 150 * 30 / 2, "the arena is shown locked (gray)");
+        Assert.True(start.Count(150, 460, 240, 50, c => Screenshot.Near(c, Orange, 30)) > 240 * 50 / 2, "the orange play button is on the start screen");
+        Assert.True(start.Count(150, 560, 150, 30, c => Math.Abs(c.R - c.G) < 12 && Math.Abs(c.G - c.B) < 12 && c.R > 120) > 150 * 30 / 2, "the arena is shown locked (gray)");
 
         // Level 1 becomes a board won by one slide to the right.
         File.WriteAllText(Path.Combine(storage, "Map", "Ordinary", "0.map"),
@@ -62,9 +62,9 @@ public sealed class MenuWindowTests : IDisposable
 
         var levels = new Screenshot(File.ReadAllBytes(levelsPng));
         // Level 1's slot shows gold stars along its bottom; level 2's slot no longer shows its golden lock.
-        int stars = Count(levels, 70, 785, 85, 30, c => Screenshot.Near(c, Gold, 40));
+        int stars = levels.Count(70, 785, 85, 30, c => Screenshot.Near(c, Gold, 40));
         Assert.True(stars > 120, $"only {stars} gold star pixels under level 1");
-        int lockGold = Count(levels, 248, 785, 45, 35, c => c.R > 200 && c.G > 150 && c.B < 120);
+        int lockGold = levels.Count(248, 785, 45, 35, c => c.R > 200 && c.G > 150 && c.B < 120);
         Assert.True(lockGold < 40, $"{lockGold} golden lock pixels remain on level 2");
     }
 
@@ -203,21 +203,5 @@ public sealed class MenuWindowTests : IDisposable
         {
             return (-1, "");
         }
-    }
-
-    private static int Count(Screenshot shot, int left, int top, int width, int height, Func<Color, bool> match)
-    {
-        int n = 0;
-        for (int y = top; y < top + height; y++)
-        {
-            for (int x = left; x < left + width; x++)
-            {
-                if (match(shot.At(x, y)))
-                {
-                    n++;
-                }
-            }
-        }
-        return n;
     }
 }

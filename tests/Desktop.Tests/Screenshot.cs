@@ -31,6 +31,23 @@ internal sealed class Screenshot
         Assert.True(Near(actual, expected), $"{what} at window pixel ({x}, {y}): expected about {expected}, found {actual}");
     }
 
+    /// <summary>How many pixels of a window rectangle match.</summary>
+    public int Count(int left, int top, int width, int height, Func<Color, bool> match)
+    {
+        int n = 0;
+        for (int y = top; y < top + height; y++)
+        {
+            for (int x = left; x < left + width; x++)
+            {
+                if (match(At(x, y)))
+                {
+                    n++;
+                }
+            }
+        }
+        return n;
+    }
+
     /// <summary>Which pixels of a window rectangle are bright (white text on the darker background).</summary>
     public bool[,] InkMask(int left, int top, int width, int height)
     {

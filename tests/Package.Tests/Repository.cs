@@ -1,4 +1,5 @@
 using System.Xml.Linq;
+using Acorn.Tests.Shared;
 
 namespace Acorn.Package.Tests;
 
@@ -14,14 +15,12 @@ internal static class Repository
 
     private static string FindRoot()
     {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        string root = RepositoryRoot.Folder;
+        if (!File.Exists(Path.Combine(root, "package.sh")))
         {
-            if (File.Exists(Path.Combine(dir.FullName, "Acorn.slnx")) && File.Exists(Path.Combine(dir.FullName, "package.sh")))
-            {
-                return dir.FullName;
-            }
+            throw new InvalidOperationException("The package tests run from a build inside the repository (no package.sh beside Acorn.slnx in " + root + ").");
         }
-        throw new InvalidOperationException("The package tests run from a build inside the repository (no Acorn.slnx with package.sh above " + AppContext.BaseDirectory + ").");
+        return root;
     }
 
     private static string ReadVersion()

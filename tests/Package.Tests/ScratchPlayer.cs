@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using Acorn.Tests.Shared;
 
 namespace Acorn.Package.Tests;
 
@@ -28,7 +29,7 @@ internal sealed class ScratchPlayer
                 File.CreateSymbolicLink(Path.Combine(Bin, tool), found);
             }
         }
-        ServerPort = FreePort();
+        ServerPort = LoopbackPort.Free();
     }
 
     public string Home { get; }
@@ -65,13 +66,6 @@ internal sealed class ScratchPlayer
 
     /// <summary>Makes sure the package tests' own display is up, failing with the reason when it cannot start.</summary>
     public static void RequireDisplay() => _ = PrivateDisplay.Display;
-
-    public static int FreePort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
-    }
 
     /// <summary>Whether something accepts connections at 127.0.0.1:<paramref name="port"/>.</summary>
     public static bool Answers(int port)

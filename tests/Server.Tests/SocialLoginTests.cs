@@ -71,18 +71,9 @@ public sealed class SocialLoginTests(Databases databases) : IDisposable
         provider.RevokeAll();
         Assert.Equal("error", (await server.PostAsync("/RegAndLogin.ashx", ("Platform", "22"), ("data", Table(token)))).Body);
 
-        int downPort = FreePort();
+        int downPort = LoopbackServer.FreePort();
         await using RunningServer orphan = await RunningServer.StartAsync(databases.NewDatabase(Databases.Sqlite),
             [$"--Social:Platforms:22:UserInfoUrl=http://127.0.0.1:{downPort}/userinfo"]);
         Assert.Equal("error", (await orphan.PostAsync("/RegAndLogin.ashx", ("Platform", "22"), ("data", Table(provider.IssueToken(provider.User))))).Body);
-    }
-
-    private static int FreePort()
-    {
-        var probe = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
     }
 }

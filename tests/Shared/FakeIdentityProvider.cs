@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Net;
-using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -20,35 +19,14 @@ public sealed class FakeIdentityProvider : IDisposable
 {
     public const string ClientId = "acorn-desktop";
 
-    private readonly HttpListener listener;
-    private readonly Task loop;
+    private readonly LoopbackServer server;
     private readonly ConcurrentDictionary<string, (string Challenge, string Redirect, ProviderUser User)> codes = new();
     private readonly ConcurrentDictionary<string, ProviderUser> tokens = new();
     private readonly ConcurrentQueue<string> secrets = new();
 
-    public FakeIdentityProvider()
-    {
-        for (int attempt = 0; ; attempt++)
-        {
-            int port = FreePort();
-            var l = new HttpListener();
-            l.Prefixes.Add($"http://127.0.0.1:{port}/");
-            try
-            {
-                l.Start();
-                listener = l;
-                BaseUrl = $"http://127.0.0.1:{port}";
-                break;
-            }
-            catch (HttpListenerException) when (attempt < 5)
-            {
-                l.Close();
-            }
-        }
-        loop = Task.Run(ServeAsync);
-    }
+    public FakeIdentityProvider() => server = new LoopbackServer(HandleAsync);
 
-    public string BaseUrl { get; }
+    public string BaseUrl => server.BaseUrl;
 
     public string AuthorizeUrl => BaseUrl + "/authorize";
 
@@ -92,60 +70,35 @@ public sealed class FakeIdentityProvider : IDisposable
     /// <summary>Forgets every token issued, as when the player revokes the game's access.</summary>
     public void RevokeAll() => tokens.Clear();
 
-    private async Task ServeAsync()
-    {
-        while (listener.IsListening)
-        {
-            HttpListenerContext context;
-            try
-            {
-                context = await listener.GetContextAsync();
-            }
-            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException)
-            {
-                return;
-            }
-            _ = Task.Run(() => HandleAsync(context));
-        }
-    }
-
     private async Task HandleAsync(HttpListenerContext context)
     {
         HttpListenerRequest request = context.Request;
         HttpListenerResponse response = context.Response;
-        try
+        string path = request.Url!.AbsolutePath;
+        if (path == "/authorize" && request.HttpMethod == "GET")
         {
-            string path = request.Url!.AbsolutePath;
-            if (path == "/authorize" && request.HttpMethod == "GET")
+            Authorize(Query(request.Url.Query.TrimStart('?')), response);
+        }
+        else if (path == "/token" && request.HttpMethod == "POST")
+        {
+            using var reader = new StreamReader(request.InputStream, Encoding.UTF8);
+            await Token(Query(await reader.ReadToEndAsync()), response);
+        }
+        else if (path == "/userinfo" && request.HttpMethod == "GET")
+        {
+            string auth = request.Headers["Authorization"] ?? "";
+            if (auth.StartsWith("Bearer ", StringComparison.Ordinal) && tokens.TryGetValue(auth["Bearer ".Length..], out ProviderUser? user))
             {
-                Authorize(Query(request.Url.Query.TrimStart('?')), response);
-            }
-            else if (path == "/token" && request.HttpMethod == "POST")
-            {
-                using var reader = new StreamReader(request.InputStream, Encoding.UTF8);
-                await Token(Query(await reader.ReadToEndAsync()), response);
-            }
-            else if (path == "/userinfo" && request.HttpMethod == "GET")
-            {
-                string auth = request.Headers["Authorization"] ?? "";
-                if (auth.StartsWith("Bearer ", StringComparison.Ordinal) && tokens.TryGetValue(auth["Bearer ".Length..], out ProviderUser? user))
-                {
-                    await Json(response, 200, $"{{\"sub\":\"{user.Sub}\",\"name\":\"{user.Name}\",\"picture\":\"{user.Picture}\"}}");
-                }
-                else
-                {
-                    await Json(response, 401, "{\"error\":\"invalid_token\"}");
-                }
+                await Json(response, 200, $"{{\"sub\":\"{user.Sub}\",\"name\":\"{user.Name}\",\"picture\":\"{user.Picture}\"}}");
             }
             else
             {
-                response.StatusCode = 404;
+                await Json(response, 401, "{\"error\":\"invalid_token\"}");
             }
-            response.Close();
         }
-        catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or IOException or InvalidOperationException)
+        else
         {
-            // The client went away, or the provider is stopping.
+            response.StatusCode = 404;
         }
     }
 
@@ -192,39 +145,18 @@ public sealed class FakeIdentityProvider : IDisposable
         await Json(response, 200, $"{{\"access_token\":\"{IssueToken(grant.User)}\",\"token_type\":\"Bearer\",\"expires_in\":3600}}");
     }
 
-    private static async Task Json(HttpListenerResponse response, int status, string body)
-    {
-        byte[] bytes = Encoding.UTF8.GetBytes(body);
-        response.StatusCode = status;
-        response.ContentType = "application/json; charset=utf-8";
-        response.ContentLength64 = bytes.Length;
-        await response.OutputStream.WriteAsync(bytes);
-    }
+    private static Task Json(HttpListenerResponse response, int status, string body) =>
+        LoopbackServer.AnswerAsync(response, status, body, "application/json; charset=utf-8");
 
     private static Dictionary<string, string> Query(string text)
     {
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (string pair in text.Split('&', StringSplitOptions.RemoveEmptyEntries))
+        foreach ((string key, string value) in LoopbackServer.DecodeForm(text))
         {
-            int eq = pair.IndexOf('=', StringComparison.Ordinal);
-            values.TryAdd(WebUtility.UrlDecode(eq < 0 ? pair : pair[..eq]), eq < 0 ? "" : WebUtility.UrlDecode(pair[(eq + 1)..]));
+            values.TryAdd(key, value);
         }
         return values;
     }
 
-    private static int FreePort()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
-    }
-
-    public void Dispose()
-    {
-        listener.Stop();
-        listener.Close();
-        _ = loop.Wait(TimeSpan.FromSeconds(5));
-    }
+    public void Dispose() => server.Dispose();
 }

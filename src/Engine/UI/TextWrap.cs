@@ -3,15 +3,21 @@ using System.Text;
 namespace Acorn.Engine.UI;
 
 /// <summary>
-/// Breaks a text into lines that fit a width, with widths estimated from the characters alone (so it
-/// works the same on every backend): a CJK or full-width character takes one font size, any other
-/// character a generous share of it. Latin text breaks at spaces where it can; CJK text anywhere.
-/// Existing line breaks are kept.
+/// Breaks a text into lines that fit a width, for labels that do not wrap by themselves. Widths are
+/// estimated from the characters alone (so it works the same on every backend): a Chinese or other wide
+/// character takes one font size, any other character a generous share of it. Latin text breaks after a
+/// space, '/' or '\' of its own run where it can (the space is dropped), wide text anywhere; closing
+/// punctuation never starts a line (it hangs past the width instead). The text's own line breaks are kept.
 /// </summary>
 public static class TextWrap
 {
-    /// <summary>Estimated width of a character other than CJK or full-width, as a share of the font size.</summary>
+    /// <summary>Estimated width of a narrow (Latin) character, as a share of the font size.</summary>
     public const float NarrowShare = 0.6f;
+
+    /// <summary>Distance between the tops of two lines of a label, as a share of the font size; the backends lay lines out so.</summary>
+    public const float LineSpacing = 1.2f;
+
+    private const string NoLineStart = "，。、！？：；”’）》〉】」』…～,.!?:;)";
 
     /// <summary>The lines of <paramref name="text"/> at <paramref name="fontSize"/> within <paramref name="width"/>.</summary>
     public static List<string> Lines(string text, float fontSize, float width)
@@ -29,6 +35,28 @@ public static class TextWrap
     /// <summary>The text with line breaks put in where <see cref="Lines"/> breaks it.</summary>
     public static string Wrap(string text, float fontSize, float width) => string.Join('\n', Lines(text, fontSize, width));
 
+    /// <summary>Estimated width of the widest line of <paramref name="text"/> at <paramref name="fontSize"/>.</summary>
+    public static float Width(string text, float fontSize)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        float widest = 0;
+        float width = 0;
+        foreach (char c in text)
+        {
+            if (c == '\n')
+            {
+                width = 0;
+                continue;
+            }
+            width += CharWidth(c, fontSize);
+            widest = Math.Max(widest, width);
+        }
+        return widest;
+    }
+
+    /// <summary>Height of <paramref name="lines"/> lines at <paramref name="fontSize"/>: the first line's font size and a line spacing for each further line.</summary>
+    public static float Height(int lines, float fontSize) => lines <= 0 ? 0 : fontSize + ((lines - 1) * fontSize * LineSpacing);
+
     /// <summary>Estimated width of one character at <paramref name="fontSize"/>.</summary>
     public static float CharWidth(char c, float fontSize) => IsWide(c) ? fontSize : fontSize * NarrowShare;
 
@@ -36,19 +64,20 @@ public static class TextWrap
     {
         var line = new StringBuilder();
         float used = 0;
-        int lastSpace = -1;
+        bool wrapped = false;
         foreach (char c in paragraph)
         {
             float w = CharWidth(c, fontSize);
-            if (used + w > room && line.Length > 0)
+            if (used + w > room && line.Length > 0 && !NoLineStart.Contains(c, StringComparison.Ordinal))
             {
-                if (!IsWide(c) && c != ' ' && lastSpace > 0)
+                int cut = !IsWide(c) && c != ' ' ? LastBreak(line) : -1;
+                if (cut > 0)
                 {
-                    // Move the word begun after the last space onto the next line.
-                    string rest = line.ToString(lastSpace + 1, line.Length - lastSpace - 1);
-                    lines.Add(line.ToString(0, lastSpace));
+                    // Carry the unfinished word to the next line; a space it broke at is dropped.
+                    string rest = line.ToString(cut, line.Length - cut);
+                    lines.Add(line.ToString(0, cut).TrimEnd());
                     line.Clear().Append(rest);
-                    used = Measure(rest, fontSize);
+                    used = Width(rest, fontSize);
                 }
                 else
                 {
@@ -56,15 +85,11 @@ public static class TextWrap
                     line.Clear();
                     used = 0;
                 }
-                lastSpace = -1;
-                if (c == ' ' && line.Length == 0)
-                {
-                    continue;
-                }
+                wrapped = true;
             }
-            if (c == ' ')
+            if (c == ' ' && line.Length == 0 && wrapped)
             {
-                lastSpace = line.Length;
+                continue; // no wrapped line begins with a space
             }
             line.Append(c);
             used += w;
@@ -72,17 +97,24 @@ public static class TextWrap
         lines.Add(line.ToString());
     }
 
-    private static float Measure(string s, float fontSize)
+    // Where the line may break for the Latin word at its end: just after its last space, '/' or '\', or -1.
+    private static int LastBreak(StringBuilder line)
     {
-        float w = 0;
-        foreach (char c in s)
+        for (int i = line.Length - 1; i > 0; i--)
         {
-            w += CharWidth(c, fontSize);
+            char c = line[i];
+            if (IsWide(c))
+            {
+                return -1;
+            }
+            if (c is ' ' or '/' or '\\')
+            {
+                return i + 1;
+            }
         }
-        return w;
+        return -1;
     }
 
-    // CJK ideographs, kana, hangul, CJK punctuation and full-width forms.
-    private static bool IsWide(char c) =>
-        c is >= '\u2E80' and <= '\u9FFF' or >= '\uAC00' and <= '\uD7AF' or >= '\uF900' and <= '\uFAFF' or >= '\uFF00' and <= '\uFF60' or >= '\uFFE0' and <= '\uFFE6';
+    // Hangul, CJK and its punctuation, general punctuation and symbols, full-width forms and beyond.
+    private static bool IsWide(char c) => c >= '\u1100';
 }

@@ -94,7 +94,7 @@ public partial class PlayPanel
         messageL.Text = string.Join('\n', lines);
         if (messageBox != null)
         {
-            float height = messageL.FontSize * (1 + (lines.Count - 1) * 1.2f) + 2 * MessageMargin;
+            float height = TextWrap.Height(lines.Count, messageL.FontSize) + 2 * MessageMargin;
             messageBox.SetSize(new Vector2(MessageTextWidth + 2 * MessageMargin, height));
         }
         box.SetActive(true);

@@ -16,10 +16,7 @@ public static class AdventureFailScreenBuilder
 
     public static AdventureFailPanel Build(GameObject canvas)
     {
-        GameObject screen = ResultWidgets.Screen("AdventureFailPanel", canvas);
-        AdventureFailPanel panel = screen.AddComponent<AdventureFailPanel>();
-        ResultWidgets.Veil(screen);
-        GameObject box = ResultWidgets.Panel(screen, new Vector2(620, 720), new Vector2(0, 40));
+        (AdventureFailPanel panel, GameObject box) = ResultWidgets.Dialog<AdventureFailPanel>(canvas, new Vector2(620, 720), new Vector2(0, 40));
         ResultWidgets.Ribbon(box, "冒险结束", ResultWidgets.RibbonFail);
         ResultWidgets.Label(box, "caption", new Vector2(0.5f, 1f), new Vector2(520, 60), new Vector2(0, -120), "本次收集的道具", 36f, SceneWidgets.Ink);
 
@@ -37,7 +34,7 @@ public static class AdventureFailScreenBuilder
         Button retry = ResultWidgets.TextButton(buttons, "restartBtn", ResultWidgets.Centre, new Vector2(300, 100), Vector2.Zero, "ui/button", "再来一次（3松果）", panel.onClickRestart, 28f);
         panel.restartBtn = retry.GameObject;
         panel.backButton = back;
-        screen.SetActive(true);
+        panel.GameObject.SetActive(true);
         return panel;
     }
 }

@@ -16,27 +16,21 @@ public static class ArenaNextScreenBuilder
 
     public static ArenaNextPanel Build(GameObject canvas)
     {
-        GameObject screen = ResultWidgets.Screen("ArenaNextPanel", canvas, FadeSeconds);
-        ArenaNextPanel panel = screen.AddComponent<ArenaNextPanel>();
-        ResultWidgets.Veil(screen);
-        GameObject box = ResultWidgets.Panel(screen, new Vector2(560, 360), new Vector2(0, 40));
+        (ArenaNextPanel panel, GameObject box) = ResultWidgets.Dialog<ArenaNextPanel>(canvas, new Vector2(560, 360), new Vector2(0, 40), FadeSeconds);
         ResultWidgets.Ribbon(box, "过关！", ResultWidgets.RibbonWin);
         panel.countLabel = ResultWidgets.Label(box, "count", ResultWidgets.Centre, new Vector2(480, 70), new Vector2(0, 10), "", 44f, SceneWidgets.Ink);
         ResultWidgets.Label(box, "hint", ResultWidgets.Centre, new Vector2(480, 60), new Vector2(0, -80), "下一关马上开始…", 32f, ResultWidgets.Title);
-        screen.SetActive(true);
+        panel.GameObject.SetActive(true);
         return panel;
     }
 
     /// <summary>The arena's spare between-levels card; nothing opens it.</summary>
     public static NextSceneArenaPanel BuildSpare(GameObject canvas)
     {
-        GameObject screen = ResultWidgets.Screen("NextSceneArenaPanel", canvas);
-        NextSceneArenaPanel panel = screen.AddComponent<NextSceneArenaPanel>();
-        ResultWidgets.Veil(screen);
-        GameObject box = ResultWidgets.Panel(screen, new Vector2(560, 300), new Vector2(0, 40));
+        (NextSceneArenaPanel panel, GameObject box) = ResultWidgets.Dialog<NextSceneArenaPanel>(canvas, new Vector2(560, 300), new Vector2(0, 40));
         ResultWidgets.Ribbon(box, "下一关", ResultWidgets.RibbonWin);
         ResultWidgets.Label(box, "hint", ResultWidgets.Centre, new Vector2(480, 60), new Vector2(0, -20), "准备好了吗？", 36f, SceneWidgets.Ink);
-        screen.SetActive(true);
+        panel.GameObject.SetActive(true);
         return panel;
     }
 }

@@ -18,10 +18,7 @@ public static class ArenaWinScreenBuilder
 
     public static ArenaWinPanel Build(GameObject canvas)
     {
-        GameObject screen = ResultWidgets.Screen("ArenaWinPanel", canvas);
-        ArenaWinPanel panel = screen.AddComponent<ArenaWinPanel>();
-        ResultWidgets.Veil(screen);
-        GameObject box = ResultWidgets.Panel(screen, new Vector2(620, 760), new Vector2(0, 40));
+        (ArenaWinPanel panel, GameObject box) = ResultWidgets.Dialog<ArenaWinPanel>(canvas, new Vector2(620, 760), new Vector2(0, 40));
         ResultWidgets.Ribbon(box, "竞技结束", ResultWidgets.RibbonWin);
         ResultWidgets.Picture(box, "trophy", new Vector2(0.5f, 1f), new Vector2(150, 150), new Vector2(0, -110), "ui/trophy");
 
@@ -39,7 +36,7 @@ public static class ArenaWinScreenBuilder
         var buttons = ResultWidgets.ButtonRow(box, "Buttons");
         Button sure = ResultWidgets.TextButton(buttons, "Sure", ResultWidgets.Centre, ResultWidgets.ButtonSize, Vector2.Zero, "ui/button", "确定", panel.Close);
         panel.backButton = sure;
-        screen.SetActive(true);
+        panel.GameObject.SetActive(true);
         return panel;
     }
 

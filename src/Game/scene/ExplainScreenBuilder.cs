@@ -11,8 +11,8 @@ namespace Acorn.Game.scene;
 /// </summary>
 public static class ExplainScreenBuilder
 {
-    /// <summary>Width of a rule's text in half-em units at its font size.</summary>
-    public const int RuleWidthUnits = 34;
+    /// <summary>Width of a rule's lines, inside its box.</summary>
+    public const float RuleWidth = 442f;
 
     public const float RuleFontSize = 26f;
 
@@ -31,10 +31,7 @@ public static class ExplainScreenBuilder
 
     public static ExplainPanel Build(GameObject canvas)
     {
-        GameObject screen = ResultWidgets.Screen("ExplainPanel", canvas);
-        ExplainPanel panel = screen.AddComponent<ExplainPanel>();
-        ResultWidgets.Veil(screen);
-        GameObject box = ResultWidgets.Panel(screen, new Vector2(660, 1100), new Vector2(0, -20));
+        (ExplainPanel panel, GameObject box) = ResultWidgets.Dialog<ExplainPanel>(canvas, new Vector2(660, 1100), new Vector2(0, -20));
         ResultWidgets.Ribbon(box, "游戏说明", ResultWidgets.RibbonWin);
         panel.backButton = ResultWidgets.CloseButton(box, panel.Close);
 
@@ -46,9 +43,9 @@ public static class ExplainScreenBuilder
             var row = SceneWidgets.Box("Rule" + i, list, ResultWidgets.Centre, new Vector2(600, 110));
             ResultWidgets.Picture(row, "picture", new Vector2(0f, 0.5f), new Vector2(88, 88), new Vector2(8, 0), Rules[i].Picture);
             ResultWidgets.Label(row, "text", new Vector2(0f, 0.5f), new Vector2(480, 104), new Vector2(112, 0),
-                screens.TextWrap.Wrap(Rules[i].Text, RuleWidthUnits), RuleFontSize, SceneWidgets.Ink, TextAlignment.MiddleLeft);
+                TextWrap.Wrap(Rules[i].Text, RuleFontSize, RuleWidth), RuleFontSize, SceneWidgets.Ink, TextAlignment.MiddleLeft);
         }
-        screen.SetActive(true);
+        panel.GameObject.SetActive(true);
         return panel;
     }
 }

@@ -10,10 +10,7 @@ public static class FailScreenBuilder
 {
     public static FailPanel Build(GameObject canvas)
     {
-        GameObject screen = ResultWidgets.Screen("FailPanel", canvas);
-        FailPanel panel = screen.AddComponent<FailPanel>();
-        ResultWidgets.Veil(screen);
-        GameObject box = ResultWidgets.Panel(screen, new Vector2(620, 560), new Vector2(0, 40));
+        (FailPanel panel, GameObject box) = ResultWidgets.Dialog<FailPanel>(canvas, new Vector2(620, 560), new Vector2(0, 40));
         ResultWidgets.Ribbon(box, "失败了", ResultWidgets.RibbonFail);
         ResultWidgets.Picture(box, "squirrel", ResultWidgets.Centre, new Vector2(150, 150), new Vector2(0, 70), "squirrel_down");
         ResultWidgets.Label(box, "message", ResultWidgets.Centre, new Vector2(540, 70), new Vector2(0, -50), "步数用完了，再试一次吧！", 36f, SceneWidgets.Ink);
@@ -23,7 +20,7 @@ public static class FailScreenBuilder
         Button retry = ResultWidgets.TextButton(buttons, "restartBtn", ResultWidgets.Centre, ResultWidgets.ButtonSize, Vector2.Zero, "ui/button", "重试", panel.onClickRestart);
         panel.restartBtn = retry.GameObject;
         panel.backButton = back;
-        screen.SetActive(true);
+        panel.GameObject.SetActive(true);
         return panel;
     }
 }

@@ -33,6 +33,19 @@ internal static class ResultWidgets
         return screen;
     }
 
+    /// <summary>
+    /// The frame of a dialog or result screen: a screen named after its component <typeparamref name="T"/>,
+    /// hidden until it is shown, its veil, and the wooden panel the screen's widgets go on.
+    /// </summary>
+    public static (T Screen, GameObject Box) Dialog<T>(GameObject canvas, Vector2 panelSize, Vector2 panelPosition = default, float fadeSeconds = 0.2f)
+        where T : Component, new()
+    {
+        GameObject screen = Screen(typeof(T).Name, canvas, fadeSeconds);
+        T component = screen.AddComponent<T>();
+        Veil(screen);
+        return (component, Panel(screen, panelSize, panelPosition));
+    }
+
     /// <summary>A dark veil over everything below that takes every press, so nothing beneath can be clicked.</summary>
     public static GameObject Veil(GameObject screen)
     {

@@ -16,10 +16,7 @@ public static class ShopScreenBuilder
 
     public static ShopPanel Build(GameObject canvas)
     {
-        GameObject screen = ResultWidgets.Screen("ShopPanel", canvas);
-        ShopPanel panel = screen.AddComponent<ShopPanel>();
-        ResultWidgets.Veil(screen);
-        GameObject box = ResultWidgets.Panel(screen, new Vector2(660, 1080), new Vector2(0, -30));
+        (ShopPanel panel, GameObject box) = ResultWidgets.Dialog<ShopPanel>(canvas, new Vector2(660, 1080), new Vector2(0, -30));
         ResultWidgets.Ribbon(box, "商店", ResultWidgets.RibbonWin);
         panel.backButton = ResultWidgets.CloseButton(box, panel.onClickClose);
 
@@ -42,7 +39,7 @@ public static class ShopScreenBuilder
         panel.itemContent = content;
         panel.itemTemplate = BuildCard(content);
 
-        screen.SetActive(true);
+        panel.GameObject.SetActive(true);
         return panel;
     }
 

@@ -15,10 +15,7 @@ public static class TipsScreenBuilder
 
     public static TipsPanel Build(GameObject canvas)
     {
-        GameObject screen = ResultWidgets.Screen("TipsPanel", canvas, 0.15f);
-        TipsPanel panel = screen.AddComponent<TipsPanel>();
-        ResultWidgets.Veil(screen);
-        GameObject box = ResultWidgets.Panel(screen, PanelSize);
+        (TipsPanel panel, GameObject box) = ResultWidgets.Dialog<TipsPanel>(canvas, PanelSize, fadeSeconds: 0.15f);
         panel.msgLabel = ResultWidgets.Label(box, "msg", new Vector2(0.5f, 1f), new Vector2(520, 240), new Vector2(0, -40), "", TipsPanel.MessageFontSize, SceneWidgets.Ink);
 
         var row = SceneWidgets.Box("Buttons", box, new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(0, 40));
@@ -30,7 +27,7 @@ public static class TipsScreenBuilder
         panel.refuseBtn = refuse.GameObject;
         panel.sureButton = ResultWidgets.TextButton(row, "sureBtn", ResultWidgets.Centre, new Vector2(210, 96), Vector2.Zero, "ui/button", "确定", panel.onClickSure);
         panel.backButton = panel.sureButton;
-        screen.SetActive(true);
+        panel.GameObject.SetActive(true);
         return panel;
     }
 }

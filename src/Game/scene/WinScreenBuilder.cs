@@ -15,10 +15,7 @@ public static class WinScreenBuilder
 {
     public static WinPanel Build(GameObject canvas)
     {
-        GameObject screen = ResultWidgets.Screen("WinPanel", canvas);
-        WinPanel panel = screen.AddComponent<WinPanel>();
-        ResultWidgets.Veil(screen);
-        GameObject box = ResultWidgets.Panel(screen, new Vector2(620, 720), new Vector2(0, 40));
+        (WinPanel panel, GameObject box) = ResultWidgets.Dialog<WinPanel>(canvas, new Vector2(620, 720), new Vector2(0, 40));
         ResultWidgets.Ribbon(box, "过关！", ResultWidgets.RibbonWin);
         panel.sceneText = ResultWidgets.Label(box, "sceneText", new Vector2(0.5f, 1f), new Vector2(520, 70), new Vector2(0, -120), "", 44f, SceneWidgets.Ink);
 
@@ -41,7 +38,7 @@ public static class WinScreenBuilder
         Button next = ResultWidgets.TextButton(buttons, "nextScenBen", ResultWidgets.Centre, ResultWidgets.ButtonSize, Vector2.Zero, "ui/button", "下一关", panel.NextLevel);
         panel.nextScenBen = next.GameObject;
         panel.backButton = back;
-        screen.SetActive(true);
+        panel.GameObject.SetActive(true);
         return panel;
     }
 

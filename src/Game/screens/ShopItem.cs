@@ -11,8 +11,8 @@ public class ShopItem : Acorn.Engine.Scene.Component
     /// <summary>The item id of the stamina item, which goes to the stamina instead of the inventory.</summary>
     public const string StaminaItemId = "1003";
 
-    /// <summary>Width of the description box in half-em units at its font size.</summary>
-    public const int DescribeWidthUnits = 22;
+    /// <summary>Width of the description's lines, inside its box.</summary>
+    public const float DescribeWidth = 242f;
 
     public Image? icon;
     public Label? price;
@@ -42,7 +42,7 @@ public class ShopItem : Acorn.Engine.Scene.Component
         }
         if (describe != null)
         {
-            describe.Text = TextWrap.Wrap(itemModel.describe ?? "", DescribeWidthUnits);
+            describe.Text = TextWrap.Wrap(itemModel.describe ?? "", describe.FontSize, DescribeWidth);
         }
         if (nameLabel != null)
         {

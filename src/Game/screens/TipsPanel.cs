@@ -13,18 +13,18 @@ namespace Acorn.Game.screens;
 /// </summary>
 public class TipsPanel : BasePanel
 {
-    /// <summary>Width of the message box in half-em units at the label's font size.</summary>
-    public const int MessageWidthUnits = 28;
+    /// <summary>Width of the message's lines, inside the box's margins.</summary>
+    public const float MessageWidth = 476f;
 
     /// <summary>Lines that fit the message box at the normal size; a longer message is set smaller.</summary>
     public const int MessageLines = 5;
 
     public const float MessageFontSize = 34f;
 
-    /// <summary>The smaller size of a long message, and its width in half-em units.</summary>
+    /// <summary>The smaller size of a long message, and the width of its lines.</summary>
     public const float LongMessageFontSize = 24f;
 
-    public const int LongMessageWidthUnits = 40;
+    public const float LongMessageWidth = 480f;
 
     public Label? msgLabel;
 
@@ -50,11 +50,11 @@ public class TipsPanel : BasePanel
         if (msgLabel != null)
         {
             string message = args.Count > 0 && args[0] is string text ? text : "";
-            string wrapped = TextWrap.Wrap(message, MessageWidthUnits);
+            string wrapped = TextWrap.Wrap(message, MessageFontSize, MessageWidth);
             msgLabel.FontSize = MessageFontSize;
             if (wrapped.Split('\n').Length > MessageLines)
             {
-                wrapped = TextWrap.Wrap(message, LongMessageWidthUnits);
+                wrapped = TextWrap.Wrap(message, LongMessageFontSize, LongMessageWidth);
                 msgLabel.FontSize = LongMessageFontSize;
             }
             msgLabel.Text = wrapped;

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
+using Acorn.Engine.Drawing;
 
 namespace Acorn.Game.social;
 
@@ -10,8 +11,6 @@ namespace Acorn.Game.social;
 /// </summary>
 public static class SharePicture
 {
-    private static ReadOnlySpan<byte> Signature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
-
     /// <summary>The picture with the text entries of <paramref name="content"/>; null when <paramref name="png"/> is not a PNG.</summary>
     public static byte[]? Make(byte[] png, ShareContent content)
     {
@@ -37,7 +36,7 @@ public static class SharePicture
     /// <summary>Where the IEND chunk starts, after checking the chunk walk; −1 when the bytes are not a whole PNG.</summary>
     private static int EndChunkOffset(byte[] png)
     {
-        if (png.Length < 8 || !png.AsSpan(0, 8).SequenceEqual(Signature))
+        if (png.Length < 8 || !png.AsSpan(0, 8).SequenceEqual(PngFile.Signature))
         {
             return -1;
         }
@@ -65,41 +64,6 @@ public static class SharePicture
         data.Write(Encoding.Latin1.GetBytes(keyword));
         data.Write([0, 0, 0, 0, 0]);
         data.Write(Encoding.UTF8.GetBytes(text));
-        byte[] body = data.ToArray();
-        Span<byte> word = stackalloc byte[4];
-        BinaryPrimitives.WriteInt32BigEndian(word, body.Length);
-        file.Write(word);
-        byte[] typed = [.. "iTXt"u8, .. body];
-        file.Write(typed);
-        BinaryPrimitives.WriteUInt32BigEndian(word, Crc(typed));
-        file.Write(word);
-    }
-
-    private static readonly uint[] CrcTable = MakeCrcTable();
-
-    // The PNG chunk checksum (CRC-32 of the type and data).
-    private static uint Crc(ReadOnlySpan<byte> bytes)
-    {
-        uint c = 0xFFFFFFFFu;
-        foreach (byte b in bytes)
-        {
-            c = CrcTable[(c ^ b) & 0xFF] ^ (c >> 8);
-        }
-        return c ^ 0xFFFFFFFFu;
-    }
-
-    private static uint[] MakeCrcTable()
-    {
-        var table = new uint[256];
-        for (uint n = 0; n < 256; n++)
-        {
-            uint c = n;
-            for (int k = 0; k < 8; k++)
-            {
-                c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            }
-            table[n] = c;
-        }
-        return table;
+        PngFile.WriteChunk(file, "iTXt"u8, data.ToArray());
     }
 }

@@ -44,8 +44,8 @@ public class CheckDataPanel : Component
     /// <summary>The text of the button that ends the game after a failure.</summary>
     public const string QuitText = "退出游戏";
 
-    /// <summary>Widest line of a failure message, in widths of a Latin character.</summary>
-    private const int MessageWidth = 40;
+    /// <summary>Width of the lines of a failure message, inside its box.</summary>
+    private const float MessageWidth = 560f;
 
     /// <summary>The failure reason of an archive without the configuration folder; {0} is the folder's name.</summary>
     public const string NoConfigurationText = "数据包中没有{0}目录";
@@ -441,7 +441,7 @@ public class CheckDataPanel : Component
         {
             sliderText.FontSize = 28f;
             sliderText.Color = new Color(74, 44, 22);
-            sliderText.Text = MessageWrap.Wrap(failure.PlayerText, MessageWidth);
+            sliderText.Text = TextWrap.Wrap(failure.PlayerText, sliderText.FontSize, MessageWidth);
             sliderText.GameObject.SetAnchors(new Vector2(0.5f, 0.37f), new Vector2(640, 280));
         }
         failurePanel?.SetActive(true);
@@ -515,21 +515,7 @@ public class CheckDataPanel : Component
         sliderText.FontSize = 40f;
         sliderText.Text = "0%";
 
-        var quit = new GameObject("quitButton", GameObject);
-        quit.SetAnchors(new Vector2(0.5f, 0.2f), new Vector2(300, 96));
-        Image quitImage = quit.AddComponent<Image>();
-        quitImage.Sprite = ResourcesManager.GetSprite("ui/button");
-        quitImage.Color = quitImage.Sprite is null ? new Color(200, 120, 40) : Color.White;
-        quitImage.Mode = ImageMode.Sliced;
-        quitImage.Border = new Vector4(32, 32, 32, 32);
-        var quitLabel = new GameObject("text", quit);
-        quitLabel.Stretch();
-        Label quitText = quitLabel.AddComponent<Label>();
-        quitText.FontSize = 36f;
-        quitText.Color = Color.White;
-        quitText.Text = QuitText;
-        quitButton = quit.AddComponent<Button>();
-        quitButton.AddListener(onClickQuit);
-        quit.SetActive(false);
+        quitButton = QuitButton.Build(GameObject, new Vector2(0.5f, 0.2f), onClickQuit);
+        quitButton.GameObject.SetActive(false);
     }
 }

@@ -5,7 +5,6 @@ using Acorn.Engine.Log;
 using Acorn.Engine.Scene;
 using Acorn.Engine.Storage;
 using Acorn.Engine.UI;
-using Acorn.Game.ui;
 
 namespace Acorn.Game.startup;
 
@@ -56,21 +55,8 @@ public static class SingleCopy
         Label text = message.AddComponent<Label>();
         text.FontSize = 30f;
         text.Color = Color.White;
-        text.Text = MessageWrap.Wrap(Message(storage), 38);
+        text.Text = TextWrap.Wrap(Message(storage), text.FontSize, 570f);
 
-        var quit = new GameObject("quitButton", screen);
-        quit.SetAnchors(new Vector2(0.5f, 0.3f), new Vector2(300, 96));
-        Image plate = quit.AddComponent<Image>();
-        plate.Sprite = ResourcesManager.GetSprite("ui/button");
-        plate.Color = plate.Sprite is null ? new Color(200, 120, 40) : Color.White;
-        plate.Mode = ImageMode.Sliced;
-        plate.Border = new Vector4(32, 32, 32, 32);
-        var caption = new GameObject("text", quit);
-        caption.Stretch();
-        Label quitText = caption.AddComponent<Label>();
-        quitText.FontSize = 36f;
-        quitText.Color = Color.White;
-        quitText.Text = CheckDataPanel.QuitText;
-        quit.AddComponent<Button>().AddListener(world.RequestQuit);
+        QuitButton.Build(screen, new Vector2(0.5f, 0.3f), world.RequestQuit);
     }
 }

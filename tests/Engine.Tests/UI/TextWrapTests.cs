@@ -27,4 +27,16 @@ public sealed class TextWrapTests
         Assert.Equal(["short"], TextWrap.Lines("short", 20, 400));
         Assert.Equal("关卡\n无法", TextWrap.Wrap("关卡无法", 20, 40));
     }
+
+    [Theory]
+    [InlineData("无法写入存档文件夹", 100f, "无法写入存\n档文件夹")]
+    [InlineData("/home/player/.local/share/Acorn/Data", 160f, "/home/player/\n.local/share/\nAcorn/Data")]
+    [InlineData("磁盘已满\n请清理", 400f, "磁盘已满\n请清理")]
+    [InlineData("abcdefghij", 48f, "abcd\nefgh\nij")]
+    [InlineData("登录后将使用服务器，本机进度", 180f, "登录后将使用服务器，\n本机进度")]
+    [InlineData("获取排名失败：timeout after 30 s", 240f, "获取排名失败：timeout\nafter 30 s")]
+    public void Wide_text_breaks_anywhere_paths_after_a_slash_and_closing_punctuation_never_starts_a_line(string text, float width, string wrapped)
+    {
+        Assert.Equal(wrapped, TextWrap.Wrap(text, 20, width));
+    }
 }

@@ -1,9 +1,9 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Net;
-using System.Net.Sockets;
 using System.Text;
 using Acorn.Engine.Routines;
+using Acorn.Tests.Shared;
 using WebRequest = Acorn.Engine.Web.WebRequest;
 
 namespace Acorn.Engine.Tests.Web;
@@ -11,32 +11,11 @@ namespace Acorn.Engine.Tests.Web;
 /// <summary>A tiny HTTP server on 127.0.0.1 (random free port) that records what it receives.</summary>
 public sealed class LocalServer : IDisposable
 {
-    private readonly HttpListener _listener;
-    private readonly Task _loop;
+    private readonly LoopbackServer _server;
 
-    public LocalServer()
-    {
-        for (int attempt = 0; ; attempt++)
-        {
-            int port = FreePort();
-            var listener = new HttpListener();
-            listener.Prefixes.Add($"http://127.0.0.1:{port}/");
-            try
-            {
-                listener.Start();
-                _listener = listener;
-                BaseUrl = $"http://127.0.0.1:{port}";
-                break;
-            }
-            catch (HttpListenerException) when (attempt < 5)
-            {
-                listener.Close();
-            }
-        }
-        _loop = Task.Run(ServeAsync);
-    }
+    public LocalServer() => _server = new LoopbackServer(HandleAsync);
 
-    public string BaseUrl { get; }
+    public string BaseUrl => _server.BaseUrl;
 
     /// <summary>Every request as (method, path, content type, raw body).</summary>
     public ConcurrentQueue<(string Method, string Path, string? ContentType, byte[] Body)> Received { get; } = new();
@@ -48,92 +27,46 @@ public sealed class LocalServer : IDisposable
         0, 0, 0, 3, 0, 0, 0, 2, 8, 6, 0, 0, 0, 0, 0, 0, 0,
     ];
 
-    public static int FreePort()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
-    }
-
-    private async Task ServeAsync()
-    {
-        while (_listener.IsListening)
-        {
-            HttpListenerContext context;
-            try
-            {
-                context = await _listener.GetContextAsync();
-            }
-            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException)
-            {
-                return;
-            }
-            _ = Task.Run(() => HandleAsync(context));
-        }
-    }
+    public static int FreePort() => LoopbackServer.FreePort();
 
     private async Task HandleAsync(HttpListenerContext context)
     {
         HttpListenerRequest request = context.Request;
-        using var body = new MemoryStream();
-        await request.InputStream.CopyToAsync(body);
         string path = request.Url!.AbsolutePath;
-        Received.Enqueue((request.HttpMethod, path, request.ContentType, body.ToArray()));
+        Received.Enqueue((request.HttpMethod, path, request.ContentType, await LoopbackServer.ReadBodyAsync(request)));
         HttpListenerResponse response = context.Response;
-        byte[] reply;
-        try
+        switch (path)
         {
-            switch (path)
-            {
-                case "/Handler.ashx/uploadgameinfo.ashx":
-                    reply = Encoding.UTF8.GetBytes("success");
-                    break;
-                case "/text":
-                    reply = [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("松果 text")];
-                    break;
-                case "/avatar.png":
-                    reply = Png;
-                    response.ContentType = "image/png";
-                    break;
-                case "/big":
-                    reply = new byte[3 * 1024 * 1024];
-                    break;
-                case "/big-chunked":
-                    response.SendChunked = true;
-                    await response.OutputStream.WriteAsync(new byte[3 * 1024 * 1024]);
-                    response.Close();
-                    return;
-                case "/slow":
-                    await Task.Delay(3000);
-                    reply = Encoding.UTF8.GetBytes("late");
-                    break;
-                case "/boom":
-                    response.StatusCode = 500;
-                    reply = Encoding.UTF8.GetBytes("server exploded");
-                    break;
-                default:
-                    response.StatusCode = 404;
-                    reply = Encoding.UTF8.GetBytes("no such page");
-                    break;
-            }
-            response.ContentLength64 = reply.Length;
-            await response.OutputStream.WriteAsync(reply);
-            response.Close();
-        }
-        catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or IOException)
-        {
-            // The client went away (aborted request).
+            case "/Handler.ashx/uploadgameinfo.ashx":
+                await LoopbackServer.AnswerAsync(response, 200, "success");
+                break;
+            case "/text":
+                await LoopbackServer.AnswerAsync(response, 200, [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("松果 text")]);
+                break;
+            case "/avatar.png":
+                await LoopbackServer.AnswerAsync(response, 200, Png, "image/png");
+                break;
+            case "/big":
+                await LoopbackServer.AnswerAsync(response, 200, new byte[3 * 1024 * 1024]);
+                break;
+            case "/big-chunked":
+                response.SendChunked = true;
+                await response.OutputStream.WriteAsync(new byte[3 * 1024 * 1024]);
+                break;
+            case "/slow":
+                await Task.Delay(3000);
+                await LoopbackServer.AnswerAsync(response, 200, "late");
+                break;
+            case "/boom":
+                await LoopbackServer.AnswerAsync(response, 500, "server exploded");
+                break;
+            default:
+                await LoopbackServer.AnswerAsync(response, 404, "no such page");
+                break;
         }
     }
 
-    public void Dispose()
-    {
-        _listener.Stop();
-        _listener.Close();
-        _loop.Wait(TimeSpan.FromSeconds(5));
-    }
+    public void Dispose() => _server.Dispose();
 }
 
 public sealed class WebRequestTests : IClassFixture<LocalServer>, IDisposable

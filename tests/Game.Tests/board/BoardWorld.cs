@@ -13,6 +13,7 @@ using Acorn.Game.social;
 using Acorn.Game.startup;
 using Acorn.Game.Tests.profile;
 using Acorn.Game.ui;
+using Acorn.Tests.Shared;
 
 namespace Acorn.Game.Tests.board;
 
@@ -23,31 +24,23 @@ namespace Acorn.Game.Tests.board;
 /// </summary>
 public sealed class BoardWorld : IDisposable
 {
-    private readonly List<(LogLevel Level, string Text)> _log = [];
+    private readonly GameSandbox _sandbox = new("acorn-board-");
 
     public BoardWorld(bool tutorialDone = true)
     {
-        ForgetStatics();
-        Root = Path.Combine(Path.GetTempPath(), "acorn-board-" + Guid.NewGuid().ToString("N")[..12]);
-        Storage = Path.Combine(Root, "storage");
-        Directory.CreateDirectory(Storage);
-        string assets = Path.Combine(RepositoryFolders.Root, "assets");
-        AppFolders.Set(Storage, assets);
-        StoredSettings.Current = new StoredSettings(Path.Combine(Storage, StoredSettings.FileName));
         if (tutorialDone)
         {
             StoredSettings.Current.SetInt("playGuideIndex", 1);
         }
         CopyData("Config");
         Config.Load(Storage, DateTime.Now);
-        Debuger.EchoToConsole = false;
-        Debuger.Written += Record;
-        Host = new HeadlessHost(resources: new FolderResourceSource(assets));
+        _sandbox.RecordLog();
+        Host = new HeadlessHost(resources: new FolderResourceSource(_sandbox.Assets));
     }
 
-    public string Root { get; }
+    public string Root => _sandbox.Root;
 
-    public string Storage { get; }
+    public string Storage => _sandbox.Storage;
 
     public HeadlessHost Host { get; }
 
@@ -55,9 +48,9 @@ public sealed class BoardWorld : IDisposable
 
     public Player Squirrel => Player.Instance!;
 
-    public IReadOnlyList<string> Errors => [.. _log.Where(l => l.Level == LogLevel.Error).Select(l => l.Text)];
+    public IReadOnlyList<string> Errors => _sandbox.Errors;
 
-    public bool Logged(string part) => _log.Any(l => l.Text.Contains(part, StringComparison.Ordinal));
+    public bool Logged(string part) => _sandbox.Log.Any(l => l.Text.Contains(part, StringComparison.Ordinal));
 
     /// <summary>A short silent clip, for counting plays through the headless sound backend.</summary>
     public static AudioClip Beep(string name) => new(name, [], 0.05f);
@@ -68,25 +61,10 @@ public sealed class BoardWorld : IDisposable
 
     public void WriteLevel(string relativePath, LevelText level) => WriteFile(relativePath, level.ToJson());
 
-    public string WriteFile(string relativePath, string text)
-    {
-        string path = Path.Combine(Storage, relativePath);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, text);
-        return path;
-    }
+    public string WriteFile(string relativePath, string text) => _sandbox.WriteFile(relativePath, text);
 
     /// <summary>Copies a folder of the repository's data (Config, Map) into the storage folder.</summary>
-    public void CopyData(string folder)
-    {
-        string from = Path.Combine(RepositoryFolders.Data, folder);
-        foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            string to = Path.Combine(Storage, folder, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-            File.Copy(file, to, overwrite: true);
-        }
-    }
+    public void CopyData(string folder) => _sandbox.CopyData(folder);
 
     /// <summary>Builds the scene as the desktop does and runs frames until the chosen level or run has started.</summary>
     public void Launch(GameLaunchOptions options, bool withResultScreens = false)
@@ -113,14 +91,7 @@ public sealed class BoardWorld : IDisposable
     public void Swipe(DrageDirection direction, Vector2? from = null)
     {
         Vector2 start = from ?? BoardCentre;
-        Vector2 step = direction switch
-        {
-            DrageDirection.up => new Vector2(0, 150),
-            DrageDirection.down => new Vector2(0, -150),
-            DrageDirection.left => new Vector2(-150, 0),
-            _ => new Vector2(150, 0),
-        };
-        Host.Drag(start, start + step);
+        Host.Drag(start, start + SwipeDrag.Step(direction));
     }
 
     /// <summary>Taps the middle of <paramref name="o"/> where it is drawn; the object must be shown.</summary>
@@ -168,21 +139,7 @@ public sealed class BoardWorld : IDisposable
 
     public void Dispose()
     {
-        Debuger.Written -= Record;
-        Debuger.EchoToConsole = true;
         Host.Dispose();
-        ForgetStatics();
-        AppFolders.Reset();
-        try
-        {
-            Directory.Delete(Root, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        _sandbox.Dispose();
     }
-
-    private void Record(LogLevel level, string text) => _log.Add((level, text));
-
-    private static void ForgetStatics() => Acorn.Game.scene.GameStatics.ResetAll();
 }

@@ -108,7 +108,6 @@ public sealed class LoadFailureTests : IDisposable
         string[] lines = text.Text.Split('\n');
         Assert.True(lines.Length > 1);
         Assert.Equal(Acorn.Game.profile.Config.LoadError!.Replace(" ", "", StringComparison.Ordinal), string.Concat(lines).Replace(" ", "", StringComparison.Ordinal));
-        Assert.All(lines, l => Assert.True(Acorn.Game.screens.TextWrap.Width(l) * text.FontSize / 2 <= text.GameObject.Size.X, $"'{l}' is wider than {text.GameObject.Size.X}"));
-        Assert.True(text.GameObject.Size.Y >= text.FontSize * lines.Length, $"{lines.Length} lines do not fit the box of {text.GameObject.Size.Y}");
+        Acorn.Game.Tests.screens.TextFit.AssertFits(text, slack: 0);
     }
 }

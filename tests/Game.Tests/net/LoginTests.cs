@@ -161,7 +161,7 @@ public sealed partial class LoginTests : IDisposable
     {
         if (status == 0)
         {
-            _net.Sandbox.UseConfig(maxHp: 5, url: $"http://127.0.0.1:{RecordingServer.FreePort()}/Handler.ashx");
+            _net.Sandbox.UseConfig(maxHp: 5, url: RecordingServer.DownHandlerUrl());
         }
         else
         {

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Net;
-using System.Net.Sockets;
 using System.Text;
+using Acorn.Tests.Shared;
 
 namespace Acorn.Game.Tests.net;
 
@@ -27,35 +27,14 @@ public sealed record Reply(int Status, byte[] Body, bool Chunked = false)
 /// </summary>
 public sealed class RecordingServer : IDisposable
 {
-    private readonly HttpListener _listener;
-    private readonly Task _loop;
+    private readonly LoopbackServer _server;
 
-    /// <summary>Starts on a free port, or on <paramref name="port"/> when given.</summary>
-    public RecordingServer(int? fixedPort = null)
-    {
-        for (int attempt = 0; ; attempt++)
-        {
-            int port = fixedPort ?? FreePort();
-            var listener = new HttpListener();
-            listener.Prefixes.Add($"http://127.0.0.1:{port}/");
-            try
-            {
-                listener.Start();
-                _listener = listener;
-                Port = port;
-                break;
-            }
-            catch (HttpListenerException) when (attempt < 5 && fixedPort is null)
-            {
-                listener.Close();
-            }
-        }
-        _loop = Task.Run(ServeAsync);
-    }
+    /// <summary>Starts on a free port, or on <paramref name="fixedPort"/> when given.</summary>
+    public RecordingServer(int? fixedPort = null) => _server = new LoopbackServer(HandleAsync, fixedPort);
 
-    public int Port { get; }
+    public int Port => _server.Port;
 
-    public string BaseUrl => $"http://127.0.0.1:{Port}";
+    public string BaseUrl => _server.BaseUrl;
 
     /// <summary>The game's base URL on this server.</summary>
     public string HandlerUrl => BaseUrl + "/Handler.ashx";
@@ -71,82 +50,38 @@ public sealed class RecordingServer : IDisposable
     /// <summary>Answers every request with <paramref name="body"/>.</summary>
     public void AnswerAll(string body, int status = 200) => Respond = _ => Task.FromResult(Reply.Text(body, status));
 
-    /// <summary>A port on which nothing listens (a server that is down).</summary>
-    public static int FreePort()
+    /// <summary>A server that answers every request with <paramref name="body"/>.</summary>
+    public static RecordingServer Answering(string body)
     {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
+        var server = new RecordingServer();
+        server.AnswerAll(body);
+        return server;
     }
 
-    private async Task ServeAsync()
-    {
-        while (_listener.IsListening)
-        {
-            HttpListenerContext context;
-            try
-            {
-                context = await _listener.GetContextAsync();
-            }
-            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException)
-            {
-                return;
-            }
-            _ = Task.Run(() => HandleAsync(context));
-        }
-    }
+    /// <summary>A port on which nothing listens (a server that is down).</summary>
+    public static int FreePort() => LoopbackServer.FreePort();
+
+    /// <summary>The game's base URL on a port where nothing listens: a server that is down.</summary>
+    public static string DownHandlerUrl() => $"http://127.0.0.1:{FreePort()}/Handler.ashx";
 
     private async Task HandleAsync(HttpListenerContext context)
     {
-        try
+        byte[] body = await LoopbackServer.ReadBodyAsync(context.Request);
+        var request = new ReceivedRequest(context.Request.HttpMethod, context.Request.RawUrl ?? "", LoopbackServer.DecodeForm(Encoding.ASCII.GetString(body)));
+        _received.Enqueue(request);
+        Reply reply = await Respond(request);
+        HttpListenerResponse response = context.Response;
+        if (reply.Chunked)
         {
-            using var body = new MemoryStream();
-            await context.Request.InputStream.CopyToAsync(body);
-            var request = new ReceivedRequest(context.Request.HttpMethod, context.Request.RawUrl ?? "", DecodeForm(Encoding.ASCII.GetString(body.ToArray())));
-            _received.Enqueue(request);
-            Reply reply = await Respond(request);
-            HttpListenerResponse response = context.Response;
             response.StatusCode = reply.Status;
-            if (reply.Chunked)
-            {
-                response.SendChunked = true;
-            }
-            else
-            {
-                response.ContentLength64 = reply.Body.Length;
-            }
+            response.SendChunked = true;
             await response.OutputStream.WriteAsync(reply.Body);
-            response.Close();
         }
-        catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or IOException or InvalidOperationException)
+        else
         {
-            // The client went away, or the server is stopping.
+            await LoopbackServer.AnswerAsync(response, reply.Status, reply.Body);
         }
     }
 
-    private static List<KeyValuePair<string, string>> DecodeForm(string body)
-    {
-        var fields = new List<KeyValuePair<string, string>>();
-        if (body.Length == 0)
-        {
-            return fields;
-        }
-        foreach (string pair in body.Split('&'))
-        {
-            int eq = pair.IndexOf('=', StringComparison.Ordinal);
-            string key = eq < 0 ? pair : pair[..eq];
-            string value = eq < 0 ? "" : pair[(eq + 1)..];
-            fields.Add(new(WebUtility.UrlDecode(key), WebUtility.UrlDecode(value)));
-        }
-        return fields;
-    }
-
-    public void Dispose()
-    {
-        _listener.Stop();
-        _listener.Close();
-        _ = _loop.Wait(TimeSpan.FromSeconds(5));
-    }
+    public void Dispose() => _server.Dispose();
 }

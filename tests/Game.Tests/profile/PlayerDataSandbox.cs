@@ -6,6 +6,7 @@ using Acorn.Game.net;
 using Acorn.Game.profile;
 using Acorn.Game.startup;
 using Acorn.Game.ui;
+using Acorn.Tests.Shared;
 
 namespace Acorn.Game.Tests.profile;
 
@@ -15,37 +16,21 @@ namespace Acorn.Game.Tests.profile;
 /// </summary>
 public sealed class PlayerDataSandbox : IDisposable
 {
-    private readonly List<(LogLevel Level, string Text)> _log = [];
-    private readonly object _logGate = new();
+    private readonly GameSandbox _sandbox;
 
     public PlayerDataSandbox()
     {
-        Root = Path.Combine(Path.GetTempPath(), "acorn-test-" + Guid.NewGuid().ToString("N")[..12]);
-        Storage = Path.Combine(Root, "storage");
-        Assets = Path.Combine(Root, "assets");
-        Directory.CreateDirectory(Storage);
-        Directory.CreateDirectory(Assets);
-        AppFolders.Set(Storage, Assets);
-        StoredSettings.Current = new StoredSettings(Path.Combine(Storage, StoredSettings.FileName));
-        GameDataManager.Reset();
-        ReadMapData.ResetCatalogue();
-        PanelManager.Reset();
-        PoolManager.Reset();
-        ResourcesManager.Reset();
-        CheckDataPanel.ResetEvents();
-        GameManager.Reset();
-        HttpManager.ResetInstance();
+        _sandbox = new GameSandbox("acorn-test-", ownAssets: true);
         Clock = new ManualWallClock(new DateTime(2024, 5, 17, 12, 0, 0, DateTimeKind.Local));
         GameDataManager.WallClock = () => Clock.Now;
-        Debuger.EchoToConsole = false;
-        Debuger.Written += Record;
+        _sandbox.RecordLog();
     }
 
-    public string Root { get; }
+    public string Root => _sandbox.Root;
 
-    public string Storage { get; }
+    public string Storage => _sandbox.Storage;
 
-    public string Assets { get; }
+    public string Assets => _sandbox.Assets;
 
     public ManualWallClock Clock { get; }
 
@@ -56,29 +41,14 @@ public sealed class PlayerDataSandbox : IDisposable
     public string ItemTablePath => Path.Combine(Storage, "Config", "Item.txt");
 
     /// <summary>The log lines written so far.</summary>
-    public IReadOnlyList<(LogLevel Level, string Text)> Log
-    {
-        get
-        {
-            lock (_logGate)
-            {
-                return [.. _log];
-            }
-        }
-    }
+    public IReadOnlyList<(LogLevel Level, string Text)> Log => _sandbox.Log;
 
     public bool Logged(string part) => Log.Any(l => l.Text.Contains(part, StringComparison.Ordinal));
 
     public int CountLogged(string part) => Log.Count(l => l.Text.Contains(part, StringComparison.Ordinal));
 
     /// <summary>Writes a file below the storage folder (folders created).</summary>
-    public string WriteStorageFile(string relativePath, string text)
-    {
-        string path = Path.Combine(Storage, relativePath);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, text);
-        return path;
-    }
+    public string WriteStorageFile(string relativePath, string text) => _sandbox.WriteFile(relativePath, text);
 
     /// <summary>Installs a configuration file with these amounts and server address and loads it.</summary>
     public void UseConfig(int startHp = 5, int maxHp = 5, int startMoney = 10, int fullStarHp = 1, string url = "http://127.0.0.1:5080/Handler.ashx")
@@ -97,33 +67,5 @@ public sealed class PlayerDataSandbox : IDisposable
     public void InstallPackagedItemTable() =>
         WriteStorageFile(Path.Combine("Config", "Item.txt"), File.ReadAllText(Path.Combine(RepositoryFolders.Data, "Config", "Item.txt")));
 
-    public void Dispose()
-    {
-        Debuger.Written -= Record;
-        Debuger.EchoToConsole = true;
-        GameDataManager.Reset();
-        ReadMapData.ResetCatalogue();
-        CheckDataPanel.ResetEvents();
-        HttpManager.ResetInstance();
-        AppFolders.Reset();
-        try
-        {
-            Directory.Delete(Root, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A worker may still hold a file for a moment; the temp folder is cleaned by the system.
-        }
-        catch (UnauthorizedAccessException)
-        {
-        }
-    }
-
-    private void Record(LogLevel level, string text)
-    {
-        lock (_logGate)
-        {
-            _log.Add((level, text));
-        }
-    }
+    public void Dispose() => _sandbox.Dispose();
 }

@@ -6,6 +6,7 @@ using Acorn.Game.ui;
 using ArenaNextPanel = Acorn.Game.screens.ArenaNextPanel;
 using ArenaWinPanel = Acorn.Game.screens.ArenaWinPanel;
 using LevelText = Acorn.Game.Tests.board.LevelText;
+using RecordingServer = Acorn.Game.Tests.net.RecordingServer;
 using TipsPanel = Acorn.Game.screens.TipsPanel;
 
 namespace Acorn.Game.Tests.screens;
@@ -18,7 +19,7 @@ namespace Acorn.Game.Tests.screens;
 public sealed class ArenaResultTests : IDisposable
 {
     private readonly ScreenPlay _p = new();
-    private ArenaServer? _server;
+    private RecordingServer? _server;
 
     public void Dispose()
     {
@@ -79,7 +80,7 @@ public sealed class ArenaResultTests : IDisposable
     [Fact]
     public void The_between_levels_card_fades_in_over_the_won_board_and_the_next_level_is_built_when_the_fade_ends()
     {
-        LaunchArena($"http://127.0.0.1:{ArenaServer.FreePort()}/Handler.ashx");
+        LaunchArena(RecordingServer.DownHandlerUrl());
         UntilPlay();
         _p.SlideRight();
         Assert.True(ScreenPlay.IsOpen<ArenaNextPanel>());
@@ -100,8 +101,8 @@ public sealed class ArenaResultTests : IDisposable
     [Fact]
     public void A_run_without_a_perfect_level_shows_its_count_and_a_still_0_then_the_place_the_server_gives()
     {
-        _server = new ArenaServer("{\"BeatPercent\":87.5,\"RankNum\":3}");
-        LaunchArena(_server.Url);
+        _server = RecordingServer.Answering("{\"BeatPercent\":87.5,\"RankNum\":3}");
+        LaunchArena(_server.HandlerUrl);
         WinOneThenTimeOut();
 
         Assert.True(ScreenPlay.IsOpen<ArenaWinPanel>());
@@ -115,15 +116,15 @@ public sealed class ArenaResultTests : IDisposable
         Assert.Equal("3", Result.ranksLabel.Text);
         Assert.Equal("87.5", Result.beatLabel!.Text);
         Assert.False(ScreenPlay.IsUp<TipsPanel>());
-        Assert.Contains(_server.Forms, f => f.Contains("ac=uploadrank", StringComparison.Ordinal)
+        Assert.Contains(_server.Received.Select(r => string.Join('&', r.FieldTexts)), f => f.Contains("ac=uploadrank", StringComparison.Ordinal)
             && f.Contains("\"Score\":1,\"Round\":1,\"Perfect\":0", StringComparison.Ordinal));
     }
 
     [Fact]
     public void A_perfect_count_lands_with_its_animation()
     {
-        _server = new ArenaServer("{\"BeatPercent\":100,\"RankNum\":1}");
-        LaunchArena(_server.Url, perfectTime: 10);
+        _server = RecordingServer.Answering("{\"BeatPercent\":100,\"RankNum\":1}");
+        LaunchArena(_server.HandlerUrl, perfectTime: 10);
         WinOneThenTimeOut();
 
         Assert.Equal("1", Result.perfectLabel!.Text);
@@ -143,9 +144,9 @@ public sealed class ArenaResultTests : IDisposable
     {
         if (reply != null)
         {
-            _server = new ArenaServer(reply);
+            _server = RecordingServer.Answering(reply);
         }
-        LaunchArena(_server?.Url ?? $"http://127.0.0.1:{ArenaServer.FreePort()}/Handler.ashx");
+        LaunchArena(_server?.HandlerUrl ?? RecordingServer.DownHandlerUrl());
         WinOneThenTimeOut();
 
         Until(() => ScreenPlay.IsOpen<TipsPanel>());
@@ -157,8 +158,8 @@ public sealed class ArenaResultTests : IDisposable
     [Fact]
     public void Closing_the_result_ends_the_run_and_asks_for_the_start_screen()
     {
-        _server = new ArenaServer("{\"BeatPercent\":10,\"RankNum\":40}");
-        LaunchArena(_server.Url);
+        _server = RecordingServer.Answering("{\"BeatPercent\":10,\"RankNum\":40}");
+        LaunchArena(_server.HandlerUrl);
         WinOneThenTimeOut();
         Until(() => Result.ranksLabel!.Text.Length > 0);
 

@@ -113,7 +113,7 @@ public sealed class LoginTests : IDisposable
     [Fact]
     public void A_server_that_is_down_gives_the_transport_error_and_the_progress_text_stays()
     {
-        _m.WriteConfig(url: $"http://127.0.0.1:{RecordingServer.FreePort()}/Handler.ashx");
+        _m.WriteConfig(url: RecordingServer.DownHandlerUrl());
         _m.Launch();
 
         OpenBoxAndPressGuest();

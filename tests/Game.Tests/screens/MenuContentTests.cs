@@ -78,10 +78,7 @@ public sealed class MenuContentTests : IDisposable
         foreach (Label label in labels)
         {
             Assert.DoesNotMatch("[A-Za-wyz]", label.Text);
-            string[] lines = label.Text.Split('\n');
-            float widest = lines.Max(Acorn.Game.screens.TextWrap.Width) * label.FontSize / 2;
-            Assert.True(widest <= label.GameObject.Size.X + 1, $"{label.GameObject.Name} \"{label.Text}\" is {widest} wide in {label.GameObject.Size.X}");
-            Assert.True(label.FontSize * lines.Length <= label.GameObject.Size.Y + 1, $"{label.GameObject.Name} \"{label.Text}\" is too high for {label.GameObject.Size.Y}");
+            TextFit.AssertFits(label);
         }
     }
 }

@@ -27,7 +27,7 @@ public sealed class MenuWorld : IDisposable
             W.WriteOrdinary(i, new LevelText("Sm..E") { Id = i, Star = [0, 1, 1] });
         }
         // No request of these tests reaches a real server: the configured one is a port where nothing listens.
-        WriteConfig(url: $"http://127.0.0.1:{Acorn.Game.Tests.net.RecordingServer.FreePort()}/Handler.ashx");
+        WriteConfig(url: Acorn.Game.Tests.net.RecordingServer.DownHandlerUrl());
     }
 
     public BoardWorld W { get; }

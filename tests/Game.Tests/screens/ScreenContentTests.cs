@@ -68,11 +68,7 @@ public sealed class ScreenContentTests : IDisposable
         foreach (Label label in labels)
         {
             Assert.DoesNotMatch("[A-Za-wyz]", label.Text);
-            string[] lines = label.Text.Split('\n');
-            float widest = lines.Max(Acorn.Game.screens.TextWrap.Width) * label.FontSize / 2;
-            float height = label.FontSize * (1 + ((lines.Length - 1) * 1.2f));
-            Assert.True(widest <= label.GameObject.Size.X + 1, $"{label.GameObject.Name} \"{label.Text}\" is {widest} wide in {label.GameObject.Size.X}");
-            Assert.True(height <= label.GameObject.Size.Y + 1, $"{label.GameObject.Name} \"{label.Text}\" is {height} high in {label.GameObject.Size.Y}");
+            TextFit.AssertFits(label);
         }
     }
 
@@ -87,7 +83,7 @@ public sealed class ScreenContentTests : IDisposable
         {
             Assert.Contains(pictures, p => p.EndsWith(shown, StringComparison.Ordinal));
         }
-        Assert.All(ExplainScreenBuilder.Rules, r => Assert.True(Acorn.Game.screens.TextWrap.Wrap(r.Text, ExplainScreenBuilder.RuleWidthUnits).Split('\n').Length <= 3, r.Text));
+        Assert.All(ExplainScreenBuilder.Rules, r => Assert.True(TextWrap.Wrap(r.Text, ExplainScreenBuilder.RuleFontSize, ExplainScreenBuilder.RuleWidth).Split('\n').Length <= 3, r.Text));
         Assert.True(_p.Reachable(panel.backButton!));
         _p.Press(panel.backButton);
         _p.Wait(0.3);

@@ -139,7 +139,7 @@ public sealed class TipsDialogTests : IDisposable
     {
         PanelManager.OpenTips([message]);
         Assert.Equal(shown, Tips.msgLabel!.Text);
-        Assert.All(shown.Split('\n'), line => Assert.True(Acorn.Game.screens.TextWrap.Width(line) <= TipsPanel.MessageWidthUnits + 2));
+        Assert.All(shown.Split('\n'), line => Assert.True(TextWrap.Width(line, TipsPanel.MessageFontSize) <= TipsPanel.MessageWidth + TipsPanel.MessageFontSize));
     }
 
     [Fact]
@@ -148,11 +148,9 @@ public sealed class TipsDialogTests : IDisposable
         string notices = string.Join("\n", Enumerable.Repeat("存档文件损坏，已从备份恢复：GameData.json", 4));
         PanelManager.OpenTips([notices]);
         Label label = Tips.msgLabel!;
-        string[] lines = label.Text.Split('\n');
 
         Assert.Equal(TipsPanel.LongMessageFontSize, label.FontSize);
-        Assert.True(label.FontSize * (1 + ((lines.Length - 1) * 1.2f)) <= label.GameObject.Size.Y);
-        Assert.All(lines, line => Assert.True(Acorn.Game.screens.TextWrap.Width(line) * label.FontSize / 2 <= label.GameObject.Size.X));
+        TextFit.AssertFits(label, slack: 0);
 
         PanelManager.OpenTips(["体力不足"]);
         Assert.Equal(TipsPanel.MessageFontSize, label.FontSize);

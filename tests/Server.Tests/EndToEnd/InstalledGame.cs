@@ -14,6 +14,7 @@ using Acorn.Game.screens;
 using Acorn.Game.startup;
 using Acorn.Game.ui;
 using Acorn.LevelTool;
+using Acorn.Tests.Shared;
 
 namespace Acorn.Server.Tests.EndToEnd;
 
@@ -26,45 +27,36 @@ namespace Acorn.Server.Tests.EndToEnd;
 /// </summary>
 public sealed class InstalledGame : IDisposable
 {
-    private readonly List<(LogLevel Level, string Text)> _log = [];
-    private readonly object _logGate = new();
+    private readonly GameSandbox _sandbox = new("acorn-e2e-");
     private readonly HeadlessHost _host;
 
     /// <param name="handlerUrl">The server's base URL, ending in "/Handler.ashx".</param>
     /// <param name="deviceId">The device id already in the stored settings, as on a machine that logged in before; null for a new installation.</param>
     public InstalledGame(string handlerUrl, string? deviceId = null)
     {
-        ForgetStatics();
-        Root = Path.Combine(Path.GetTempPath(), "acorn-e2e-" + Guid.NewGuid().ToString("N")[..12]);
-        Storage = Path.Combine(Root, "storage");
-        Directory.CreateDirectory(Storage);
-        string assets = Path.Combine(Repository.Root, "assets");
-        AppFolders.Set(Storage, assets);
-        StoredSettings.Current = new StoredSettings(Path.Combine(Storage, StoredSettings.FileName));
         StoredSettings.Current.SetInt("playGuideIndex", 1);
         if (deviceId != null)
         {
             StoredSettings.Current.SetString(HttpManager.newGuidKey, deviceId);
         }
-        CopyData("Config");
-        CopyData("Map");
+        _sandbox.CopyData("Config");
+        _sandbox.CopyData("Map");
         string config = Path.Combine(Storage, "Config", "Config.txt");
         string shipped = File.ReadAllText(config);
         const string shippedUrl = "\"url\":\"http://127.0.0.1:5080/Handler.ashx\"";
         Assert.Contains(shippedUrl, shipped, StringComparison.Ordinal);
         File.WriteAllText(config, shipped.Replace(shippedUrl, "\"url\":\"" + handlerUrl + "\"", StringComparison.Ordinal));
         Config.Load(Storage, DateTime.Now);
-        Debuger.EchoToConsole = false;
-        Debuger.Written += Record;
-        _host = new HeadlessHost(resources: new FolderResourceSource(assets));
+        _sandbox.RecordLog();
+        _host = new HeadlessHost(resources: new FolderResourceSource(_sandbox.Assets));
         GameScene.Build(Host.World, new GameLaunchOptions());
         RunUntil(() => Host.World.Find("Canvas/CheckDataPanel")?.GetComponent<CheckDataPanel>()?.HandedOver == true, "the installer to hand over");
         Host.RunFrames(3);
     }
 
-    public string Root { get; }
+    public string Root => _sandbox.Root;
 
-    public string Storage { get; }
+    public string Storage => _sandbox.Storage;
 
     /// <summary>The game's host, its world made current on the calling thread (a test goes on on another thread after an await).</summary>
     public HeadlessHost Host
@@ -87,16 +79,7 @@ public sealed class InstalledGame : IDisposable
     /// <summary>What the title bar shows for the coins.</summary>
     public string CoinsShown => biaoti.Instance!.moneyLabel!.Text;
 
-    public IReadOnlyList<string> Errors
-    {
-        get
-        {
-            lock (_logGate)
-            {
-                return [.. _log.Where(l => l.Level == LogLevel.Error).Select(l => l.Text)];
-            }
-        }
-    }
+    public IReadOnlyList<string> Errors => _sandbox.Errors;
 
     /// <summary>The base URL the game's configuration names for a server at <paramref name="server"/>.</summary>
     public static string HandlerUrl(Uri server) => new Uri(server, "/Handler.ashx").ToString();
@@ -182,14 +165,7 @@ public sealed class InstalledGame : IDisposable
     {
         Vector3 centre = PlayPanel.Instance!.tileParent!.WorldPosition;
         var from = new Vector2(centre.X, centre.Y);
-        Vector2 step = direction switch
-        {
-            DrageDirection.up => new Vector2(0, 150),
-            DrageDirection.down => new Vector2(0, -150),
-            DrageDirection.left => new Vector2(-150, 0),
-            _ => new Vector2(150, 0),
-        };
-        Host.Drag(from, from + step);
+        Host.Drag(from, from + SwipeDrag.Step(direction));
         double end = Host.World.Clock.Time + 10;
         while (GameManager.state == GameState.moveing && Host.World.Clock.Time < end)
         {
@@ -225,38 +201,7 @@ public sealed class InstalledGame : IDisposable
 
     public void Dispose()
     {
-        Debuger.Written -= Record;
-        Debuger.EchoToConsole = true;
         Host.Dispose();
-        ForgetStatics();
-        AppFolders.Reset();
-        try
-        {
-            Directory.Delete(Root, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        _sandbox.Dispose();
     }
-
-    private void CopyData(string folder)
-    {
-        string from = Path.Combine(Repository.Root, "data", folder);
-        foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            string to = Path.Combine(Storage, folder, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-            File.Copy(file, to, overwrite: true);
-        }
-    }
-
-    private void Record(LogLevel level, string text)
-    {
-        lock (_logGate)
-        {
-            _log.Add((level, text));
-        }
-    }
-
-    private static void ForgetStatics() => Acorn.Game.scene.GameStatics.ResetAll();
 }

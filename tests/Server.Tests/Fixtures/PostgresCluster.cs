@@ -1,6 +1,5 @@
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
+using Acorn.Tests.Shared;
 using Npgsql;
 
 namespace Acorn.Server.Tests.Fixtures;
@@ -42,7 +41,7 @@ public sealed class PostgresCluster : IDisposable
         {
             Run("chown", [runAs, folder], null);
         }
-        int port = FreePort();
+        int port = LoopbackPort.Free();
         var cluster = new PostgresCluster(folder, binaries, runAs, port);
         try
         {
@@ -139,12 +138,5 @@ public sealed class PostgresCluster : IDisposable
     {
         string passwd = File.ReadAllText("/etc/passwd");
         return passwd.Contains("\npostgres:", StringComparison.Ordinal) || passwd.StartsWith("postgres:", StringComparison.Ordinal) ? "postgres" : "nobody";
-    }
-
-    private static int FreePort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
     }
 }
