@@ -34,6 +34,8 @@ public sealed unsafe class SdlRenderer : IRenderer, IGlyphPages, IDisposable
     public SdlRenderer(SDL_Renderer* renderer, GlyphRasteriser rasteriser, ViewTransform view)
     {
         _renderer = renderer;
+        // Plain rectangles (veils, fills) are drawn untextured, with the renderer's own blend mode: blend them.
+        SDL_SetRenderDrawBlendMode(renderer, SDL_BlendMode.SDL_BLENDMODE_BLEND);
         _textures = new SdlTextures(renderer);
         Glyphs = new GlyphCache(rasteriser, this);
         View = view;
