@@ -13,6 +13,7 @@ namespace Acorn.Desktop.Tests;
 /// show through, dimmed, instead of painting over it: with SDL's software renderer into memory and with
 /// the renderer a window gets (OpenGL on the display), whose untextured draws follow its own blend mode.
 /// </summary>
+[Collection(SdlRendererCollection.Name)]
 public sealed unsafe class VeilBlendTests : IDisposable
 {
     private const int Width = 360, Height = 640;
@@ -39,7 +40,6 @@ public sealed unsafe class VeilBlendTests : IDisposable
         if (_window != null)
         {
             SDL_DestroyWindow(_window);
-            SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
         }
         _host.Dispose();
     }
