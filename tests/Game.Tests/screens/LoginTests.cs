@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Acorn.Engine.Json;
+using Acorn.Game.net;
 using Acorn.Game.profile;
 using Acorn.Game.screens;
 using RecordingServer = Acorn.Game.Tests.net.RecordingServer;
@@ -99,7 +100,7 @@ public sealed class LoginTests : IDisposable
     }
 
     [Fact]
-    public void A_server_that_is_down_gives_the_transport_error_and_the_progress_text_stays()
+    public void A_server_that_is_down_gives_the_reason_in_Chinese_and_the_progress_text_stays()
     {
         _m.WriteConfig(url: $"http://127.0.0.1:{RecordingServer.FreePort()}/Handler.ashx");
         _m.Launch();
@@ -107,8 +108,8 @@ public sealed class LoginTests : IDisposable
         OpenBoxAndPressGuest();
         RunUntil(() => MenuWorld.Tips.GameObject.ActiveSelf, "the dialog");
 
-        Assert.StartsWith("登录失败：", MenuWorld.TipsText, StringComparison.Ordinal);
-        Assert.True(MenuWorld.TipsText.Length > "登录失败：".Length, "the error text follows");
+        Assert.Equal("登录失败：" + TransportReason.Unreachable, MenuWorld.TipsText);
+        Assert.True(_m.W.Logged("Connection failed"), "the log keeps the transport error");
         Assert.True(Box.loginIng!.GameObject.ActiveSelf);
     }
 

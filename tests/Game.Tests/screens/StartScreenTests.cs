@@ -103,6 +103,10 @@ public sealed class StartScreenTests : IDisposable
     [Fact]
     public void Play_opens_the_level_select_in_ordinary_mode_and_the_leaderboard_opens_over_the_start_screen()
     {
+        // A server that answers, so no failure dialog of the leaderboard's request can come between the presses.
+        using var server = new Acorn.Game.Tests.net.RecordingServer();
+        server.AnswerAll("[]");
+        _m.WriteConfig(url: server.HandlerUrl);
         _m.Launch();
 
         _m.Press(Start, "Rank");
