@@ -35,11 +35,12 @@ public static class StartScreenBuilder
 
         GameObject logBtn = SceneWidgets.Box("logBtn", screen, new Vector2(0f, 1f), new Vector2(104, 104), new Vector2(16, -112));
         panel.logBtn = logBtn;
+        // Everything of the screen comes before the login box, so its veil covers all of it.
+        ScreenWidgets.TextButton(screen, "shareBtn", new Vector2(1f, 1f), new Vector2(150, 90), new Vector2(-16, -120), ScreenWidgets.GreenButton, "分享", 36f, panel.OnClickShare);
         panel.loginObject = BuildLoginBox(screen);
         SceneWidgets.IconButton(logBtn, "ui/avatar_default", panel.loginObject.Open);
         var logText = SceneWidgets.Box("text", logBtn, new Vector2(0.5f, 0f), new Vector2(120, 40), new Vector2(0, -36));
         SceneWidgets.Text(logText, "登录", 28f, SceneWidgets.Cream);
-        ScreenWidgets.TextButton(screen, "shareBtn", new Vector2(1f, 1f), new Vector2(150, 90), new Vector2(-16, -120), ScreenWidgets.GreenButton, "分享", 36f, panel.OnClickShare);
 
         screen.SetActive(true);
         return panel;

@@ -120,6 +120,25 @@ public sealed class StartScreenTests : IDisposable
         Assert.False(Start.GameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("shareBtn")]
+    [InlineData("Play")]
+    [InlineData("Rank")]
+    [InlineData("Music")]
+    public void While_the_login_box_is_shown_the_buttons_beneath_it_take_no_press(string beneath)
+    {
+        _m.Launch();
+        _m.Press(Start.logBtn!);
+        string musicText = Start.GameObject.Find("Music/text")!.GetComponent<Acorn.Engine.UI.Label>()!.Text;
+
+        _m.Press(Start, beneath);
+
+        Assert.True(Start.loginObject!.IsShown);
+        Assert.Same(Start, ScreenBack.Topmost(_m.Host.World));
+        Assert.False(PanelManager.GetPanel<Acorn.Game.social.ShareMenuPanel>()!.GameObject.ActiveSelf);
+        Assert.Equal(musicText, Start.GameObject.Find("Music/text")!.GetComponent<Acorn.Engine.UI.Label>()!.Text);
+    }
+
     [Fact]
     public void Switching_sound_and_music_off_silences_them_and_the_choice_is_kept_for_the_next_start()
     {
