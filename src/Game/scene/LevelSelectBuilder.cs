@@ -44,11 +44,24 @@ public static class LevelSelectBuilder
         holder.SetActive(false);
         panel.backgroundTemplate = BuildPage(holder, "page");
 
+        BuildTitleBand(screen);
         panel.guideObject = BuildGuide(screen);
         BuildButtons(panel, screen);
 
         screen.SetActive(true);
         return panel;
+    }
+
+    /// <summary>Height of the band along the top that carries the title bar.</summary>
+    public const float TitleBandHeight = 100f;
+
+    /// <summary>The band under the title bar: the pages scroll beneath it, so no level shows through the counters or is tapped there.</summary>
+    private static void BuildTitleBand(GameObject screen)
+    {
+        var band = SceneWidgets.Box("TitleBand", screen, new Vector2(0.5f, 1f), new Vector2(720, TitleBandHeight));
+        SceneWidgets.Picture(band, null, hittable: true).Color = new Color(62, 40, 20);
+        var edge = SceneWidgets.Box("edge", band, new Vector2(0.5f, 0f), new Vector2(720, 5));
+        SceneWidgets.Picture(edge, null).Color = new Color(150, 104, 56);
     }
 
     /// <summary>One page: its picture and twelve level buttons under "Item", winding up from the bottom left.</summary>
