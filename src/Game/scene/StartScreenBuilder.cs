@@ -40,7 +40,7 @@ public static class StartScreenBuilder
         panel.loginObject = BuildLoginBox(screen);
         SceneWidgets.IconButton(logBtn, "ui/avatar_default", panel.loginObject.Open);
         var logText = SceneWidgets.Box("text", logBtn, new Vector2(0.5f, 0f), new Vector2(120, 40), new Vector2(0, -36));
-        SceneWidgets.Text(logText, "登录", 28f, SceneWidgets.Cream);
+        panel.logText = SceneWidgets.Text(logText, StartPanel.LogInText, 28f, SceneWidgets.Cream);
 
         screen.SetActive(true);
         return panel;

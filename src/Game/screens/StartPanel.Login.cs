@@ -15,6 +15,7 @@ public partial class StartPanel
     {
         loginObject?.Open();
         CheckBtnState();
+        RefreshLogText();
     }
 
     /// <summary>A login the server refused or could not be used: the login box ends it.</summary>

@@ -168,6 +168,23 @@ public sealed class LoginTests : IDisposable
     }
 
     [Fact]
+    public void The_login_entry_reads_login_until_a_user_is_known_and_logged_in_after_it()
+    {
+        Answer(LoginReply(""));
+        _m.Launch();
+        Assert.Equal("登录", Start.logText!.Text);
+
+        OpenBoxAndPressGuest();
+        RunUntil(() => GameDataManager.uid == "u42" && Box.userObj!.ActiveSelf, "the login to end");
+        Assert.Equal("已登录", Start.logText.Text);
+
+        _m.Press(Box.closeButton!);
+        _m.Press(Start, "Play");
+        _m.Press(MenuWorld.Levels.backButton!);
+        Assert.Equal("已登录", Start.logText.Text);
+    }
+
+    [Fact]
     public void A_successful_login_with_an_avatar_shows_the_picture_from_the_server()
     {
         Answer(LoginReply(AvatarUrl));
