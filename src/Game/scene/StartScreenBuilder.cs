@@ -99,6 +99,10 @@ public static class StartScreenBuilder
         panel.soundLabel = ScreenWidgets.ButtonLabel(sound);
         Button music = ScreenWidgets.TextButton(screen, "Music", bottom, new Vector2(240, 84), new Vector2(140, 40), ScreenWidgets.GreenButton, StartPanel.MusicOnText, 34f, panel.OnClickMusic);
         panel.musicLabel = ScreenWidgets.ButtonLabel(music);
+        panel.soundImage = sound.GameObject.GetComponent<Image>();
+        panel.musicImage = music.GameObject.GetComponent<Image>();
+        panel.switchOnSprite = ResourcesManager.GetSprite(ScreenWidgets.GreenButton);
+        panel.switchOffSprite = ResourcesManager.GetSprite(ScreenWidgets.GrayButton);
     }
 
     /// <summary>The login box: a veil over the screen and a panel with the guest button and a button for each configured social platform, or the user's avatar and nickname, and the progress text.</summary>

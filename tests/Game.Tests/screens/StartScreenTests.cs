@@ -122,21 +122,21 @@ public sealed class StartScreenTests : IDisposable
 
     [Theory]
     [InlineData("shareBtn")]
-    [InlineData("Play")]
+    [InlineData("Sound")]
     [InlineData("Rank")]
     [InlineData("Music")]
     public void While_the_login_box_is_shown_the_buttons_beneath_it_take_no_press(string beneath)
     {
         _m.Launch();
         _m.Press(Start.logBtn!);
-        string musicText = Start.GameObject.Find("Music/text")!.GetComponent<Acorn.Engine.UI.Label>()!.Text;
+        string sounds = Start.soundLabel!.Text + Start.musicLabel!.Text;
 
         _m.Press(Start, beneath);
 
         Assert.True(Start.loginObject!.IsShown);
         Assert.Same(Start, ScreenBack.Topmost(_m.Host.World));
         Assert.False(PanelManager.GetPanel<Acorn.Game.social.ShareMenuPanel>()!.GameObject.ActiveSelf);
-        Assert.Equal(musicText, Start.GameObject.Find("Music/text")!.GetComponent<Acorn.Engine.UI.Label>()!.Text);
+        Assert.Equal(sounds, Start.soundLabel.Text + Start.musicLabel.Text);
     }
 
     [Fact]
@@ -162,5 +162,24 @@ public sealed class StartScreenTests : IDisposable
         Assert.Equal("音效：开", Start.soundLabel.Text);
         AudioManager.OnPlayClip(beep);
         Assert.Equal(voices + 1, _m.W.VoicesStarted);
+    }
+
+    [Fact]
+    public void A_switch_that_is_off_is_drawn_gray_and_green_again_when_on()
+    {
+        _m.Launch();
+        Acorn.Engine.UI.Image Picture(string name) => Start.GameObject.Find(name)!.GetComponent<Acorn.Engine.UI.Image>()!;
+        var green = ResourcesManager.GetSprite("ui/button");
+        var gray = ResourcesManager.GetSprite("ui/button_gray");
+        Assert.Same(green, Picture("Sound").Sprite);
+
+        _m.Press(Start, "Sound");
+        Assert.Same(gray, Picture("Sound").Sprite);
+        Assert.Same(green, Picture("Music").Sprite);
+
+        _m.Press(Start, "Music");
+        _m.Press(Start, "Sound");
+        Assert.Same(green, Picture("Sound").Sprite);
+        Assert.Same(gray, Picture("Music").Sprite);
     }
 }
