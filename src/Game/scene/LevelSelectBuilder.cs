@@ -58,10 +58,11 @@ public static class LevelSelectBuilder
     /// <summary>The band under the title bar: the pages scroll beneath it, so no level shows through the counters or is tapped there.</summary>
     private static void BuildTitleBand(GameObject screen)
     {
-        var band = SceneWidgets.Box("TitleBand", screen, new Vector2(0.5f, 1f), new Vector2(720, TitleBandHeight));
-        SceneWidgets.Picture(band, null, hittable: true).Color = new Color(62, 40, 20);
-        var edge = SceneWidgets.Box("edge", band, new Vector2(0.5f, 0f), new Vector2(720, 5));
-        SceneWidgets.Picture(edge, null).Color = new Color(150, 104, 56);
+        // The bar's rounded ends lie beyond the screen's sides and top, so it reads as one straight band.
+        var band = SceneWidgets.Box("TitleBand", screen, new Vector2(0.5f, 1f), new Vector2(760, TitleBandHeight + 20), new Vector2(0, 20));
+        Image image = SceneWidgets.Picture(band, "ui/progress_bg", hittable: true);
+        image.Mode = ImageMode.Sliced;
+        image.Border = new Vector4(18, 12, 18, 12);
     }
 
     /// <summary>One page: its picture and twelve level buttons under "Item", winding up from the bottom left.</summary>
