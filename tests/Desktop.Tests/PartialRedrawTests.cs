@@ -10,6 +10,7 @@ namespace Acorn.Desktop.Tests;
 /// star, fading panels, a changing label) the kept canvas must look exactly like a frame drawn whole.
 /// Drawn with SDL's software renderer into memory, so no display is needed.
 /// </summary>
+[Collection(SdlRendererCollection.Name)]
 public sealed unsafe class PartialRedrawTests : IDisposable
 {
     private const int Width = 600, Height = 900;

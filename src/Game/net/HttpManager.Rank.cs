@@ -13,7 +13,7 @@ public partial class HttpManager
     /// <summary>Shown in the message dialog, before the error text, when the leaderboard cannot be fetched.</summary>
     public const string RankFailedText = "获取排行榜失败：";
 
-    /// <summary>Fetches the leaderboard; <paramref name="action"/> gets the reply body (a JSON array of <see cref="RankListItem"/>). A transport error is shown in the message dialog instead.</summary>
+    /// <summary>Fetches the leaderboard; <paramref name="action"/> gets the reply body (a JSON array of <see cref="RankListItem"/>). A transport error is shown in the message dialog instead, with its reason in Chinese (the error text goes to the log).</summary>
     public void RankInfo(Action<string> action) => StartRoutine(GetRankInfo(action));
 
     private static IEnumerator GetRankInfo(Action<string> action)
@@ -31,7 +31,7 @@ public partial class HttpManager
         else
         {
             Debuger.Error("GetRankInfo Error: {0}  ,  url：{1}", error, Config.url);
-            PanelManager.OpenTips([RankFailedText + error]);
+            PanelManager.OpenTips([RankFailedText + TransportReason.ForPlayer(error)]);
         }
     }
 

@@ -44,11 +44,25 @@ public static class LevelSelectBuilder
         holder.SetActive(false);
         panel.backgroundTemplate = BuildPage(holder, "page");
 
+        BuildTitleBand(screen);
         panel.guideObject = BuildGuide(screen);
         BuildButtons(panel, screen);
 
         screen.SetActive(true);
         return panel;
+    }
+
+    /// <summary>Height of the band along the top that carries the title bar.</summary>
+    public const float TitleBandHeight = 100f;
+
+    /// <summary>The band under the title bar: the pages scroll beneath it, so no level shows through the counters or is tapped there.</summary>
+    private static void BuildTitleBand(GameObject screen)
+    {
+        // The bar's rounded ends lie beyond the screen's sides and top, so it reads as one straight band.
+        var band = SceneWidgets.Box("TitleBand", screen, new Vector2(0.5f, 1f), new Vector2(760, TitleBandHeight + 20), new Vector2(0, 20));
+        Image image = SceneWidgets.Picture(band, "ui/progress_bg", hittable: true);
+        image.Mode = ImageMode.Sliced;
+        image.Border = new Vector4(18, 12, 18, 12);
     }
 
     /// <summary>One page: its picture and twelve level buttons under "Item", winding up from the bottom left.</summary>

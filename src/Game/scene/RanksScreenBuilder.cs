@@ -54,6 +54,11 @@ public static class RanksScreenBuilder
             BuildRow(grid);
         }
 
+        var empty = SceneWidgets.Box("empty", view, Centre, new Vector2(560, 120));
+        SceneWidgets.Text(empty, RanksPanel.EmptyText, 30f, SceneWidgets.Ink);
+        empty.SetActive(false);
+        panel.emptyNote = empty;
+
         var mine = SceneWidgets.Box("myRanks", box, new Vector2(0.5f, 0f), new Vector2(600, 60), new Vector2(0, 22));
         panel.myRanks = SceneWidgets.Text(mine, "竞技模式得分越高，排名越靠前", 28f, SceneWidgets.Ink);
 

@@ -35,12 +35,12 @@ public static class StartScreenBuilder
 
         GameObject logBtn = SceneWidgets.Box("logBtn", screen, new Vector2(0f, 1f), new Vector2(104, 104), new Vector2(16, -112));
         panel.logBtn = logBtn;
+        // Everything of the screen comes before the login box, so its veil covers all of it.
         ScreenWidgets.TextButton(screen, "shareBtn", new Vector2(1f, 1f), new Vector2(150, 90), new Vector2(-16, -120), ScreenWidgets.GreenButton, "分享", 36f, panel.OnClickShare);
-        // Last, so that its veil covers every button of the screen.
         panel.loginObject = BuildLoginBox(screen);
         SceneWidgets.IconButton(logBtn, "ui/avatar_default", panel.loginObject.Open);
         var logText = SceneWidgets.Box("text", logBtn, new Vector2(0.5f, 0f), new Vector2(120, 40), new Vector2(0, -36));
-        SceneWidgets.Text(logText, "登录", 28f, SceneWidgets.Cream);
+        panel.logText = SceneWidgets.Text(logText, StartPanel.LogInText, 28f, SceneWidgets.Cream);
 
         screen.SetActive(true);
         return panel;
@@ -99,6 +99,10 @@ public static class StartScreenBuilder
         panel.soundLabel = ScreenWidgets.ButtonLabel(sound);
         Button music = ScreenWidgets.TextButton(screen, "Music", bottom, new Vector2(240, 84), new Vector2(140, 40), ScreenWidgets.GreenButton, StartPanel.MusicOnText, 34f, panel.OnClickMusic);
         panel.musicLabel = ScreenWidgets.ButtonLabel(music);
+        panel.soundImage = sound.GameObject.GetComponent<Image>();
+        panel.musicImage = music.GameObject.GetComponent<Image>();
+        panel.switchOnSprite = ResourcesManager.GetSprite(ScreenWidgets.GreenButton);
+        panel.switchOffSprite = ResourcesManager.GetSprite(ScreenWidgets.GrayButton);
     }
 
     /// <summary>The login box: a veil over the screen and a panel with the guest button and a button for each configured social platform, or the user's avatar and nickname, and the progress text.</summary>

@@ -18,6 +18,9 @@ public class RanksPanel : BasePanel
 {
     public const string FailedText = "获取排行榜失败";
 
+    /// <summary>Shown in place of the rows when the server's list is empty.</summary>
+    public const string EmptyText = "暂无排名，快去竞技模式争夺第一吧！";
+
     /// <summary>The parent of the rows.</summary>
     public GameObject? grid;
 
@@ -25,6 +28,9 @@ public class RanksPanel : BasePanel
 
     public ScrollView? scroll;
     public Label? myRanks;
+
+    /// <summary>The note that says the list is empty, so an empty board does not look broken.</summary>
+    public GameObject? emptyNote;
 
     protected override void OnCreate()
     {
@@ -98,6 +104,7 @@ public class RanksPanel : BasePanel
         {
             row.GameObject.SetActive(false);
         }
+        emptyNote?.SetActive(node is JsonArray && entries.Count == 0);
         if (node.Kind == JsonNodeKind.Null)
         {
             PanelManager.OpenTips([FailedText]);

@@ -1,3 +1,5 @@
+using Acorn.Engine.Log;
+using Acorn.Game.net;
 using Acorn.Game.ui;
 
 namespace Acorn.Game.screens;
@@ -13,12 +15,13 @@ public partial class StartPanel
     {
         loginObject?.Open();
         CheckBtnState();
+        RefreshLogText();
     }
 
     /// <summary>A login the server refused or could not be used: the login box ends it.</summary>
     public void OnloginError(string error) => loginObject?.OnloginError(error);
 
-    /// <summary>The end of a login request: an empty text is success (the box shows the user), any other text a transport error.</summary>
+    /// <summary>The end of a login request: an empty text is success (the box shows the user), any other text a transport error, shown with its reason in Chinese.</summary>
     public void LoginSuccess(string error)
     {
         if (string.IsNullOrEmpty(error))
@@ -27,7 +30,8 @@ public partial class StartPanel
         }
         else
         {
-            PanelManager.OpenTips([TransportErrorText + error]);
+            Debuger.Error("Login transport error: {0}", error);
+            PanelManager.OpenTips([TransportErrorText + TransportReason.ForPlayer(error)]);
         }
     }
 }

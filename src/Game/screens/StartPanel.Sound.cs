@@ -1,3 +1,4 @@
+using Acorn.Engine.Resources;
 using Acorn.Engine.UI;
 using Acorn.Game.ui;
 
@@ -13,6 +14,12 @@ public partial class StartPanel
 
     public Label? soundLabel;
     public Label? musicLabel;
+
+    /// <summary>The switches' pictures: green while on, gray while off, so the state reads at a glance.</summary>
+    public Image? soundImage;
+    public Image? musicImage;
+    public Sprite? switchOnSprite;
+    public Sprite? switchOffSprite;
 
     public void OnClickSound()
     {
@@ -35,6 +42,11 @@ public partial class StartPanel
         if (musicLabel != null)
         {
             musicLabel.Text = SoundSwitch.Music ? MusicOnText : MusicOffText;
+        }
+        if (switchOnSprite != null && switchOffSprite != null)
+        {
+            soundImage?.Sprite = SoundSwitch.Sound ? switchOnSprite : switchOffSprite;
+            musicImage?.Sprite = SoundSwitch.Music ? switchOnSprite : switchOffSprite;
         }
     }
 }

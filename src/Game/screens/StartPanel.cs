@@ -40,6 +40,12 @@ public partial class StartPanel : BasePanel, ILoginListener
 
     public LoginGroup? loginObject;
 
+    /// <summary>The caption under the login entry: whether a user is logged in.</summary>
+    public Label? logText;
+
+    public const string LogInText = "登录";
+    public const string LoggedInText = "已登录";
+
     /// <summary>The adventure is open, as the last button check found.</summary>
     public bool _Adventure;
 
@@ -67,9 +73,19 @@ public partial class StartPanel : BasePanel, ILoginListener
             logBtn?.SetActive(true);
         }
         RefreshSoundButtons();
+        RefreshLogText();
         // The title bar belongs to the menu screens; a run's play screen moved it out of view.
         biaoti.Instance?.Open();
         base.OnOpen(args);
+    }
+
+    /// <summary>Captions the login entry by whether a user is known.</summary>
+    public void RefreshLogText()
+    {
+        if (logText != null)
+        {
+            logText.Text = GameDataManager.userInfo != null ? LoggedInText : LogInText;
+        }
     }
 
     /// <summary>Opens the arena and the adventure by the player's current level.</summary>

@@ -24,6 +24,11 @@ public sealed class DesktopSocialSdk : Component, ISocialSdk
     public const string CopiedText = "已复制";
     public const string SavedText = "分享图片已保存：";
     public const string TipsFailedText = "分享图片保存失败：";
+
+    /// <summary>The reasons shown after <see cref="TipsFailedText"/> (the system's own message goes to the log).</summary>
+    public const string NoPermissionText = "没有写入该文件夹的权限";
+
+    public const string NotWrittenText = "文件无法写入";
     public const string NotOfferedText = "桌面版不提供此功能";
 
     /// <summary>The game picture the share picture is made from.</summary>
@@ -222,7 +227,7 @@ public sealed class DesktopSocialSdk : Component, ISocialSdk
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debuger.Error("The share picture cannot be saved: {0}: {1}", path, e.Message);
-            PanelManager.OpenTips([TipsFailedText + e.Message]);
+            PanelManager.OpenTips([TipsFailedText + (e is UnauthorizedAccessException ? NoPermissionText : NotWrittenText)]);
             shareHandler?.Invoke(id, ResponseState.Fail, 0, Failure(e.Message));
             return;
         }

@@ -38,7 +38,7 @@ public sealed class RankAndArenaTests : IDisposable
     }
 
     [Fact]
-    public void A_leaderboard_transport_error_is_shown_in_the_dialog_and_the_screen_is_not_called()
+    public void A_leaderboard_transport_error_is_shown_in_the_dialog_in_Chinese_and_the_screen_is_not_called()
     {
         _net.Server.AnswerAll("busy", 503);
 
@@ -46,7 +46,7 @@ public sealed class RankAndArenaTests : IDisposable
         _net.RunUntil(() => _net.Tips.Messages.Count > 0, "the dialog");
         _net.RunForAWhile();
 
-        Assert.Equal(["获取排行榜失败：HTTP 503 Service Unavailable"], _net.Tips.Messages);
+        Assert.Equal(["获取排行榜失败：服务器暂时无法处理请求（503）"], _net.Tips.Messages);
         Assert.Empty(_answers);
         Assert.Contains((LogLevel.Error, "GetRankInfo Error: HTTP 503 Service Unavailable  ,  url：" + _net.Server.HandlerUrl), _net.Sandbox.Log);
     }

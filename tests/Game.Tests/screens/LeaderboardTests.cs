@@ -85,6 +85,20 @@ public sealed class LeaderboardTests : IDisposable
     }
 
     [Fact]
+    public void An_empty_list_says_so_in_place_of_the_rows_and_a_filled_one_hides_the_note()
+    {
+        OpenWith("[]");
+        Assert.True(Ranks.emptyNote!.ActiveSelf);
+        Assert.Equal(RanksPanel.EmptyText, Ranks.emptyNote.GetComponentInChildren<Acorn.Engine.UI.Label>()!.Text);
+        _m.Press(Ranks.backButton!);
+
+        OpenWith(Entries(2));
+
+        Assert.False(Ranks.emptyNote.ActiveSelf);
+        Assert.Equal(2, Shown().Count);
+    }
+
+    [Fact]
     public void The_JSON_null_hides_every_row_and_says_the_leaderboard_failed()
     {
         OpenWith(Entries(4));
@@ -162,5 +176,34 @@ public sealed class LeaderboardTests : IDisposable
 
         Assert.Equal(["1 玩家1 999"], Shown());
         Assert.Same(plain, Ranks.items[0].headImage!.Sprite);
+    }
+}
+
+/// <summary>The leaderboard with no server answering: the player reads why in Chinese, the log keeps the detail.</summary>
+[Collection(Acorn.Game.Tests.board.BoardCollection.Name)]
+public sealed class LeaderboardOfflineTests : IDisposable
+{
+    // The world's configured server is a port where nothing listens.
+    private readonly MenuWorld _m = new();
+
+    public LeaderboardOfflineTests() => _m.Launch();
+
+    public void Dispose() => _m.Dispose();
+
+    [Fact]
+    public void With_the_server_down_the_dialog_gives_the_reason_in_Chinese_and_the_log_the_detail()
+    {
+        _m.Press(MenuWorld.Start, "Rank");
+        var clock = Stopwatch.StartNew();
+        while (!MenuWorld.Tips.GameObject.ActiveSelf)
+        {
+            Assert.True(clock.Elapsed.TotalSeconds < 10, "waited in vain for the dialog");
+            _m.Host.RunFrames();
+            Thread.Sleep(2);
+        }
+
+        Assert.Equal("获取排行榜失败：" + TransportReason.Unreachable, MenuWorld.TipsText);
+        Assert.DoesNotMatch("[A-Za-z]", MenuWorld.TipsText);
+        Assert.True(_m.W.Logged("GetRankInfo Error: Connection failed"), "the log keeps the transport error");
     }
 }

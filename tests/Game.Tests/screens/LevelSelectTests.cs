@@ -1,3 +1,4 @@
+using Acorn.Engine.Drawing;
 using System.Numerics;
 using Acorn.Engine.Input;
 using Acorn.Engine.Storage;
@@ -175,6 +176,42 @@ public sealed class LevelSelectTests : IDisposable
         Assert.Equal(-3 * page, Levels.backGroundParent.AnchoredPosition.Y);
         _m.Key(Key.PageUp);
         Assert.Equal(-3 * page, Levels.backGroundParent.AnchoredPosition.Y);
+    }
+
+    [Fact]
+    public void A_level_scrolled_under_the_title_bar_is_covered_there_and_a_tap_on_the_bar_starts_nothing()
+    {
+        With(40);
+        StoredSettings.Current.SetInt(ScenePanel.clickGuide, 1);
+        _m.Launch();
+        _m.OpenLevels();
+        RectF bar = biaoti.Instance!.GameObject.WorldRect;
+        SceneItem? under = null;
+        Vector2 at = default;
+        for (int step = 0; step < 12 && under == null; step++)
+        {
+            _m.Key(Key.Up);
+            foreach (SceneItem item in Levels.sceneBackGrounds.Prepend(Levels.background_down!).SelectMany(p => p.items))
+            {
+                RectF box = item.GameObject.WorldRect;
+                var point = new Vector2(box.Center.X, bar.Center.Y);
+                if (item.GameObject.ActiveInHierarchy && box.Contains(point))
+                {
+                    (under, at) = (item, point);
+                    break;
+                }
+            }
+        }
+        Assert.NotNull(under);
+        int hp = GameDataManager.hp;
+
+        Assert.False(_m.Host.World.Pointer.Raycast(at)?.IsDescendantOf(under.GameObject) ?? false, "the bar covers the level beneath it");
+        _m.Host.Tap(at.X, at.Y);
+        _m.Host.Advance(0.3);
+
+        Assert.True(MenuWorld.IsOpen(Levels));
+        Assert.False(PlayPanel.Instance!.GameObject.ActiveSelf);
+        Assert.Equal(hp, GameDataManager.hp);
     }
 
     [Fact]

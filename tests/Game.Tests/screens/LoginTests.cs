@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Acorn.Engine.Json;
+using Acorn.Game.net;
 using Acorn.Game.profile;
 using Acorn.Game.screens;
 using RecordingServer = Acorn.Game.Tests.net.RecordingServer;
@@ -111,7 +112,7 @@ public sealed class LoginTests : IDisposable
     }
 
     [Fact]
-    public void A_server_that_is_down_gives_the_transport_error_and_the_progress_text_stays()
+    public void A_server_that_is_down_gives_the_reason_in_Chinese_and_the_progress_text_stays()
     {
         _m.WriteConfig(url: RecordingServer.DownHandlerUrl());
         _m.Launch();
@@ -119,8 +120,8 @@ public sealed class LoginTests : IDisposable
         OpenBoxAndPressGuest();
         RunUntil(() => MenuWorld.Tips.GameObject.ActiveSelf, "the dialog");
 
-        Assert.StartsWith("登录失败：", MenuWorld.TipsText, StringComparison.Ordinal);
-        Assert.True(MenuWorld.TipsText.Length > "登录失败：".Length, "the error text follows");
+        Assert.Equal("登录失败：" + TransportReason.Unreachable, MenuWorld.TipsText);
+        Assert.True(_m.W.Logged("Connection failed"), "the log keeps the transport error");
         Assert.True(Box.loginIng!.GameObject.ActiveSelf);
     }
 
@@ -176,6 +177,23 @@ public sealed class LoginTests : IDisposable
         Assert.False(Start.hezuoBtn!.ActiveSelf);
         Assert.Equal(7, GameDataManager.money);
         Assert.False(MenuWorld.Tips.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_login_entry_reads_login_until_a_user_is_known_and_logged_in_after_it()
+    {
+        Answer(LoginReply(""));
+        _m.Launch();
+        Assert.Equal("登录", Start.logText!.Text);
+
+        OpenBoxAndPressGuest();
+        RunUntil(() => GameDataManager.uid == "u42" && Box.userObj!.ActiveSelf, "the login to end");
+        Assert.Equal("已登录", Start.logText.Text);
+
+        _m.Press(Box.closeButton!);
+        _m.Press(Start, "Play");
+        _m.Press(MenuWorld.Levels.backButton!);
+        Assert.Equal("已登录", Start.logText.Text);
     }
 
     [Fact]

@@ -103,6 +103,10 @@ public sealed class StartScreenTests : IDisposable
     [Fact]
     public void Play_opens_the_level_select_in_ordinary_mode_and_the_leaderboard_opens_over_the_start_screen()
     {
+        // A server that answers, so no failure dialog of the leaderboard's request can come between the presses.
+        using var server = new Acorn.Game.Tests.net.RecordingServer();
+        server.AnswerAll("[]");
+        _m.WriteConfig(url: server.HandlerUrl);
         _m.Launch();
 
         _m.Press(Start, "Rank");
@@ -114,6 +118,25 @@ public sealed class StartScreenTests : IDisposable
         Assert.Equal(GameManager.OrdinaryMode, GameManager.gameType);
         Assert.True(MenuWorld.IsOpen(MenuWorld.Levels));
         Assert.False(Start.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("shareBtn")]
+    [InlineData("Sound")]
+    [InlineData("Rank")]
+    [InlineData("Music")]
+    public void While_the_login_box_is_shown_the_buttons_beneath_it_take_no_press(string beneath)
+    {
+        _m.Launch();
+        _m.Press(Start.logBtn!);
+        string sounds = Start.soundLabel!.Text + Start.musicLabel!.Text;
+
+        _m.Press(Start, beneath);
+
+        Assert.True(Start.loginObject!.IsShown);
+        Assert.Same(Start, ScreenBack.Topmost(_m.Host.World));
+        Assert.False(PanelManager.GetPanel<Acorn.Game.social.ShareMenuPanel>()!.GameObject.ActiveSelf);
+        Assert.Equal(sounds, Start.soundLabel.Text + Start.musicLabel.Text);
     }
 
     [Fact]
@@ -139,5 +162,24 @@ public sealed class StartScreenTests : IDisposable
         Assert.Equal("音效：开", Start.soundLabel.Text);
         AudioManager.OnPlayClip(beep);
         Assert.Equal(voices + 1, _m.W.VoicesStarted);
+    }
+
+    [Fact]
+    public void A_switch_that_is_off_is_drawn_gray_and_green_again_when_on()
+    {
+        _m.Launch();
+        Acorn.Engine.UI.Image Picture(string name) => Start.GameObject.Find(name)!.GetComponent<Acorn.Engine.UI.Image>()!;
+        var green = ResourcesManager.GetSprite("ui/button");
+        var gray = ResourcesManager.GetSprite("ui/button_gray");
+        Assert.Same(green, Picture("Sound").Sprite);
+
+        _m.Press(Start, "Sound");
+        Assert.Same(gray, Picture("Sound").Sprite);
+        Assert.Same(green, Picture("Music").Sprite);
+
+        _m.Press(Start, "Music");
+        _m.Press(Start, "Sound");
+        Assert.Same(green, Picture("Sound").Sprite);
+        Assert.Same(gray, Picture("Music").Sprite);
     }
 }
