@@ -263,9 +263,31 @@ public sealed class PointerInput
             {
                 continue;
             }
+            if (InGroupLettingPointerThrough(g.GameObject))
+            {
+                continue;
+            }
             return g.GameObject;
         }
         return null;
+    }
+
+    // A group that stopped taking hits since the last frame was drawn (a screen starting to close) lets the
+    // next press through at once, even one queued in the same frame.
+    private static bool InGroupLettingPointerThrough(GameObject o)
+    {
+        for (GameObject? g = o; g != null; g = g.Parent)
+        {
+            IReadOnlyList<Component> comps = g.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is GroupTransparency { BlocksPointer: false })
+                {
+                    return true;
+                }
+            }
+        }
+        return false;
     }
 
     private enum RawKind

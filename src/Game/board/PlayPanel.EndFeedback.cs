@@ -39,29 +39,39 @@ public partial class PlayPanel
         StopRoutine(endRoutine);
         endRoutine = null;
         AudioManager.OnPlayClip(won ? winClip : failClip);
-        if (endBanner == null || !GameObject.ActiveInHierarchy)
+        if (!GameObject.ActiveInHierarchy)
         {
             return;
         }
-        if (endBannerL != null)
+        // A run's win opens the between-levels card, which says so itself for the moment it is up; a banner
+        // beneath its fade would only blur its text. The squirrel still hops.
+        bool banner = endBanner != null && !(won && GameManager.gameType is GameManager.ArenaMode or GameManager.AdventureMode);
+        if (banner)
         {
-            endBannerL.Text = won ? WinBannerText : FailBannerText;
+            if (endBannerL != null)
+            {
+                endBannerL.Text = won ? WinBannerText : FailBannerText;
+            }
+            endBanner!.SetActive(true);
         }
-        endBanner.SetActive(true);
-        endRoutine = StartRoutine(LevelEndAnimation(won));
+        endRoutine = StartRoutine(LevelEndAnimation(won, banner ? endBanner : null));
     }
 
     // Hides the banner of the level before (a reset or a new board).
     private void HideLevelEnd()
     {
+        if (endRoutine != null && Player.Instance != null)
+        {
+            // A hop cut short leaves the squirrel its normal size for the next board.
+            Player.Instance.GameObject.LocalScale = Vector3.One;
+        }
         StopRoutine(endRoutine);
         endRoutine = null;
         endBanner?.SetActive(false);
     }
 
-    private IEnumerator LevelEndAnimation(bool won)
+    private IEnumerator LevelEndAnimation(bool won, GameObject? banner)
     {
-        GameObject banner = endBanner!;
         GameObject? squirrel = won ? Player.Instance?.GameObject : null;
         double start = Clock.Time;
         while (true)
@@ -73,7 +83,10 @@ public partial class PlayPanel
             }
             // The banner grows past its size and settles.
             float pop = t < PopSeconds ? 0.4f + (0.75f * MathF.Sin(t / PopSeconds * MathF.PI * 0.5f)) : 1.15f - (0.15f * MathF.Min(1, (t - PopSeconds) / PopSeconds));
-            banner.LocalScale = new Vector3(pop, pop, 1);
+            if (banner != null)
+            {
+                banner.LocalScale = new Vector3(pop, pop, 1);
+            }
             if (squirrel != null)
             {
                 // Two hops, then still.
@@ -82,12 +95,15 @@ public partial class PlayPanel
             }
             yield return null;
         }
-        banner.LocalScale = Vector3.One;
         if (squirrel != null)
         {
             squirrel.LocalScale = Vector3.One;
         }
-        banner.SetActive(false);
+        if (banner != null)
+        {
+            banner.LocalScale = Vector3.One;
+            banner.SetActive(false);
+        }
         endRoutine = null;
     }
 }

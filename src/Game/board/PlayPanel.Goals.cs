@@ -16,8 +16,9 @@ public partial class PlayPanel
     {
         ArgumentNullException.ThrowIfNull(level);
         int[] star = level.star ?? [0, 0, 0];
+        // Moves added by items count as not spent, so the count can go below 0; a player reads that as nothing spent yet.
         return string.Format(CultureInfo.InvariantCulture, "两星≤{0}步 一星≤{1}步 已用{2}步 · 吃{3}只加一星 已吃{4}只",
-            star[0], star[1], used, star[2], eaten);
+            star[0], star[1], Math.Max(0, used), star[2], eaten);
     }
 
     /// <summary>The levels an arena or adventure run has cleared so far.</summary>

@@ -59,6 +59,13 @@ public partial class PlayPanel
         }
         ShowMessage(text);
         SetBoardWidgetsShown(false);
+        // The title names the level that was asked for, never the board before it; a run's dealt level has no number to show.
+        if (sceneNumberL != null)
+        {
+            sceneNumberL.Text = GameManager.gameType == GameManager.OrdinaryMode ? LevelTitle(GameManager.sceneIndex) : "";
+        }
+        // No board, nothing to spend an item on.
+        itemParent?.SetActive(false);
         timerText?.GameObject.SetActive(false);
         maskTimerObject?.SetActive(false);
         mask?.GameObject.SetActive(false);

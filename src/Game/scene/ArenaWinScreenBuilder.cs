@@ -46,7 +46,12 @@ public static class ArenaWinScreenBuilder
         var row = SceneWidgets.Box("Row" + index, box, new Vector2(0.5f, 1f), new Vector2(520, 76), new Vector2(0, -290 - (index * 84)));
         SceneWidgets.SlicedPicture(row, "ui/rank_row", new Vector4(28, 28, 28, 28));
         ResultWidgets.Label(row, "caption", new Vector2(0f, 0.5f), new Vector2(220, 60), new Vector2(28, 0), caption, 34f, SceneWidgets.Ink, TextAlignment.MiddleLeft);
-        ResultWidgets.Label(row, "unit", new Vector2(1f, 0.5f), new Vector2(60, 60), new Vector2(-24, 0), unit, 34f, SceneWidgets.Ink, TextAlignment.MiddleLeft);
-        return ResultWidgets.Label(row, "value", new Vector2(1f, 0.5f), new Vector2(200, 60), new Vector2(-90, 0), "", 40f, Value, TextAlignment.MiddleRight);
+        Label unitLabel = ResultWidgets.Label(row, "unit", new Vector2(1f, 0.5f), new Vector2(60, 60), new Vector2(-24, 0), unit, 34f, SceneWidgets.Ink, TextAlignment.MiddleLeft);
+        Label value = ResultWidgets.Label(row, "value", new Vector2(1f, 0.5f), new Vector2(200, 60), new Vector2(-90, 0), "", 40f, Value, TextAlignment.MiddleRight);
+        // Until the server answers (or when it cannot), the place and the share have no number: no unit either.
+        ShownWithText follow = row.AddComponent<ShownWithText>();
+        follow.source = value;
+        follow.target = unitLabel.GameObject;
+        return value;
     }
 }

@@ -135,8 +135,10 @@ internal sealed class BoardTemplates(GameObject holder)
         o.AddComponent<Button>();
         ItemObject button = o.AddComponent<ItemObject>();
         button.icon = SceneWidgets.Picture(SceneWidgets.Box("icon", o, new Vector2(0.5f, 0.5f), new Vector2(72, 72)), null);
-        var count = SceneWidgets.Box("number", o, new Vector2(1f, 0f), new Vector2(64, 32), new Vector2(-4, 4));
-        button.number = SceneWidgets.Text(count, "x0", 24f, SceneWidgets.Ink, TextAlignment.MiddleRight);
+        // The count on a dark pill over the button's corner, readable on the wooden frame and on any backdrop.
+        var count = SceneWidgets.Box("number", o, new Vector2(1f, 0f), new Vector2(58, 32), new Vector2(6, -6));
+        SceneWidgets.SlicedPicture(count, "ui/progress_bg", new Vector4(16, 16, 16, 16));
+        button.number = SceneWidgets.Text(count, "x0", 24f, SceneWidgets.Cream);
         return o;
     }
 }

@@ -90,7 +90,8 @@ public sealed class OrdinaryFlowTests : IDisposable
             _w.SwipeAndSettle(DrageDirection.up);
         }
         Assert.Equal("x" + (maxMove - spent), _w.Panel.moveNumebrL!.Text);
-        Assert.Contains("已用" + spent + "步", _w.Panel.goalL.Text, StringComparison.Ordinal);
+        // Extra moves from items are free: the line never counts below nothing spent.
+        Assert.Contains("已用" + Math.Max(0, spent) + "步", _w.Panel.goalL.Text, StringComparison.Ordinal);
 
         _w.SwipeAndSettle(DrageDirection.righ);
 

@@ -111,10 +111,14 @@ public sealed class ArenaResultTests : IDisposable
         Assert.False(Result.perfectTweener!.IsPlay);
         Assert.Equal(System.Numerics.Vector3.One, Result.perfectLabel.GameObject.LocalScale);
         Assert.Equal("", Result.ranksLabel!.Text);
+        _p.Host.RunFrames(); // the first frame of the fade-in shows nothing yet
+        Assert.Equal(["关", "关"], ShownUnits());
 
         Until(() => Result.ranksLabel.Text.Length > 0);
         Assert.Equal("3", Result.ranksLabel.Text);
         Assert.Equal("87.5", Result.beatLabel!.Text);
+        _p.Wait(0.05);
+        Assert.Equal(["关", "关", "名", "%"], ShownUnits());
         Assert.False(ScreenPlay.IsUp<TipsPanel>());
         Assert.Contains(_server.Received.Select(r => string.Join('&', r.FieldTexts)), f => f.Contains("ac=uploadrank", StringComparison.Ordinal)
             && f.Contains("\"Score\":1,\"Round\":1,\"Perfect\":0", StringComparison.Ordinal));
@@ -153,7 +157,13 @@ public sealed class ArenaResultTests : IDisposable
         Assert.Equal("获取排名数据失败", ScreenPlay.Screen<TipsPanel>().msgLabel!.Text);
         Assert.Equal("1", Result.fractionLabel!.Text);
         Assert.Equal(("", ""), (Result.ranksLabel!.Text, Result.beatLabel!.Text));
+        Assert.Equal(["关", "关"], ShownUnits());
     }
+
+    // The units shown beside the numbers of the result, row by row: a unit beside no number reads as a fault.
+    private static List<string> ShownUnits() =>
+        [.. Enumerable.Range(0, 4).Select(i => Result.GameObject.Find("Panel/Row" + i + "/unit"))
+            .Where(u => u != null && u.ActiveInHierarchy).Select(u => u!.GetComponent<Acorn.Engine.UI.Label>()!.Text)];
 
     [Fact]
     public void Closing_the_result_ends_the_run_and_asks_for_the_start_screen()
