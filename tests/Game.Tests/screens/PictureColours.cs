@@ -159,5 +159,5 @@ public static class PictureColours
 
     /// <summary>The width of a label's one line of text, within its box.</summary>
     public static float TextWidth(Label label) =>
-        Math.Min(label.GameObject.WorldRect.Width, Acorn.Game.screens.TextWrap.Width(label.Text) * label.FontSize / 2);
+        Math.Min(label.GameObject.WorldRect.Width, Acorn.Engine.UI.TextWrap.Width(label.Text, label.FontSize));
 }
