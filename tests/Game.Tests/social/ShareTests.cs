@@ -1,11 +1,11 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
-using SkiaSharp;
 using Acorn.Engine.Drawing;
 using Acorn.Engine.SDL3;
 using Acorn.Game.social;
 using Acorn.Game.Tests.screens;
+using SkiaSharp;
 
 namespace Acorn.Game.Tests.social;
 
