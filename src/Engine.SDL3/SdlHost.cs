@@ -143,6 +143,7 @@ public sealed unsafe class SdlHost : IDisposable
         world.MakeCurrent();
         world.Clipboard = new SdlClipboard();
         _rasteriser = new GlyphRasteriser(FontLocator.FindFaces(_options.FontPath));
+        world.PictureComposer = new SdlPictureComposer(_rasteriser);
         _draw = new SdlRenderer(_renderer, _rasteriser, CurrentView())
         {
             BandColor = BandColor,

@@ -86,6 +86,9 @@ public sealed class World
     /// <summary>The system clipboard; the window backend sets its own, a headless world keeps a recording one.</summary>
     public IClipboard Clipboard { get; set; } = new RecordingClipboard();
 
+    /// <summary>Draws text into pictures; the window backend sets one, a headless world has none.</summary>
+    public IPictureComposer? PictureComposer { get; set; }
+
     public FrameLoop Loop { get; }
 
     /// <summary>

@@ -211,7 +211,7 @@ public sealed class DesktopSocialSdk : Component, ISocialSdk
 
     private void SaveSharePicture(int id, ShareContent content)
     {
-        byte[]? picture = ResourcesManager.GetSprite(SharePictureSprite)?.Encoded is { } art ? SharePicture.Make(art, content) : null;
+        byte[]? picture = ResourcesManager.GetSprite(SharePictureSprite)?.Encoded is { } art ? SharePicture.Make(art, content, World.PictureComposer) : null;
         if (picture == null)
         {
             Debuger.Error("The share picture cannot be made: {0} is missing or not a PNG", SharePictureSprite);

@@ -1,21 +1,37 @@
 using System.Buffers.Binary;
 using System.Text;
 using Acorn.Engine.Drawing;
+using Acorn.Engine.Log;
+using Acorn.Engine.Platform;
 
 namespace Acorn.Game.social;
 
 /// <summary>
-/// The share picture: the game's picture (a PNG) with the share's title, text and link written into it
-/// as international text entries (Title, Description, URL), which picture viewers and sharing sites show
-/// beside it. The pixels are the game's own, unchanged.
+/// The share picture: the game's banner (a PNG) with the share's title, text and link drawn on it, and
+/// the same three written into it as international text entries (Title, Description, URL), which picture
+/// viewers and sharing sites show beside it. Without a composer the banner's pixels stay as they are.
 /// </summary>
 public static class SharePicture
 {
-    /// <summary>The picture with the text entries of <paramref name="content"/>; null when <paramref name="png"/> is not a PNG.</summary>
-    public static byte[]? Make(byte[] png, ShareContent content)
+    // Where the lines sit on the 600x300 banner: the title in the free corner left of the squirrel,
+    // the text on the ribbon, the link under it.
+    public static readonly RectF TitleBox = new(12, 8, 176, 44);
+    public static readonly RectF TextBox = new(120, 192, 360, 52);
+    public static readonly RectF UrlBox = new(110, 262, 380, 34);
+
+    private static readonly Color Ink = new(92, 52, 24);
+    private static readonly Color RibbonInk = Color.White;
+
+    /// <summary>The picture with <paramref name="content"/> drawn on by <paramref name="composer"/> (when there is one) and written into its text entries; null when <paramref name="png"/> is not a PNG.</summary>
+    public static byte[]? Make(byte[] png, ShareContent content, IPictureComposer? composer = null)
     {
         ArgumentNullException.ThrowIfNull(png);
         ArgumentNullException.ThrowIfNull(content);
+        if (EndChunkOffset(png) < 0)
+        {
+            return null;
+        }
+        png = Drawn(png, content, composer);
         int end = EndChunkOffset(png);
         if (end < 0)
         {
@@ -31,6 +47,32 @@ public static class SharePicture
         }
         file.Write(png, end, png.Length - end);
         return file.ToArray();
+    }
+
+    // The banner with the lines drawn on, or the banner itself when they cannot be drawn.
+    private static byte[] Drawn(byte[] png, ShareContent content, IPictureComposer? composer)
+    {
+        if (composer == null)
+        {
+            Debuger.Log("The share picture is saved without its text drawn: there is no picture composer");
+            return png;
+        }
+        var lines = new List<PictureText>
+        {
+            new(content.Title, TitleBox, 40, Ink),
+            new(content.Text, TextBox, 36, RibbonInk),
+        };
+        if (content.Url.Length > 0)
+        {
+            lines.Add(new PictureText(content.Url, UrlBox, 22, Ink));
+        }
+        byte[]? drawn = composer.Compose(png, lines);
+        if (drawn == null || EndChunkOffset(drawn) < 0)
+        {
+            Debuger.Error("The share picture is saved without its text drawn: the composer could not draw on it");
+            return png;
+        }
+        return drawn;
     }
 
     /// <summary>Where the IEND chunk starts, after checking the chunk walk; −1 when the bytes are not a whole PNG.</summary>

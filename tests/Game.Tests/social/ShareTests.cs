@@ -1,8 +1,11 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
+using Acorn.Engine.Drawing;
+using Acorn.Engine.SDL3;
 using Acorn.Game.social;
 using Acorn.Game.Tests.screens;
+using SkiaSharp;
 
 namespace Acorn.Game.Tests.social;
 
@@ -49,6 +52,76 @@ public sealed class ShareTests
         Assert.Equal("橡果勇士", texts["Title"]);
         Assert.Equal("橡果奇兵，是英雄你就来", texts["Description"]);
         Assert.Equal("https://acorn.example/play", texts["URL"]);
+    }
+
+    [Fact]
+    public async Task Without_a_picture_composer_the_save_keeps_the_banner_pixels_and_says_so_in_the_log()
+    {
+        await using SocialWorld s = await SocialWorld.StartAsync();
+        Assert.Null(s.M.Host.World.PictureComposer);
+        OpenMenu(s);
+
+        s.M.Press(Menu, "Box/Save");
+
+        Assert.StartsWith(DesktopSocialSdk.SavedText, MenuWorld.TipsText, StringComparison.Ordinal);
+        Assert.True(s.M.W.Logged("saved without its text drawn"), "the log says the text is not drawn");
+        Acorn.Engine.Resources.Sprite art = Acorn.Game.ui.ResourcesManager.GetSprite(DesktopSocialSdk.SharePictureSprite)!;
+        using SKBitmap saved = Decode(File.ReadAllBytes(DesktopSocialSdk.SharePicturePath));
+        using SKBitmap banner = Decode(art.Encoded!);
+        Assert.Empty(Differences(banner, saved));
+    }
+
+    [Fact]
+    public async Task With_the_windows_composer_the_title_text_and_link_are_drawn_in_their_boxes_on_the_banner()
+    {
+        await using SocialWorld s = await SocialWorld.StartAsync();
+        using var glyphs = new GlyphRasteriser(FontLocator.FindFaces());
+        s.M.Host.World.PictureComposer = new SdlPictureComposer(glyphs);
+        OpenMenu(s);
+
+        s.M.Press(Menu, "Box/Save");
+
+        Assert.StartsWith(DesktopSocialSdk.SavedText, MenuWorld.TipsText, StringComparison.Ordinal);
+        byte[] file = File.ReadAllBytes(DesktopSocialSdk.SharePicturePath);
+        (_, _, Dictionary<string, string> texts) = DecodePng(file);
+        Assert.Equal("橡果奇兵，是英雄你就来", texts["Description"]);
+        Acorn.Engine.Resources.Sprite art = Acorn.Game.ui.ResourcesManager.GetSprite(DesktopSocialSdk.SharePictureSprite)!;
+        using SKBitmap saved = Decode(file);
+        using SKBitmap banner = Decode(art.Encoded!);
+        Assert.Equal((art.Width, art.Height), (saved.Width, saved.Height));
+        List<(int X, int Y)> changed = Differences(banner, saved);
+        RectF[] boxes = [SharePicture.TitleBox, SharePicture.TextBox, SharePicture.UrlBox];
+        foreach (RectF box in boxes)
+        {
+            int inked = changed.Count(p => Inside(box, p));
+            Assert.True(inked > box.Width * box.Height / 40, $"only {inked} pixels of text ink in {box}");
+        }
+        Assert.All(changed, p => Assert.True(boxes.Any(b => Inside(b, p)), $"ink at {p} lies outside every text box"));
+    }
+
+    private static bool Inside(RectF box, (int X, int Y) p) => p.X >= box.X && p.X < box.XMax && p.Y >= box.Y && p.Y < box.YMax;
+
+    private static SKBitmap Decode(byte[] png)
+    {
+        using SKCodec codec = SKCodec.Create(new SKMemoryStream(png));
+        return SKBitmap.Decode(codec, new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+    }
+
+    private static List<(int X, int Y)> Differences(SKBitmap a, SKBitmap b)
+    {
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        var changed = new List<(int, int)>();
+        for (int y = 0; y < a.Height; y++)
+        {
+            for (int x = 0; x < a.Width; x++)
+            {
+                if (a.GetPixel(x, y) != b.GetPixel(x, y))
+                {
+                    changed.Add((x, y));
+                }
+            }
+        }
+        return changed;
     }
 
     [Fact]
