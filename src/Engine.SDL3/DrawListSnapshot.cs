@@ -3,32 +3,14 @@ using Acorn.Engine.UI;
 namespace Acorn.Engine.SDL3;
 
 /// <summary>
-/// A copy of the last frame's draw items, to tell whether a frame would look exactly like the one on
-/// screen: then it need not be drawn, and the window may rest. Meshes are compared by their version.
+/// A copy of the last frame's draw items, to tell which items of a frame differ from those on screen:
+/// only their region is drawn again, and a frame with none need not be drawn. Meshes are compared by their version.
 /// </summary>
 public sealed class DrawListSnapshot
 {
     private DrawItem[] _items = new DrawItem[256];
     private int[] _meshVersions = new int[256];
     private int _count = -1;
-
-    /// <summary>True when <paramref name="list"/> holds the same items as the last one taken.</summary>
-    public bool Matches(DrawList list)
-    {
-        IReadOnlyList<DrawItem> items = list.Items;
-        if (items.Count != _count)
-        {
-            return false;
-        }
-        for (int i = 0; i < _count; i++)
-        {
-            if (!Same(items[i], _items[i], _meshVersions[i]))
-            {
-                return false;
-            }
-        }
-        return true;
-    }
 
     /// <summary>Items in the copy; −1 when there is none (nothing taken yet, or forgotten).</summary>
     public int Count => _count;

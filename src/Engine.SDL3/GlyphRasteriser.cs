@@ -59,9 +59,6 @@ public sealed class GlyphRasteriser : IDisposable
         _typefaces = [.. typefaces];
     }
 
-    /// <summary>False when no font file could be used and the rasteriser's built-in face stands in.</summary>
-    public bool HasFaces => _faces.Count > 0;
-
     /// <summary>Draws <paramref name="codepoint"/> for lines <paramref name="size"/> pixels high. The image is valid until the next call.</summary>
     public GlyphImage Rasterise(int codepoint, int size)
     {

@@ -18,8 +18,8 @@ namespace Acorn.Engine.Scene;
 /// <item>Delayed calls that are due run.</item>
 /// <item>Layout: every live layout group places its children.</item>
 /// <item>The draw list is built in hierarchy order and handed to the renderer.</item>
-/// A failing layout group or graphic is reported like a failing hook and skipped; the rest of the frame draws.
 /// </list>
+/// A failing layout group or graphic is reported like a failing hook and skipped; the rest of the frame draws.
 /// Objects created or shown during a frame get their first-frame hook at the start of the next frame.
 /// Objects hidden during a frame are skipped from that moment on: a press on an object that is hidden
 /// before the release produces no click.

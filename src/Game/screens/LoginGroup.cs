@@ -20,7 +20,7 @@ namespace Acorn.Game.screens;
 public class LoginGroup : Component
 {
     /// <summary>Platform code of the guest login.</summary>
-    public const int GuestPlat = 100;
+    public const int GuestPlat = HttpManager.VisitorPlatform;
 
     public const string ProgressText = "登陆中";
     public const float ProgressStepSeconds = 0.3f;

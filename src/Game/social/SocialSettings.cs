@@ -23,7 +23,7 @@ public sealed class SocialSettings
     public const string FileName = "Social.json";
 
     /// <summary>The platform code of the guest login, never a provider's.</summary>
-    public const int GuestCode = 100;
+    public const int GuestCode = Acorn.Game.net.HttpManager.VisitorPlatform;
 
     public static readonly TimeSpan DefaultSignInTimeout = TimeSpan.FromMinutes(2);
 
