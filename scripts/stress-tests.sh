@@ -51,12 +51,14 @@ stop_helpers() {
 }
 trap 'stop_helpers; rm -rf "$results"' EXIT
 
-# One run of the suite into a results folder of its own; its output goes to a log beside it.
+# One run of the suite into a results folder of its own; its output goes to a log beside it. A second
+# argument filters the tests (the load copy leaves out the package tests, which build in the checkout).
 suite() {
-    local out="$1"
+    local out="$1" filter=()
+    [ -n "${2:-}" ] && filter=(--filter "$2")
     mkdir -p "$out"
     xvfb-run -a -s "-screen 0 1280x1024x24" \
-        dotnet test Acorn.slnx -c Release --no-build --logger "trx;LogFilePrefix=stress" --results-directory "$out" \
+        dotnet test Acorn.slnx -c Release --no-build "${filter[@]}" --logger "trx;LogFilePrefix=stress" --results-directory "$out" \
         >"$out/output.log" 2>&1 || true
 }
 
@@ -90,11 +92,11 @@ total_failures=0
 for run in $(seq 1 "$runs"); do
     out="$results/run-$run"
     if [ "$load" != suite ]; then
-        setsid stress-ng --cpu "$(nproc)" --cpu-method matrixprod --quiet &
+        setsid stress-ng --cpu "$(nproc)" --cpu-method matrixprod --quiet >/dev/null 2>&1 &
         helpers+=($!)
     fi
     if [ "$load" != cpu ]; then
-        setsid bash -c "$(declare -f suite); suite '$results/load-$run'" &
+        setsid bash -c "$(declare -f suite); suite '$results/load-$run' 'FullyQualifiedName!~Acorn.Package.Tests'" &
         helpers+=($!)
     fi
     started=$(date +%s)
