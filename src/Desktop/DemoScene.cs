@@ -39,8 +39,8 @@ public static class DemoScene
 
     public static readonly RectF StarBox = new(555, 15, 130, 130);
 
-    /// <summary>A half-transparent black rectangle over the background, as the game's veils behind its dialogs.</summary>
-    public static readonly RectF VeilBox = new(30, 440, 200, 140);
+    /// <summary>A half-transparent black rectangle over the plain background (nothing animates under it), as the game's veils behind its dialogs.</summary>
+    public static readonly RectF VeilBox = new(30, 282, 300, 40);
     public static readonly Color VeilColor = new(0, 0, 0, 128);
 
     /// <summary>Two labels of four Chinese characters each, same size and box size, for checking that real glyphs are drawn.</summary>

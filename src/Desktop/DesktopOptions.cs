@@ -11,7 +11,7 @@ public sealed record DesktopOptions
     public const string Usage =
         "Usage: Acorn [--storage DIR] [--assets DIR] [--window WxH] [--frames N] [--screenshot FILE.png] [--demo] [--version]\n" +
         "  --window WxH       initial window size in pixels (default: the last window, or 540x960)\n" +
-        "  --frames N         stop after N frames\n" +
+        "  --frames N         stop after N frames of 1/60 s of game time each, counted once the start-up is done\n" +
         "  --screenshot FILE  save the window as a PNG after the last frame (frame N, or the first)\n" +
         "  --demo             show the engine demo scene instead of the game\n" +
         "  --version          print the game's version and exit";

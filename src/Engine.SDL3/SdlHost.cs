@@ -189,6 +189,10 @@ public sealed unsafe class SdlHost : IDisposable
     {
         int? lastFrame = _options.Frames ?? (_options.ScreenshotPath != null ? 1 : null);
         bool scripted = lastFrame != null;
+        // A scripted run hands the world exactly one frame's time per frame and counts only the frames
+        // after the world's background work, so its last frame shows the same state on a fast or a busy machine.
+        float scriptedDelta = 1f / _options.FramesPerSecond;
+        long counted = 0;
         ulong previous = SDL_GetTicksNS();
         ulong lastInput = previous;
         int quietFrames = 0;
@@ -203,14 +207,15 @@ public sealed unsafe class SdlHost : IDisposable
             bool input = PollEvents();
             UpdateView();
             ulong now = SDL_GetTicksNS();
-            float delta = Math.Clamp((now - previous) / 1e9f, 0f, _options.MaxFrameSeconds);
+            float delta = scripted ? scriptedDelta : Math.Clamp((now - previous) / 1e9f, 0f, _options.MaxFrameSeconds);
             previous = now;
 
-            if (Frames == measureFrom)
+            bool counting = !world.Background.Pending;
+            if (counting && counted == measureFrom)
             {
                 allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             }
-            bool last = Frames + 1 >= lastFrame;
+            bool last = counting && counted + 1 >= lastFrame;
             if (last)
             {
                 _draw!.Invalidate();
@@ -218,14 +223,18 @@ public sealed unsafe class SdlHost : IDisposable
             world.RunFrame(delta);
             world.Audio.Update();
             Frames++;
+            if (counting)
+            {
+                counted++;
+            }
             if (_draw!.Drew)
             {
                 DrawnFrames++;
             }
-            if (last && Frames > measureFrom)
+            if (last && counted > measureFrom)
             {
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-                long frames = Frames - measureFrom;
+                long frames = counted - measureFrom;
                 Debuger.Log("Window: steady state allocated {0} bytes in {1} frames ({2:F1} bytes a frame)", bytes, frames, bytes / (double)frames);
             }
             if (last && _options.ScreenshotPath != null && !SaveScreenshot(_options.ScreenshotPath))

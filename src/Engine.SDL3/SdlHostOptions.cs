@@ -43,7 +43,11 @@ public sealed record SdlHostOptions
     /// <summary>Longest frame handed to the world, in seconds: a stall (dragging the window, a breakpoint) does not leap the game ahead.</summary>
     public float MaxFrameSeconds { get; init; } = 0.1f;
 
-    /// <summary>When set, the host stops after this many frames (drawn at the full rate, without resting).</summary>
+    /// <summary>
+    /// When set, the host stops after this many frames (drawn at the full rate, without resting). Such a
+    /// scripted run hands the world exactly 1/<see cref="FramesPerSecond"/> seconds a frame, whatever the
+    /// wall clock says, and counts only frames run while no background work of the world is pending.
+    /// </summary>
     public int? Frames { get; init; }
 
     /// <summary>When set, the window is saved to this PNG file after the last frame (<see cref="Frames"/>, or 1 when unset).</summary>

@@ -71,6 +71,19 @@ internal static class AcornProcess
 
         public int Id => _process.Id;
 
+        public bool HasExited => _process.HasExited;
+
+        /// <summary>Waits up to <paramref name="timeout"/> for the game to end by itself; its exit code, or null when it still runs.</summary>
+        public int? WaitForExit(TimeSpan timeout)
+        {
+            if (!_process.WaitForExit(timeout))
+            {
+                return null;
+            }
+            _process.WaitForExit();
+            return _process.ExitCode;
+        }
+
         public string Output => Snapshot(_output);
 
         public Result Finish()

@@ -35,7 +35,7 @@ public sealed class InstantInputTests : IDisposable
         // A player who has done the tutorial: every swipe is free to go anywhere.
         File.WriteAllText(Path.Combine(storage, "settings.json"), "{\"playGuideIndex\":1}");
         using AcornProcess.Running game = AcornProcess.Start("--level", "0", "--storage", storage, "--window", $"{Width}x{Height}");
-        string window = GameWindow(game);
+        string window = WindowDriver.Find(game, Width, Height).Id;
         // The window on top with the keyboard, the pointer resting on the board.
         XTool.Run("xdotool", "windowraise", window);
         XTool.Run("xdotool", "windowfocus", "--sync", window);
@@ -64,7 +64,7 @@ public sealed class InstantInputTests : IDisposable
     private static Color[] Until(string window, RectF box, Color[]? previous, string what, bool steady)
     {
         Color[]? last = null;
-        DateTime end = DateTime.UtcNow.AddSeconds(30);
+        DateTime end = DateTime.UtcNow + WindowDriver.StateTimeout;
         while (DateTime.UtcNow < end)
         {
             XwdCapture shot = XwdCapture.Take(window);
@@ -81,27 +81,6 @@ public sealed class InstantInputTests : IDisposable
         return [];
     }
 
-    /// <summary>The game's window of the expected size (the toolkit may own other windows of the process).</summary>
-    private static string GameWindow(AcornProcess.Running game)
-    {
-        DateTime end = DateTime.UtcNow.AddSeconds(30);
-        while (DateTime.UtcNow < end)
-        {
-            string ids = XTool.Run("xdotool", "search", "--sync", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            foreach (string id in ids.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
-            {
-                string geometry = XTool.Run("xdotool", "getwindowgeometry", "--shell", id);
-                if (geometry.Contains($"WIDTH={Width}", StringComparison.Ordinal) && geometry.Contains($"HEIGHT={Height}", StringComparison.Ordinal))
-                {
-                    return id;
-                }
-            }
-            Thread.Sleep(200);
-        }
-        Assert.Fail("The game's window did not appear. Output so far:\n" + game.Output);
-        return "";
-    }
-
     // Dark figures on the light wooden chip.
     private static bool HasInk(Color[] region) =>
         region.Count(static c => c.R + c.G + c.B < 200) > 30 && region.Count(static c => c.R + c.G + c.B > 500) > region.Length / 3;
@@ -109,7 +88,7 @@ public sealed class InstantInputTests : IDisposable
     /// <summary>Waits until the play screen is up: its orange restart button is drawn where the layout puts it.</summary>
     private static void WaitForBoard(string window, Vector2 restart)
     {
-        DateTime end = DateTime.UtcNow.AddSeconds(60);
+        DateTime end = DateTime.UtcNow + WindowDriver.StateTimeout;
         while (DateTime.UtcNow < end)
         {
             Color c = XwdCapture.Take(window).At((int)restart.X, (int)restart.Y + 20);

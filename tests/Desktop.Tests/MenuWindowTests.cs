@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Acorn.Engine.Drawing;
 
 namespace Acorn.Desktop.Tests;
@@ -29,7 +28,6 @@ public sealed class MenuWindowTests : IDisposable
     public void A_player_clicks_from_the_start_screen_into_level_1_wins_it_and_finds_its_stars_on_the_level_select()
     {
         AcornProcess.RequireDisplay();
-        Assert.True(Xdotool("version").ExitCode == 0, "xdotool is needed to click in the window");
         string storage = Path.Combine(_folder, "storage");
         string startPng = Path.Combine(_folder, "start.png");
 
@@ -48,160 +46,92 @@ public sealed class MenuWindowTests : IDisposable
         var settings = File.Exists(settingsPath) ? (System.Text.Json.Nodes.JsonObject)System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(settingsPath))! : [];
         settings["playGuideIndex"] = 1;
         File.WriteAllText(settingsPath, settings.ToJsonString());
-        string levelsPng = Path.Combine(_folder, "levels.png");
-        using Process game = StartGame("--storage", storage, "--screenshot", levelsPng, "--frames", "1500", "--window", $"{Width}x{Height}");
-        string window = FindWindow(game);
 
-        Click(window, 270, 487);           // 开始游戏
-        Click(window, 112, 765);           // 第1关
-        Key(window, "Right");              // the slide to the exit
-        Thread.Sleep(5000);                // the win screen shows its stars, then its buttons
-        Key(window, "Escape");             // its return: back to the level select
-        Assert.True(game.WaitForExit(120_000), "the game did not end after its frames");
-        Assert.Equal(0, game.ExitCode);
+        using AcornProcess.Running game = AcornProcess.Start("--storage", storage, "--frames", "1000000", "--window", $"{Width}x{Height}");
+        WindowDriver window = WindowDriver.Find(game, Width, Height);
+        window.WaitUntil(StartScreenShown, "the start screen");
+        window.Click(270, 487);           // 开始游戏
+        window.WaitUntil(LevelSelectShown, "the level select");
+        window.Click(112, 765);           // 第1关
+        window.WaitUntil(PlayScreenShown, "the board of level 1");
+        window.Key("Right");              // the slide to the exit
+        window.WaitUntil(WinButtonsShown, "the win screen's buttons after its stars");
+        window.Key("Escape");             // its return: back to the level select
 
-        var levels = new Screenshot(File.ReadAllBytes(levelsPng));
         // Level 1's slot shows gold stars along its bottom; level 2's slot no longer shows its golden lock.
-        int stars = levels.Count(70, 785, 85, 30, c => Screenshot.Near(c, Gold, 40));
-        Assert.True(stars > 120, $"only {stars} gold star pixels under level 1");
-        int lockGold = levels.Count(248, 785, 45, 35, c => c.R > 200 && c.G > 150 && c.B < 120);
-        Assert.True(lockGold < 40, $"{lockGold} golden lock pixels remain on level 2");
+        window.WaitUntil(
+            shot => LevelSelectShown(shot) && GoldStarsUnderLevel1(shot) > 120 && GoldenLockOnLevel2(shot) < 40,
+            "level 1 with its stars and level 2 open on the level select",
+            shot => $"{GoldStarsUnderLevel1(shot)} gold star pixels under level 1, {GoldenLockOnLevel2(shot)} golden lock pixels on level 2, " +
+                $"title band {TitleBand(shot)} of {95 * 20}, bottom button {GreenBottomButton(shot)} of {60 * 20}");
     }
 
     [Fact]
     public void The_first_level_select_shows_its_levels_dimmed_under_the_guide_not_blacked_out()
     {
         AcornProcess.RequireDisplay();
-        Assert.True(Xdotool("version").ExitCode == 0, "xdotool is needed to click in the window");
         string storage = Path.Combine(_folder, "storage");
-        using Process game = StartGame("--storage", storage, "--frames", "100000", "--window", $"{Width}x{Height}");
-        try
-        {
-            string window = FindWindow(game);
-            Click(window, 270, 487);       // 开始游戏: the level select opens with its first-time guide
+        using AcornProcess.Running game = AcornProcess.Start("--storage", storage, "--frames", "1000000", "--window", $"{Width}x{Height}");
+        WindowDriver window = WindowDriver.Find(game, Width, Height);
+        window.WaitUntil(StartScreenShown, "the start screen");
+        window.Click(270, 487);           // 开始游戏: the level select opens with its first-time guide
+        XwdCapture shot = window.WaitUntil(LevelSelectShown, "the level select");
 
-            XwdCapture shot = XwdCapture.Take(window);
-            // Level 1's slot, light wood under the guide's veil; a veil drawn without blending leaves it black.
-            int shown = 0, total = 0;
-            for (int y = 730; y < 800; y += 2)
-            {
-                for (int x = 75; x < 150; x += 2)
-                {
-                    Color c = shot.At(x, y);
-                    shown += c.R + c.G + c.B > 240 ? 1 : 0;
-                    total++;
-                }
-            }
-            Assert.True(shown > total * 3 / 4, $"only {shown} of {total} pixels of level 1's slot are drawn under the guide");
-        }
-        finally
+        // Level 1's slot, light wood under the guide's veil; a veil drawn without blending leaves it black.
+        int shown = 0, total = 0;
+        for (int y = 730; y < 800; y += 2)
         {
-            game.Kill(entireProcessTree: true);
-            game.WaitForExit(10_000);
+            for (int x = 75; x < 150; x += 2)
+            {
+                Color c = shot.At(x, y);
+                shown += c.R + c.G + c.B > 240 ? 1 : 0;
+                total++;
+            }
         }
+        Assert.True(shown > total * 3 / 4, $"only {shown} of {total} pixels of level 1's slot are drawn under the guide");
     }
 
     [Fact]
     public void Esc_on_the_start_screen_asks_whether_to_quit_and_Enter_ends_the_game()
     {
         AcornProcess.RequireDisplay();
-        Assert.True(Xdotool("version").ExitCode == 0, "xdotool is needed to press keys in the window");
         string storage = Path.Combine(_folder, "storage");
 
-        // Far more frames than the test waits for: only the player's answer can end the game in time.
-        using Process game = StartGame("--storage", storage, "--frames", "100000", "--window", $"{Width}x{Height}");
-        string window = FindWindow(game);
-        Key(window, "Escape");
+        // Far more frames than any machine runs in the test's time: only the player's answer can end the game.
+        using AcornProcess.Running game = AcornProcess.Start("--storage", storage, "--frames", "1000000", "--window", $"{Width}x{Height}");
+        WindowDriver window = WindowDriver.Find(game, Width, Height);
+        window.WaitUntil(StartScreenShown, "the start screen");
+        window.Key("Escape");
+        // The question's veil dims the play button; Esc alone ends nothing.
+        window.WaitUntil(shot => !StartScreenShown(shot), "the quit question over the start screen");
         Assert.False(game.HasExited, "Esc alone must not end the game");
-        Key(window, "Return");
+        window.Key("Return");
 
-        bool ended = game.WaitForExit(20_000);
-        if (!ended)
-        {
-            game.Kill(entireProcessTree: true);
-        }
-        Assert.True(ended, "the game did not end after Enter on the quit question");
-        Assert.Equal(0, game.ExitCode);
+        int? exit = game.WaitForExit(WindowDriver.StateTimeout);
+        Assert.True(exit != null, "the game did not end after Enter on the quit question");
+        Assert.Equal(0, exit);
     }
 
-    private static Process StartGame(params string[] args)
-    {
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(AcornProcess.ExecutablePath());
-        foreach (string a in args)
-        {
-            info.ArgumentList.Add(a);
-        }
-        var process = Process.Start(info)!;
-        process.OutputDataReceived += (_, _) => { };
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        return process;
-    }
+    // The orange play button in the middle of the start screen.
+    private static bool StartScreenShown(XwdCapture shot) =>
+        shot.Count(150, 460, 240, 50, c => Screenshot.Near(c, Orange, 30)) > 240 * 50 / 2;
 
-    // The game's window, once it is shown and has drawn a few frames.
-    private static string FindWindow(Process game)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(60))
-        {
-            Assert.False(game.HasExited, "the game ended before its window could be found");
-            (int code, string output) = Xdotool("search", "--onlyvisible", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            string? id = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault();
-            if (code == 0 && id != null)
-            {
-                Thread.Sleep(2000);
-                return id.Trim();
-            }
-            Thread.Sleep(200);
-        }
-        Assert.Fail("the game's window did not appear");
-        return "";
-    }
+    // The level select: its dark wooden title band at the top (the refill clock may stand in it) and the green buttons along the bottom.
+    private static bool LevelSelectShown(XwdCapture shot) => TitleBand(shot) > 95 * 20 / 2 && GreenBottomButton(shot) > 60 * 20 / 3;
 
-    // A press and a release a little apart, so the game's frame sees both.
-    private static void Click(string window, int x, int y)
-    {
-        Xdotool("mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Thread.Sleep(200);
-        Xdotool("mousedown", "1");
-        Thread.Sleep(150);
-        Xdotool("mouseup", "1");
-        Thread.Sleep(1500);
-    }
+    private static int TitleBand(XwdCapture shot) => shot.Count(165, 30, 95, 20, c => c.R is > 60 and < 130 && c.G < 90 && c.B < 60);
 
-    private static void Key(string window, string key)
-    {
-        Xdotool("windowfocus", "--sync", window);
-        Xdotool("keydown", key);
-        Thread.Sleep(150);
-        Xdotool("keyup", key);
-        Thread.Sleep(800);
-    }
+    private static int GreenBottomButton(XwdCapture shot) => shot.Count(440, 905, 60, 20, c => c.G > 190 && c.R < 200 && c.B < 170);
 
-    private static (int ExitCode, string Output) Xdotool(params string[] args)
-    {
-        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string a in args)
-        {
-            info.ArgumentList.Add(a);
-        }
-        try
-        {
-            using var process = Process.Start(info)!;
-            string output = process.StandardOutput.ReadToEnd();
-            process.WaitForExit();
-            return (process.ExitCode, output);
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return (-1, "");
-        }
-    }
+    // The play screen: its light wooden top bar where the title bar of the menus would be.
+    private static bool PlayScreenShown(XwdCapture shot) =>
+        shot.Count(180, 30, 180, 20, c => c.R > 230 && c.G > 215 && c.B > 180) > 180 * 20 / 2;
+
+    // The win screen once its buttons are up: the orange 返回 on the left.
+    private static bool WinButtonsShown(XwdCapture shot) =>
+        shot.Count(120, 640, 110, 20, c => Screenshot.Near(c, new Color(240, 170, 80), 30)) > 110 * 20 / 2;
+
+    private static int GoldStarsUnderLevel1(XwdCapture shot) => shot.Count(70, 785, 85, 30, c => Screenshot.Near(c, Gold, 40));
+
+    private static int GoldenLockOnLevel2(XwdCapture shot) => shot.Count(248, 785, 45, 35, c => c.R > 200 && c.G > 150 && c.B < 120);
 }

@@ -45,6 +45,22 @@ public sealed class WindowTests : IDisposable
     }
 
     [Fact]
+    public void A_scripted_run_shows_its_last_frame_at_its_frame_count_times_a_frame_whatever_the_machine_did()
+    {
+        // 30 frames are half a second of game time on any machine: the fading panel stands at that point of its cycle.
+        Screenshot shot = TakeScreenshot(540, 960);
+        double cycle = 30.0 / 60.0 / 4.0;
+        float alpha = (float)(0.5 - 0.5 * Math.Cos(2 * Math.PI * cycle));
+        Color panel = new(52, 120, 190), background = DemoScene.BackgroundColor;
+        var expected = new Color(Mix(background.R, panel.R), Mix(background.G, panel.G), Mix(background.B, panel.B));
+        // Low in the middle of the first panel, below its label.
+        (int x, int y) = ToWindow(190, 442, 0.75f, 0f);
+        shot.AssertColor(x, y, expected, $"the first panel {alpha:F3} of the way in");
+
+        byte Mix(byte under, byte over) => (byte)MathF.Round(under + (over - under) * alpha);
+    }
+
+    [Fact]
     public void AWindowWiderThanPortraitCentresTheScreenBetweenBars()
     {
         // 800x960: scale 0.75 from the height, so the 540 pixels wide screen sits 130 pixels from the left.

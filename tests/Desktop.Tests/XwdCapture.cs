@@ -66,4 +66,18 @@ internal sealed class XwdCapture
         }
         return region;
     }
+
+    /// <summary>How many pixels of a window rectangle match.</summary>
+    public int Count(int left, int top, int width, int height, Func<Color, bool> match)
+    {
+        int n = 0;
+        for (int y = top; y < top + height; y++)
+        {
+            for (int x = left; x < left + width; x++)
+            {
+                n += match(At(x, y)) ? 1 : 0;
+            }
+        }
+        return n;
+    }
 }

@@ -91,6 +91,9 @@ public sealed class World
 
     public FrameLoop Loop { get; }
 
+    /// <summary>Work off this thread that the world's screens wait on (see <see cref="BackgroundWork"/>).</summary>
+    public BackgroundWork Background { get; } = new();
+
     /// <summary>
     /// The root of the user interface: its box is the virtual screen and its pivot sits at the screen's
     /// centre, so world coordinates below it are virtual screen pixels with (0, 0) at the lower left.

@@ -78,6 +78,9 @@ public class CheckDataPanel : Component
     private InstallFailure? workerFailure;
     private Thread? worker;
 
+    // Held from the first frame until the hand-over or a shown failure: the start-up's work off the main thread.
+    private IDisposable? startUpWork;
+
     /// <summary>
     /// Raised once when the installer hands over to the game, for components that need the
     /// configuration for their own set-up. Subscribe with <see cref="AddEvent"/>.
@@ -142,6 +145,7 @@ public class CheckDataPanel : Component
 
     protected override void OnCreate()
     {
+        startUpWork = World.Background.Begin();
         if (sliderText == null)
         {
             BuildWidgets();
@@ -405,6 +409,7 @@ public class CheckDataPanel : Component
             return;
         }
         handedOver = true;
+        startUpWork?.Dispose();
         GameObject.SetActive(false);
         PanelManager.Open("StartPanel", []);
         Action? subscribers;
@@ -431,6 +436,7 @@ public class CheckDataPanel : Component
     /// <summary>The failure in the player's words on this screen, with the quit button; the detail goes to the log.</summary>
     private void ShowFailure(InstallFailure failure)
     {
+        startUpWork?.Dispose();
         Failure = failure;
         Debuger.Error("数据安装失败：{0}：{1}：{2}", failure.Problem, failure.Where, failure.Detail);
         if (captionText != null)
