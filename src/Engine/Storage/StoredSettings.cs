@@ -98,6 +98,19 @@ public sealed class StoredSettings
         }
     }
 
+    /// <summary>
+    /// Stores <paramref name="value"/> in memory only; the next <see cref="Save"/> (or change) writes
+    /// it. For a caller that writes another file first, whose copy of the value must be on disk first.
+    /// </summary>
+    public void SetStringInMemory(string key, string? value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            _values[key] = new JsonString(value ?? "");
+        }
+    }
+
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);

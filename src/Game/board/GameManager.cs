@@ -111,21 +111,26 @@ public static class GameManager
     {
         RoundInfo record = ReadMapData.GetSaveSceneModel(sceneIndex) ?? new RoundInfo(sceneIndex, 0);
         int stars = PlayPanel.Instance?.GetStarNumber() ?? 0;
-        if (stars > record.Star)
+        bool opened;
+        // The coins, the stars, the stamina bonus and the next level's opening are one write.
+        using (GameDataManager.BeginAction())
         {
-            GameDataManager.ChangeMoney(stars - Math.Max(record.Star, 0), true);
-            record.Star = stars;
-            ReadMapData.UpdateSave(record);
-            if (stars == 3)
+            if (stars > record.Star)
             {
-                GameDataManager.ChangeHp(Config.fullStarHP, true);
+                GameDataManager.ChangeMoney(stars - Math.Max(record.Star, 0), true);
+                record.Star = stars;
+                ReadMapData.UpdateSave(record);
+                if (stars == 3)
+                {
+                    GameDataManager.ChangeHp(Config.fullStarHP, true);
+                }
             }
+            else
+            {
+                record.Star = stars;
+            }
+            opened = ReadMapData.OpenNextLevel(sceneIndex + 1);
         }
-        else
-        {
-            record.Star = stars;
-        }
-        bool opened = ReadMapData.OpenNextLevel(sceneIndex + 1);
         PanelManager.Open("WinPanel", [record, opened ? record : null]);
     }
 

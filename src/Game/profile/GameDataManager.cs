@@ -25,6 +25,8 @@ public static partial class GameDataManager
         LoginEnd = null;
         WallClock = static () => DateTime.Now;
         profileNoticeShown = false;
+        UtcOffset = DefaultUtcOffset;
+        ForgetPendingWrites();
         SaveFailureNotice.Reset();
     }
 }
