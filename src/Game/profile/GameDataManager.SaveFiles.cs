@@ -45,12 +45,18 @@ public static partial class GameDataManager
     /// </summary>
     public static void Init()
     {
-        ReadItemData();
-        ReadGameData();
+        Load();
         UpdateHpTimer();
         biaoti.Instance?.updateHp();
         biaoti.Instance?.updateMoney();
         GameManager.state = GameState.start;
+    }
+
+    /// <summary>The item table and the profile as they are on disk, before the start-up refill; for a restart in tests and tools.</summary>
+    internal static void Load()
+    {
+        ReadItemData();
+        ReadGameData();
     }
 
     /// <summary>Reads the identity, then reads the profile or creates a new one; damaged files found on the way are told in one dialog.</summary>
