@@ -62,7 +62,7 @@ public static partial class GameDataManager
     /// <summary>Reads the identity, then reads the profile or creates a new one; damaged files found on the way are told in one dialog.</summary>
     private static void ReadGameData()
     {
-        var notices = new List<string>();
+        List<string> notices = StartupNotices.Take();
         ReadUsereinfo(notices);
         ReadProfile(notices);
         // The configuration is loaded by now (first file access): a problem with it goes into the same dialog.

@@ -27,6 +27,7 @@ public static partial class GameDataManager
         profileNoticeShown = false;
         UtcOffset = DefaultUtcOffset;
         ForgetPendingWrites();
+        StartupNotices.Take();
         SaveFailureNotice.Reset();
     }
 }
