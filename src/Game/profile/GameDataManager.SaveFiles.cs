@@ -63,6 +63,10 @@ public static partial class GameDataManager
     private static void ReadGameData()
     {
         List<string> notices = StartupNotices.Take();
+        if (StoredSettings.Current.LoadProblem is string settingsProblem)
+        {
+            notices.Add(settingsProblem);
+        }
         ReadUsereinfo(notices);
         ReadProfile(notices);
         // The configuration is loaded by now (first file access): a problem with it goes into the same dialog.
