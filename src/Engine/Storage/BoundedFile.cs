@@ -34,6 +34,28 @@ public static class BoundedFile
     /// </summary>
     public static byte[] ReadAllBytes(string path, long maxBytes)
     {
+        long length = Check(path, maxBytes);
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+        var buffer = new MemoryStream((int)Math.Min(length, maxBytes));
+        byte[] chunk = new byte[16384];
+        int read;
+        while ((read = stream.Read(chunk, 0, (int)Math.Min(chunk.Length, maxBytes + 1 - buffer.Length))) > 0)
+        {
+            buffer.Write(chunk, 0, read);
+            if (buffer.Length > maxBytes)
+            {
+                throw new UnreadableFileException($"{path} holds more than the {maxBytes} bytes a file of its kind may hold.");
+            }
+        }
+        return buffer.ToArray();
+    }
+
+    /// <summary>
+    /// Checks without opening it that <paramref name="path"/> is a regular file of 1 to
+    /// <paramref name="maxBytes"/> bytes (behind links) and returns its length; throws as <see cref="ReadAllBytes"/>.
+    /// </summary>
+    public static long Check(string path, long maxBytes)
+    {
         var info = new FileInfo(path);
         if (!info.Exists)
         {
@@ -53,19 +75,7 @@ public static class BoundedFile
         {
             throw new UnreadableFileException($"{path} holds {file.Length} bytes, more than the {maxBytes} a file of its kind may hold.");
         }
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
-        var buffer = new MemoryStream((int)Math.Min(file.Length, maxBytes));
-        byte[] chunk = new byte[16384];
-        int read;
-        while ((read = stream.Read(chunk, 0, (int)Math.Min(chunk.Length, maxBytes + 1 - buffer.Length))) > 0)
-        {
-            buffer.Write(chunk, 0, read);
-            if (buffer.Length > maxBytes)
-            {
-                throw new UnreadableFileException($"{path} holds more than the {maxBytes} bytes a file of its kind may hold.");
-            }
-        }
-        return buffer.ToArray();
+        return file.Length;
     }
 
     /// <summary>

@@ -215,10 +215,11 @@ public class CheckDataPanel : Component
             }
         }
         RemoveLeftoverInstallations(target);
+        string? archiveProblem = ArchiveProblem(archive);
         if (Directory.Exists(Path.Combine(target, MarkerFolderName)))
         {
             int installedVersion = DataVersion.Installed(target);
-            int? packaged = DataVersion.Packaged(archive, Util_Zip.Password);
+            int? packaged = archiveProblem is null ? DataVersion.Packaged(archive, Util_Zip.Password) : null;
             if (packaged is not int packagedVersion || packagedVersion <= installedVersion)
             {
                 if (packaged == installedVersion)
@@ -231,6 +232,12 @@ public class CheckDataPanel : Component
             }
             Debuger.Log("数据更新：已安装的数据版本 {0}，数据包版本 {1}", installedVersion, packagedVersion);
             updating = true;
+        }
+        if (archiveProblem is not null && File.Exists(archive))
+        {
+            Debuger.Log("log6: " + archiveProblem);
+            ShowFailure(new InstallFailure(InstallProblem.ArchiveDamaged, archive, archiveProblem));
+            yield break;
         }
         WebRequest request = WebRequest.Get(archive);
         yield return request;
@@ -255,6 +262,23 @@ public class CheckDataPanel : Component
     }
 
     private static string ArchivePath => AppFolders.Assets + "/Data.zip";
+
+    /// <summary>The largest data archive that is read; a larger one is damaged.</summary>
+    public const long MaxArchiveBytes = 512L * 1024 * 1024;
+
+    /// <summary>Why the archive cannot be read (missing, not a regular file, too large), checked before it is opened; null when it can.</summary>
+    private static string? ArchiveProblem(string archive)
+    {
+        try
+        {
+            BoundedFile.Check(archive, MaxArchiveBytes);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
+    }
 
     /// <summary>The extractor's progress report: entries done and total entries.</summary>
     private void UpdateProgress(long cur, long length)
