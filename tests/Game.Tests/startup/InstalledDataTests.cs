@@ -90,6 +90,26 @@ public sealed class InstalledDataTests : IDisposable
         Assert.Equal(written, File.GetLastWriteTimeUtc(Installed("Config/Item.txt")));
     }
 
+    [Fact]
+    public void Write_probes_and_temporary_files_left_by_a_kill_or_a_full_disk_are_removed_at_the_start()
+    {
+        InstallShippedData();
+        string[] leftovers =
+        [
+            _sandbox.WriteStorageFile(".write-check.0123456789ab.tmp", ""),
+            _sandbox.WriteStorageFile(Path.Combine("Data", ".write-check.ba9876543210.tmp"), ""),
+            _sandbox.WriteStorageFile(Path.Combine("Data", "GameData.json.0123456789ab.tmp"), "{\"hp\""),
+            _sandbox.WriteStorageFile(Path.Combine("Data", "GameData.json.bak.0123456789ab.tmp"), "{"),
+        ];
+        string kept = _sandbox.WriteStorageFile(Path.Combine("Data", "notes.tmp"), "mine");
+
+        StartAndCollectMessages();
+
+        Assert.All(leftovers, f => Assert.False(File.Exists(f), f));
+        Assert.True(File.Exists(kept));
+        Assert.Empty(Directory.GetFiles(_sandbox.Storage, ".write-check.*", SearchOption.AllDirectories));
+    }
+
     internal static void Damage(string path, string damage)
     {
         switch (damage)
