@@ -67,8 +67,13 @@ public static partial class GameDataManager
         {
             notices.Add(settingsProblem);
         }
-        ReadUsereinfo(notices);
-        ReadProfile(notices);
+        var identityNotices = new List<string>();
+        ReadUsereinfo(identityNotices);
+        // A profile that holds the identity has put it right: a damaged userInfo.json is then no loss to tell.
+        if (!ReadProfile(notices))
+        {
+            notices.AddRange(identityNotices);
+        }
         // The configuration is loaded by now (first file access): a problem with it goes into the same dialog.
         if (Config.LoadError != null)
         {
@@ -77,8 +82,8 @@ public static partial class GameDataManager
         TellPlayerOnce(notices);
     }
 
-    /// <summary>The profile from GameData.json, restored from its backup, or a new one.</summary>
-    private static void ReadProfile(List<string> notices)
+    /// <summary>The profile from GameData.json, restored from its backup, or a new one; true when the file read held the identity.</summary>
+    private static bool ReadProfile(List<string> notices)
     {
         SaveFileResult<GameInfo> read = SaveFileReader.Read(Config.gameDataPath, WallClock, SaveFileShapes.Profile);
         switch (read.State)
@@ -103,6 +108,7 @@ public static partial class GameDataManager
                 CreateProfile();
                 break;
         }
+        return ProfileFile.HoldsIdentity(read.Tree);
     }
 
     /// <summary>

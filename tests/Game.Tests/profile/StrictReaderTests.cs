@@ -112,6 +112,24 @@ public sealed class StrictReaderTests : IDisposable
         Assert.Empty(_tips.Messages);
     }
 
+    [Theory]
+    [InlineData("{\"Uid\":\"u1\",\"NickN")]
+    [InlineData(null)]
+    public void The_identity_the_profile_holds_wins_over_a_damaged_missing_or_older_userInfo_file(string? userInfo)
+    {
+        _sandbox.WriteStorageFile(Path.Combine("Data", "GameData.json"), Sealed(OldProfile, identity: "{\"Uid\":\"u9\",\"NickName\":\"Nut\",\"HeadImg\":\"\"}"));
+        if (userInfo is not null)
+        {
+            _sandbox.WriteStorageFile(Path.Combine("Data", "userInfo.json"), userInfo);
+        }
+
+        GameDataManager.Init();
+
+        Assert.Equal("u9", GameDataManager.uid);
+        Assert.Equal("{\"Uid\":\"u9\",\"NickName\":\"Nut\",\"HeadImg\":\"\"}", File.ReadAllText(_sandbox.UserInfoPath));
+        Assert.Empty(_tips.Messages);
+    }
+
     [Fact]
     public void Every_single_bit_flip_of_a_written_profile_is_caught_or_harmless()
     {
