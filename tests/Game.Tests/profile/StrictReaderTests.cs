@@ -79,6 +79,9 @@ public sealed class StrictReaderTests : IDisposable
         Assert.Equal(Backup, File.ReadAllText(_sandbox.GameDataPath + ".bak"));
         Assert.Equal(text, File.ReadAllText(Assert.Single(Directory.GetFiles(DataFolder, "GameData.json.damaged-*"))));
         Assert.Contains("备份", Assert.Single(_tips.Messages), StringComparison.Ordinal);
+        // The next change keeps the restored profile as the backup, never the damaged one.
+        Assert.True(GameDataManager.ChangeMoney(1, true));
+        Assert.Equal(Backup, SavedProfile.Body(_sandbox.GameDataPath + ".bak"));
     }
 
     [Fact]
