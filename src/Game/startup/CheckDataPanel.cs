@@ -21,7 +21,10 @@ namespace Acorn.Game.startup;
 /// marker of a finished installation) last; so an installation cut short is never taken as
 /// finished, and the next start installs again. On later starts it finds "Config" and goes straight
 /// on, unless the archive carries a newer <see cref="DataVersion"/>: then the configuration, item
-/// table and levels are installed again the same way (profile, settings and pictures untouched).
+/// table and levels are installed again the same way, only the archive's own files replaced
+/// (<see cref="InstalledData"/>; profile, settings, pictures and the player's files untouched). With
+/// the archive's own version installed, any installed file that differs from the archive is put back
+/// from it. A storage folder holding someone else's files is refused before anything is written.
 /// Then it hands over to the game once: the player data, the configuration, the start screen and
 /// the <see cref="CopyConfigEnd"/> notification. A failure is told on this screen in words, with a
 /// button to quit.
