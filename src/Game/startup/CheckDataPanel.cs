@@ -202,10 +202,10 @@ public class CheckDataPanel : Component
     {
         string target = AppFolders.Storage;
         string archive = ArchivePath;
-        if (StorageFolder.IsForeign(target))
+        if (StorageFolder.ForeignEntry(target) is string foreign)
         {
             // Someone else's files: nothing is written, moved or removed here.
-            ShowFailure(new InstallFailure(InstallProblem.ForeignFolder, target, "the folder holds files that are not the game's"));
+            ShowFailure(new InstallFailure(InstallProblem.ForeignFolder, target, "the folder holds entries that are not the game's, such as " + foreign));
             yield break;
         }
         foreach (string folder in new[] { target, Path.Combine(target, "Data") })

@@ -12,31 +12,32 @@ internal static class StorageFolder
     /// <summary>Names of entries that only the game makes (data, levels, profile, pictures, settings).</summary>
     private static readonly string[] OwnMarks = [CheckDataPanel.MarkerFolderName, "Map", "Data", "Image", StoredSettings.FileName];
 
-    /// <summary>Names of entries that the game makes before the installer runs (the single-copy lock, the log).</summary>
-    private static readonly string[] EarlyEntries = [SingleCopy.LockFileName, "log.txt"];
+    /// <summary>Names of entries that the game makes before the installer runs: the single-copy lock, the log, and the folder of the local game server that the launcher starts beside it.</summary>
+    private static readonly string[] EarlyEntries = [SingleCopy.LockFileName, "log.txt", "server"];
 
     /// <summary>
-    /// True when <paramref name="folder"/> exists, holds none of the game's own entries (its data,
-    /// profile or settings) and holds something other than what the game makes at start (the lock,
-    /// the log, a write probe or an installation folder of its own).
+    /// The name of an entry of someone else when <paramref name="folder"/> exists, holds none of the
+    /// game's own entries (its data, levels, profile, pictures or settings) and holds something other
+    /// than what the game makes at start (the lock, the log, the local server's folder, a write probe
+    /// or an installation folder of its own); otherwise null.
     /// </summary>
-    public static bool IsForeign(string folder)
+    public static string? ForeignEntry(string folder)
     {
         if (!Directory.Exists(folder))
         {
-            return false;
+            return null;
         }
-        bool somethingElse = false;
+        string? somethingElse = null;
         foreach (string entry in Directory.EnumerateFileSystemEntries(folder))
         {
             string name = Path.GetFileName(entry);
             if (OwnMarks.Contains(name, StringComparer.Ordinal))
             {
-                return false;
+                return null;
             }
             if (!IsEarlyEntry(name))
             {
-                somethingElse = true;
+                somethingElse ??= name;
             }
         }
         return somethingElse;

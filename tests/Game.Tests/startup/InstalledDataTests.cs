@@ -216,6 +216,23 @@ public sealed class InstalledDataTests : IDisposable
         Assert.Equal("keep", File.ReadAllText(tmp));
     }
 
+    [Fact]
+    public void A_first_start_installs_beside_what_the_game_and_its_launcher_made_before_the_installer()
+    {
+        DataArchives.PackGameData(ArchivePath);
+        string[] early =
+        [
+            _sandbox.WriteStorageFile("Acorn.lock", ""),
+            _sandbox.WriteStorageFile("log.txt", "started\n"),
+            _sandbox.WriteStorageFile(Path.Combine("server", "acorn.db"), "db"),
+        ];
+
+        StartAndCollectMessages();
+
+        Assert.True(File.Exists(Installed("Config/Config.txt")));
+        Assert.All(early, f => Assert.True(File.Exists(f), f));
+    }
+
     /// <summary>Packs the shipped data with a data version one above the shipped one, and the extra entries.</summary>
     private void PackUpdate(params (string Name, string Body)[] extra)
     {
