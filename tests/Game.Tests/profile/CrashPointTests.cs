@@ -6,6 +6,7 @@ using Acorn.Game.board;
 using Acorn.Game.levels;
 using Acorn.Game.profile;
 using Acorn.Game.screens;
+using Xunit.Abstractions;
 
 namespace Acorn.Game.Tests.profile;
 
@@ -18,9 +19,11 @@ public sealed class CrashPointTests : IDisposable
 {
     private readonly PlayerDataSandbox _sandbox = new();
     private readonly HeadlessHost _host = new();
+    private readonly ITestOutputHelper _output;
 
-    public CrashPointTests()
+    public CrashPointTests(ITestOutputHelper output)
     {
+        _output = output;
         new GameObject("TipsPanel", _host.World.Canvas).AddComponent<TipsPanel>();
         _sandbox.UseConfig(startHp: 5, maxHp: 5, startMoney: 40, fullStarHp: 2);
         _sandbox.InstallPackagedItemTable();
@@ -77,6 +80,7 @@ public sealed class CrashPointTests : IDisposable
             string state = RestartedState();
             Assert.True(state == before || state == after, $"{action}: a crash before step {k} of {steps} leaves\n{state}\nnot\n{before}\nor\n{after}");
         }
+        _output.WriteLine($"{action}: {steps} disk steps, a crash before each leaves the state before or after");
     }
 
     private void Prepare(string action)
