@@ -47,7 +47,8 @@ public static partial class GameDataManager
     /// Adds <paramref name="value"/> stamina (negative to spend). Refused (false, nothing changed)
     /// when the result would be negative. Without <paramref name="overflow"/> the result is kept
     /// within 0 to the cap; with it, rewards stop at the most a profile can hold. Spending from
-    /// exactly a full bar starts the refill clock. Every change is written to the profile at once.
+    /// exactly a full bar starts the refill clock. The change and the clock are one write of the
+    /// profile (at the end of the player action it is part of).
     /// </summary>
     public static bool ChangeHp(int value, bool overflow)
     {
