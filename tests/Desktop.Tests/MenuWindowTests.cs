@@ -38,7 +38,9 @@ public sealed class MenuWindowTests : IDisposable
         Assert.True(start.Count(150, 460, 240, 50, c => Screenshot.Near(c, Orange, 30)) > 240 * 50 / 2, "the orange play button is on the start screen");
         Assert.True(start.Count(150, 560, 150, 30, c => Math.Abs(c.R - c.G) < 12 && Math.Abs(c.G - c.B) < 12 && c.R > 120) > 150 * 30 / 2, "the arena is shown locked (gray)");
 
-        // Level 1 becomes a board won by one slide to the right.
+        // Level 1 becomes a board won by one slide to the right. Installed data of a newer version than
+        // the archive's is not put back from it at the start, so the changed level stays.
+        File.WriteAllText(Path.Combine(storage, "Config", "DataVersion.txt"), "999999");
         File.WriteAllText(Path.Combine(storage, "Map", "Ordinary", "0.map"),
             "{\"mask\":0,\"width\":4,\"height\":3,\"data\":[{},{},{},{},{},{},{},{},{},{},{},{}],\"star\":[1,2,3],\"maxMove\":10,\"startX\":0,\"startY\":1,\"endX\":3,\"endY\":1}");
         // The board's first-time tutorial is taken as done, so the slide is not held back for it.

@@ -42,6 +42,27 @@ public sealed class UploadTests(Databases databases)
 
     [Theory]
     [MemberData(nameof(Databases.Both), MemberType = typeof(Databases))]
+    public async Task A_whole_profile_upload_keeps_the_accounts_coins_equal_to_item_1000(string db)
+    {
+        await using RunningServer server = await RunningServer.StartAsync(databases.NewDatabase(db));
+        var game = new GameClient(server);
+        string uid = (await game.GuestLoginAsync("dev-1")).Userinfo!.Uid!;
+
+        Assert.Equal("success", await game.UploadAllAsync(uid, new GameInfo
+        {
+            hp = 3,
+            moneny = 99,
+            Roundinfolist = [new RoundInfo(0, 1)],
+            Propertyinfolist = [new PropertyInfo("1000", 14)],
+        }));
+
+        GameInfo back = (await game.GuestLoginAsync("dev-1")).Gameinfo!;
+        Assert.Equal(14, back.moneny);
+        Assert.Equal(14, back.Propertyinfolist.Single(p => p.Pid == "1000").num);
+    }
+
+    [Theory]
+    [MemberData(nameof(Databases.Both), MemberType = typeof(Databases))]
     public async Task Uploads_reach_only_the_account_whose_uid_they_carry(string db)
     {
         await using RunningServer server = await RunningServer.StartAsync(databases.NewDatabase(db));

@@ -19,6 +19,13 @@ public static class AtomicFile
 
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
+    /// <summary>
+    /// Called with the path before every step that changes the disk (writing a temporary file,
+    /// renaming one into place); an <see cref="IOException"/> thrown from it stops the write at that
+    /// step, as a crash or a full disk would. Null in play; tests that cut writes off set it.
+    /// </summary>
+    public static Action<string>? BeforeDiskStep { get; set; }
+
     /// <summary>Writes <paramref name="text"/> as UTF-8 without a byte order mark.</summary>
     public static void WriteAllText(string path, string text, bool keepBackup = false)
     {
@@ -47,6 +54,7 @@ public static class AtomicFile
             {
                 CopyToBackup(full);
             }
+            BeforeDiskStep?.Invoke(full);
             File.Move(temp, full, overwrite: true);
         }
         catch
@@ -107,12 +115,14 @@ public static class AtomicFile
         string temp = TempName(backup);
         try
         {
+            BeforeDiskStep?.Invoke(temp);
             using (var source = new FileStream(full, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.None))
             using (var copy = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 source.CopyTo(copy);
                 copy.Flush(flushToDisk: true);
             }
+            BeforeDiskStep?.Invoke(backup);
             File.Move(temp, backup, overwrite: true);
         }
         catch
@@ -124,6 +134,7 @@ public static class AtomicFile
 
     private static void WriteFlushed(string temp, ReadOnlySpan<byte> bytes)
     {
+        BeforeDiskStep?.Invoke(temp);
         using var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
         stream.Write(bytes);
         stream.Flush(flushToDisk: true);

@@ -3,10 +3,46 @@ namespace Acorn.Engine.Storage;
 /// <summary>Finds out whether a folder can be written, by creating it if needed and writing and removing a small file in it.</summary>
 public static class StorageProbe
 {
+    /// <summary>Start of the name of a probe file: prefix + a random part + <see cref="AtomicFile.TempSuffix"/>.</summary>
+    public const string FilePrefix = ".write-check.";
+
+    /// <summary>
+    /// Deletes the probe files that a probe cut off by a crash (or a full disk) left directly in
+    /// <paramref name="folder"/>; returns how many. Failures are reported to <paramref name="onError"/>.
+    /// </summary>
+    public static int RemoveLeftovers(string folder, Action<string, Exception>? onError = null)
+    {
+        if (!Directory.Exists(folder))
+        {
+            return 0;
+        }
+        int removed = 0;
+        try
+        {
+            foreach (string probe in Directory.EnumerateFiles(folder, FilePrefix + "*" + AtomicFile.TempSuffix))
+            {
+                try
+                {
+                    File.Delete(probe);
+                    removed++;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    onError?.Invoke(probe, e);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            onError?.Invoke(folder, e);
+        }
+        return removed;
+    }
+
     /// <summary>Null when <paramref name="folder"/> can be written; otherwise the failure.</summary>
     public static Exception? TryWrite(string folder)
     {
-        string probe = Path.Combine(folder, ".write-check." + Guid.NewGuid().ToString("N")[..12] + AtomicFile.TempSuffix);
+        string probe = Path.Combine(folder, FilePrefix + Guid.NewGuid().ToString("N")[..12] + AtomicFile.TempSuffix);
         try
         {
             Directory.CreateDirectory(folder);
@@ -20,6 +56,15 @@ public static class StorageProbe
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // A probe that could not be finished (a full disk) is not left behind.
+            try
+            {
+                File.Delete(probe);
+            }
+            catch (Exception leftover) when (leftover is IOException or UnauthorizedAccessException)
+            {
+                // Removed at the next start instead.
+            }
             return e;
         }
     }

@@ -7,10 +7,13 @@ namespace Acorn.Engine.Storage;
 /// <summary>
 /// The platform's stored settings: integer and string values by key, kept in one JSON object file
 /// (storage + "/settings.json"; an integer is a JSON number, a string a JSON string). Every change
-/// is written at once, atomically (<see cref="AtomicFile"/>). A missing file starts empty; a file
-/// that cannot be read as such an object is logged as an error, moved aside as
-/// settings.json.corrupt-&lt;timestamp&gt;, and the settings start empty. Temporary files that a
-/// write cut off by a crash left beside the file are removed when it is opened. Safe to use from any thread.
+/// is written at once, atomically (<see cref="AtomicFile"/>), keeping the previous version as
+/// settings.json.bak. A missing file starts empty. A file that is not a regular file of at most
+/// <see cref="MaxFileBytes"/> holding such an object is logged as an error and moved aside as
+/// settings.json.corrupt-&lt;timestamp&gt;; then the backup is read when it is whole (also when the
+/// file is missing), else the settings start empty; <see cref="LoadProblem"/> says what happened.
+/// Temporary files that a write cut off by a crash left beside the file are removed when it is
+/// opened. Safe to use from any thread.
 /// <para>
 /// A key holds one kind of value: <see cref="GetInt"/> of a key that holds a string gives the
 /// default, and setting either kind replaces the other.
@@ -19,6 +22,9 @@ namespace Acorn.Engine.Storage;
 public sealed class StoredSettings
 {
     public const string FileName = "settings.json";
+
+    /// <summary>The largest settings file that is read.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
 
     private static readonly object CurrentGate = new();
     private static StoredSettings? _current;
@@ -59,6 +65,12 @@ public sealed class StoredSettings
 
     public string FilePath { get; }
 
+    /// <summary>
+    /// Null when the settings were read as they were written (or there were none yet); otherwise
+    /// what was damaged and whether the backup was read, in the player's words.
+    /// </summary>
+    public string? LoadProblem { get; private set; }
+
     public int GetInt(string key, int defaultValue = 0)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -95,6 +107,19 @@ public sealed class StoredSettings
         {
             _values[key] = new JsonString(value ?? "");
             SaveLocked();
+        }
+    }
+
+    /// <summary>
+    /// Stores <paramref name="value"/> in memory only; the next <see cref="Save"/> (or change) writes
+    /// it. For a caller that writes another file first, whose copy of the value must be on disk first.
+    /// </summary>
+    public void SetStringInMemory(string key, string? value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            _values[key] = new JsonString(value ?? "");
         }
     }
 
@@ -161,7 +186,7 @@ public sealed class StoredSettings
     {
         try
         {
-            AtomicFile.WriteAllText(FilePath, _values.ToJson());
+            AtomicFile.WriteAllText(FilePath, _values.ToJson(), keepBackup: true);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -176,38 +201,60 @@ public sealed class StoredSettings
         // Temporary files of writes cut off by a crash are left over from an earlier run; the file itself is whole.
         AtomicFile.RemoveLeftoverTempFiles(FilePath, static (temp, e) =>
             Debuger.Error("StoredSettings: cannot remove the leftover {0}: {1}", temp, e.Message));
-        string text;
-        try
+        string backup = FilePath + AtomicFile.BackupSuffix;
+        string? aside = null;
+        if (File.Exists(FilePath))
         {
-            if (!File.Exists(FilePath))
+            if (TryRead(FilePath, out JsonObject? root, out string? problem))
             {
+                Take(root!);
                 return;
             }
-            text = File.ReadAllText(FilePath);
+            aside = MoveAside();
+            Debuger.Error("StoredSettings: {0} is corrupt ({1}); kept as {2}", FilePath, problem, aside);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        else if (!File.Exists(backup))
         {
-            Debuger.Error("StoredSettings: cannot read {0}, starting with empty settings: {1}", FilePath, e.Message);
             return;
         }
+        string? backupProblem = null;
+        if (File.Exists(backup) && TryRead(backup, out JsonObject? saved, out backupProblem))
+        {
+            Take(saved!);
+            LoadProblem = aside is null ? "设置文件不见了，已从备份恢复。" : "设置文件已损坏，已从备份恢复。损坏的文件已另存为：" + aside;
+            Debuger.Error("StoredSettings: {0} read from its backup {1}", FilePath, backup);
+            SaveLocked();
+            return;
+        }
+        if (File.Exists(backup))
+        {
+            Debuger.Error("StoredSettings: the backup {0} is corrupt too ({1}); starting with empty settings", backup, backupProblem);
+        }
+        Debuger.Error("StoredSettings: starting with empty settings");
+        LoadProblem = "设置文件已损坏且没有完好的备份，设置已恢复默认。" + (aside is null ? "" : "损坏的文件已另存为：" + aside);
+    }
 
-        JsonObject? root = null;
-        string? problem;
+    private static bool TryRead(string path, out JsonObject? root, out string? problem)
+    {
+        root = null;
         try
         {
-            root = JsonTree.Parse(text) as JsonObject;
+            root = JsonTree.Parse(BoundedFile.ReadAllText(path, MaxFileBytes)) as JsonObject;
             problem = root is null ? "the file does not hold a JSON object" : null;
         }
         catch (JsonRecordException e)
         {
             problem = e.Message;
         }
-        if (root is null)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            string aside = MoveAside();
-            Debuger.Error("StoredSettings: {0} is corrupt ({1}); kept as {2}; starting with empty settings", FilePath, problem, aside);
-            return;
+            problem = e.Message;
         }
+        return root is not null;
+    }
+
+    private void Take(JsonObject root)
+    {
         foreach (KeyValuePair<string, JsonNode> entry in root)
         {
             if (entry.Value is JsonString || (entry.Value is JsonNumber n && n.TryGetInt(out _)))

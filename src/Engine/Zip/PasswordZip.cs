@@ -130,6 +130,38 @@ public static class PasswordZip
         }
     }
 
+    /// <summary>
+    /// The file entries of the archive in the file <paramref name="zipPath"/> as its directory lists
+    /// them (name, size, CRC-32), read without the password. Throws <see cref="PasswordZipException"/>
+    /// when the archive cannot be read, <see cref="IOException"/> when the file cannot be opened.
+    /// </summary>
+    public static IReadOnlyList<ZipFileEntry> ListFiles(string zipPath)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(zipPath);
+        using var file = new FileStream(zipPath, FileMode.Open, FileAccess.Read, FileShare.Read);
+        ZipFile archive;
+        try
+        {
+            archive = new ZipFile(file, leaveOpen: true, Codec());
+        }
+        catch (Exception e) when (e is SharpZipBaseException or EndOfStreamException or InvalidDataException or ArgumentOutOfRangeException)
+        {
+            throw new PasswordZipException($"Not a readable zip archive: {e.Message}", e);
+        }
+        using (archive)
+        {
+            var files = new List<ZipFileEntry>();
+            foreach (ZipEntry entry in archive)
+            {
+                if (entry.IsFile)
+                {
+                    files.Add(new ZipFileEntry(entry.Name, entry.Size, entry.HasCrc ? (uint)entry.Crc : null));
+                }
+            }
+            return files;
+        }
+    }
+
     private static void ExtractAll(ZipFile archive, string target, bool havePassword, Action<long, long>? progress)
     {
         long total = archive.Count;
@@ -410,3 +442,6 @@ public static class PasswordZip
         }
     }
 }
+
+/// <summary>One file entry of a zip archive's directory: its name ('/' separated), size and CRC-32 (null when the archive gives none).</summary>
+public sealed record ZipFileEntry(string Name, long Size, uint? Crc);

@@ -109,24 +109,37 @@ public static class GameManager
     /// </summary>
     public static void CommonWin()
     {
-        RoundInfo record = ReadMapData.GetSaveSceneModel(sceneIndex) ?? new RoundInfo(sceneIndex, 0);
         int stars = PlayPanel.Instance?.GetStarNumber() ?? 0;
-        if (stars > record.Star)
-        {
-            GameDataManager.ChangeMoney(stars - Math.Max(record.Star, 0), true);
-            record.Star = stars;
-            ReadMapData.UpdateSave(record);
-            if (stars == 3)
-            {
-                GameDataManager.ChangeHp(Config.fullStarHP, true);
-            }
-        }
-        else
-        {
-            record.Star = stars;
-        }
-        bool opened = ReadMapData.OpenNextLevel(sceneIndex + 1);
+        (RoundInfo record, bool opened) = StoreWin(sceneIndex, stars);
         PanelManager.Open("WinPanel", [record, opened ? record : null]);
+    }
+
+    /// <summary>
+    /// What a win of ordinary level <paramref name="level"/> with <paramref name="stars"/> stars
+    /// pays and keeps, as one write: a coin per new star, the new best, the stamina bonus of a first
+    /// three-star record, and the next level opened. Returns this play's record and whether the next level is open.
+    /// </summary>
+    public static (RoundInfo Record, bool NextOpen) StoreWin(int level, int stars)
+    {
+        RoundInfo record = ReadMapData.GetSaveSceneModel(level) ?? new RoundInfo(level, 0);
+        using (GameDataManager.BeginAction())
+        {
+            if (stars > record.Star)
+            {
+                GameDataManager.ChangeMoney(stars - Math.Max(record.Star, 0), true);
+                record.Star = stars;
+                ReadMapData.UpdateSave(record);
+                if (stars == 3)
+                {
+                    GameDataManager.ChangeHp(Config.fullStarHP, true);
+                }
+            }
+            else
+            {
+                record.Star = stars;
+            }
+            return (record, ReadMapData.OpenNextLevel(level + 1));
+        }
     }
 
     /// <summary>The win of an arena or adventure level: counted, rated, and the between-levels screen opens.</summary>

@@ -45,6 +45,9 @@ public static partial class ReadMapData
         return model;
     }
 
+    /// <summary>The largest level file that is read; a larger one (or a device, a pipe) is an unreadable level.</summary>
+    public const long MaxLevelFileBytes = 1024 * 1024;
+
     /// <summary>
     /// Reads one level file as a level record. Missing keys keep the record's defaults and unknown keys
     /// are ignored. Returns null (and logs the file and the reason) for a missing or unreadable file, a
@@ -61,7 +64,7 @@ public static partial class ReadMapData
         MapModel? model;
         try
         {
-            model = JsonRecord.Deserialize<MapModel>(File.ReadAllText(path));
+            model = JsonRecord.Deserialize<MapModel>(BoundedFile.ReadAllText(path, MaxLevelFileBytes));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonRecordException)
         {

@@ -27,6 +27,9 @@ public static class Config
     /// <summary>Cached avatar pictures older than this are deleted at the load, so changed avatars are fetched again.</summary>
     public static readonly TimeSpan AvatarCacheAge = TimeSpan.FromDays(1);
 
+    /// <summary>The largest configuration file that is read; a larger one is damage.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     private const string DefaultArenaQuery = "?uid={0}&score={1}&round={2}&perfect={3}";
 
     static Config()
@@ -131,6 +134,8 @@ public static class Config
         if (problem == null)
         {
             Apply(read);
+            // The player's own server address, which no installation writes, wins over the shipped one.
+            url = ServerAddress.Read(storage) ?? url;
         }
         else
         {
@@ -186,7 +191,7 @@ public static class Config
         JsonNode root;
         try
         {
-            root = JsonTree.Parse(File.ReadAllText(path));
+            root = JsonTree.Parse(BoundedFile.ReadAllText(path, MaxFileBytes));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonRecordException)
         {

@@ -15,6 +15,9 @@ public static partial class GameDataManager
     /// <summary>Raised after every item change with the item id, its table row and the new count.</summary>
     public static Action<string, ItemModel, int>? UpdateItem;
 
+    /// <summary>The largest item table that is read; a larger one (or a device, a pipe) is a table that cannot be read.</summary>
+    public const long MaxItemTableBytes = 1024 * 1024;
+
     /// <summary>Path of the installed item table.</summary>
     public static string ItemTablePath => AppFolders.Storage + "/Config/Item.txt";
 
@@ -35,7 +38,7 @@ public static partial class GameDataManager
         }
         try
         {
-            using var reader = new StreamReader(path, System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+            using var reader = new StringReader(BoundedFile.ReadAllText(path, MaxItemTableBytes));
             string? line = reader.ReadLine();
             while (!string.IsNullOrEmpty(line))
             {

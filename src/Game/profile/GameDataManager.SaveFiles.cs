@@ -45,20 +45,35 @@ public static partial class GameDataManager
     /// </summary>
     public static void Init()
     {
-        ReadItemData();
-        ReadGameData();
+        Load();
         UpdateHpTimer();
         biaoti.Instance?.updateHp();
         biaoti.Instance?.updateMoney();
         GameManager.state = GameState.start;
     }
 
+    /// <summary>The item table and the profile as they are on disk, before the start-up refill; for a restart in tests and tools.</summary>
+    internal static void Load()
+    {
+        ReadItemData();
+        ReadGameData();
+    }
+
     /// <summary>Reads the identity, then reads the profile or creates a new one; damaged files found on the way are told in one dialog.</summary>
     private static void ReadGameData()
     {
-        var notices = new List<string>();
-        ReadUsereinfo(notices);
-        ReadProfile(notices);
+        List<string> notices = StartupNotices.Take();
+        if (StoredSettings.Current.LoadProblem is string settingsProblem)
+        {
+            notices.Add(settingsProblem);
+        }
+        var identityNotices = new List<string>();
+        ReadUsereinfo(identityNotices);
+        // A profile that holds the identity has put it right: a damaged userInfo.json is then no loss to tell.
+        if (!ReadProfile(notices))
+        {
+            notices.AddRange(identityNotices);
+        }
         // The configuration is loaded by now (first file access): a problem with it goes into the same dialog.
         if (Config.LoadError != null)
         {
@@ -67,18 +82,20 @@ public static partial class GameDataManager
         TellPlayerOnce(notices);
     }
 
-    /// <summary>The profile from GameData.json, restored from its backup, or a new one.</summary>
-    private static void ReadProfile(List<string> notices)
+    /// <summary>The profile from GameData.json, restored from its backup, or a new one; true when the file read held the identity.</summary>
+    private static bool ReadProfile(List<string> notices)
     {
         SaveFileResult<GameInfo> read = SaveFileReader.Read(Config.gameDataPath, WallClock, SaveFileShapes.Profile);
         switch (read.State)
         {
             case SaveFileState.Loaded:
                 m_gameData = Normalize(read.Record!);
+                AdoptFileCopies(read.Tree);
                 SetMoney();
                 break;
             case SaveFileState.RestoredFromBackup:
                 m_gameData = Normalize(read.Record!);
+                AdoptFileCopies(read.Tree);
                 SetMoney();
                 WriteData();
                 notices.Add(read.DamagedCopies.Count == 0 ? RestoredMissingNotice : Notice(RestoredNotice, read.DamagedCopies));
@@ -90,6 +107,30 @@ public static partial class GameDataManager
             default:
                 CreateProfile();
                 break;
+        }
+        return ProfileFile.HoldsIdentity(read.Tree);
+    }
+
+    /// <summary>
+    /// The profile file is the commit of every player action: where it holds the identity or the
+    /// refill clock, its copy wins over userInfo.json and the stored settings (which a crash may have
+    /// left a step behind or ahead), and those are brought in line with it.
+    /// </summary>
+    private static void AdoptFileCopies(JsonObject? tree)
+    {
+        if (ProfileFile.HoldsIdentity(tree))
+        {
+            UserInfo? identity = ProfileFile.Identity(tree!);
+            if (JsonRecord.Serialize(identity) != JsonRecord.Serialize(userInfo))
+            {
+                Debuger.Log("登录信息以存档为准：{0}", UidMask.Mask(identity?.Uid));
+                userInfo = identity;
+                WriteIdentityNow();
+            }
+        }
+        if (ProfileFile.Clock(tree) is string clock && clock != StoredSettings.Current.GetString(lastTimeKey))
+        {
+            StoredSettings.Current.SetString(lastTimeKey, clock);
         }
     }
 
@@ -122,18 +163,45 @@ public static partial class GameDataManager
         WriteData();
     }
 
-    /// <summary>Writes the whole profile to GameData.json (atomically, keeping the previous version as a backup).</summary>
+    /// <summary>
+    /// Writes the whole profile to GameData.json (atomically, keeping the previous version as a
+    /// backup), with the refill clock and the identity; inside a player action, once at its end.
+    /// </summary>
     public static void WriteData()
     {
         if (m_gameData is null)
         {
             return;
         }
-        WriteFile(Config.gameDataPath, m_gameData);
+        if (InPlayerAction)
+        {
+            profilePending = true;
+            return;
+        }
+        WriteProfileNow();
     }
 
-    /// <summary>Writes the identity to userInfo.json (atomically, keeping the previous version as a backup).</summary>
-    public static void WriteUserinfo() => WriteFile(Config.userInfoPath, userInfo);
+    /// <summary>Writes the identity to userInfo.json and the profile that carries it; inside a player action, at its end.</summary>
+    public static void WriteUserinfo()
+    {
+        using (BeginAction())
+        {
+            identityPending = true;
+            WriteData();
+        }
+    }
+
+    private static void WriteProfileNow()
+    {
+        if (m_gameData is null)
+        {
+            return;
+        }
+        string? clock = StoredSettings.Current.HasKey(lastTimeKey) ? StoredSettings.Current.GetString(lastTimeKey) : null;
+        WriteText(Config.gameDataPath, () => ProfileFile.Compose(m_gameData, userInfo, clock));
+    }
+
+    private static void WriteIdentityNow() => WriteText(Config.userInfoPath, () => JsonRecord.Serialize(userInfo));
 
     /// <summary>Writes the profile and queues the upload of one level record.</summary>
     public static void WriteSceneData(RoundInfo model)
@@ -172,17 +240,19 @@ public static partial class GameDataManager
             Debuger.Error("SetGameData: the login reply holds no profile; the local profile is kept");
             return;
         }
-        m_gameData = Normalize(loginData.Gameinfo);
-        userInfo = loginData.Userinfo;
-        WriteUserinfo();
-        WriteData();
-        m_gameData.hp = 0;
-        m_gameData.moneny = 0;
-        ChangeHp(Config.maxHP, true);
-        SetMoney();
-        StoreRefillClock(WallClock());
-        // The filled stamina and the coins taken from the inventory are kept at once, like every stamina change.
-        WriteData();
+        // One write: a crash keeps either the local profile and identity or the adopted ones, never a mix.
+        using (BeginAction())
+        {
+            m_gameData = Normalize(loginData.Gameinfo);
+            userInfo = loginData.Userinfo;
+            WriteUserinfo();
+            m_gameData.hp = 0;
+            m_gameData.moneny = 0;
+            ChangeHp(Config.maxHP, true);
+            SetMoney();
+            StoreRefillClock(WallClock());
+            WriteData();
+        }
         LoginEnd?.Invoke();
     }
 
@@ -196,11 +266,11 @@ public static partial class GameDataManager
         return info;
     }
 
-    private static void WriteFile(string path, object? record)
+    private static void WriteText(string path, Func<string> text)
     {
         try
         {
-            AtomicFile.WriteAllText(path, JsonRecord.Serialize(record), keepBackup: true);
+            AtomicFile.WriteAllText(path, text(), keepBackup: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonRecordException)
         {

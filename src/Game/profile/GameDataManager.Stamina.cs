@@ -12,8 +12,14 @@ public static partial class GameDataManager
     /// <summary>Seconds of refill time per stamina point.</summary>
     public const int updateHp = 300;
 
-    /// <summary>Text form of the refill clock in the stored settings: local time to the second.</summary>
+    /// <summary>Text form of the refill clock in the stored settings of earlier versions: local time to the second, at the offset of the moment it is read.</summary>
     public const string LastTimeFormat = "yyyy-MM-dd HH:mm:ss";
+
+    /// <summary>
+    /// Text form of the refill clock: local time to the second with its offset from UTC, so that a
+    /// change of time zone moves neither the clock nor the refill.
+    /// </summary>
+    public const string LastTimeOffsetFormat = "yyyy-MM-dd HH:mm:ss zzz";
 
     /// <summary>Stored-settings key of the refill clock: when the running refill interval began.</summary>
     private const string lastTimeKey = "lastTime";
@@ -41,10 +47,12 @@ public static partial class GameDataManager
     /// Adds <paramref name="value"/> stamina (negative to spend). Refused (false, nothing changed)
     /// when the result would be negative. Without <paramref name="overflow"/> the result is kept
     /// within 0 to the cap; with it, rewards stop at the most a profile can hold. Spending from
-    /// exactly a full bar starts the refill clock. Every change is written to the profile at once.
+    /// exactly a full bar starts the refill clock. The change and the clock are one write of the
+    /// profile (at the end of the player action it is part of).
     /// </summary>
     public static bool ChangeHp(int value, bool overflow)
     {
+        using PlayerAction action = BeginAction();
         if (value < 0 && hp == Config.maxHP)
         {
             StoreRefillClock(WallClock());
@@ -71,7 +79,9 @@ public static partial class GameDataManager
     /// <summary>
     /// Grants the stamina that the refill clock has earned. Returns -1 at or above the cap; otherwise
     /// the seconds until the next point, or, in the call that granted points, the seconds elapsed.
-    /// A stored clock in the future (a clock that was set wrong) is taken as now.
+    /// The clock is compared in UTC, so a change of time zone grants nothing; a stored clock ahead of
+    /// now (the device clock was set back) grants nothing and stays, so setting the clock back and
+    /// forward again grants nothing either: the refill never exceeds the wall time since the stored clock.
     /// </summary>
     public static int UpdateHpTimer()
     {
@@ -79,23 +89,19 @@ public static partial class GameDataManager
         {
             return -1;
         }
+        using PlayerAction action = BeginAction();
         DateTime now = WallClock();
-        if (!TryReadRefillClock(now, out DateTime start))
+        DateTimeOffset nowAt = new(DateTime.SpecifyKind(now, DateTimeKind.Unspecified), UtcOffset(now));
+        if (!TryReadRefillClock(nowAt, out DateTimeOffset start))
         {
             // A stamp this device cannot read: the running interval starts now, nothing is granted.
             StoreRefillClock(now);
             return updateHp;
         }
-        if (start > now)
-        {
-            // Waiting for a clock that is ahead could take years; the interval starts now instead.
-            Debuger.Log("体力计时在将来：{0}，从现在重新开始计时", start.ToString(LastTimeFormat, CultureInfo.InvariantCulture));
-            StoreRefillClock(now);
-            start = now;
-        }
-        // Whole seconds, at most int.MaxValue: a stamp from long ago grants up to the cap and no more.
-        long elapsed = (now.Ticks - start.Ticks) / TimeSpan.TicksPerSecond;
-        int c = (int)Math.Min(elapsed, int.MaxValue);
+        // Whole seconds, within int: a stamp from long ago grants up to the cap and no more; one
+        // ahead of now waits until the clock is there again.
+        long elapsed = (nowAt.UtcTicks - start.UtcTicks) / TimeSpan.TicksPerSecond;
+        int c = (int)Math.Clamp(elapsed, int.MinValue + updateHp, int.MaxValue);
         if (c < updateHp)
         {
             return updateHp - c;
@@ -107,24 +113,48 @@ public static partial class GameDataManager
         return c;
     }
 
-    /// <summary>Stores <paramref name="time"/> as the start of the running refill interval.</summary>
-    private static void StoreRefillClock(DateTime time) =>
-        StoredSettings.Current.SetString(lastTimeKey, time.ToString(LastTimeFormat, CultureInfo.InvariantCulture));
+    /// <summary>The offset of local time from UTC at a local time; tests put a fixed offset here.</summary>
+    public static Func<DateTime, TimeSpan> UtcOffset { get; set; } = DefaultUtcOffset;
+
+    private static TimeSpan DefaultUtcOffset(DateTime local) => TimeZoneInfo.Local.GetUtcOffset(local);
+
+    /// <summary>
+    /// Stores <paramref name="time"/> (local, at its offset) as the start of the running refill
+    /// interval: in the profile, which is written with the stamina it belongs to, and in the stored settings.
+    /// </summary>
+    private static void StoreRefillClock(DateTime time)
+    {
+        using (BeginAction())
+        {
+            var at = new DateTimeOffset(DateTime.SpecifyKind(time, DateTimeKind.Unspecified), UtcOffset(time));
+            StoredSettings.Current.SetStringInMemory(lastTimeKey, at.ToString(LastTimeOffsetFormat, CultureInfo.InvariantCulture));
+            clockPending = true;
+            WriteData();
+        }
+    }
+
+    private static void WriteSettingsClockNow() => StoredSettings.Current.Save();
 
     /// <summary>
     /// The stored start of the refill interval. Never stored: 10 days before <paramref name="now"/>
-    /// (a new device fills up). False when the stored text does not parse.
+    /// (a new device fills up). False when the stored text does not parse. A clock stored without an
+    /// offset (by earlier versions) is read at the offset of now.
     /// </summary>
-    private static bool TryReadRefillClock(DateTime now, out DateTime start)
+    private static bool TryReadRefillClock(DateTimeOffset now, out DateTimeOffset start)
     {
         string text = StoredSettings.Current.GetString(lastTimeKey);
         if (string.IsNullOrEmpty(text))
         {
-            start = now.Ticks >= TimeSpan.TicksPerDay * 10 ? now.AddDays(-10) : DateTime.MinValue;
+            start = now.UtcTicks >= TimeSpan.TicksPerDay * 11 ? now.AddDays(-10) : DateTimeOffset.MinValue;
             return true;
         }
-        if (DateTime.TryParseExact(text, LastTimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out start))
+        if (DateTimeOffset.TryParseExact(text, LastTimeOffsetFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out start))
         {
+            return true;
+        }
+        if (DateTime.TryParseExact(text, LastTimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out DateTime local))
+        {
+            start = new DateTimeOffset(local, now.Offset);
             return true;
         }
         Debuger.Error("体力计时无法读取：\"{0}\"，从现在重新开始计时", text);

@@ -25,6 +25,9 @@ public static partial class GameDataManager
         LoginEnd = null;
         WallClock = static () => DateTime.Now;
         profileNoticeShown = false;
+        UtcOffset = DefaultUtcOffset;
+        ForgetPendingWrites();
+        StartupNotices.Take();
         SaveFailureNotice.Reset();
     }
 }

@@ -25,15 +25,22 @@ internal enum SaveFileState
 /// The outcome of reading a save file: the record (when one was read), the state, and where the
 /// damaged files were put (none when nothing was damaged).
 /// </summary>
-internal readonly record struct SaveFileResult<T>(T? Record, SaveFileState State, IReadOnlyList<string> DamagedCopies)
+internal readonly record struct SaveFileResult<T>(T? Record, SaveFileState State, IReadOnlyList<string> DamagedCopies, JsonObject? Tree = null)
     where T : class;
 
-/// <summary>What a save file must hold to be read: the keys every written record has, and the values play can produce.</summary>
-internal sealed class SaveFileShape<T>(string[] requiredKeys, Func<T, string?> check)
+/// <summary>
+/// What a save file must hold to be read: the most bytes it may have, the keys and kinds of value
+/// every written file holds at every depth (checked on the parsed tree, checksum included), and the
+/// values play can produce (checked on the record).
+/// </summary>
+internal sealed class SaveFileShape<T>(long maxBytes, Func<string, JsonObject, string?> checkTree, Func<T, string?> check)
     where T : class
 {
-    /// <summary>Keys that every written record holds; a file without one of them is damaged.</summary>
-    public IReadOnlyList<string> RequiredKeys { get; } = requiredKeys;
+    /// <summary>The largest file of this kind that is read; a larger one is damaged.</summary>
+    public long MaxBytes { get; } = maxBytes;
+
+    /// <summary>The reason the file's text and tree cannot have been written by the game, or null when they can.</summary>
+    public Func<string, JsonObject, string?> CheckTree { get; } = checkTree;
 
     /// <summary>The reason the record cannot come from play, or null when it can.</summary>
     public Func<T, string?> Check { get; } = check;
@@ -46,6 +53,7 @@ internal sealed class SaveFileShape<T>(string[] requiredKeys, Func<T, string?> c
 /// moved aside under its own name (path + ".damaged-" + time stamp; the backup's as path + ".bak.damaged-"...),
 /// and the backup that every write keeps (path + ".bak") is read instead when it is whole, also when
 /// the file itself is missing. Only the temporary files of writes that were cut off are deleted.
+/// A file is read only when it is a regular file within its kind's size and strict UTF-8 text.
 /// </summary>
 internal static class SaveFileReader
 {
@@ -59,9 +67,9 @@ internal static class SaveFileReader
         var damaged = new List<string>();
         if (File.Exists(path))
         {
-            if (TryParse(path, shape, out T? record, out string? problem))
+            if (TryParse(path, shape, out T? record, out JsonObject? tree, out string? problem))
             {
-                return new SaveFileResult<T>(record, SaveFileState.Loaded, damaged);
+                return new SaveFileResult<T>(record, SaveFileState.Loaded, damaged, tree);
             }
             string aside = MoveAside(path, now());
             damaged.Add(aside);
@@ -80,10 +88,10 @@ internal static class SaveFileReader
         {
             return new SaveFileResult<T>(null, SaveFileState.Lost, damaged);
         }
-        if (TryParse(backup, shape, out T? saved, out string? backupProblem))
+        if (TryParse(backup, shape, out T? saved, out JsonObject? savedTree, out string? backupProblem))
         {
             Debuger.Log("存档已从备份恢复：{0}", backup);
-            return new SaveFileResult<T>(saved, SaveFileState.RestoredFromBackup, damaged);
+            return new SaveFileResult<T>(saved, SaveFileState.RestoredFromBackup, damaged, savedTree);
         }
         // The backup is damaged too: it is kept aside as well, so the next write cannot overwrite it.
         string backupAside = MoveAside(backup, now());
@@ -92,26 +100,26 @@ internal static class SaveFileReader
         return new SaveFileResult<T>(null, SaveFileState.Lost, damaged);
     }
 
-    private static bool TryParse<T>(string path, SaveFileShape<T> shape, out T? record, out string? problem)
+    private static bool TryParse<T>(string path, SaveFileShape<T> shape, out T? record, out JsonObject? tree, out string? problem)
         where T : class
     {
         record = null;
+        tree = null;
         try
         {
-            JsonNode? root = JsonTree.Parse(File.ReadAllText(path));
-            if (root is not JsonObject fields)
+            string text = BoundedFile.ReadAllText(path, shape.MaxBytes);
+            if (JsonTree.Parse(text) is not JsonObject fields)
             {
                 problem = "the file does not hold a JSON object";
                 return false;
             }
-            string? missing = shape.RequiredKeys.FirstOrDefault(k => !fields.ContainsKey(k));
-            if (missing is not null)
+            problem = shape.CheckTree(text, fields);
+            if (problem is null)
             {
-                problem = "the key \"" + missing + "\" is missing";
-                return false;
+                record = JsonRecord.FromNode<T>(fields);
+                problem = record is null ? "the file holds null" : shape.Check(record);
+                tree = fields;
             }
-            record = JsonRecord.FromNode<T>(root);
-            problem = record is null ? "the file holds null" : shape.Check(record);
         }
         catch (JsonRecordException e)
         {
@@ -124,6 +132,7 @@ internal static class SaveFileReader
         if (problem is not null)
         {
             record = null;
+            tree = null;
         }
         return record is not null;
     }

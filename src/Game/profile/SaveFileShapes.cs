@@ -1,4 +1,6 @@
 using System.Globalization;
+using Acorn.Engine.Json;
+using Acorn.Engine.Storage;
 
 namespace Acorn.Game.profile;
 
@@ -14,10 +16,116 @@ internal static class SaveFileShapes
     /// <summary>The most stars a level's record can hold.</summary>
     public const int MaxStars = 3;
 
-    public static readonly SaveFileShape<GameInfo> Profile = new(
-        ["hp", "moneny", "Roundinfolist", "Propertyinfolist", "RankInfo"], CheckProfile);
+    /// <summary>The largest profile that is read: far beyond every level and item of the game.</summary>
+    public const long MaxProfileBytes = 4 * 1024 * 1024;
 
-    public static readonly SaveFileShape<UserInfo> Identity = new(["Uid", "NickName", "HeadImg"], static _ => null);
+    /// <summary>The largest identity file that is read.</summary>
+    public const long MaxIdentityBytes = 64 * 1024;
+
+    public static readonly SaveFileShape<GameInfo> Profile = new(MaxProfileBytes, CheckProfileTree, CheckProfile);
+
+    public static readonly SaveFileShape<UserInfo> Identity = new(MaxIdentityBytes, static (_, tree) => CheckIdentity(tree, ""), static _ => null);
+
+    /// <summary>
+    /// Every key a written profile holds, with its kind, at every depth; at least one level record;
+    /// no level twice. A file with the keys that only sealed files carry (the refill clock, the
+    /// identity) must carry a whole checksum; an older file without them is read without one.
+    /// </summary>
+    private static string? CheckProfileTree(string text, JsonObject tree)
+    {
+        SealedJson.Seal seal = SealedJson.Check(text, tree.ContainsKey(SealedJson.ChecksumKey));
+        if (seal == SealedJson.Seal.Broken)
+        {
+            return "the checksum does not match the file";
+        }
+        if (seal == SealedJson.Seal.Unsealed && (tree.ContainsKey(ProfileFile.ClockKey) || tree.ContainsKey(ProfileFile.IdentityKey)))
+        {
+            return "the checksum is missing";
+        }
+        string? problem = Integer(tree, "hp", "") ?? Integer(tree, "moneny", "");
+        if (problem is not null)
+        {
+            return problem;
+        }
+        if (tree["Roundinfolist"] is not JsonArray rounds || rounds.Count == 0)
+        {
+            return "Roundinfolist is missing, null or empty";
+        }
+        var seen = new HashSet<int>();
+        for (int i = 0; i < rounds.Count; i++)
+        {
+            string at = "Roundinfolist[" + i.ToString(CultureInfo.InvariantCulture) + "].";
+            if (rounds[i] is not JsonObject round)
+            {
+                return at + " is not a record";
+            }
+            problem = Integer(round, "Roundindex", at) ?? Integer(round, "Star", at);
+            if (problem is not null)
+            {
+                return problem;
+            }
+            if (!seen.Add(round["Roundindex"]!.AsInt()))
+            {
+                return at + "Roundindex repeats an earlier level";
+            }
+        }
+        if (tree["Propertyinfolist"] is not JsonArray items)
+        {
+            return "Propertyinfolist is missing or null";
+        }
+        for (int i = 0; i < items.Count; i++)
+        {
+            string at = "Propertyinfolist[" + i.ToString(CultureInfo.InvariantCulture) + "].";
+            if (items[i] is not JsonObject item)
+            {
+                return at + " is not a record";
+            }
+            problem = Text(item, "Pid", at, allowNull: false) ?? Integer(item, "num", at);
+            if (problem is not null)
+            {
+                return problem;
+            }
+        }
+        if (!tree.TryGetValue("RankInfo", out JsonNode? rank))
+        {
+            return "RankInfo is missing";
+        }
+        if (rank is JsonObject rankFields)
+        {
+            problem = Integer(rankFields, "Score", "RankInfo.") ?? Integer(rankFields, "Round", "RankInfo.")
+                ?? Integer(rankFields, "Perfect", "RankInfo.") ?? Text(rankFields, "Date", "RankInfo.", allowNull: true);
+        }
+        else if (!rank.IsNull)
+        {
+            problem = "RankInfo is not a record";
+        }
+        if (problem is not null || seal == SealedJson.Seal.Unsealed)
+        {
+            return problem;
+        }
+        problem = Text(tree, ProfileFile.ClockKey, "", allowNull: true);
+        if (problem is not null)
+        {
+            return problem;
+        }
+        if (!tree.TryGetValue(ProfileFile.IdentityKey, out JsonNode? identity))
+        {
+            return ProfileFile.IdentityKey + " is missing";
+        }
+        return identity is JsonObject identityFields ? CheckIdentity(identityFields, ProfileFile.IdentityKey + ".")
+            : identity.IsNull ? null : ProfileFile.IdentityKey + " is not a record";
+    }
+
+    private static string? CheckIdentity(JsonObject tree, string at) =>
+        Text(tree, "Uid", at, allowNull: true) ?? Text(tree, "NickName", at, allowNull: true) ?? Text(tree, "HeadImg", at, allowNull: true);
+
+    private static string? Integer(JsonObject fields, string key, string at) =>
+        fields[key] is JsonNumber n && n.TryGetInt(out _) ? null : at + key + " is missing or not a whole number";
+
+    private static string? Text(JsonObject fields, string key, string at, bool allowNull) =>
+        fields.TryGetValue(key, out JsonNode? value) && (value is JsonString || (allowNull && value.IsNull))
+            ? null
+            : at + key + " is missing or not a text";
 
     private static string? CheckProfile(GameInfo info)
     {

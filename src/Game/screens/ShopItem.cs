@@ -86,18 +86,25 @@ public class ShopItem : Acorn.Engine.Scene.Component
         {
             return;
         }
-        if (!GameDataManager.ChangeMoney(-model.price, true))
+        // The price and the item are one write: a crash never takes the one without the other.
+        using (GameDataManager.BeginAction())
         {
-            PanelManager.OpenTips(["金币不足！"]);
-            return;
+            if (!GameDataManager.ChangeMoney(-model.price, true))
+            {
+                PanelManager.OpenTips(["金币不足！"]);
+                return;
+            }
+            if (model.id == StaminaItemId)
+            {
+                GameDataManager.ChangeHp(model.data, true);
+            }
+            else
+            {
+                GameDataManager.ChangeItem(model.id, 1);
+            }
         }
-        if (model.id == StaminaItemId)
+        if (model.id != StaminaItemId)
         {
-            GameDataManager.ChangeHp(model.data, true);
-        }
-        else
-        {
-            GameDataManager.ChangeItem(model.id, 1);
             updateModel(model.id);
         }
     }

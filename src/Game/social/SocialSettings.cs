@@ -62,7 +62,7 @@ public sealed class SocialSettings
         JsonNode root;
         try
         {
-            root = JsonTree.Parse(File.ReadAllText(path));
+            root = JsonTree.Parse(BoundedFile.ReadAllText(path, 1024 * 1024));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or JsonRecordException)
         {

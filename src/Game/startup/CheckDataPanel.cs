@@ -7,6 +7,7 @@ using Acorn.Engine.Scene;
 using Acorn.Engine.Storage;
 using Acorn.Engine.UI;
 using Acorn.Engine.Web;
+using Acorn.Engine.Zip;
 using Acorn.Game.profile;
 using Acorn.Game.ui;
 
@@ -20,7 +21,10 @@ namespace Acorn.Game.startup;
 /// marker of a finished installation) last; so an installation cut short is never taken as
 /// finished, and the next start installs again. On later starts it finds "Config" and goes straight
 /// on, unless the archive carries a newer <see cref="DataVersion"/>: then the configuration, item
-/// table and levels are installed again the same way (profile, settings and pictures untouched).
+/// table and levels are installed again the same way, only the archive's own files replaced
+/// (<see cref="InstalledData"/>; profile, settings, pictures and the player's files untouched). With
+/// the archive's own version installed, any installed file that differs from the archive is put back
+/// from it. A storage folder holding someone else's files is refused before anything is written.
 /// Then it hands over to the game once: the player data, the configuration, the start screen and
 /// the <see cref="CopyConfigEnd"/> notification. A failure is told on this screen in words, with a
 /// button to quit.
@@ -202,8 +206,15 @@ public class CheckDataPanel : Component
     {
         string target = AppFolders.Storage;
         string archive = ArchivePath;
+        if (StorageFolder.ForeignEntry(target) is string foreign)
+        {
+            // Someone else's files: nothing is written, moved or removed here.
+            ShowFailure(new InstallFailure(InstallProblem.ForeignFolder, target, "the folder holds entries that are not the game's, such as " + foreign));
+            yield break;
+        }
         foreach (string folder in new[] { target, Path.Combine(target, "Data") })
         {
+            StorageProbe.RemoveLeftovers(folder, static (probe, e) => Debuger.Error("无法删除写入检查文件：{0}：{1}", probe, e.Message));
             if (StorageProbe.TryWrite(folder) is Exception notWritable)
             {
                 ShowFailure(InstallFailure.FromError(notWritable, archive, folder));
@@ -211,17 +222,29 @@ public class CheckDataPanel : Component
             }
         }
         RemoveLeftoverInstallations(target);
+        string? archiveProblem = ArchiveProblem(archive);
         if (Directory.Exists(Path.Combine(target, MarkerFolderName)))
         {
             int installedVersion = DataVersion.Installed(target);
-            if (DataVersion.Packaged(archive, Util_Zip.Password) is not int packagedVersion || packagedVersion <= installedVersion)
+            int? packaged = archiveProblem is null ? DataVersion.Packaged(archive, Util_Zip.Password) : null;
+            if (packaged is not int packagedVersion || packagedVersion <= installedVersion)
             {
+                if (packaged == installedVersion)
+                {
+                    RepairInstalledData(target, archive);
+                }
                 // Handed over by this frame's per-frame hook, which runs right after this one.
                 installedBefore = true;
                 yield break;
             }
             Debuger.Log("数据更新：已安装的数据版本 {0}，数据包版本 {1}", installedVersion, packagedVersion);
             updating = true;
+        }
+        if (archiveProblem is not null && File.Exists(archive))
+        {
+            Debuger.Log("log6: " + archiveProblem);
+            ShowFailure(new InstallFailure(InstallProblem.ArchiveDamaged, archive, archiveProblem));
+            yield break;
         }
         WebRequest request = WebRequest.Get(archive);
         yield return request;
@@ -246,6 +269,23 @@ public class CheckDataPanel : Component
     }
 
     private static string ArchivePath => AppFolders.Assets + "/Data.zip";
+
+    /// <summary>The largest data archive that is read; a larger one is damaged.</summary>
+    public const long MaxArchiveBytes = 512L * 1024 * 1024;
+
+    /// <summary>Why the archive cannot be read (missing, not a regular file, too large), checked before it is opened; null when it can.</summary>
+    private static string? ArchiveProblem(string archive)
+    {
+        try
+        {
+            BoundedFile.Check(archive, MaxArchiveBytes);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
+    }
 
     /// <summary>The extractor's progress report: entries done and total entries.</summary>
     private void UpdateProgress(long cur, long length)
@@ -272,7 +312,7 @@ public class CheckDataPanel : Component
                 throw new InvalidDataException(string.Format(CultureInfo.InvariantCulture, NoConfigurationText, MarkerFolderName));
             }
             where = target;
-            MoveIntoPlace(temp, target);
+            InstalledData.MoveIntoPlace(temp, target);
             Directory.Delete(temp, recursive: true);
             Volatile.Write(ref installState, Installed);
         }
@@ -344,33 +384,41 @@ public class CheckDataPanel : Component
     }
 
     /// <summary>
-    /// Moves every folder and file unpacked into <paramref name="temp"/> to <paramref name="target"/>,
-    /// replacing what an earlier, unfinished installation left there; the marker folder goes last.
+    /// Puts back from the archive every installed file that is missing or differs from it (a damaged
+    /// configuration, item table or level), and tells the player once at the hand-over. A failure
+    /// is logged and the game goes on with what is installed.
     /// </summary>
-    internal static void MoveIntoPlace(string temp, string target)
+    internal static void RepairInstalledData(string target, string archive)
     {
-        IEnumerable<string> entries = Directory.EnumerateFileSystemEntries(temp)
-            .OrderBy(e => string.Equals(Path.GetFileName(e), MarkerFolderName, StringComparison.Ordinal) ? 1 : 0)
-            .ThenBy(e => e, StringComparer.Ordinal)
-            .ToList();
-        foreach (string entry in entries)
+        string temp = Path.Combine(target, InstallFolderPrefix + "." + Guid.NewGuid().ToString("N")[..12] + InstallFolderSuffix);
+        FolderLock? hold = null;
+        try
         {
-            string destination = Path.Combine(target, Path.GetFileName(entry));
-            if (Directory.Exists(destination))
+            List<string> differing = InstalledData.Differing(archive, target);
+            if (differing.Count == 0)
             {
-                Directory.Delete(destination, recursive: true);
+                return;
             }
-            else if (File.Exists(destination))
+            Debuger.Error("已安装的数据文件损坏或缺失，从数据包恢复：{0}", string.Join(", ", differing));
+            hold = FolderLock.TryAcquire(temp + InstallLockSuffix);
+            using (FileStream zip = File.OpenRead(archive))
             {
-                File.Delete(destination);
+                Util_Zip.ExtractZip(zip, temp, null);
             }
-            if (Directory.Exists(entry))
+            InstalledData.PutBack(temp, target, differing);
+            StartupNotices.Add(string.Format(CultureInfo.InvariantCulture, InstalledData.RepairedNotice, string.Join("、", differing)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or PasswordZipException or InvalidDataException)
+        {
+            Debuger.Error("已安装的数据无法从数据包恢复：{0}：{1}", archive, e.Message);
+        }
+        finally
+        {
+            RemoveFolder(temp);
+            if (hold is not null)
             {
-                Directory.Move(entry, destination);
-            }
-            else
-            {
-                File.Move(entry, destination);
+                hold.Dispose();
+                TryDeleteFile(hold.FilePath);
             }
         }
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Acorn.Engine.Log;
+using Acorn.Engine.Storage;
 using Acorn.Engine.Zip;
 
 namespace Acorn.Game.startup;
@@ -20,7 +21,7 @@ public static class DataVersion
         string path = Path.Combine(storage, EntryName);
         try
         {
-            return File.Exists(path) && TryParse(File.ReadAllText(path), out int version) ? version : 0;
+            return File.Exists(path) && TryParse(BoundedFile.ReadAllText(path, 4096), out int version) ? version : 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -12,6 +12,7 @@ public enum InstallProblem
     WrongPassword,
     DiskFull,
     FolderNotWritable,
+    ForeignFolder,
     Other,
 }
 
@@ -44,6 +45,7 @@ public sealed record InstallFailure(InstallProblem Problem, string Where, string
         InstallProblem.WrongPassword => Format("游戏数据包无法解开（密码不符）：\n{0}", "数据包与游戏版本不配套，请重新安装游戏。"),
         InstallProblem.DiskFull => Format("磁盘空间不足，游戏数据无法写入：\n{0}", "请清理磁盘空间后重新启动游戏。"),
         InstallProblem.FolderNotWritable => Format("无法写入存档文件夹：\n{0}", "请检查这个文件夹的写入权限，或用 --storage 选择另一个文件夹，然后重新启动游戏。"),
+        InstallProblem.ForeignFolder => Format("这个文件夹里有别的文件，不是游戏的存档文件夹：\n{0}", "其中原有的文件都没有改动。请用 --storage 选择一个空文件夹或游戏自己的存档文件夹，然后重新启动游戏。"),
         _ => Format("游戏数据安装失败：\n{0}", "请重新启动游戏再试；如果仍然失败，请重新安装游戏。"),
     };
 

@@ -115,8 +115,10 @@ public abstract class SqlGameStore : IGameStore
     public Task<bool> ReplaceProfileAsync(string uid, GameInfo profile, CancellationToken ct) =>
         WriteAsync(async (c, tx, t) =>
         {
+            // The account's coins are item "1000" of the inventory, as on an inventory upload.
+            int coins = profile.Propertyinfolist.FirstOrDefault(p => p.Pid == "1000")?.num ?? profile.moneny;
             int updated = await Sql.ExecuteAsync(c, tx, "UPDATE players SET hp = @hp, moneny = @money WHERE uid = @uid", t,
-                ("@hp", profile.hp), ("@money", profile.moneny), ("@uid", uid));
+                ("@hp", profile.hp), ("@money", coins), ("@uid", uid));
             if (updated == 0)
             {
                 return false;

@@ -158,7 +158,8 @@ public sealed class StorageTests : IDisposable
         Assert.Equal(-7, again.GetInt("click"));
         Assert.Equal("b7f0c1d2-松果", again.GetString("NewGuid"));
         Assert.Equal(["playGuideIndex", "NewGuid", "lastTime", "click"], again.Keys);
-        Assert.Single(Directory.GetFiles(_dir));
+        // Nothing but the file and the previous version kept as its backup: no temporary file is left.
+        Assert.Equal([SettingsPath, SettingsPath + AtomicFile.BackupSuffix], Directory.GetFiles(_dir).Order(StringComparer.Ordinal));
     }
 
     [Fact]
@@ -250,7 +251,8 @@ public sealed class StorageTests : IDisposable
         {
             Assert.Equal(i, again.GetInt("k" + i));
         }
-        Assert.Single(Directory.GetFiles(_dir));
+        // Nothing but the file and the previous version kept as its backup: no temporary file is left.
+        Assert.Equal([SettingsPath, SettingsPath + AtomicFile.BackupSuffix], Directory.GetFiles(_dir).Order(StringComparer.Ordinal));
     }
 
 }

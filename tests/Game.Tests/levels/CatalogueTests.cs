@@ -35,7 +35,7 @@ public sealed class CatalogueTests : IDisposable
     private static IEnumerable<(int, int)> InMemory => GameDataManager.m_gameData!.Roundinfolist.Select(r => (r.Roundindex, r.Star));
 
     private IEnumerable<(int, int)>? InFile => File.Exists(_sandbox.GameDataPath)
-        ? JsonRecord.Deserialize<GameInfo>(File.ReadAllText(_sandbox.GameDataPath))!.Roundinfolist.Select(r => (r.Roundindex, r.Star))
+        ? JsonRecord.Deserialize<GameInfo>(SavedProfile.Body(_sandbox.GameDataPath))!.Roundinfolist.Select(r => (r.Roundindex, r.Star))
         : null;
 
     [Fact]

@@ -37,7 +37,7 @@ public sealed partial class LoginTests : IDisposable
     private static partial Regex DeviceIdForm();
 
     private (string Profile, string User) Files() =>
-        (File.ReadAllText(_net.Sandbox.GameDataPath), File.Exists(_net.Sandbox.UserInfoPath) ? File.ReadAllText(_net.Sandbox.UserInfoPath) : "(none)");
+        (SavedProfile.Body(_net.Sandbox.GameDataPath), File.Exists(_net.Sandbox.UserInfoPath) ? File.ReadAllText(_net.Sandbox.UserInfoPath) : "(none)");
 
     private ReceivedRequest GuestLogin(int requestsBefore = 0)
     {

@@ -23,6 +23,8 @@ public sealed class PlayerDataSandbox : IDisposable
         _sandbox = new GameSandbox("acorn-test-", ownAssets: true);
         Clock = new ManualWallClock(new DateTime(2024, 5, 17, 12, 0, 0, DateTimeKind.Local));
         GameDataManager.WallClock = () => Clock.Now;
+        // Local time is UTC in the sandbox unless a test moves it to another time zone.
+        GameDataManager.UtcOffset = _ => UtcOffset;
         _sandbox.RecordLog();
     }
 
@@ -33,6 +35,9 @@ public sealed class PlayerDataSandbox : IDisposable
     public string Assets => _sandbox.Assets;
 
     public ManualWallClock Clock { get; }
+
+    /// <summary>The sandbox's time zone: the offset of its local time from UTC.</summary>
+    public TimeSpan UtcOffset { get; set; }
 
     public string GameDataPath => Path.Combine(Storage, "Data", "GameData.json");
 

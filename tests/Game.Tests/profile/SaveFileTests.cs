@@ -41,7 +41,7 @@ public sealed class SaveFileTests : IDisposable
 
         GameDataManager.Init();
 
-        Assert.Equal(NewPlayerProfile, File.ReadAllText(_sandbox.GameDataPath));
+        Assert.Equal(NewPlayerProfile, SavedProfile.Body(_sandbox.GameDataPath));
         Assert.Equal(10, GameDataManager.money);
         Assert.Equal(5, GameDataManager.hp);
         Assert.Null(GameDataManager.userInfo);
@@ -58,8 +58,8 @@ public sealed class SaveFileTests : IDisposable
         GameDataManager.Init();
 
         Assert.Equal(8, GameDataManager.hp);
-        Assert.Equal(NewPlayerProfile.Replace("\"hp\":5", "\"hp\":8", StringComparison.Ordinal), File.ReadAllText(_sandbox.GameDataPath));
-        Assert.Equal(NewPlayerProfile, File.ReadAllText(_sandbox.GameDataPath + ".bak"));
+        Assert.Equal(NewPlayerProfile.Replace("\"hp\":5", "\"hp\":8", StringComparison.Ordinal), SavedProfile.Body(_sandbox.GameDataPath));
+        Assert.Equal(NewPlayerProfile, SavedProfile.Body(_sandbox.GameDataPath + ".bak"));
     }
 
     [Theory]
@@ -78,7 +78,7 @@ public sealed class SaveFileTests : IDisposable
         Assert.Equal(2, GameDataManager.m_gameData.Propertyinfolist.Count);
         Assert.Equal(balance, GameDataManager.GetItemNumber("1000"));
         Assert.Equal(2, GameDataManager.GetItemNumber("1001"));
-        Assert.Equal(text, File.ReadAllText(_sandbox.GameDataPath));
+        Assert.Equal(text, SavedProfile.Body(_sandbox.GameDataPath));
     }
 
     [Fact]
@@ -90,8 +90,8 @@ public sealed class SaveFileTests : IDisposable
 
         Assert.True(GameDataManager.ChangeMoney(1, true));
 
-        Assert.Equal(PlayedProfile, File.ReadAllText(_sandbox.GameDataPath + ".bak"));
-        GameInfo written = JsonRecord.Deserialize<GameInfo>(File.ReadAllText(_sandbox.GameDataPath))!;
+        Assert.Equal(PlayedProfile, SavedProfile.Body(_sandbox.GameDataPath + ".bak"));
+        GameInfo written = JsonRecord.Deserialize<GameInfo>(SavedProfile.Body(_sandbox.GameDataPath))!;
         Assert.Equal(5, written.moneny);
         Assert.Equal(5, written.Propertyinfolist.Single(p => p.Pid == "1000").num);
     }
@@ -111,7 +111,7 @@ public sealed class SaveFileTests : IDisposable
 
         Assert.Equal(4, GameDataManager.money);
         Assert.Equal(2, GameDataManager.GetItemNumber("1001"));
-        Assert.Equal(PlayedProfile, File.ReadAllText(_sandbox.GameDataPath));
+        Assert.Equal(PlayedProfile, SavedProfile.Body(_sandbox.GameDataPath));
         string aside = Assert.Single(Directory.GetFiles(Path.Combine(_sandbox.Storage, "Data"), "GameData.json.damaged-*"));
         Assert.Equal(damaged, File.ReadAllText(aside));
         string message = Assert.Single(_tips.Messages)!;
@@ -128,7 +128,7 @@ public sealed class SaveFileTests : IDisposable
 
         GameDataManager.Init();
 
-        Assert.Equal(NewPlayerProfile, File.ReadAllText(_sandbox.GameDataPath));
+        Assert.Equal(NewPlayerProfile, SavedProfile.Body(_sandbox.GameDataPath));
         string mainAside = Assert.Single(Directory.GetFiles(Path.Combine(_sandbox.Storage, "Data"), "GameData.json.damaged-*"));
         string backupAside = Assert.Single(Directory.GetFiles(Path.Combine(_sandbox.Storage, "Data"), "GameData.json.bak.damaged-*"));
         Assert.Equal("{\"hp\":3,", File.ReadAllText(mainAside));
@@ -140,7 +140,7 @@ public sealed class SaveFileTests : IDisposable
 
         // Later writes keep a backup of the new profile; the damaged copies stay as they are.
         Assert.True(GameDataManager.ChangeMoney(1, true));
-        Assert.Equal(NewPlayerProfile, File.ReadAllText(_sandbox.GameDataPath + ".bak"));
+        Assert.Equal(NewPlayerProfile, SavedProfile.Body(_sandbox.GameDataPath + ".bak"));
         Assert.Equal("{\"hp\":", File.ReadAllText(backupAside));
     }
 
@@ -158,7 +158,7 @@ public sealed class SaveFileTests : IDisposable
         Assert.False(File.Exists(temp));
         Assert.Empty(_tips.Messages);
         Assert.True(GameDataManager.ChangeItem("1001", -1));
-        Assert.Equal(1, JsonRecord.Deserialize<GameInfo>(File.ReadAllText(_sandbox.GameDataPath))!.Propertyinfolist.Single(p => p.Pid == "1001").num);
+        Assert.Equal(1, JsonRecord.Deserialize<GameInfo>(SavedProfile.Body(_sandbox.GameDataPath))!.Propertyinfolist.Single(p => p.Pid == "1001").num);
     }
 
     [Fact]
@@ -220,8 +220,8 @@ public sealed class SaveFileTests : IDisposable
         Assert.Equal(
             "{\"hp\":10,\"moneny\":7,\"Roundinfolist\":[{\"Roundindex\":0,\"Star\":3},{\"Roundindex\":1,\"Star\":0}],"
             + "\"Propertyinfolist\":[{\"Pid\":\"1000\",\"num\":7},{\"Pid\":\"1002\",\"num\":1}],\"RankInfo\":{\"Score\":3,\"Round\":3,\"Perfect\":1,\"Date\":null}}",
-            File.ReadAllText(_sandbox.GameDataPath));
-        Assert.Equal("2024-05-17 13:00:00", StoredSettings.Current.GetString("lastTime"));
+            SavedProfile.Body(_sandbox.GameDataPath));
+        Assert.Equal("2024-05-17 13:00:00 +00:00", StoredSettings.Current.GetString("lastTime"));
         Assert.Equal(1, loginEnded);
     }
 
@@ -257,11 +257,11 @@ public sealed class SaveFileTests : IDisposable
 
         Assert.Equal(4, GameDataManager.money);
         Assert.Equal(2, GameDataManager.GetItemNumber("1001"));
-        Assert.Equal(PlayedProfile, File.ReadAllText(_sandbox.GameDataPath));
+        Assert.Equal(PlayedProfile, SavedProfile.Body(_sandbox.GameDataPath));
         Assert.Equal(GameDataManager.RestoredMissingNotice, Assert.Single(_tips.Messages));
 
         Assert.True(GameDataManager.ChangeMoney(1, true));
-        Assert.Equal(PlayedProfile, File.ReadAllText(_sandbox.GameDataPath + ".bak"));
+        Assert.Equal(PlayedProfile, SavedProfile.Body(_sandbox.GameDataPath + ".bak"));
         Assert.Single(_tips.Messages);
     }
 
@@ -285,7 +285,7 @@ public sealed class SaveFileTests : IDisposable
 
         Assert.Equal(4, GameDataManager.money);
         Assert.Equal(5, GameDataManager.hp);
-        Assert.Equal(PlayedProfile, File.ReadAllText(_sandbox.GameDataPath));
+        Assert.Equal(PlayedProfile, SavedProfile.Body(_sandbox.GameDataPath));
         string aside = Assert.Single(Directory.GetFiles(DataFolder, "GameData.json.damaged-*"));
         Assert.Equal(impossible, File.ReadAllText(aside));
         Assert.Contains(aside, Assert.Single(_tips.Messages)!, StringComparison.Ordinal);
@@ -299,7 +299,7 @@ public sealed class SaveFileTests : IDisposable
 
         GameDataManager.Init();
 
-        Assert.Equal(NewPlayerProfile, File.ReadAllText(_sandbox.GameDataPath));
+        Assert.Equal(NewPlayerProfile, SavedProfile.Body(_sandbox.GameDataPath));
         Assert.Equal("{}", File.ReadAllText(Assert.Single(Directory.GetFiles(DataFolder, "GameData.json.damaged-*"))));
         Assert.Contains("新的存档", Assert.Single(_tips.Messages), StringComparison.Ordinal);
     }
@@ -324,7 +324,7 @@ public sealed class SaveFileTests : IDisposable
 
         File.Delete(DataFolder);
         Assert.True(GameDataManager.ChangeMoney(1, true));
-        Assert.Equal(7, JsonRecord.Deserialize<GameInfo>(File.ReadAllText(_sandbox.GameDataPath))!.moneny);
+        Assert.Equal(7, JsonRecord.Deserialize<GameInfo>(SavedProfile.Body(_sandbox.GameDataPath))!.moneny);
         Assert.Single(_tips.Messages);
     }
 }

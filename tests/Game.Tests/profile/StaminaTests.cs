@@ -14,7 +14,11 @@ public sealed class StaminaTests : IDisposable
 
     private static string? StoredClock => StoredSettings.Current.HasKey("lastTime") ? StoredSettings.Current.GetString("lastTime") : null;
 
-    private string Stamp(double secondsFromNow) => _sandbox.Clock.Now.AddSeconds(secondsFromNow).ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture);
+    // The refill clock as the game stores it: local time with its offset (the sandbox's offset is UTC).
+    private string Stamp(double secondsFromNow) => _sandbox.Clock.Now.AddSeconds(secondsFromNow).ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture) + " +00:00";
+
+    // A clock as earlier versions stored it: local time without an offset.
+    private string OldStamp(double secondsFromNow) => _sandbox.Clock.Now.AddSeconds(secondsFromNow).ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture);
 
     private static void HaveStamina(int hp) => GameDataManager.m_gameData = new GameInfo { hp = hp };
 
@@ -109,18 +113,20 @@ public sealed class StaminaTests : IDisposable
 
     [Theory]
     [InlineData(100)]
+    [InlineData(86400)]
     [InlineData(2 * 365 * 86400.0)]
-    [InlineData(68 * 365 * 86400.0)]
-    public void A_stored_clock_in_the_future_is_taken_as_now_and_the_refill_goes_on_from_there(double secondsAhead)
+    public void A_stored_clock_ahead_of_now_grants_nothing_and_stays_until_the_clock_is_there_again(double secondsAhead)
     {
         HaveStamina(3);
-        StoredSettings.Current.SetString("lastTime", Stamp(secondsAhead));
+        string ahead = Stamp(secondsAhead);
+        StoredSettings.Current.SetString("lastTime", ahead);
 
-        Assert.Equal(300, GameDataManager.UpdateHpTimer());
+        Assert.Equal(300 + (int)secondsAhead, GameDataManager.UpdateHpTimer());
         Assert.Equal(3, GameDataManager.hp);
-        Assert.Equal(Stamp(0), StoredClock);
+        Assert.Equal(ahead, StoredClock);
 
-        _sandbox.Clock.Advance(299);
+        // The clock put right again: only the time since the stored clock counts.
+        _sandbox.Clock.Advance(secondsAhead + 299);
         Assert.Equal(1, GameDataManager.UpdateHpTimer());
         _sandbox.Clock.Advance(1);
         Assert.Equal(300, GameDataManager.UpdateHpTimer());
@@ -128,10 +134,21 @@ public sealed class StaminaTests : IDisposable
     }
 
     [Fact]
+    public void A_clock_stored_by_an_earlier_version_without_an_offset_is_read_at_the_offset_of_now()
+    {
+        HaveStamina(4);
+        StoredSettings.Current.SetString("lastTime", OldStamp(-1000));
+
+        Assert.Equal(1000, GameDataManager.UpdateHpTimer());
+        Assert.Equal(7, GameDataManager.hp);
+        Assert.Equal(Stamp(0), StoredClock);
+    }
+
+    [Fact]
     public void A_clock_from_the_first_year_fills_up_without_overflowing()
     {
         HaveStamina(3);
-        StoredSettings.Current.SetString("lastTime", "0001-01-01 00:00:00");
+        StoredSettings.Current.SetString("lastTime", "0001-01-01 00:00:00 +00:00");
 
         Assert.Equal(int.MaxValue, GameDataManager.UpdateHpTimer());
         Assert.Equal(10, GameDataManager.hp);

@@ -67,7 +67,8 @@ public sealed class LevelSelectTests : IDisposable
     [Fact]
     public void The_first_level_is_never_locked_even_without_a_record()
     {
-        _m.WriteProfile(MenuWorld.Profile(10));
+        // A profile without a record of level 0 (one without any record is damaged and not read).
+        _m.WriteProfile(MenuWorld.Profile(10, (5, 0)));
         _m.Launch();
 
         _m.OpenLevels();

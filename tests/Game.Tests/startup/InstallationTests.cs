@@ -239,7 +239,8 @@ public sealed class InstallationTests : IDisposable
         Assert.True(run.Panel.HandedOver);
         Assert.NotNull(run.Panel.Worker);
         Assert.Contains("100%", run.LabelTexts);
-        Assert.Equal(DataArchives.GameDataFiles(), InstalledDataFiles());
+        // The archive's own files are replaced one by one; a file it does not hold stays.
+        Assert.Equal(DataArchives.GameDataFiles().Append("Map/Ordinary/999.map").Order(StringComparer.Ordinal), InstalledDataFiles());
         Assert.Equal(File.ReadAllText(Path.Combine(RepositoryFolders.Data, "Config", "Item.txt")), File.ReadAllText(_sandbox.ItemTablePath));
         Assert.Equal(DataVersion.Installed(RepositoryFolders.Data), DataVersion.Installed(_sandbox.Storage));
         Assert.Equal(9, GameDataManager.money);
@@ -265,7 +266,9 @@ public sealed class InstallationTests : IDisposable
 
         Assert.True(run.Panel.HandedOver);
         Assert.Null(run.Panel.Worker);
-        Assert.Equal("1001,1,1,kept,kept\n", File.ReadAllText(_sandbox.ItemTablePath));
+        // Data of the archive's own version is checked against it: a differing file is put back, nothing else is installed.
+        string packagedTable = File.ReadAllText(Path.Combine(RepositoryFolders.Data, "Config", "Item.txt"));
+        Assert.Equal(newer == 0 ? packagedTable : "1001,1,1,kept,kept\n", File.ReadAllText(_sandbox.ItemTablePath));
     }
 
     [Fact]
