@@ -21,7 +21,7 @@ public partial class StartPanel
     /// <summary>A login the server refused or could not be used: the login box ends it.</summary>
     public void OnloginError(string error) => loginObject?.OnloginError(error);
 
-    /// <summary>The end of a login request: an empty text is success (the box shows the user), any other text a transport error, shown with its reason in Chinese.</summary>
+    /// <summary>The end of a login request: an empty text is success (the box shows the user), any other text a transport error, shown with its reason in Chinese, and the progress text ends.</summary>
     public void LoginSuccess(string error)
     {
         if (string.IsNullOrEmpty(error))
@@ -31,6 +31,7 @@ public partial class StartPanel
         else
         {
             Debuger.Error("Login transport error: {0}", error);
+            loginObject?.StopLoginProgress();
             PanelManager.OpenTips([TransportErrorText + TransportReason.ForPlayer(error)]);
         }
     }
