@@ -8,7 +8,7 @@ namespace Acorn.Game.net;
 
 // The upload queue: enqueue-or-replace by user and key, the once-per-frame pump and the send routine with
 // its back-off. The queue is kept on disk (UploadQueueFile) after every change, and what the file held at
-// the start is taken back on the first frame after the profile is loaded, ahead of anything queued since.
+// the start is taken back once the profile is loaded (at the first frame or upload after it).
 public partial class HttpManager
 {
     /// <summary>Pause after a failed upload before anything is sent again, in seconds of game time.</summary>
@@ -35,6 +35,7 @@ public partial class HttpManager
     internal void AdduploadData(string key, uploadAssetData data)
     {
         data.key = key;
+        RestoreQueueOnce();
         lock (uploadLock)
         {
             int index = uploadDataDic.FindIndex(u => SameUpload(u, data));
@@ -59,6 +60,15 @@ public partial class HttpManager
         if (queueRestored)
         {
             UploadQueueFile.Write(uploadDataDic);
+        }
+    }
+
+    // Once the profile is loaded (so the storage is known): the last run's uploads come back first.
+    private void RestoreQueueOnce()
+    {
+        if (!queueRestored && GameDataManager.m_gameData is not null)
+        {
+            RestoreQueue();
         }
     }
 
@@ -99,10 +109,7 @@ public partial class HttpManager
     /// <summary>Once per frame: starts sending the head of the queue when nothing is being sent.</summary>
     private void PumpUploads()
     {
-        if (!queueRestored && GameDataManager.m_gameData is not null)
-        {
-            RestoreQueue();
-        }
+        RestoreQueueOnce();
         if (uploadDataDic.Count > 0 && !uploadIng)
         {
             StartRoutine(UploadData(uploadDataDic[0]));
