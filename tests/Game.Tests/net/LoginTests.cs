@@ -191,6 +191,35 @@ public sealed partial class LoginTests : IDisposable
         Assert.Empty(_net.Start.Told);
     }
 
+    [Theory]
+    [InlineData(503, "")]
+    [InlineData(200, "error")]
+    public void A_sign_in_that_fails_after_a_later_one_succeeded_shows_nothing_and_changes_nothing(int status, string body)
+    {
+        var release = new TaskCompletionSource();
+        _net.Server.Respond = async r =>
+        {
+            if (r.Path.EndsWith("regandlogin.ashx", StringComparison.Ordinal) && _net.Server.Received.Count == 1)
+            {
+                await release.Task;
+                return Reply.Text(body, status);
+            }
+            return Reply.Text(r.Path.EndsWith("regandlogin.ashx", StringComparison.Ordinal) ? ServerReply : "success");
+        };
+        _net.Http.VisitorLogin(100);
+        _net.RunUntilReceived(1);
+        GuestLogin(requestsBefore: 1);
+        Assert.Equal(["LoginSuccess()"], _net.Start.Told);
+
+        release.SetResult();
+        _net.RunUntil(() => _net.Sandbox.Logged("the reply of an earlier one is dropped"), "the earlier reply");
+        _net.RunForAWhile();
+
+        Assert.Equal(["LoginSuccess()"], _net.Start.Told);
+        Assert.Empty(_net.Tips.Messages);
+        Assert.Equal(Uid, GameDataManager.uid);
+    }
+
     [Fact]
     public void The_server_levels_replace_the_local_ones_in_the_level_catalogue()
     {

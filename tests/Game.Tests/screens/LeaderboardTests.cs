@@ -49,6 +49,36 @@ public sealed class LeaderboardTests : IDisposable
         _m.Host.Advance(0.3);
     }
 
+    [Theory]
+    [InlineData(503, "[]")]
+    [InlineData(200, "null")]
+    public void A_late_leaderboard_failure_after_the_screen_was_left_shows_nothing(int status, string body)
+    {
+        var release = new TaskCompletionSource();
+        _server.Respond = async r =>
+        {
+            await release.Task;
+            return Reply.Text(body, status);
+        };
+        _m.Press(MenuWorld.Start, "Rank");
+        _m.Press(Ranks.backButton!);
+        Assert.False(MenuWorld.IsOpen(Ranks));
+
+        release.SetResult();
+        var clock = Stopwatch.StartNew();
+        while (HttpManager.Instance!.RunningRoutineCount > 0)
+        {
+            Assert.True(clock.Elapsed.TotalSeconds < 10, "waited in vain for the late reply");
+            _m.Host.RunFrames();
+            Thread.Sleep(2);
+        }
+        _m.Host.Advance(0.5);
+
+        Assert.False(MenuWorld.Tips.GameObject.ActiveSelf);
+        Assert.True(MenuWorld.IsOpen(MenuWorld.Start));
+        Assert.True(_m.W.Logged("GetRankInfo: the screen that asked is gone"));
+    }
+
     private static List<string> Shown() =>
         [.. Ranks.items.Where(r => r.GameObject.ActiveSelf).Select(r => $"{r.idLabel!.Text} {r.nameLabel!.Text} {r.countLabel!.Text}")];
 
