@@ -30,7 +30,7 @@ public sealed class ArenaResultTests : IDisposable
     private static ArenaWinPanel Result => ScreenPlay.Screen<ArenaWinPanel>();
 
     // Two arena levels won by one slide right, with a 3-second clock, reporting to the server at url.
-    private void LaunchArena(string url, int perfectTime = 0)
+    private void LaunchArena(string url, int perfectTime = 0, bool loggedIn = true)
     {
         string config = File.ReadAllText(Path.Combine(_p.W.Storage, "Config", "Config.txt"));
         _p.W.WriteFile(Path.Combine("Config", "Config.txt"), config.Replace("http://127.0.0.1:5080/Handler.ashx", url, StringComparison.Ordinal));
@@ -40,7 +40,7 @@ public sealed class ArenaResultTests : IDisposable
             _p.W.WriteLevel(Path.Combine("Map", "Arena", "1", i + ".map"), new LevelText("S..E", "....") { GameOverTime = 3, PerfectTime = perfectTime });
         }
         _p.W.Launch(new GameLaunchOptions { Mode = LaunchMode.Arena });
-        GameDataManager.userInfo = new UserInfo { Uid = "u1", NickName = "松鼠" };
+        GameDataManager.userInfo = loggedIn ? new UserInfo { Uid = "u1", NickName = "松鼠" } : null;
     }
 
     private void UntilPlay()
@@ -158,6 +158,23 @@ public sealed class ArenaResultTests : IDisposable
         Assert.Equal("1", Result.fractionLabel!.Text);
         Assert.Equal(("", ""), (Result.ranksLabel!.Text, Result.beatLabel!.Text));
         Assert.Equal(["关", "关"], ShownUnits());
+    }
+
+    [Fact]
+    public void Logged_out_the_result_says_that_a_login_ranks_the_run_and_shows_no_failure()
+    {
+        _server = RecordingServer.Answering("{\"BeatPercent\":10,\"RankNum\":40}");
+        LaunchArena(_server.HandlerUrl, loggedIn: false);
+        WinOneThenTimeOut();
+        _p.Wait(0.5);
+
+        Assert.True(ScreenPlay.IsOpen<ArenaWinPanel>());
+        Assert.False(ScreenPlay.IsUp<TipsPanel>());
+        Assert.True(Result.loginNote!.ActiveInHierarchy);
+        Assert.Equal("登录后即可参与排名", Result.loginNote.GetComponent<Acorn.Engine.UI.Label>()!.Text);
+        Assert.False(Result.ranksLabel!.GameObject.ActiveInHierarchy);
+        Assert.Equal(["关", "关"], ShownUnits());
+        Assert.DoesNotContain(_server.Received, r => r.Field("ac") == "uploadrank");
     }
 
     // The units shown beside the numbers of the result, row by row: a unit beside no number reads as a fault.
