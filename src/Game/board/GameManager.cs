@@ -105,14 +105,17 @@ public static class GameManager
 
     /// <summary>
     /// The win of an ordinary level: a new best pays one coin per new star and is stored (three stars also
-    /// give stamina); the next level is opened; the win screen shows this play's stars.
+    /// give stamina); the next level is opened; the win screen shows this play's stars and what the win paid.
     /// </summary>
     public static void CommonWin()
     {
         RoundInfo record = ReadMapData.GetSaveSceneModel(sceneIndex) ?? new RoundInfo(sceneIndex, 0);
         int stars = PlayPanel.Instance?.GetStarNumber() ?? 0;
+        WinReward reward = WinReward.None;
         if (stars > record.Star)
         {
+            int coinsBefore = GameDataManager.money;
+            int hpBefore = GameDataManager.hp;
             GameDataManager.ChangeMoney(stars - Math.Max(record.Star, 0), true);
             record.Star = stars;
             ReadMapData.UpdateSave(record);
@@ -120,13 +123,14 @@ public static class GameManager
             {
                 GameDataManager.ChangeHp(Config.fullStarHP, true);
             }
+            reward = new WinReward(GameDataManager.money - coinsBefore, GameDataManager.hp - hpBefore);
         }
         else
         {
             record.Star = stars;
         }
         bool opened = ReadMapData.OpenNextLevel(sceneIndex + 1);
-        PanelManager.Open("WinPanel", [record, opened ? record : null]);
+        PanelManager.Open("WinPanel", [record, opened ? record : null, reward]);
     }
 
     /// <summary>The win of an arena or adventure level: counted, rated, and the between-levels screen opens.</summary>
