@@ -94,7 +94,7 @@ public class LoginGroup : Component
         }
         if (nameText != null)
         {
-            nameText.Text = user.NickName ?? "";
+            nameText.Text = TextCut.Line(user.NickName, nameText.FontSize, nameText.GameObject.Size.X);
         }
     }
 

@@ -79,6 +79,27 @@ public sealed class LeaderboardTests : IDisposable
         Assert.True(_m.W.Logged("GetRankInfo: the screen that asked is gone"));
     }
 
+    [Theory]
+    [InlineData("abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789ab", true)]
+    [InlineData("松鼠松鼠松鼠松鼠松鼠松鼠松鼠松鼠松鼠松鼠松鼠松鼠松鼠松鼠松鼠松鼠松鼠松鼠松鼠松鼠松鼠松鼠松鼠松鼠松鼠松鼠松鼠松鼠松鼠松鼠松鼠松鼠", true)]
+    [InlineData("🐿🐿🐿🐿🐿🐿🐿🐿🐿🐿🐿🐿🐿🐿🐿🐿🐿🐿🐿🐿🐿🐿🐿🐿🐿🐿🐿🐿🐿🐿🐿🐿", true)]
+    [InlineData("小松鼠", false)]
+    public void A_long_nickname_is_cut_with_an_ellipsis_to_its_row_and_never_runs_over_the_score(string name, bool cut)
+    {
+        OpenWith("[{\"RankInfo\":{\"Score\":99},\"UserInfo\":{\"Uid\":\"u1\",\"NickName\":\"" + name + "\",\"HeadImg\":null}}]");
+
+        Acorn.Engine.UI.Label label = Ranks.items[0].nameLabel!;
+        TextFit.AssertFits(label);
+        Assert.Equal(cut, label.Text.EndsWith('…'));
+        Assert.StartsWith(cut ? label.Text.TrimEnd('…') : name, name, StringComparison.Ordinal);
+        // The name is drawn from its box's left, the score to its box's right.
+        Acorn.Engine.UI.Label score = Ranks.items[0].countLabel!;
+        float nameEnd = label.GameObject.WorldRect.X + Acorn.Engine.UI.TextWrap.Width(label.Text, label.FontSize);
+        float scoreStart = score.GameObject.WorldRect.XMax - Acorn.Engine.UI.TextWrap.Width(score.Text, score.FontSize);
+        Assert.True(nameEnd <= scoreStart, $"the name ends at {nameEnd}, the score starts at {scoreStart}");
+        Assert.Equal("99", Ranks.items[0].countLabel!.Text);
+    }
+
     private static List<string> Shown() =>
         [.. Ranks.items.Where(r => r.GameObject.ActiveSelf).Select(r => $"{r.idLabel!.Text} {r.nameLabel!.Text} {r.countLabel!.Text}")];
 

@@ -32,9 +32,9 @@ public sealed class LoginTests : IDisposable
     private static readonly byte[] Png = File.ReadAllBytes(Path.Combine(Acorn.Game.Tests.profile.RepositoryFolders.Root, "assets", "Image", "ui", "lock.png"));
 
     // The server's profile: levels 0 to 5 won, so the arena opens and the adventure does not.
-    private static string LoginReply(string headImg) => JsonRecord.Serialize(new LoginData
+    private static string LoginReply(string headImg, string nickName = "松鼠大王") => JsonRecord.Serialize(new LoginData
     {
-        Userinfo = new UserInfo { Uid = "u42", NickName = "松鼠大王", HeadImg = headImg },
+        Userinfo = new UserInfo { Uid = "u42", NickName = nickName, HeadImg = headImg },
         Gameinfo = new GameInfo
         {
             hp = 1,
@@ -177,6 +177,21 @@ public sealed class LoginTests : IDisposable
         Assert.False(Start.hezuoBtn!.ActiveSelf);
         Assert.Equal(7, GameDataManager.money);
         Assert.False(MenuWorld.Tips.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_nickname_of_64_characters_is_cut_with_an_ellipsis_to_the_login_box()
+    {
+        string name = string.Concat(Enumerable.Repeat("松鼠大王", 16));
+        Answer(LoginReply("", name));
+        _m.Launch();
+
+        OpenBoxAndPressGuest();
+        RunUntil(() => GameDataManager.uid == "u42" && Box.userObj!.ActiveSelf, "the login to end");
+
+        TextFit.AssertFits(Box.nameText!);
+        Assert.EndsWith("…", Box.nameText!.Text, StringComparison.Ordinal);
+        Assert.StartsWith(Box.nameText.Text.TrimEnd('…'), name, StringComparison.Ordinal);
     }
 
     [Fact]
