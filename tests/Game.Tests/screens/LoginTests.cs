@@ -125,6 +125,31 @@ public sealed class LoginTests : IDisposable
         Assert.False(Box.loginIng!.GameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(200, "error")]
+    [InlineData(503, "")]
+    public void A_login_failure_that_arrives_after_the_start_screen_was_left_shows_nothing_over_the_next_screen(int status, string body)
+    {
+        var release = new TaskCompletionSource();
+        _server.Respond = async _ =>
+        {
+            await release.Task;
+            return Reply.Text(body, status);
+        };
+        _m.Launch();
+        OpenBoxAndPressGuest();
+        _m.Press(Box.closeButton!);
+        _m.Press(Start, "Play");
+        Assert.True(MenuWorld.IsOpen(MenuWorld.Levels));
+
+        release.SetResult();
+        RunUntil(() => _m.W.Logged("after the start screen was left"), "the late failure");
+
+        Assert.False(MenuWorld.Tips.GameObject.ActiveSelf);
+        Assert.True(MenuWorld.IsOpen(MenuWorld.Levels));
+        Assert.False(Box.loginIng!.GameObject.ActiveSelf);
+    }
+
     [Fact]
     public void While_the_login_runs_the_progress_text_counts_dots_every_three_tenths_of_a_second()
     {
