@@ -22,15 +22,21 @@ public partial class HttpManager
     /// <summary>Asked when the server's copy and this device's both hold progress: {0} the server's, {1} the local one.</summary>
     public const string KeepWhichQuestion = "这个账号在服务器上已有进度。\n服务器：{0}\n本机：{1}\n确定：使用服务器的进度\n取消：保留本机的进度";
 
-    // Counts the logins started; only the reply of the latest one is used.
+    // Counts the logins started (guest, social authorization); only the result of the latest one is used.
     private static int loginsStarted;
+
+    /// <summary>Marks the start of a login and gives its number; a later start supersedes it.</summary>
+    public static int BeginLogin() => ++loginsStarted;
+
+    /// <summary>Whether the login numbered <paramref name="login"/> is still the latest one started.</summary>
+    public static bool IsLatestLogin(int login) => login == loginsStarted;
 
     /// <summary>Starts the guest login with this device's id.</summary>
     public void VisitorLogin(int plat) => StartRoutine(visitorLogin(plat));
 
     private IEnumerator visitorLogin(int plat)
     {
-        int login = ++loginsStarted;
+        int login = BeginLogin();
         var form = Form(("platform", plat.ToString(CultureInfo.InvariantCulture)), ("did", DeviceId()));
         using WebRequest request = WebRequest.PostForm(VisitorLoginUrl, form);
         yield return request;
@@ -38,9 +44,11 @@ public partial class HttpManager
     }
 
     /// <summary>The social login: posts the profile the social platform <paramref name="plat"/> returned (its JSON text <paramref name="res"/>). The caller starts the routine.</summary>
-    public static IEnumerator PostUserData(int plat, string res)
+    public static IEnumerator PostUserData(int plat, string res) => PostUserData(plat, res, BeginLogin());
+
+    /// <summary>The social login of the login numbered <paramref name="login"/> (<see cref="BeginLogin"/>, taken when its authorization began).</summary>
+    public static IEnumerator PostUserData(int plat, string res, int login)
     {
-        int login = ++loginsStarted;
         var form = Form(("Platform", plat.ToString(CultureInfo.InvariantCulture)), ("data", res ?? ""));
         Debuger.Log("PostUserData：play:" + plat.ToString(CultureInfo.InvariantCulture));
         using WebRequest request = WebRequest.PostForm(SocialLoginUrl, form);
@@ -98,7 +106,7 @@ public partial class HttpManager
     /// </summary>
     private static void HandleLoginReply(int login, string? error, string body)
     {
-        if (login != loginsStarted)
+        if (!IsLatestLogin(login))
         {
             Debuger.Log("A later login was started: the reply of an earlier one is dropped");
             return;
@@ -145,7 +153,7 @@ public partial class HttpManager
     // The player's answer to the choice between the two copies, unless a later login was started meanwhile.
     private static void Answered(int login, LoginData loginData, bool keepLocal)
     {
-        if (login != loginsStarted)
+        if (!IsLatestLogin(login))
         {
             Debuger.Log("A later login was started: the answer to an earlier one's choice is dropped");
             return;

@@ -29,6 +29,9 @@ public class MainSocialSDK : Component
     /// <summary>The platform on this object; found at the first frame.</summary>
     public ISocialSdk? ssdk;
 
+    // The number of the login the last authorization belongs to: a later login makes its result stale.
+    private int authLogin;
+
     /// <summary>The last picture <see cref="LoadUserIcon"/> loaded.</summary>
     public Sprite? UserIcon { get; private set; }
 
@@ -67,6 +70,7 @@ public class MainSocialSDK : Component
             return;
         }
         Debuger.Log("登录" + ssdk.PlatformName(plat));
+        authLogin = HttpManager.BeginLogin();
         ssdk.Authorize(plat);
     }
 
@@ -108,9 +112,17 @@ public class MainSocialSDK : Component
         UserIcon = request.Picture;
     }
 
-    /// <summary>An authorization ended: a success with a table goes whole to the server login; anything else ends the login as failed.</summary>
+    /// <summary>
+    /// An authorization ended: a success with a table goes whole to the server login; anything else ends
+    /// the login as failed. The result of an authorization that a later login superseded is dropped.
+    /// </summary>
     public void OnAuthResultHandler(int reqID, ResponseState state, int type, Dictionary<string, string>? result)
     {
+        if (authLogin != 0 && !HttpManager.IsLatestLogin(authLogin))
+        {
+            Debuger.Log("A later login was started: the result of an earlier authorization is dropped ({0})", state);
+            return;
+        }
         if (state != ResponseState.Success)
         {
             LoginBox()?.OnloginError("");
@@ -119,7 +131,7 @@ public class MainSocialSDK : Component
         Debuger.Log("授权登录成功");
         if (result != null && result.Count > 0)
         {
-            StartRoutine(HttpManager.PostUserData(type, TableJson(result)));
+            StartRoutine(authLogin != 0 ? HttpManager.PostUserData(type, TableJson(result), authLogin) : HttpManager.PostUserData(type, TableJson(result)));
         }
     }
 
