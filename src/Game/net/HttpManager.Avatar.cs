@@ -110,7 +110,8 @@ public partial class HttpManager
         return Utf8Prefix(name, MaxFileNameBytes - suffix.Length) + suffix;
     }
 
-    private static bool IsWebAddress(string? url) =>
+    /// <summary>Whether <paramref name="url"/> is an http or https address, the only kind of avatar address fetched.</summary>
+    internal static bool IsWebAddress(string? url) =>
         url is not null
         && (url.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || url.StartsWith("https://", StringComparison.OrdinalIgnoreCase));
 

@@ -94,7 +94,7 @@ public class MainSocialSDK : Component
     /// <summary>One page of the user's friends on <paramref name="plat"/> (0: the current platform).</summary>
     public void GetFriendBtnClick(int count, int page, int plat) => ssdk?.GetFriendList(plat == 0 ? Plat : plat, count, page);
 
-    /// <summary>Downloads the picture at <paramref name="url"/> into <see cref="UserIcon"/>.</summary>
+    /// <summary>Downloads the picture at <paramref name="url"/> into <see cref="UserIcon"/>: only over http or https, and no more than an avatar's cap.</summary>
     public IEnumerator LoadUserIcon(string? url)
     {
         if (url == null)
@@ -102,7 +102,12 @@ public class MainSocialSDK : Component
             Debuger.Log("输入的下载地址为空");
             yield break;
         }
-        using WebRequest request = WebRequest.Get(url);
+        if (!HttpManager.IsWebAddress(url))
+        {
+            Debuger.Log("头像地址不是网址 / not a web address: {0}", url);
+            yield break;
+        }
+        using WebRequest request = WebRequest.Get(url, HttpManager.MaxAvatarBytes);
         yield return request;
         if (request.Error != null || request.Picture == null)
         {
