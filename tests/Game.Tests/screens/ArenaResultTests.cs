@@ -177,6 +177,39 @@ public sealed class ArenaResultTests : IDisposable
         Assert.DoesNotContain(_server.Received, r => r.Field("ac") == "uploadrank");
     }
 
+    [Fact]
+    public void An_answer_that_arrives_after_the_result_was_closed_shows_nothing()
+    {
+        var release = new TaskCompletionSource();
+        _server = new RecordingServer
+        {
+            Respond = async _ =>
+            {
+                await release.Task;
+                return Acorn.Game.Tests.net.Reply.Text("null");
+            },
+        };
+        LaunchArena(_server.HandlerUrl);
+        WinOneThenTimeOut();
+        Until(() => _server.Received.Count > 0);
+
+        _p.Press(Result.backButton);
+        Assert.False(ScreenPlay.IsOpen<ArenaWinPanel>());
+        release.SetResult();
+        // Tiny frames, so the answer arrives while the result is still fading out.
+        var watch = Stopwatch.StartNew();
+        while (!_p.W.Logged("the server's answer is dropped") && !ScreenPlay.IsUp<TipsPanel>() && watch.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            _p.Host.RunFrames(1, 0.0001f);
+            Thread.Sleep(2);
+        }
+
+        Assert.False(ScreenPlay.IsUp<TipsPanel>());
+        Assert.True(_p.W.Logged("the server's answer is dropped"));
+        _p.Wait(1);
+        Assert.True(ScreenPlay.IsOpen<Acorn.Game.screens.StartPanel>());
+    }
+
     // The units shown beside the numbers of the result, row by row: a unit beside no number reads as a fault.
     private static List<string> ShownUnits() =>
         [.. Enumerable.Range(0, 4).Select(i => Result.GameObject.Find("Panel/Row" + i + "/unit"))

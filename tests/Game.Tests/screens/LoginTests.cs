@@ -270,7 +270,7 @@ public sealed class LoginTests : IDisposable
         Assert.Equal("u42", GameDataManager.uid);
         Assert.Equal(takeServer ? 7 : 12, GameDataManager.money);
         Assert.Equal(takeServer ? 3 : 2, Acorn.Game.levels.ReadMapData.GetSaveSceneModel(0)!.Star);
-        LoginData uploaded = JsonRecord.Deserialize<LoginData>(_server.Received.First(r => r.Field("ac") == "alldata").Field("data"))!;
+        LoginData uploaded = JsonRecord.Deserialize<LoginData>(_server.Received.First(r => r.Field("ac") == "alldata").Field("data")!)!;
         Assert.Equal(takeServer ? 15 : 2, uploaded.Gameinfo!.Roundinfolist.Sum(r => r.Star));
         Assert.True(Box.userObj!.ActiveSelf);
         Assert.False(Box.loginIng!.GameObject.ActiveSelf);
