@@ -103,11 +103,12 @@ public sealed class AvatarTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_download_over_two_megabytes_is_refused_and_nothing_is_shown_or_cached(bool withoutLength)
+    [InlineData(false, 2)]
+    [InlineData(true, 2)]
+    [InlineData(true, 10)]
+    public void A_download_over_two_megabytes_is_refused_and_nothing_is_shown_or_cached(bool withoutLength, int megabytes)
     {
-        byte[] huge = [.. Png, .. new byte[2 * 1024 * 1024]];
+        byte[] huge = [.. Png, .. new byte[megabytes * 1024 * 1024]];
         _net.Server.Respond = _ => Task.FromResult(new Reply(200, huge, Chunked: withoutLength));
 
         Load(HttpManager.LoadImg(Avatar("/huge.png"), _head));
