@@ -315,13 +315,40 @@ public sealed class WebRequest : IWaitable, IDisposable
         }
         try
         {
-            if (_maxBytes != long.MaxValue && new FileInfo(full) is { Exists: true } info && info.Length > _maxBytes)
+            if (_maxBytes == long.MaxValue)
+            {
+                _bytes = await File.ReadAllBytesAsync(full, _abort.Token).ConfigureAwait(false);
+                return;
+            }
+            if (new FileInfo(full) is { Exists: true } info && info.Length > _maxBytes)
             {
                 _bytes = [];
                 _error = TooLarge();
                 return;
             }
-            _bytes = await File.ReadAllBytesAsync(full, _abort.Token).ConfigureAwait(false);
+            // A device or a pipe says nothing of its length: the bytes are counted as they are read, and the
+            // read has the same deadline as a download.
+            using var deadline = CancellationTokenSource.CreateLinkedTokenSource(_abort.Token);
+            deadline.CancelAfter(Timeout);
+            await using var file = new FileStream(full, FileMode.Open, FileAccess.Read, FileShare.Read, 16 * 1024, useAsync: true);
+            byte[]? bytes;
+            try
+            {
+                bytes = await ReadCappedAsync(file, _maxBytes, deadline.Token).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException) when (!_abort.IsCancellationRequested)
+            {
+                _bytes = [];
+                _error = $"Timeout: {full} was not read within {Timeout.TotalSeconds:0} s";
+                return;
+            }
+            if (bytes is null)
+            {
+                _bytes = [];
+                _error = TooLarge();
+                return;
+            }
+            _bytes = bytes;
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {

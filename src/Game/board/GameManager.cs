@@ -105,27 +105,31 @@ public static class GameManager
 
     /// <summary>
     /// The win of an ordinary level: a new best pays one coin per new star and is stored (three stars also
-    /// give stamina); the next level is opened; the win screen shows this play's stars.
+    /// give stamina); the next level is opened; the win screen shows this play's stars and what the win paid.
     /// </summary>
     public static void CommonWin()
     {
         int stars = PlayPanel.Instance?.GetStarNumber() ?? 0;
-        (RoundInfo record, bool opened) = StoreWin(sceneIndex, stars);
-        PanelManager.Open("WinPanel", [record, opened ? record : null]);
+        (RoundInfo record, bool opened, WinReward reward) = StoreWin(sceneIndex, stars);
+        PanelManager.Open("WinPanel", [record, opened ? record : null, reward]);
     }
 
     /// <summary>
     /// What a win of ordinary level <paramref name="level"/> with <paramref name="stars"/> stars
     /// pays and keeps, as one write: a coin per new star, the new best, the stamina bonus of a first
-    /// three-star record, and the next level opened. Returns this play's record and whether the next level is open.
+    /// three-star record, and the next level opened. Returns this play's record, whether the next level
+    /// is open, and what the win paid (measured on the profile, so a replay that pays nothing shows nothing).
     /// </summary>
-    public static (RoundInfo Record, bool NextOpen) StoreWin(int level, int stars)
+    public static (RoundInfo Record, bool NextOpen, WinReward Reward) StoreWin(int level, int stars)
     {
         RoundInfo record = ReadMapData.GetSaveSceneModel(level) ?? new RoundInfo(level, 0);
         using (GameDataManager.BeginAction())
         {
+            WinReward reward = WinReward.None;
             if (stars > record.Star)
             {
+                int coinsBefore = GameDataManager.money;
+                int hpBefore = GameDataManager.hp;
                 GameDataManager.ChangeMoney(stars - Math.Max(record.Star, 0), true);
                 record.Star = stars;
                 ReadMapData.UpdateSave(record);
@@ -133,12 +137,13 @@ public static class GameManager
                 {
                     GameDataManager.ChangeHp(Config.fullStarHP, true);
                 }
+                reward = new WinReward(GameDataManager.money - coinsBefore, GameDataManager.hp - hpBefore);
             }
             else
             {
                 record.Star = stars;
             }
-            return (record, ReadMapData.OpenNextLevel(level + 1));
+            return (record, ReadMapData.OpenNextLevel(level + 1), reward);
         }
     }
 

@@ -7,8 +7,9 @@ using Acorn.Engine.Storage;
 namespace Acorn.Game.board;
 
 /// <summary>
-/// The first-play tutorial: until it has been completed once, it shows a hint and lets only the taught
-/// swipe through, first down, then right. Completion is stored, so the hint never shows again.
+/// The first-play tutorial of 第1关 (ordinary level 0): until it has been completed once, it shows a hint
+/// there and lets only the taught swipe through, first down, then right. On every other level nothing is
+/// shown or refused. Completion is stored, so the hint never shows again.
 /// </summary>
 public class PlayGuide : Component
 {
@@ -46,14 +47,17 @@ public class PlayGuide : Component
 
     protected override void OnFirstFrame()
     {
-        guide1?.SetActive(alreadyGuide == 0);
-        guide2?.SetActive(false);
+        guide1?.SetActive(Teaching && guideIndex == 0);
+        guide2?.SetActive(Teaching && guideIndex == 1);
     }
+
+    /// <summary>The level being played is the one the tutorial belongs to (第1关), and it is not done yet.</summary>
+    public bool Teaching => alreadyGuide != 1 && GameManager.gameType == GameManager.OrdinaryMode && GameManager.sceneIndex == 0;
 
     /// <summary>Whether a finished swipe in <paramref name="direction"/> may move the squirrel (advancing the tutorial when it is the taught one).</summary>
     public bool OnDrig(DrageDirection direction)
     {
-        if (alreadyGuide == 1)
+        if (!Teaching)
         {
             return true;
         }
@@ -88,7 +92,9 @@ public class PlayGuide : Component
     /// </summary>
     public void PlaceHints(Vector3 squirrel, Vector3 downStop)
     {
-        if (alreadyGuide == 1)
+        guide1?.SetActive(Teaching && guideIndex == 0);
+        guide2?.SetActive(Teaching && guideIndex == 1);
+        if (!Teaching)
         {
             return;
         }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Acorn.Engine.Routines;
 using Acorn.Engine.Scene;
+using Acorn.Game.screens;
 using Acorn.Game.ui;
 
 namespace Acorn.Game.board;
@@ -131,12 +132,21 @@ public partial class PlayPanel
 
     protected override void OnFrame() => UpdateTimer();
 
-    /// <summary>The arena clock, every frame: shows the seconds left, ticks in the last five, fails the level at 0.</summary>
+    /// <summary>
+    /// The arena clock, every frame: shows the seconds left, ticks in the last five, fails the level at 0.
+    /// While a dialog or another screen is drawn over the board the clock stands still (the item overlay
+    /// is part of play: the clock runs on while an item is used).
+    /// </summary>
     public void UpdateTimer()
     {
         if (GameManager.gameType != GameManager.ArenaMode
             || GameManager.state is GameState.start or GameState.end or GameState.suspend)
         {
+            return;
+        }
+        if (ScreenBack.Topmost(World) is { } top && top != this && top is not UserItemPanel)
+        {
+            starTimer += Clock.DeltaTime;
             return;
         }
         int left = (int)(curTimer - (Clock.Time - starTimer));

@@ -38,8 +38,51 @@ public partial class HttpManager
         yield return Load(cached ? cachePath : url, headImage, cached ? null : cachePath);
     }
 
-    /// <summary>Shows the picture at <paramref name="url"/> (a web address or a local file) in <paramref name="headImage"/> and, when <paramref name="savePath"/> is given, stores the downloaded bytes there. The caller starts the routine.</summary>
-    public static IEnumerator LoadImg(string url, Image? headImage, string? savePath) => Load(url, headImage, savePath);
+    /// <summary>
+    /// Shows the picture at <paramref name="url"/> in <paramref name="headImage"/> and, when
+    /// <paramref name="savePath"/> is given, stores the downloaded bytes there. The address comes from the
+    /// server: it is fetched only over http or https, and the only local files read are those of the
+    /// game's own picture cache (no other file of this machine is read, nor copied into the cache). The
+    /// caller starts the routine.
+    /// </summary>
+    public static IEnumerator LoadImg(string url, Image? headImage, string? savePath)
+    {
+        if (IsWebAddress(url))
+        {
+            return Load(url, headImage, savePath);
+        }
+        if (IsCacheFile(url))
+        {
+            return Load(url, headImage, null);
+        }
+        Debuger.Log("头像地址不是网址 / not a web address: {0}", url);
+        return Nothing();
+    }
+
+    private static IEnumerator Nothing()
+    {
+        yield break;
+    }
+
+    // A file directly in the picture cache folder (never a path that climbs out of it).
+    private static bool IsCacheFile(string? path)
+    {
+        if (string.IsNullOrEmpty(path) || string.IsNullOrEmpty(Config.imgPath))
+        {
+            return false;
+        }
+        try
+        {
+            string folder = Path.GetFullPath(Config.imgPath);
+            string full = Path.GetFullPath(path);
+            return string.Equals(Path.GetDirectoryName(full), Path.TrimEndingDirectorySeparator(folder), StringComparison.Ordinal)
+                && File.Exists(full);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return false;
+        }
+    }
 
     /// <summary>The picture cache file of <paramref name="url"/>: <see cref="Config.imgPath"/> and <see cref="CacheFileName"/>.</summary>
     public static string CachePath(string url) => Config.imgPath + CacheFileName(url);
@@ -67,7 +110,8 @@ public partial class HttpManager
         return Utf8Prefix(name, MaxFileNameBytes - suffix.Length) + suffix;
     }
 
-    private static bool IsWebAddress(string? url) =>
+    /// <summary>Whether <paramref name="url"/> is an http or https address, the only kind of avatar address fetched.</summary>
+    internal static bool IsWebAddress(string? url) =>
         url is not null
         && (url.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || url.StartsWith("https://", StringComparison.OrdinalIgnoreCase));
 

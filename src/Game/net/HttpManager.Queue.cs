@@ -6,13 +6,15 @@ using Acorn.Game.profile;
 
 namespace Acorn.Game.net;
 
-// The upload queue: enqueue-or-replace by key, the once-per-frame pump and the send routine with its back-off.
+// The upload queue: enqueue-or-replace by user and key, the once-per-frame pump and the send routine with
+// its back-off. The queue is kept on disk (UploadQueueFile) after every change, and what the file held at
+// the start is taken back once the profile is loaded (at the first frame or upload after it).
 public partial class HttpManager
 {
     /// <summary>Pause after a failed upload before anything is sent again, in seconds of game time.</summary>
     public const float RetryPauseSeconds = 30f;
 
-    /// <summary>The queue, head at index 0; one upload per key.</summary>
+    /// <summary>The queue, head at index 0; one upload per user and key.</summary>
     public readonly List<uploadAssetData> uploadDataDic = [];
 
     /// <summary>True from the start of a send until its routine ends, the pause after a failure included.</summary>
@@ -23,16 +25,20 @@ public partial class HttpManager
     // The request of the send in flight, released when the component is hidden.
     private WebRequest? sending;
 
+    // Whether the uploads left on disk by the last run have been taken back; until then nothing is written.
+    private bool queueRestored;
+
     /// <summary>
     /// Queues <paramref name="data"/> under <paramref name="key"/>: appended at the tail, or, when an
-    /// upload with that key is waiting, put in its place (the older one is dropped unsent).
+    /// upload with that key for the same user is waiting, put in its place (the older one is dropped unsent).
     /// </summary>
     internal void AdduploadData(string key, uploadAssetData data)
     {
         data.key = key;
+        RestoreQueueOnce();
         lock (uploadLock)
         {
-            int index = uploadDataDic.FindIndex(u => string.Equals(u.key, key, StringComparison.Ordinal));
+            int index = uploadDataDic.FindIndex(u => SameUpload(u, data));
             if (index < 0)
             {
                 uploadDataDic.Add(data);
@@ -41,12 +47,69 @@ public partial class HttpManager
             {
                 uploadDataDic[index] = data;
             }
+            KeepQueue();
+        }
+    }
+
+    private static bool SameUpload(uploadAssetData a, uploadAssetData b) =>
+        string.Equals(a.key, b.key, StringComparison.Ordinal) && string.Equals(a.uid, b.uid, StringComparison.Ordinal);
+
+    // Writes the queue to its file, once the last run's uploads have been taken back.
+    private void KeepQueue()
+    {
+        if (queueRestored)
+        {
+            UploadQueueFile.Write(uploadDataDic);
+        }
+    }
+
+    // Once the profile is loaded (so the storage is known): the last run's uploads come back first.
+    private void RestoreQueueOnce()
+    {
+        if (!queueRestored && GameDataManager.m_gameData is not null)
+        {
+            RestoreQueue();
+        }
+    }
+
+    /// <summary>
+    /// Takes back the uploads the last run left on disk, in their order and ahead of those queued since
+    /// (a newer upload of the same user and key takes the stored one's place). They go to the server
+    /// address configured now.
+    /// </summary>
+    private void RestoreQueue()
+    {
+        queueRestored = true;
+        List<uploadAssetData> stored = UploadQueueFile.Read();
+        lock (uploadLock)
+        {
+            var merged = new List<uploadAssetData>(stored.Count + uploadDataDic.Count);
+            foreach (uploadAssetData upload in stored)
+            {
+                upload.url = UploadUrl;
+                merged.Add(uploadDataDic.Find(u => SameUpload(u, upload)) ?? upload);
+            }
+            foreach (uploadAssetData upload in uploadDataDic)
+            {
+                if (!merged.Contains(upload))
+                {
+                    merged.Add(upload);
+                }
+            }
+            uploadDataDic.Clear();
+            uploadDataDic.AddRange(merged);
+            KeepQueue();
+        }
+        if (stored.Count > 0)
+        {
+            Debuger.Log("{0} uploads of the last run are sent again", stored.Count);
         }
     }
 
     /// <summary>Once per frame: starts sending the head of the queue when nothing is being sent.</summary>
     private void PumpUploads()
     {
+        RestoreQueueOnce();
         if (uploadDataDic.Count > 0 && !uploadIng)
         {
             StartRoutine(UploadData(uploadDataDic[0]));
@@ -83,6 +146,7 @@ public partial class HttpManager
                 if (index >= 0)
                 {
                     uploadDataDic.RemoveAt(index);
+                    KeepQueue();
                 }
             }
             uploadIng = false;
@@ -96,6 +160,7 @@ public partial class HttpManager
             {
                 uploadDataDic.Add(uploadDataDic[0]);
                 uploadDataDic.RemoveAt(0);
+                KeepQueue();
             }
         }
         yield return new WaitSeconds(RetryPauseSeconds);

@@ -13,16 +13,26 @@ public partial class HttpManager
     /// <summary>Shown in the message dialog, before the error text, when the leaderboard cannot be fetched.</summary>
     public const string RankFailedText = "获取排行榜失败：";
 
-    /// <summary>Fetches the leaderboard; <paramref name="action"/> gets the reply body (a JSON array of <see cref="RankListItem"/>). A transport error is shown in the message dialog instead, with its reason in Chinese (the error text goes to the log).</summary>
-    public void RankInfo(Action<string> action) => StartRoutine(GetRankInfo(action));
+    /// <summary>
+    /// Fetches the leaderboard; <paramref name="action"/> gets the reply body (a JSON array of
+    /// <see cref="RankListItem"/>). A transport error is shown in the message dialog instead, with its
+    /// reason in Chinese (the error text goes to the log). When <paramref name="stillWanted"/> says no by
+    /// the time the reply arrives (the screen that asked has closed, or asked again since), the reply and
+    /// its failure are only logged.
+    /// </summary>
+    public void RankInfo(Action<string> action, Func<bool>? stillWanted = null) => StartRoutine(GetRankInfo(action, stillWanted));
 
-    private static IEnumerator GetRankInfo(Action<string> action)
+    private static IEnumerator GetRankInfo(Action<string> action, Func<bool>? stillWanted)
     {
         var form = Form(("ac", "ranklist"), ("uid", GameDataManager.uid));
         using WebRequest request = WebRequest.PostForm(RankUrl, form);
         yield return request;
         string? error = TransportError(request);
-        if (error is null)
+        if (stillWanted is not null && !stillWanted())
+        {
+            Debuger.Log("GetRankInfo: the screen that asked is gone, the reply is dropped ({0})", error ?? "no error");
+        }
+        else if (error is null)
         {
             string body = request.Text;
             Debuger.Error("GetRankInfo Return: {0}", body);

@@ -32,7 +32,7 @@ public partial class HttpManager
         }
         string json = AllDataJson(profile, uid);
         Debuger.Log("OnUploadAlldata：" + UidMask.Hide(json, uid));
-        AdduploadData(AllDataKey, Upload(("ac", "alldata"), ("data", json)));
+        AdduploadData(AllDataKey, Upload(uid, ("ac", "alldata"), ("data", json)));
     }
 
     /// <summary>
@@ -84,7 +84,7 @@ public partial class HttpManager
         }
         string json = JsonRecord.Serialize(sceneInfo);
         Debuger.Log("OnUploadRound：" + json);
-        Enqueue(RoundKey(sceneInfo.Roundindex), Upload(("ac", "round"), ("uid", GameDataManager.uid), ("data", json)));
+        Enqueue(RoundKey(sceneInfo.Roundindex), Upload(GameDataManager.uid, ("ac", "round"), ("uid", GameDataManager.uid), ("data", json)));
     }
 
     /// <summary>Queues the whole inventory (key "allItem"); dropped while no user is logged in.</summary>
@@ -96,15 +96,15 @@ public partial class HttpManager
         }
         string json = JsonRecord.Serialize(property);
         Debuger.Log("OnUploadPropertyList：" + json);
-        Enqueue(PropertyListKey, Upload(("ac", "propertylist"), ("uid", GameDataManager.uid), ("data", json)));
+        Enqueue(PropertyListKey, Upload(GameDataManager.uid, ("ac", "propertylist"), ("uid", GameDataManager.uid), ("data", json)));
     }
 
     /// <summary>Queue key of a level record: "scene" followed by the level number.</summary>
     public static string RoundKey(int roundindex) => "scene" + roundindex.ToString(CultureInfo.InvariantCulture);
 
-    private static uploadAssetData Upload(params (string Key, string Value)[] fields)
+    private static uploadAssetData Upload(string uid, params (string Key, string Value)[] fields)
     {
-        var data = new uploadAssetData { url = UploadUrl };
+        var data = new uploadAssetData { url = UploadUrl, uid = uid };
         foreach ((string key, string value) in fields)
         {
             data.dataList.Add(new uploadAssetKeyModel(key, value));

@@ -7,6 +7,12 @@ public class uploadAssetKeyModel
 
     public string data;
 
+    // For reading the queue back from its file.
+    private uploadAssetKeyModel()
+        : this("", "")
+    {
+    }
+
     public uploadAssetKeyModel(string key, string data)
     {
         this.key = key;

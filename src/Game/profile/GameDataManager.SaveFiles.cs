@@ -256,6 +256,29 @@ public static partial class GameDataManager
         LoginEnd?.Invoke();
     }
 
+    /// <summary>
+    /// A login that keeps this device's progress: the server's identity and arena record are taken,
+    /// the local stars, coins, items and stamina stay, both files are written, and the start screen
+    /// ends its login display. The caller uploads the profile so that the server learns it.
+    /// </summary>
+    public static void KeepLocalData(LoginData loginData)
+    {
+        if (m_gameData is null || loginData?.Userinfo is null)
+        {
+            Debuger.Error("KeepLocalData: no local profile or no user in the login reply; nothing is kept");
+            return;
+        }
+        // The identity and the profile land in one write, as any adoption of a login does.
+        using (BeginAction())
+        {
+            userInfo = loginData.Userinfo;
+            m_gameData.RankInfo = loginData.Gameinfo?.RankInfo ?? m_gameData.RankInfo;
+            WriteUserinfo();
+            WriteData();
+        }
+        LoginEnd?.Invoke();
+    }
+
     /// <summary>Lists that a record left out or wrote as null become empty, and null entries are dropped.</summary>
     private static GameInfo Normalize(GameInfo info)
     {

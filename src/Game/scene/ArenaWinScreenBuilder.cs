@@ -9,8 +9,8 @@ namespace Acorn.Game.scene;
 
 /// <summary>
 /// Builds the arena result: the "竞技结束" ribbon, the levels cleared, the perfect ones (the number lands
-/// with a stamp), the place on the leaderboard and the share of players beaten, and the sure button that
-/// ends the run.
+/// with a stamp), the place on the leaderboard and the share of players beaten (for a player who is not
+/// logged in, a note that a login ranks the run), and the sure button that ends the run.
 /// </summary>
 public static class ArenaWinScreenBuilder
 {
@@ -26,6 +26,9 @@ public static class ArenaWinScreenBuilder
         panel.perfectLabel = Row(box, 1, "完美过关", "关");
         panel.ranksLabel = Row(box, 2, "当前排名", "名");
         panel.beatLabel = Row(box, 3, "击败玩家", "%");
+        // In place of the place and the share for a player who is not logged in.
+        panel.loginNote = ResultWidgets.Label(box, "loginNote", new Vector2(0.5f, 1f), new Vector2(520, 160), new Vector2(0, -458), ArenaWinPanel.LoginToRankText, 34f, SceneWidgets.Ink).GameObject;
+        panel.loginNote.SetActive(false);
 
         TweenerScale stamp = panel.perfectLabel.GameObject.AddComponent<TweenerScale>();
         stamp.close = new Vector3(2.2f, 2.2f, 1f);

@@ -6,11 +6,15 @@ using Acorn.Game.social;
 
 namespace Acorn.Game.scene;
 
-/// <summary>Builds the share menu: a veil, a panel titled "分享", a column of targets (copy, save the picture, each platform with a web share address) and a close button.</summary>
+/// <summary>Builds the share menu: a veil, a panel titled "分享", a column of targets (copy the link, or the text when no link is set; save the picture; each platform with a web share address) and a close button.</summary>
 public static class ShareMenuBuilder
 {
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 ButtonSize = new(400, 96);
+
+    /// <summary>The copy button's caption when the share has a link, and when it has only its text.</summary>
+    public const string CopyLinkText = "复制链接";
+    public const string CopyTextText = "复制文字";
 
     public static ShareMenuPanel Build(GameObject canvas, SocialSettings settings)
     {
@@ -21,7 +25,7 @@ public static class ShareMenuBuilder
 
         var targets = new List<(string Name, string Text, string Target)>
         {
-            ("Copy", "复制链接", DesktopSocialSdk.CopyTarget),
+            ("Copy", settings.ShareLink.Length > 0 ? CopyLinkText : CopyTextText, DesktopSocialSdk.CopyTarget),
             ("Save", "保存图片", DesktopSocialSdk.SaveTarget),
         };
         foreach (SocialPlatform platform in settings.Platforms.Where(p => p.ShareUrl != null))

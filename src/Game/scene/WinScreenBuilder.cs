@@ -8,7 +8,7 @@ namespace Acorn.Game.scene;
 
 /// <summary>
 /// Builds the win screen over the play screen: the "过关！" ribbon, the level's title, three star slots,
-/// the three-star bonus (a stamina icon and "+N") and the button row (return, next level) that stays
+/// what the win paid (a stamina icon and "+N", a pine cone and "+N") and the button row (return, next level) that stays
 /// centred when the next level is not offered.
 /// </summary>
 public static class WinScreenBuilder
@@ -27,10 +27,8 @@ public static class WinScreenBuilder
         }
         panel.haveStar = World.Current?.Resources.LoadClip("Sound/star");
 
-        var bonus = SceneWidgets.Box("moneyText", box, ResultWidgets.Centre, new Vector2(220, 80), new Vector2(0, -100));
-        panel.moneyText = SceneWidgets.Text(bonus, "", 48f, new Color(200, 60, 40));
-        ResultWidgets.Picture(bonus, "icon", new Vector2(0f, 0.5f), new Vector2(64, 64), new Vector2(14, 0), "ui/stamina");
-        bonus.SetActive(false);
+        panel.moneyText = Paid(box, "moneyText", -120, "ui/stamina");
+        panel.coinText = Paid(box, "coinText", 120, "ui/pinecone");
 
         var buttons = ResultWidgets.ButtonRow(box, "btnParent");
         panel.btnParent = buttons;
@@ -40,6 +38,16 @@ public static class WinScreenBuilder
         panel.backButton = back;
         panel.GameObject.SetActive(true);
         return panel;
+    }
+
+    // What the win paid of one kind: its icon and "+N", hidden until shown.
+    private static Label Paid(GameObject box, string name, float x, string icon)
+    {
+        var paid = SceneWidgets.Box(name, box, ResultWidgets.Centre, new Vector2(220, 80), new Vector2(x, -100));
+        Label text = SceneWidgets.Text(paid, "", 48f, new Color(200, 60, 40));
+        ResultWidgets.Picture(paid, "icon", new Vector2(0f, 0.5f), new Vector2(64, 64), new Vector2(14, 0), icon);
+        paid.SetActive(false);
+        return text;
     }
 
     // A slot: the empty star, with the earned star over it; the middle one a little higher and larger.

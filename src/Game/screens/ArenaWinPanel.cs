@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Acorn.Engine.Json;
 using Acorn.Engine.Log;
+using Acorn.Engine.Scene;
 using Acorn.Engine.UI;
 using Acorn.Game.board;
 using Acorn.Game.net;
@@ -19,6 +20,12 @@ public class ArenaWinPanel : BasePanel
 {
     /// <summary>Shown in the dialog when the server's answer is missing or unreadable.</summary>
     public const string RankFailedText = "获取排名数据失败";
+
+    /// <summary>Shown instead of the place and the share when no user is logged in: not being ranked is no failure.</summary>
+    public const string LoginToRankText = "登录后即可参与排名";
+
+    /// <summary>The note that a login puts the run on the leaderboard.</summary>
+    public GameObject? loginNote;
 
     public Label? fractionLabel;
     public Label? perfectLabel;
@@ -50,7 +57,14 @@ public class ArenaWinPanel : BasePanel
         var rankInfo = new RankInfo { Score = fraction, Round = fraction, Perfect = perfect };
         SetText(ranksLabel, "");
         SetText(beatLabel, "");
-        StartRoutine(arenaRequest(rankInfo, OnArenaData));
+        bool loggedIn = GameDataManager.uid.Length > 0;
+        loginNote?.SetActive(!loggedIn);
+        ranksLabel?.GameObject.Parent?.SetActive(loggedIn);
+        beatLabel?.GameObject.Parent?.SetActive(loggedIn);
+        if (loggedIn)
+        {
+            StartRoutine(arenaRequest(rankInfo, OnArenaData));
+        }
     }
 
     /// <summary>The run is over: the play screen closes and the start screen opens.</summary>
@@ -63,6 +77,11 @@ public class ArenaWinPanel : BasePanel
 
     private void OnArenaData(string? reply)
     {
+        if (!ScreenBack.IsOpen(this))
+        {
+            Debuger.Log("The arena result screen is closed: the server's answer is dropped");
+            return;
+        }
         ArenaEndData? data = Read(reply);
         if (data == null)
         {

@@ -14,8 +14,9 @@ namespace Acorn.Game.screens;
 
 /// <summary>
 /// The start screen's login box: the login choices (the guest button and one per configured social
-/// platform) while no user is known, the user's nickname and avatar once one is, and "登陆中" with running dots while a login is under way. Before a
-/// login would replace a local profile that holds progress, it asks once whether to go on.
+/// platform) while no user is known, the user's nickname and avatar once one is, and "登陆中" with running dots while a login is under way. A login never
+/// replaces local progress unasked: the server connection keeps it or lets the player choose once the
+/// server's copy is known.
 /// </summary>
 public class LoginGroup : Component
 {
@@ -26,7 +27,6 @@ public class LoginGroup : Component
     public const float ProgressStepSeconds = 0.3f;
     public const string FailedText = "登录失败";
     public const string FailedWithReasonText = "登录失败:";
-    public const string ReplaceProgressQuestion = "登录后将使用服务器上的存档，本机进度将被替换，是否继续？";
 
     public Tweener? tweener;
 
@@ -94,7 +94,7 @@ public class LoginGroup : Component
         }
         if (nameText != null)
         {
-            nameText.Text = user.NickName ?? "";
+            nameText.Text = TextCut.Line(user.NickName, nameText.FontSize, nameText.GameObject.Size.X);
         }
     }
 
@@ -117,25 +117,21 @@ public class LoginGroup : Component
         userObj?.SetActive(false);
     }
 
-    /// <summary>Starts a login with platform <paramref name="plat"/>, after asking when it would replace local progress.</summary>
-    public void OnLogin(int plat)
-    {
-        if (HasLocalProgress())
-        {
-            PanelManager.OpenTips([ReplaceProgressQuestion, null, (Action)(() => StartLogin(plat))]);
-        }
-        else
-        {
-            StartLogin(plat);
-        }
-    }
+    /// <summary>Starts a login with platform <paramref name="plat"/>.</summary>
+    public void OnLogin(int plat) => StartLogin(plat);
 
     /// <summary>A failed login: the progress text stops and goes, and the dialog tells why.</summary>
     public void OnloginError(string error)
     {
+        StopLoginProgress();
+        PanelManager.OpenTips([string.IsNullOrEmpty(error) ? FailedText : FailedWithReasonText + error]);
+    }
+
+    /// <summary>Ends the progress text of a login that is over (every failure ends it).</summary>
+    public void StopLoginProgress()
+    {
         StopProgress();
         loginIng?.GameObject.SetActive(false);
-        PanelManager.OpenTips([string.IsNullOrEmpty(error) ? FailedText : FailedWithReasonText + error]);
     }
 
     /// <summary>The progress text: "登陆中" with one, two, three dots, then none, a step every 0.3 seconds, until stopped.</summary>
@@ -191,29 +187,6 @@ public class LoginGroup : Component
     {
         StopRoutine(progress);
         progress = null;
-    }
-
-    /// <summary>Whether the local profile holds anything a login would lose: a star, or coins or items beyond a new profile's.</summary>
-    public static bool HasLocalProgress()
-    {
-        GameInfo? data = GameDataManager.m_gameData;
-        if (data == null)
-        {
-            return false;
-        }
-        if (data.Roundinfolist.Exists(static r => r.Star > 0))
-        {
-            return true;
-        }
-        foreach (PropertyInfo p in data.Propertyinfolist)
-        {
-            bool coins = p.Pid == GameDataManager.CoinItemId;
-            if ((coins && p.num > Config.startMoney) || (!coins && p.num > 0))
-            {
-                return true;
-            }
-        }
-        return false;
     }
 
     // The identity as stored in the user file (not the copy in memory); none when there is no readable file.

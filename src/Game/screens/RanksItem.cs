@@ -77,7 +77,8 @@ public class RanksItem : Component
         }
         if (nameLabel != null)
         {
-            nameLabel.Text = name ?? "";
+            // The server allows long nicknames: cut to the row's box so they never run over the score.
+            nameLabel.Text = TextCut.Line(name, nameLabel.FontSize, nameLabel.GameObject.Size.X);
         }
         if (countLabel != null)
         {

@@ -32,6 +32,9 @@ public class RanksPanel : BasePanel
     /// <summary>The note that says the list is empty, so an empty board does not look broken.</summary>
     public GameObject? emptyNote;
 
+    // Counts the requests of this screen: only the reply to the latest, while the screen is open, is shown.
+    private int requests;
+
     protected override void OnCreate()
     {
         if (grid != null)
@@ -63,7 +66,8 @@ public class RanksPanel : BasePanel
             Debuger.Error("HttpManager 不存在");
             return;
         }
-        HttpManager.Instance.RankInfo(OnRankReply);
+        int request = ++requests;
+        HttpManager.Instance.RankInfo(OnRankReply, () => request == requests && ScreenBack.IsOpen(this));
     }
 
     /// <summary>The leaderboard reply: an array of <see cref="RankListItem"/> (the score, nickname and avatar of each place); the JSON null says the list failed.</summary>

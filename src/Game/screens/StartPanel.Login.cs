@@ -18,19 +18,40 @@ public partial class StartPanel
         RefreshLogText();
     }
 
-    /// <summary>A login the server refused or could not be used: the login box ends it.</summary>
-    public void OnloginError(string error) => loginObject?.OnloginError(error);
+    /// <summary>A login the server refused or could not be used: the login box ends it (told only while this screen is open).</summary>
+    public void OnloginError(string error)
+    {
+        if (Left("OnloginError", error))
+        {
+            return;
+        }
+        loginObject?.OnloginError(error);
+    }
 
-    /// <summary>The end of a login request: an empty text is success (the box shows the user), any other text a transport error, shown with its reason in Chinese.</summary>
+    // A login failure that arrives after the player has left this screen is not shown over another one:
+    // it is logged and the progress text ends.
+    private bool Left(string what, string error)
+    {
+        if (ScreenBack.IsOpen(this))
+        {
+            return false;
+        }
+        Debuger.Error("{0} after the start screen was left, not shown: {1}", what, error);
+        loginObject?.StopLoginProgress();
+        return true;
+    }
+
+    /// <summary>The end of a login request: an empty text is success (the box shows the user), any other text a transport error, shown with its reason in Chinese, and the progress text ends.</summary>
     public void LoginSuccess(string error)
     {
         if (string.IsNullOrEmpty(error))
         {
             loginObject?.Open();
         }
-        else
+        else if (!Left("Login transport error", error))
         {
             Debuger.Error("Login transport error: {0}", error);
+            loginObject?.StopLoginProgress();
             PanelManager.OpenTips([TransportErrorText + TransportReason.ForPlayer(error)]);
         }
     }

@@ -11,10 +11,11 @@ using Acorn.Game.ui;
 namespace Acorn.Game.screens;
 
 /// <summary>
-/// The win screen of an ordinary level: the level's title, its stars filled one by one with a sound, the
-/// three-star stamina bonus, and the buttons (next level when there is one, return to the level select)
-/// once the stars are shown. Arguments: [0] the <see cref="RoundInfo"/> of the level just won, whose
-/// <c>Star</c> is this win's count; [1] non-null when the next level is playable.
+/// The win screen of an ordinary level: the level's title, its stars filled one by one with a sound, what
+/// the win paid (stamina and pine cones, each only when paid), and the buttons (next level when there is
+/// one, return to the level select) once the stars are shown. Arguments: [0] the <see cref="RoundInfo"/>
+/// of the level just won, whose <c>Star</c> is this win's count; [1] non-null when the next level is
+/// playable; [2] the <see cref="WinReward"/> the win paid (none when missing).
 /// </summary>
 public class WinPanel : BasePanel
 {
@@ -35,8 +36,11 @@ public class WinPanel : BasePanel
     /// <summary>Played for each earned star.</summary>
     public AudioClip? haveStar;
 
-    /// <summary>The three-star bonus, "+" and the stamina given.</summary>
+    /// <summary>The stamina the win gave, "+" and the number.</summary>
     public Label? moneyText;
+
+    /// <summary>The pine cones the win paid, "+" and the number.</summary>
+    public Label? coinText;
 
     /// <summary>The level's title, "第{0}关".</summary>
     public Label? sceneText;
@@ -47,9 +51,11 @@ public class WinPanel : BasePanel
     {
         base.OnOpen(args);
         moneyText?.GameObject.SetActive(false);
+        coinText?.GameObject.SetActive(false);
         var round = args.Count > 0 ? args[0] as RoundInfo : null;
+        WinReward reward = args.Count > 2 && args[2] is WinReward paid ? paid : WinReward.None;
         StopRoutine(starRoutine);
-        starRoutine = StartRoutine(StarRoutine(round?.Star ?? 0));
+        starRoutine = StartRoutine(StarRoutine(round?.Star ?? 0, reward));
         nextScenBen?.SetActive(args.Count > 1 && args[1] != null);
         if (sceneText != null)
         {
@@ -66,8 +72,8 @@ public class WinPanel : BasePanel
         }
     }
 
-    // The slots fill one by one, then the bonus, then the buttons: one frame plus 1.3 seconds, or 1.7 with three stars.
-    private IEnumerator StarRoutine(int star)
+    // The slots fill one by one, then what the win paid, then the buttons: one frame plus 1.3 seconds, or 1.7 when the win paid something.
+    private IEnumerator StarRoutine(int star, WinReward reward)
     {
         btnParent?.SetActive(false);
         yield return null;
@@ -81,13 +87,24 @@ public class WinPanel : BasePanel
             yield return new WaitSeconds(StarSeconds);
         }
         yield return new WaitSeconds(PauseSeconds);
-        if (star == 3 && moneyText != null)
+        bool shown = ShowPaid(moneyText, reward.Stamina) | ShowPaid(coinText, reward.Coins);
+        if (shown)
         {
-            moneyText.Text = "+" + Config.fullStarHP.ToString(CultureInfo.InvariantCulture);
-            moneyText.GameObject.SetActive(true);
             yield return new WaitSeconds(PauseSeconds);
         }
         btnParent?.SetActive(true);
+    }
+
+    // "+N" on the label when N was paid; the label stays hidden otherwise.
+    private static bool ShowPaid(Label? label, int paid)
+    {
+        if (label == null || paid <= 0)
+        {
+            return false;
+        }
+        label.Text = "+" + paid.ToString(CultureInfo.InvariantCulture);
+        label.GameObject.SetActive(true);
+        return true;
     }
 
     /// <summary>The next-level button: one stamina point, then the next level; "体力不足" when there is none.</summary>

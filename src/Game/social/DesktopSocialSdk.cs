@@ -22,6 +22,9 @@ public sealed class DesktopSocialSdk : Component, ISocialSdk
     public const string WebTargetPrefix = "web:";
 
     public const string CopiedText = "已复制";
+
+    /// <summary>Told when there is no share link to copy: the share's text was copied instead.</summary>
+    public const string CopiedTextOnlyText = "没有分享链接，已复制分享文字";
     public const string SavedText = "分享图片已保存：";
     public const string TipsFailedText = "分享图片保存失败：";
 
@@ -173,8 +176,10 @@ public sealed class DesktopSocialSdk : Component, ISocialSdk
     {
         if (target == CopyTarget)
         {
+            // A link only when there is one; otherwise the text alone, and the player is told so.
+            bool link = content.Url.Length > 0;
             World.Clipboard.SetText(content.Message);
-            PanelManager.OpenTips([CopiedText]);
+            PanelManager.OpenTips([link ? CopiedText : CopiedTextOnlyText]);
             shareHandler?.Invoke(id, ResponseState.Success, 0, new Dictionary<string, string> { ["target"] = CopyTarget });
         }
         else if (target == SaveTarget)

@@ -29,6 +29,9 @@ public class MainSocialSDK : Component
     /// <summary>The platform on this object; found at the first frame.</summary>
     public ISocialSdk? ssdk;
 
+    // The number of the login the last authorization belongs to: a later login makes its result stale.
+    private int authLogin;
+
     /// <summary>The last picture <see cref="LoadUserIcon"/> loaded.</summary>
     public Sprite? UserIcon { get; private set; }
 
@@ -67,6 +70,7 @@ public class MainSocialSDK : Component
             return;
         }
         Debuger.Log("登录" + ssdk.PlatformName(plat));
+        authLogin = HttpManager.BeginLogin();
         ssdk.Authorize(plat);
     }
 
@@ -90,7 +94,7 @@ public class MainSocialSDK : Component
     /// <summary>One page of the user's friends on <paramref name="plat"/> (0: the current platform).</summary>
     public void GetFriendBtnClick(int count, int page, int plat) => ssdk?.GetFriendList(plat == 0 ? Plat : plat, count, page);
 
-    /// <summary>Downloads the picture at <paramref name="url"/> into <see cref="UserIcon"/>.</summary>
+    /// <summary>Downloads the picture at <paramref name="url"/> into <see cref="UserIcon"/>: only over http or https, and no more than an avatar's cap.</summary>
     public IEnumerator LoadUserIcon(string? url)
     {
         if (url == null)
@@ -98,7 +102,12 @@ public class MainSocialSDK : Component
             Debuger.Log("输入的下载地址为空");
             yield break;
         }
-        using WebRequest request = WebRequest.Get(url);
+        if (!HttpManager.IsWebAddress(url))
+        {
+            Debuger.Log("头像地址不是网址 / not a web address: {0}", url);
+            yield break;
+        }
+        using WebRequest request = WebRequest.Get(url, HttpManager.MaxAvatarBytes);
         yield return request;
         if (request.Error != null || request.Picture == null)
         {
@@ -108,9 +117,17 @@ public class MainSocialSDK : Component
         UserIcon = request.Picture;
     }
 
-    /// <summary>An authorization ended: a success with a table goes whole to the server login; anything else ends the login as failed.</summary>
+    /// <summary>
+    /// An authorization ended: a success with a table goes whole to the server login; anything else ends
+    /// the login as failed. The result of an authorization that a later login superseded is dropped.
+    /// </summary>
     public void OnAuthResultHandler(int reqID, ResponseState state, int type, Dictionary<string, string>? result)
     {
+        if (authLogin != 0 && !HttpManager.IsLatestLogin(authLogin))
+        {
+            Debuger.Log("A later login was started: the result of an earlier authorization is dropped ({0})", state);
+            return;
+        }
         if (state != ResponseState.Success)
         {
             LoginBox()?.OnloginError("");
@@ -119,7 +136,7 @@ public class MainSocialSDK : Component
         Debuger.Log("授权登录成功");
         if (result != null && result.Count > 0)
         {
-            StartRoutine(HttpManager.PostUserData(type, TableJson(result)));
+            StartRoutine(authLogin != 0 ? HttpManager.PostUserData(type, TableJson(result), authLogin) : HttpManager.PostUserData(type, TableJson(result)));
         }
     }
 

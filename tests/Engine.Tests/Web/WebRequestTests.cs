@@ -232,6 +232,16 @@ public sealed class WebRequestTests : IClassFixture<LocalServer>, IDisposable
     }
 
     [Fact]
+    public void A_capped_get_of_a_device_without_a_length_counts_what_it_reads_and_stops_at_the_cap()
+    {
+        using WebRequest endless = WebRequest.Get("/dev/zero", 2 * 1024 * 1024);
+        WaitDone(endless);
+
+        Assert.Equal("Too large: /dev/zero is over 2097152 bytes", endless.Error);
+        Assert.Empty(endless.Bytes);
+    }
+
+    [Fact]
     public void Reads_local_files_by_path_and_by_file_url()
     {
         string folder = Path.Combine(_dir, "资产 dir");

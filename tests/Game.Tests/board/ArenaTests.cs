@@ -71,6 +71,25 @@ public sealed class ArenaTests : IDisposable
     }
 
     [Fact]
+    public void The_clock_stands_still_while_a_dialog_covers_the_board_and_goes_on_when_it_closes()
+    {
+        LaunchArena(new LevelText("S...", "...E") { GameOverTime = 11 });
+        double start = UntilPlay();
+        AdvanceTo(start + 2.5);
+        Assert.Equal("08", _w.Panel.timerText!.Text);
+
+        PanelManager.OpenTips(["存档写入失败"]);
+        _w.Host.Advance(30);
+        Assert.Equal(GameState.play, GameManager.state);
+        Assert.Equal("08", _w.Panel.timerText.Text);
+
+        PanelManager.GetPanel<Acorn.Game.screens.TipsPanel>()!.onClickSure();
+        _w.Host.Advance(1.0);
+        Assert.Equal("07", _w.Panel.timerText.Text);
+        Assert.Equal(GameState.play, GameManager.state);
+    }
+
+    [Fact]
     public void A_clock_that_runs_out_in_the_middle_of_a_slide_fails_the_level_and_silences_the_squirrel()
     {
         LaunchArena(new LevelText("S...........", "...........E") { GameOverTime = 2 });

@@ -53,6 +53,27 @@ public sealed class TutorialTests : IDisposable
         Assert.True(next.OnDrig(DrageDirection.up));
     }
 
+    [Fact]
+    public void On_a_level_other_than_the_first_nothing_is_shown_or_refused_and_the_first_level_still_teaches()
+    {
+        _w.WriteOrdinary(0, new LevelText("S...", "....", "...E"));
+        _w.WriteOrdinary(1, new LevelText("S...", "....", "...E"));
+        _w.LaunchOrdinary(1);
+        PlayGuide guide = PlayGuide.Instance!;
+        _w.Host.RunFrames();
+        Assert.False(guide.guide1!.ActiveSelf);
+        Assert.False(guide.guide2!.ActiveSelf);
+
+        _w.SwipeAndSettle(DrageDirection.righ);
+        Assert.Equal((3, 0), (_w.Squirrel.X, _w.Squirrel.Y));
+        Assert.Equal(0, StoredSettings.Current.GetInt("playGuideIndex", 0));
+
+        GameManager.StartPlay(0);
+        Assert.True(guide.guide1.ActiveSelf);
+        _w.SwipeAndSettle(DrageDirection.righ);
+        Assert.Equal((0, 0), (_w.Squirrel.X, _w.Squirrel.Y));
+    }
+
     private static float Distance(GameObject hint, System.Numerics.Vector2 cell) =>
         System.Numerics.Vector2.Distance(hint.WorldRect.Center, cell);
 

@@ -103,11 +103,12 @@ public sealed class AvatarTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_download_over_two_megabytes_is_refused_and_nothing_is_shown_or_cached(bool withoutLength)
+    [InlineData(false, 2)]
+    [InlineData(true, 2)]
+    [InlineData(true, 10)]
+    public void A_download_over_two_megabytes_is_refused_and_nothing_is_shown_or_cached(bool withoutLength, int megabytes)
     {
-        byte[] huge = [.. Png, .. new byte[2 * 1024 * 1024]];
+        byte[] huge = [.. Png, .. new byte[megabytes * 1024 * 1024]];
         _net.Server.Respond = _ => Task.FromResult(new Reply(200, huge, Chunked: withoutLength));
 
         Load(HttpManager.LoadImg(Avatar("/huge.png"), _head));
@@ -146,13 +147,13 @@ public sealed class AvatarTests : IDisposable
     }
 
     [Fact]
-    public void The_form_with_a_save_path_reads_local_files_and_saves_only_when_given_a_path()
+    public void The_form_with_a_save_path_reads_the_games_own_cache_and_saves_only_when_given_a_path()
     {
-        string local = _net.Sandbox.WriteStorageFile("local.png", "");
-        File.WriteAllBytes(local, Png);
+        string cached = _net.Sandbox.WriteStorageFile(Path.Combine("Image", "cached.png"), "");
+        File.WriteAllBytes(cached, Png);
         string save = Path.Combine(_net.Sandbox.Storage, "Image", "row.png");
 
-        Load(HttpManager.LoadImg(local, _head, null));
+        Load(HttpManager.LoadImg(cached, _head, null));
         Assert.Equal(3, _head.Sprite!.Width);
         Assert.False(File.Exists(save));
 
@@ -161,5 +162,44 @@ public sealed class AvatarTests : IDisposable
         Assert.Equal(3, _head.Sprite!.Width);
         Assert.Equal(Png, File.ReadAllBytes(save));
         Assert.Empty(Directory.GetFiles(Path.Combine(_net.Sandbox.Storage, "Image"), "*.part"));
+    }
+
+    public static TheoryData<string, bool> RowAvatarAddresses => new()
+    {
+        { "absolute path", false },
+        { "file url", false },
+        { "pipe", false },
+        { "cache path climbing out", false },
+        { "web address", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(RowAvatarAddresses))]
+    public void A_leaderboard_avatar_is_fetched_only_over_the_web_and_no_local_file_reaches_the_cache(string kind, bool fetched)
+    {
+        string secret = _net.Sandbox.WriteStorageFile("abs.png", "");
+        File.WriteAllBytes(secret, Png);
+        string pipe = Path.Combine(_net.Sandbox.Root, "pipe.png");
+        if (kind == "pipe")
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [pipe])!;
+            mkfifo.WaitForExit();
+            Assert.Equal(0, mkfifo.ExitCode);
+        }
+        string url = kind switch
+        {
+            "absolute path" => secret,
+            "file url" => new Uri(secret).AbsoluteUri,
+            "pipe" => pipe,
+            "cache path climbing out" => Path.Combine(_net.Sandbox.Storage, "Image", "..", "abs.png"),
+            _ => Avatar("/rows/7.png"),
+        };
+        string save = HttpManager.CachePath(url);
+
+        Load(HttpManager.LoadImg(url, _head, save));
+
+        Assert.Equal(fetched, _head.Sprite != Before);
+        Assert.Equal(fetched, File.Exists(save));
+        Assert.Equal(fetched ? 1 : 0, _net.Server.Received.Count);
     }
 }

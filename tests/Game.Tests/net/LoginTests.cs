@@ -125,6 +125,101 @@ public sealed partial class LoginTests : IDisposable
         GuestLogin();
     }
 
+    // Local progress made before the login: stars per level, items bought, coins left.
+    private static void PlayLocally(int coins, (string Pid, int Num)[] items, params (int Level, int Stars)[] rounds)
+    {
+        GameInfo local = GameDataManager.m_gameData!;
+        local.Roundinfolist = [.. rounds.Select(r => new RoundInfo(r.Level, r.Stars))];
+        local.Propertyinfolist = [new PropertyInfo("1000", coins), .. items.Select(i => new PropertyInfo(i.Pid, i.Num))];
+        local.moneny = coins;
+        local.hp = 3;
+        GameDataManager.WriteData();
+        ReadMapData.ReadSave();
+    }
+
+    private static string LoginReplyWith(string gameinfo) =>
+        "{\"Userinfo\":{\"Uid\":\"" + Uid + "\",\"NickName\":\"n\",\"HeadImg\":\"\"},\"Gameinfo\":" + gameinfo + "}";
+
+    private const string NewAccount = "{\"hp\":5,\"moneny\":10,\"Roundinfolist\":[{\"Roundindex\":0,\"Star\":0}],\"Propertyinfolist\":[{\"Pid\":\"1000\",\"num\":10}],\"RankInfo\":null}";
+
+    public static TheoryData<string, string> ServerCopiesTheLocalProgressCovers => new()
+    {
+        { "a new account", NewAccount },
+        { "a new account without records", "{\"hp\":0,\"moneny\":0,\"Roundinfolist\":[],\"Propertyinfolist\":[]}" },
+        { "an older copy of this device's progress", "{\"hp\":5,\"moneny\":8,\"Roundinfolist\":[{\"Roundindex\":0,\"Star\":2},{\"Roundindex\":1,\"Star\":0}],\"Propertyinfolist\":[{\"Pid\":\"1000\",\"num\":8}],\"RankInfo\":{\"Score\":4,\"Round\":4,\"Perfect\":1,\"Date\":null}}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ServerCopiesTheLocalProgressCovers))]
+    public void A_login_onto_an_account_with_less_keeps_the_local_progress_and_uploads_it(string what, string serverProfile)
+    {
+        PlayLocally(8, [("1002", 1)], (0, 3), (1, 0));
+        _net.Server.Respond = r => Task.FromResult(Reply.Text(r.Path.EndsWith("regandlogin.ashx", StringComparison.Ordinal) ? LoginReplyWith(serverProfile) : "success"));
+
+        GuestLogin();
+        _net.RunUntil(() => _net.Http.uploadDataDic.Count == 0, "the uploads to be delivered");
+
+        Assert.Equal(["LoginSuccess()"], _net.Start.Told);
+        Assert.Equal(Uid, GameDataManager.uid);
+        Assert.Equal(8, GameDataManager.money);
+        Assert.Equal(1, GameDataManager.GetItemNumber("1002"));
+        Assert.Equal(3, GameDataManager.hp);
+        Assert.Equal(3, ReadMapData.GetSaveSceneModel(0)!.Star);
+        Assert.Contains("\"Star\":3", Files().Profile, StringComparison.Ordinal);
+        ReceivedRequest upload = Assert.Single(_net.Server.Received, r => r.Field("ac") == "alldata");
+        GameInfo sent = JsonRecord.Deserialize<LoginData>(upload.Field("data")!)!.Gameinfo!;
+        Assert.True(sent.Roundinfolist.Exists(r => r.Roundindex == 0 && r.Star == 3), what + ": the stars reach the server");
+        Assert.Contains(sent.Propertyinfolist, p => p.Pid == "1002" && p.num == 1);
+        Assert.Empty(_net.Tips.Messages);
+    }
+
+    [Fact]
+    public void When_both_copies_hold_progress_nothing_changes_until_the_player_has_chosen_between_them()
+    {
+        PlayLocally(8, [], (0, 1), (1, 0));
+        _net.Server.AnswerAll(LoginReplyWith("{\"hp\":5,\"moneny\":20,\"Roundinfolist\":[{\"Roundindex\":0,\"Star\":3},{\"Roundindex\":1,\"Star\":3},{\"Roundindex\":2,\"Star\":0}],\"Propertyinfolist\":[{\"Pid\":\"1000\",\"num\":20}]}"));
+        var before = Files();
+
+        _net.Http.VisitorLogin(100);
+        _net.RunUntil(() => _net.Tips.Messages.Count > 0, "the choice");
+        _net.RunForAWhile();
+
+        Assert.Equal("这个账号在服务器上已有进度。\n服务器：已过2关，共6颗星，20个松果\n本机：已过1关，共1颗星，8个松果\n确定：使用服务器的进度\n取消：保留本机的进度", _net.Tips.Messages[0]);
+        Assert.Equal(before, Files());
+        Assert.Null(GameDataManager.userInfo);
+        Assert.Empty(_net.QueuedKeys);
+        Assert.Empty(_net.Start.Told);
+    }
+
+    [Theory]
+    [InlineData(503, "")]
+    [InlineData(200, "error")]
+    public void A_sign_in_that_fails_after_a_later_one_succeeded_shows_nothing_and_changes_nothing(int status, string body)
+    {
+        var release = new TaskCompletionSource();
+        _net.Server.Respond = async r =>
+        {
+            if (r.Path.EndsWith("regandlogin.ashx", StringComparison.Ordinal) && _net.Server.Received.Count == 1)
+            {
+                await release.Task;
+                return Reply.Text(body, status);
+            }
+            return Reply.Text(r.Path.EndsWith("regandlogin.ashx", StringComparison.Ordinal) ? ServerReply : "success");
+        };
+        _net.Http.VisitorLogin(100);
+        _net.RunUntilReceived(1);
+        GuestLogin(requestsBefore: 1);
+        Assert.Equal(["LoginSuccess()"], _net.Start.Told);
+
+        release.SetResult();
+        _net.RunUntil(() => _net.Sandbox.Logged("the reply of an earlier one is dropped"), "the earlier reply");
+        _net.RunForAWhile();
+
+        Assert.Equal(["LoginSuccess()"], _net.Start.Told);
+        Assert.Empty(_net.Tips.Messages);
+        Assert.Equal(Uid, GameDataManager.uid);
+    }
+
     [Fact]
     public void The_server_levels_replace_the_local_ones_in_the_level_catalogue()
     {

@@ -3,6 +3,7 @@ using Acorn.Engine.Hosting;
 using Acorn.Engine.Scene;
 using Acorn.Game.net;
 using Acorn.Game.profile;
+using Acorn.Game.scene;
 using Acorn.Game.Tests.profile;
 
 namespace Acorn.Game.Tests.net;
@@ -21,23 +22,42 @@ public sealed class NetWorld : IDisposable
         Host = new HeadlessHost();
         Sandbox.InstallPackagedItemTable();
         Sandbox.UseConfig(startHp: 5, maxHp: maxHp, startMoney: 10, url: serverUrl ?? Server.HandlerUrl);
-        Tips = new GameObject("TipsPanel", Host.World.Canvas).AddComponent<TipsPanel>();
-        Start = new GameObject("StartPanel", Host.World.Canvas).AddComponent<StartPanel>();
-        Http = new GameObject("HttpManager", Host.World.Canvas).AddComponent<HttpManager>();
+        (Tips, Start, Http) = StartGame(Host);
+    }
+
+    private static (TipsPanel, StartPanel, HttpManager) StartGame(HeadlessHost host)
+    {
+        var tips = new GameObject("TipsPanel", host.World.Canvas).AddComponent<TipsPanel>();
+        var start = new GameObject("StartPanel", host.World.Canvas).AddComponent<StartPanel>();
+        var http = new GameObject("HttpManager", host.World.Canvas).AddComponent<HttpManager>();
         GameDataManager.Init();
+        return (tips, start, http);
+    }
+
+    /// <summary>
+    /// The game is killed and started again on the same storage: the scene goes without any shutdown
+    /// step, everything the process held in memory is forgotten, and a new scene starts the player data.
+    /// </summary>
+    public void KillAndRestart()
+    {
+        Host.Dispose();
+        GameStatics.ResetAll();
+        GameDataManager.WallClock = () => Sandbox.Clock.Now;
+        Host = new HeadlessHost();
+        (Tips, Start, Http) = StartGame(Host);
     }
 
     public PlayerDataSandbox Sandbox { get; }
 
     public RecordingServer Server { get; }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host { get; private set; }
 
-    public HttpManager Http { get; }
+    public HttpManager Http { get; private set; }
 
-    public TipsPanel Tips { get; }
+    public TipsPanel Tips { get; private set; }
 
-    public StartPanel Start { get; }
+    public StartPanel Start { get; private set; }
 
     /// <summary>The keys of the upload queue, head first.</summary>
     public IEnumerable<string> QueuedKeys => Http.uploadDataDic.Select(u => u.key);

@@ -30,7 +30,7 @@ public sealed class ArenaResultTests : IDisposable
     private static ArenaWinPanel Result => ScreenPlay.Screen<ArenaWinPanel>();
 
     // Two arena levels won by one slide right, with a 3-second clock, reporting to the server at url.
-    private void LaunchArena(string url, int perfectTime = 0)
+    private void LaunchArena(string url, int perfectTime = 0, bool loggedIn = true)
     {
         string config = File.ReadAllText(Path.Combine(_p.W.Storage, "Config", "Config.txt"));
         _p.W.WriteFile(Path.Combine("Config", "Config.txt"), config.Replace("http://127.0.0.1:5080/Handler.ashx", url, StringComparison.Ordinal));
@@ -40,7 +40,7 @@ public sealed class ArenaResultTests : IDisposable
             _p.W.WriteLevel(Path.Combine("Map", "Arena", "1", i + ".map"), new LevelText("S..E", "....") { GameOverTime = 3, PerfectTime = perfectTime });
         }
         _p.W.Launch(new GameLaunchOptions { Mode = LaunchMode.Arena });
-        GameDataManager.userInfo = new UserInfo { Uid = "u1", NickName = "松鼠" };
+        GameDataManager.userInfo = loggedIn ? new UserInfo { Uid = "u1", NickName = "松鼠" } : null;
     }
 
     private void UntilPlay()
@@ -158,6 +158,56 @@ public sealed class ArenaResultTests : IDisposable
         Assert.Equal("1", Result.fractionLabel!.Text);
         Assert.Equal(("", ""), (Result.ranksLabel!.Text, Result.beatLabel!.Text));
         Assert.Equal(["关", "关"], ShownUnits());
+    }
+
+    [Fact]
+    public void Logged_out_the_result_says_that_a_login_ranks_the_run_and_shows_no_failure()
+    {
+        _server = RecordingServer.Answering("{\"BeatPercent\":10,\"RankNum\":40}");
+        LaunchArena(_server.HandlerUrl, loggedIn: false);
+        WinOneThenTimeOut();
+        _p.Wait(0.5);
+
+        Assert.True(ScreenPlay.IsOpen<ArenaWinPanel>());
+        Assert.False(ScreenPlay.IsUp<TipsPanel>());
+        Assert.True(Result.loginNote!.ActiveInHierarchy);
+        Assert.Equal("登录后即可参与排名", Result.loginNote.GetComponent<Acorn.Engine.UI.Label>()!.Text);
+        Assert.False(Result.ranksLabel!.GameObject.ActiveInHierarchy);
+        Assert.Equal(["关", "关"], ShownUnits());
+        Assert.DoesNotContain(_server.Received, r => r.Field("ac") == "uploadrank");
+    }
+
+    [Fact]
+    public void An_answer_that_arrives_after_the_result_was_closed_shows_nothing()
+    {
+        var release = new TaskCompletionSource();
+        _server = new RecordingServer
+        {
+            Respond = async _ =>
+            {
+                await release.Task;
+                return Acorn.Game.Tests.net.Reply.Text("null");
+            },
+        };
+        LaunchArena(_server.HandlerUrl);
+        WinOneThenTimeOut();
+        Until(() => _server.Received.Count > 0);
+
+        _p.Press(Result.backButton);
+        Assert.False(ScreenPlay.IsOpen<ArenaWinPanel>());
+        release.SetResult();
+        // Tiny frames, so the answer arrives while the result is still fading out.
+        var watch = Stopwatch.StartNew();
+        while (!_p.W.Logged("the server's answer is dropped") && !ScreenPlay.IsUp<TipsPanel>() && watch.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            _p.Host.RunFrames(1, 0.0001f);
+            Thread.Sleep(2);
+        }
+
+        Assert.False(ScreenPlay.IsUp<TipsPanel>());
+        Assert.True(_p.W.Logged("the server's answer is dropped"));
+        _p.Wait(1);
+        Assert.True(ScreenPlay.IsOpen<Acorn.Game.screens.StartPanel>());
     }
 
     // The units shown beside the numbers of the result, row by row: a unit beside no number reads as a fault.

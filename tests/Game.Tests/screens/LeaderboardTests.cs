@@ -49,6 +49,57 @@ public sealed class LeaderboardTests : IDisposable
         _m.Host.Advance(0.3);
     }
 
+    [Theory]
+    [InlineData(503, "[]")]
+    [InlineData(200, "null")]
+    public void A_late_leaderboard_failure_after_the_screen_was_left_shows_nothing(int status, string body)
+    {
+        var release = new TaskCompletionSource();
+        _server.Respond = async r =>
+        {
+            await release.Task;
+            return Reply.Text(body, status);
+        };
+        _m.Press(MenuWorld.Start, "Rank");
+        _m.Press(Ranks.backButton!);
+        Assert.False(MenuWorld.IsOpen(Ranks));
+
+        release.SetResult();
+        var clock = Stopwatch.StartNew();
+        while (HttpManager.Instance!.RunningRoutineCount > 0)
+        {
+            Assert.True(clock.Elapsed.TotalSeconds < 10, "waited in vain for the late reply");
+            _m.Host.RunFrames();
+            Thread.Sleep(2);
+        }
+        _m.Host.Advance(0.5);
+
+        Assert.False(MenuWorld.Tips.GameObject.ActiveSelf);
+        Assert.True(MenuWorld.IsOpen(MenuWorld.Start));
+        Assert.True(_m.W.Logged("GetRankInfo: the screen that asked is gone"));
+    }
+
+    [Theory]
+    [InlineData("abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789ab", true)]
+    [InlineData("松鼠松鼠松鼠松鼠松鼠松鼠松鼠松鼠松鼠松鼠松鼠松鼠松鼠松鼠松鼠松鼠松鼠松鼠松鼠松鼠松鼠松鼠松鼠松鼠松鼠松鼠松鼠松鼠松鼠松鼠松鼠松鼠", true)]
+    [InlineData("🐿🐿🐿🐿🐿🐿🐿🐿🐿🐿🐿🐿🐿🐿🐿🐿🐿🐿🐿🐿🐿🐿🐿🐿🐿🐿🐿🐿🐿🐿🐿🐿", true)]
+    [InlineData("小松鼠", false)]
+    public void A_long_nickname_is_cut_with_an_ellipsis_to_its_row_and_never_runs_over_the_score(string name, bool cut)
+    {
+        OpenWith("[{\"RankInfo\":{\"Score\":99},\"UserInfo\":{\"Uid\":\"u1\",\"NickName\":\"" + name + "\",\"HeadImg\":null}}]");
+
+        Acorn.Engine.UI.Label label = Ranks.items[0].nameLabel!;
+        TextFit.AssertFits(label);
+        Assert.Equal(cut, label.Text.EndsWith('…'));
+        Assert.StartsWith(cut ? label.Text.TrimEnd('…') : name, name, StringComparison.Ordinal);
+        // The name is drawn from its box's left, the score to its box's right.
+        Acorn.Engine.UI.Label score = Ranks.items[0].countLabel!;
+        float nameEnd = label.GameObject.WorldRect.X + Acorn.Engine.UI.TextWrap.Width(label.Text, label.FontSize);
+        float scoreStart = score.GameObject.WorldRect.XMax - Acorn.Engine.UI.TextWrap.Width(score.Text, score.FontSize);
+        Assert.True(nameEnd <= scoreStart, $"the name ends at {nameEnd}, the score starts at {scoreStart}");
+        Assert.Equal("99", Ranks.items[0].countLabel!.Text);
+    }
+
     private static List<string> Shown() =>
         [.. Ranks.items.Where(r => r.GameObject.ActiveSelf).Select(r => $"{r.idLabel!.Text} {r.nameLabel!.Text} {r.countLabel!.Text}")];
 

@@ -8,7 +8,7 @@ using Reply = Acorn.Game.Tests.net.Reply;
 
 namespace Acorn.Game.Tests.screens;
 
-/// <summary>The login box against a small game server on loopback: the guest login's refusal, a server that is down, success with and without an avatar, and the question before local progress is replaced.</summary>
+/// <summary>The login box against a small game server on loopback: the guest login's refusal, a server that is down, success with and without an avatar, and the choice between two copies that both hold progress.</summary>
 [Collection(Acorn.Game.Tests.board.BoardCollection.Name)]
 public sealed class LoginTests : IDisposable
 {
@@ -32,9 +32,9 @@ public sealed class LoginTests : IDisposable
     private static readonly byte[] Png = File.ReadAllBytes(Path.Combine(Acorn.Game.Tests.profile.RepositoryFolders.Root, "assets", "Image", "ui", "lock.png"));
 
     // The server's profile: levels 0 to 5 won, so the arena opens and the adventure does not.
-    private static string LoginReply(string headImg) => JsonRecord.Serialize(new LoginData
+    private static string LoginReply(string headImg, string nickName = "松鼠大王") => JsonRecord.Serialize(new LoginData
     {
-        Userinfo = new UserInfo { Uid = "u42", NickName = "松鼠大王", HeadImg = headImg },
+        Userinfo = new UserInfo { Uid = "u42", NickName = nickName, HeadImg = headImg },
         Gameinfo = new GameInfo
         {
             hp = 1,
@@ -112,7 +112,7 @@ public sealed class LoginTests : IDisposable
     }
 
     [Fact]
-    public void A_server_that_is_down_gives_the_reason_in_Chinese_and_the_progress_text_stays()
+    public void A_server_that_is_down_gives_the_reason_in_Chinese_and_the_progress_text_stops()
     {
         _m.WriteConfig(url: RecordingServer.DownHandlerUrl());
         _m.Launch();
@@ -122,7 +122,32 @@ public sealed class LoginTests : IDisposable
 
         Assert.Equal("登录失败：" + TransportReason.Unreachable, MenuWorld.TipsText);
         Assert.True(_m.W.Logged("Connection failed"), "the log keeps the transport error");
-        Assert.True(Box.loginIng!.GameObject.ActiveSelf);
+        Assert.False(Box.loginIng!.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(200, "error")]
+    [InlineData(503, "")]
+    public void A_login_failure_that_arrives_after_the_start_screen_was_left_shows_nothing_over_the_next_screen(int status, string body)
+    {
+        var release = new TaskCompletionSource();
+        _server.Respond = async _ =>
+        {
+            await release.Task;
+            return Reply.Text(body, status);
+        };
+        _m.Launch();
+        OpenBoxAndPressGuest();
+        _m.Press(Box.closeButton!);
+        _m.Press(Start, "Play");
+        Assert.True(MenuWorld.IsOpen(MenuWorld.Levels));
+
+        release.SetResult();
+        RunUntil(() => _m.W.Logged("after the start screen was left"), "the late failure");
+
+        Assert.False(MenuWorld.Tips.GameObject.ActiveSelf);
+        Assert.True(MenuWorld.IsOpen(MenuWorld.Levels));
+        Assert.False(Box.loginIng!.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -180,6 +205,21 @@ public sealed class LoginTests : IDisposable
     }
 
     [Fact]
+    public void A_nickname_of_64_characters_is_cut_with_an_ellipsis_to_the_login_box()
+    {
+        string name = string.Concat(Enumerable.Repeat("松鼠大王", 16));
+        Answer(LoginReply("", name));
+        _m.Launch();
+
+        OpenBoxAndPressGuest();
+        RunUntil(() => GameDataManager.uid == "u42" && Box.userObj!.ActiveSelf, "the login to end");
+
+        TextFit.AssertFits(Box.nameText!);
+        Assert.EndsWith("…", Box.nameText!.Text, StringComparison.Ordinal);
+        Assert.StartsWith(Box.nameText.Text.TrimEnd('…'), name, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_login_entry_reads_login_until_a_user_is_known_and_logged_in_after_it()
     {
         Answer(LoginReply(""));
@@ -210,24 +250,30 @@ public sealed class LoginTests : IDisposable
         Assert.Equal(96, Box.headImage!.Sprite!.Width);
     }
 
-    [Fact]
-    public void Before_a_login_replaces_local_progress_the_box_asks_and_refusing_starts_no_login()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void When_both_copies_hold_progress_the_player_chooses_after_seeing_both_and_the_choice_is_kept_and_uploaded(bool takeServer)
     {
         Answer(LoginReply(""));
-        _m.WriteProfile(MenuWorld.Profile(10, (0, 2)));
+        _m.WriteProfile(MenuWorld.Profile(12, (0, 2), (1, 0)));
         _m.Launch();
 
         OpenBoxAndPressGuest();
-        Assert.Equal(LoginGroup.ReplaceProgressQuestion, MenuWorld.TipsText);
-        _m.Press(MenuWorld.Tips.refuseBtn!);
-        _m.Host.Advance(0.5);
-        Assert.Equal(0, LoginRequests);
-        Assert.False(Box.loginIng!.GameObject.ActiveSelf);
+        RunUntil(() => MenuWorld.Tips.GameObject.ActiveSelf, "the choice");
 
-        _m.Press(Box, "Box/loginObj/Guest");
-        _m.Press(MenuWorld.Tips.sureButton!);
-        RunUntil(() => GameDataManager.uid == "u42", "the login");
-        Assert.Equal(1, LoginRequests);
+        Assert.Equal("这个账号在服务器上已有进度。服务器：已过5关，共15颗星，7个松果本机：已过1关，共2颗星，12个松果确定：使用服务器的进度取消：保留本机的进度", MenuWorld.TipsText);
+        Assert.Null(GameDataManager.userInfo);
+        _m.Press(takeServer ? MenuWorld.Tips.sureButton!.GameObject : MenuWorld.Tips.refuseBtn!);
+        RunUntil(() => _server.Received.Any(r => r.Field("ac") == "alldata"), "the profile upload");
+
+        Assert.Equal("u42", GameDataManager.uid);
+        Assert.Equal(takeServer ? 7 : 12, GameDataManager.money);
+        Assert.Equal(takeServer ? 3 : 2, Acorn.Game.levels.ReadMapData.GetSaveSceneModel(0)!.Star);
+        LoginData uploaded = JsonRecord.Deserialize<LoginData>(_server.Received.First(r => r.Field("ac") == "alldata").Field("data")!)!;
+        Assert.Equal(takeServer ? 15 : 2, uploaded.Gameinfo!.Roundinfolist.Sum(r => r.Star));
+        Assert.True(Box.userObj!.ActiveSelf);
+        Assert.False(Box.loginIng!.GameObject.ActiveSelf);
     }
 
     [Fact]

@@ -112,10 +112,9 @@ public sealed class NavigationTests : IDisposable
         Assert.Equal(GameManager.ArenaMode, GameManager.gameType);
         _m.Host.Advance(1);
         _m.Key(Key.Escape);
-        // Nobody is logged in, so the server cannot place the run: the result says so over itself.
-        Assert.Equal(ArenaWinPanel.RankFailedText, MenuWorld.TipsText);
-        _m.Press(MenuWorld.Tips.sureButton!);
+        // Nobody is logged in, so the run is not ranked: the result says a login would rank it, no dialog.
         Assert.Same(Screen<ArenaWinPanel>(), Top);
+        Assert.True(Screen<ArenaWinPanel>().loginNote!.ActiveInHierarchy);
         Assert.Equal("0", Screen<ArenaWinPanel>().fractionLabel!.Text);
         _m.Key(Key.Escape);
         Assert.Same(MenuWorld.Start, Top);

@@ -29,7 +29,7 @@ public sealed class WinScreenTests : IDisposable
     private Button Next => Win.nextScenBen!.GetComponent<Button>()!;
 
     [Theory]
-    [InlineData(1, 1.3)]
+    [InlineData(1, 1.7)]
     [InlineData(3, 1.7)]
     public void The_stars_fill_one_by_one_with_a_sound_each_and_the_buttons_come_a_frame_plus_the_routine_later(int stars, double buttonsAfter)
     {
@@ -56,7 +56,7 @@ public sealed class WinScreenTests : IDisposable
                 Assert.Equal(Math.Min(stars, slotTimes.Count + 1), Filled());
                 slotTimes.Add(t);
             }
-            bonusBeforeButtons |= Win.moneyText!.GameObject.ActiveSelf && !Win.btnParent.ActiveSelf;
+            bonusBeforeButtons |= (Win.moneyText!.GameObject.ActiveSelf || Win.coinText!.GameObject.ActiveSelf) && !Win.btnParent.ActiveSelf;
             if (Win.btnParent.ActiveSelf)
             {
                 buttonsAt = t;
@@ -69,13 +69,42 @@ public sealed class WinScreenTests : IDisposable
         Assert.InRange(slotTimes[1] - slotTimes[0], WinPanel.StarSeconds - 1e-6, WinPanel.StarSeconds + frame + 1e-6);
         Assert.InRange(buttonsAt, buttonsAfter + frame - 1e-6, buttonsAfter + (2 * frame) + 1e-6);
         Assert.Equal(stars, _p.W.VoicesStarted - voices);
-        Assert.Equal(stars == 3, bonusBeforeButtons);
+        // A first win pays its stars in pine cones, and three stars stamina too: shown before the buttons.
+        Assert.True(bonusBeforeButtons);
         Assert.Equal(stars == 3, Win.moneyText!.GameObject.ActiveSelf);
         if (stars == 3)
         {
             Assert.Equal("+" + Config.fullStarHP, Win.moneyText.Text);
         }
+        Assert.Equal("+" + stars, Win.coinText!.Text);
         Assert.True(_p.Reachable(Next));
+    }
+
+    [Theory]
+    [InlineData(0, 3, new[] { 0, 1, 1 }, 3, 1)]
+    [InlineData(2, 3, new[] { 0, 1, 1 }, 1, 1)]
+    [InlineData(3, 3, new[] { 0, 1, 1 }, 0, 0)]
+    [InlineData(1, 2, new[] { 0, 1, 2 }, 1, 0)]
+    public void The_win_screen_shows_exactly_what_the_win_paid(int oldStars, int newStars, int[] thresholds, int coins, int stamina)
+    {
+        _p.W.WriteFile(Path.Combine("Data", "GameData.json"), Acorn.Engine.Json.JsonRecord.Serialize(new GameInfo
+        {
+            hp = 3,
+            moneny = 10,
+            Roundinfolist = [new RoundInfo(0, oldStars), new RoundInfo(1, 0)],
+            Propertyinfolist = [new PropertyInfo("1000", 10)],
+        }));
+        _p.StartOrdinary(star: thresholds);
+        (int money, int hp) = (GameDataManager.money, GameDataManager.hp);
+
+        _p.SlideRight();
+        _p.Wait(2.5);
+
+        Assert.Equal(newStars, Filled());
+        Assert.Equal((money + coins, hp + stamina), (GameDataManager.money, GameDataManager.hp));
+        Assert.Equal(coins > 0 ? "+" + coins : null, Win.coinText!.GameObject.ActiveSelf ? Win.coinText.Text : null);
+        Assert.Equal(stamina > 0 ? "+" + stamina : null, Win.moneyText!.GameObject.ActiveSelf ? Win.moneyText.Text : null);
+        Assert.True(Win.btnParent!.ActiveSelf);
     }
 
     [Fact]

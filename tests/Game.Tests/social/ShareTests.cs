@@ -26,6 +26,7 @@ public sealed class ShareTests
     {
         await using SocialWorld s = await SocialWorld.StartAsync();
         OpenMenu(s);
+        Assert.Equal("复制链接", Menu.GameObject.Find("Box/Copy")!.GetComponentInChildren<Acorn.Engine.UI.Label>()!.Text);
 
         s.M.Press(Menu, "Box/Copy");
         s.M.Host.RunFrames();
@@ -34,6 +35,22 @@ public sealed class ShareTests
         Assert.Equal("已复制", MenuWorld.TipsText);
         Assert.False(MenuWorld.IsOpen(Menu));
         Assert.True(s.M.W.Logged("分享成功\n"));
+    }
+
+    [Fact]
+    public async Task Without_a_share_link_the_button_offers_the_text_and_copy_says_only_the_text_was_copied()
+    {
+        await using SocialWorld s = await SocialWorld.StartAsync(configured: false);
+        OpenMenu(s);
+        Assert.Equal("复制文字", Menu.GameObject.Find("Box/Copy")!.GetComponentInChildren<Acorn.Engine.UI.Label>()!.Text);
+
+        s.M.Press(Menu, "Box/Copy");
+        s.M.Host.RunFrames();
+
+        Assert.Equal("没有分享链接，已复制分享文字", MenuWorld.TipsText);
+        Assert.NotNull(s.Clipboard.Text);
+        Assert.NotEmpty(s.Clipboard.Text);
+        Assert.DoesNotContain("://", s.Clipboard.Text, StringComparison.Ordinal);
     }
 
     [Fact]

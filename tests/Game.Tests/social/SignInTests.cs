@@ -92,6 +92,21 @@ public sealed class SignInTests
     }
 
     [Fact]
+    public async Task A_sign_in_that_times_out_after_a_later_guest_login_shows_nothing_and_the_player_stays_logged_in()
+    {
+        await using SocialWorld s = await SocialWorld.StartAsync(timeoutSeconds: 0.6);
+        s.BrowserSignsIn = false;
+
+        s.PressSocialLogin();
+        Box.OnLogin(LoginGroup.GuestPlat);
+        s.RunUntil(() => s.M.W.Logged("the result of an earlier authorization is dropped"), "the sign-in to time out");
+        s.RunUntil(() => GameDataManager.uid.Length > 0 && Box.userObj!.ActiveSelf, "the guest login");
+
+        Assert.False(MenuWorld.Tips.GameObject.ActiveSelf);
+        Assert.False(Box.loginIng!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public async Task A_token_the_game_server_cannot_confirm_is_refused_there_and_the_box_says_so()
     {
         await using SocialWorld s = await SocialWorld.StartAsync();

@@ -164,4 +164,22 @@ public sealed class SocialHandlerTests : IDisposable
         Assert.True(_m.W.Logged("头像获取为空"));
         Assert.Null(Bridge.UserIcon);
     }
+
+    [Fact]
+    public void A_user_icon_is_fetched_only_over_the_web_and_never_read_from_a_local_file()
+    {
+        string local = _m.W.WriteFile("icon.png", "");
+        File.Copy(Path.Combine(Acorn.Game.Tests.profile.RepositoryFolders.Root, "assets", "Image", "ui", "lock.png"), local, overwrite: true);
+
+        var loads = new[] { Bridge.StartRoutine(Bridge.LoadUserIcon(local)), Bridge.StartRoutine(Bridge.LoadUserIcon(new Uri(local).AbsoluteUri)) };
+        var wait = System.Diagnostics.Stopwatch.StartNew();
+        while (!loads.All(l => l.IsDone) && wait.Elapsed.TotalSeconds < 10)
+        {
+            _m.Host.RunFrames();
+            Thread.Sleep(2);
+        }
+
+        Assert.Null(Bridge.UserIcon);
+        Assert.True(_m.W.Logged("not a web address"));
+    }
 }
