@@ -227,6 +227,9 @@ for font in "${FONT_FILES[@]}"; do
 done
 ln -s /opt/acorn/acorn "$root/usr/games/acorn"
 install -m 0644 "packaging/linux/$APP_ID.desktop" "$root/usr/share/applications/$APP_ID.desktop"
+for icon in packaging/linux/icons/*x*.png; do
+    install -D -m 0644 "$icon" "$root/usr/share/icons/hicolor/$(basename "$icon" .png)/apps/$APP_ID.png"
+done
 # The listing's screenshots are in the package, and on the home page where software centres fetch them.
 install -D -m 0644 -t "$root/opt/acorn/screenshots" "$shots"/*.png
 python3 packaging/linux/metainfo.py "packaging/linux/$APP_ID.metainfo.xml" "$root/usr/share/metainfo/$APP_ID.metainfo.xml" \

@@ -63,7 +63,9 @@ public static class FontLocator
         }
         if (!faces.Any(static f => f.Face.CoversAll(LatinProbe)))
         {
-            FontFile? latin = FirstCovering(KnownLatinPaths.Concat(Fontconfig("sans-serif:lang=en", listAll: false)).Concat(shipped), LatinProbe, tried);
+            // A file looked at for Chinese may still serve Latin: only the faces already chosen are skipped.
+            var chosen = new HashSet<string>(faces.Select(static f => f.Path), StringComparer.Ordinal);
+            FontFile? latin = FirstCovering(KnownLatinPaths.Concat(Fontconfig("sans-serif:lang=en", listAll: false)).Concat(shipped), LatinProbe, chosen);
             if (latin != null)
             {
                 faces.Add(latin);
