@@ -93,10 +93,10 @@ mkdir -p "$stage"
 
 # The builds keep their own intermediate folders (out/package/build), so they never disturb the
 # ordinary build that play.sh and the tests use.
-# ContinuousIntegrationBuild maps the source folder to a fixed one in the assemblies, so builds from two
-# folders give the same files.
+# ContinuousIntegrationBuild maps the source folder to a fixed one in the assemblies and the version
+# leaves out the commit, so builds from two folders give the same files.
 publish=(-c Release -r "$RID" --self-contained -p:PublishReadyToRun=true -p:InvariantGlobalization=true
-    -p:CI=true -p:ContinuousIntegrationBuild=true -p:Deterministic=true
+    -p:CI=true -p:ContinuousIntegrationBuild=true -p:Deterministic=true -p:IncludeSourceRevisionInInformationalVersion=false
     --artifacts-path "$work/build" -nologo -v quiet -clp:NoSummary)
 
 echo "package.sh: building Acorn $version (self-contained, $RID)"
