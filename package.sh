@@ -86,17 +86,19 @@ mkdir -p "$out"
 out=$(cd "$out" && pwd)
 work=$PWD/out/package
 stage=$work/stage/acorn
-rm -rf "$work/stage" "$work/deb"
+# A clean build each time: what the packages hold never depends on an earlier build left in out/package.
+rm -rf "$work/stage" "$work/deb" "$work/build"
 mkdir -p "$stage"
 
 # ---------------------------------------------------------------- self-contained builds
 
 # The builds keep their own intermediate folders (out/package/build), so they never disturb the
 # ordinary build that play.sh and the tests use.
-# ContinuousIntegrationBuild maps the source folder to a fixed one in the assemblies and the version
-# leaves out the commit, so builds from two folders give the same files.
+# The source folder is mapped to a fixed one in the assemblies (also without git) and the version leaves
+# out the commit, so builds from two folders give the same files.
 publish=(-c Release -r "$RID" --self-contained -p:PublishReadyToRun=true -p:InvariantGlobalization=true
     -p:CI=true -p:ContinuousIntegrationBuild=true -p:Deterministic=true -p:IncludeSourceRevisionInInformationalVersion=false
+    "-p:PathMap=$PWD=/_" -p:DebugType=none -p:DebugSymbols=false
     --artifacts-path "$work/build" -nologo -v quiet -clp:NoSummary)
 
 echo "package.sh: building Acorn $version (self-contained, $RID)"
