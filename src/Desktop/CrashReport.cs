@@ -42,6 +42,6 @@ public static class CrashReport
 
     /// <summary>What the player reads: that the game stopped, and where the report is (or where the log is when none could be written).</summary>
     public static string Message(string? report, string log) => report != null
-        ? $"橡果遇到意外错误，已经停止。错误报告保存在：{report} The game stopped by an unexpected error; the report is {report}"
-        : $"橡果遇到意外错误，已经停止。详情见日志：{log} The game stopped by an unexpected error; see the log {log}";
+        ? $"橡果遇到意外错误，已经停止。错误报告保存在：{report}\nThe game stopped by an unexpected error; the report is {report}"
+        : $"橡果遇到意外错误，已经停止。详情见日志：{log}\nThe game stopped by an unexpected error; see the log {log}";
 }

@@ -85,7 +85,7 @@ public static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            ErrorBox.Show($"无法创建存档文件夹 {AppFolders.Storage}（{e.Message}）。请检查这个文件夹的权限，或用 --storage 指定另一个。 cannot create the storage folder {AppFolders.Storage}: {e.Message}", options.Interactive);
+            ErrorBox.Show($"无法创建存档文件夹 {AppFolders.Storage}（{e.Message}）。请检查这个文件夹的权限，或用 --storage 指定另一个。\ncannot create the storage folder {AppFolders.Storage}: {e.Message}", options.Interactive);
             return 1;
         }
         // One copy per storage folder; a second one only says so and touches no file there.

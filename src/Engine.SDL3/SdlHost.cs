@@ -89,7 +89,7 @@ public sealed unsafe class SdlHost : IDisposable
             }
             else
             {
-                Problem($"找不到图形桌面，游戏窗口无法打开。 no display: the window system could not be reached ({why}); set DISPLAY, or run under xvfb-run", box: HasDisplayVariable());
+                Problem($"找不到图形桌面，游戏窗口无法打开。\nno display: the window system could not be reached ({why}); set DISPLAY, or run under xvfb-run", box: HasDisplayVariable());
             }
             return false;
         }
@@ -110,7 +110,7 @@ public sealed unsafe class SdlHost : IDisposable
         {
             string why = SDL_GetError() ?? "";
             IReadOnlyList<(string File, string Package)> missing = WindowLibraries.Missing();
-            Problem(missing.Count > 0 ? WindowLibraries.Message(missing) + $" ({why})" : $"游戏窗口无法打开。 no display: the window could not be opened ({why})", box: true);
+            Problem(missing.Count > 0 ? WindowLibraries.Message(missing) + $" ({why})" : $"游戏窗口无法打开。\nno display: the window could not be opened ({why})", box: true);
             return false;
         }
         if (_options.IconPath != null)
@@ -129,7 +129,7 @@ public sealed unsafe class SdlHost : IDisposable
             _renderer = SDL_CreateRenderer(_window, "software");
             if (_renderer == null)
             {
-                Problem($"没有可用的图形驱动，无法绘制游戏画面。 no graphics driver: SDL could not make a renderer ({first}; software: {SDL_GetError()})", box: true);
+                Problem($"没有可用的图形驱动，无法绘制游戏画面。\nno graphics driver: SDL could not make a renderer ({first}; software: {SDL_GetError()})", box: true);
                 return false;
             }
         }

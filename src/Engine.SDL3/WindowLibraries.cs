@@ -35,7 +35,7 @@ public static class WindowLibraries
     /// <summary>What the player reads when the window cannot open for lack of <paramref name="missing"/> (not empty).</summary>
     public static string Message(IReadOnlyList<(string File, string Package)> missing) =>
         string.Format(System.Globalization.CultureInfo.InvariantCulture,
-            "无法打开游戏窗口：缺少系统库 {0}。请安装软件包 {1}（例如 sudo apt install {1}）后再启动。 " +
+            "无法打开游戏窗口：缺少系统库 {0}。请安装软件包 {1}（例如 sudo apt install {1}）后再启动。\n" +
             "The window cannot open: the system libraries {0} are missing; install the packages {1}.",
             string.Join(", ", missing.Select(static m => m.File)), string.Join(" ", missing.Select(static m => m.Package).Distinct()));
 }

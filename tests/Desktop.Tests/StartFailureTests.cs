@@ -38,8 +38,22 @@ public sealed class StartFailureTests : IDisposable
         string message = WindowLibraries.Message(missing);
         Assert.Contains("缺少系统库 libX11.so.6, libGL.so.1", message, StringComparison.Ordinal);
         Assert.Contains("sudo apt install libx11-6 libgl1", message, StringComparison.Ordinal);
-        Assert.DoesNotContain('\n', message);
+        // Chinese first; English after it for a box that cannot draw Chinese.
+        Assert.Matches("^无法打开游戏窗口.*\nThe window cannot open", message);
         Assert.Empty(WindowLibraries.Missing(static _ => true));
+    }
+
+    [Fact]
+    public void The_box_text_keeps_its_lines_and_breaks_a_long_path_at_its_slashes()
+    {
+        string path = "/home/player/" + string.Join('/', Enumerable.Repeat("a-rather-long-folder-name", 8)) + "/log.txt";
+
+        string box = ErrorBox.BoxText("橡果遇到意外错误，已经停止。详情见日志：" + path + "\nThe game stopped; see the log " + path);
+
+        string[] lines = box.Split('\n');
+        Assert.True(lines.Length > 2, box);
+        Assert.All(lines, line => Assert.True(Acorn.Engine.UI.TextWrap.Width(line, 1f) <= 61f, line));
+        Assert.Equal("橡果遇到意外错误，已经停止。详情见日志：" + path + "The game stopped; see the log " + path, box.Replace("\n", "", StringComparison.Ordinal).Replace(" The", "The", StringComparison.Ordinal));
     }
 
     [Fact]
