@@ -40,7 +40,8 @@ public sealed class ReproducibleBuildTests(BuiltPackages packages)
         string second = packages.NewFolder("second-deb");
         Shell.Check("dpkg-deb", "-x", Path.Combine(dist, Path.GetFileName(packages.Deb)), second);
         AssertSameTree(packages.UnpackedDeb, second);
-        Assert.Equal(Shell.Check("dpkg-deb", "--field", packages.Deb), Shell.Check("dpkg-deb", "--field", Path.Combine(dist, Path.GetFileName(packages.Deb))));
+        // The installed size counts the moving screenshots' bytes too.
+        Assert.Equal(ControlWithoutSize(packages.Deb), ControlWithoutSize(Path.Combine(dist, Path.GetFileName(packages.Deb))));
 
         Installation first = Installation.FromTarball(packages.Tarball, packages.NewFolder("first-tar"));
         Installation again = Installation.FromTarball(Path.Combine(dist, Path.GetFileName(packages.Tarball)), packages.NewFolder("second-tar"));
@@ -75,6 +76,9 @@ public sealed class ReproducibleBuildTests(BuiltPackages packages)
         }
         Assert.True(differing.Count == 0, "the two builds differ in:\n" + string.Join('\n', differing));
     }
+
+    private static string ControlWithoutSize(string deb) =>
+        string.Join('\n', Shell.Check("dpkg-deb", "--field", deb).Split('\n').Where(static line => !line.StartsWith("Installed-Size:", StringComparison.Ordinal)));
 
     private static bool MovingScreenshot(string name) =>
         name.StartsWith("opt/acorn/screenshots/", StringComparison.Ordinal) && !name.EndsWith("/start.png", StringComparison.Ordinal);
