@@ -167,7 +167,8 @@ python3 packaging/linux/notices.py --lib "$stage/lib" --nuget "$nuget" --license
     --game-license LICENSE "${font_extras[@]}" --prefix opt/acorn/lib/ --contact "$DEB_MAINTAINER" --source "$HOMEPAGE" \
     --notices "$work/THIRD-PARTY-NOTICES.txt" --copyright "$work/copyright"
 
-# The store listing's screenshots, made by the game itself: the start screen, a board, the arena and the adventure.
+# The store listing's screenshots, made by the game itself: the start screen, the level select, a board,
+# the win screen, the arena and the adventure.
 shots=$work/screenshots
 rm -rf "$shots"
 mkdir -p "$shots"
@@ -185,7 +186,9 @@ shoot() {
     rm -rf "$storage"
 }
 shoot start --frames 120
+shoot levelselect --level-select --frames 120
 shoot board --level 0 --frames 120
+shoot win --win-screen --frames 150
 shoot arena --arena --frames 120
 shoot adventure --adventure --frames 120
 

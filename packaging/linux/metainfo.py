@@ -7,7 +7,9 @@ from xml.sax.saxutils import escape
 
 CAPTIONS = {
     "start": "The start screen",
+    "levelselect": "The level select",
     "board": "A board: slide the squirrel to the burrow",
+    "win": "A level won with three stars",
     "arena": "The arena, against the clock",
     "adventure": "The adventure, under the fog",
 }

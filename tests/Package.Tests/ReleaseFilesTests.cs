@@ -107,7 +107,7 @@ public sealed partial class ReleaseFilesTests(BuiltPackages packages)
         Assert.NotEmpty(release.Element("description")!.Elements("p"));
 
         XElement[] shots = [.. component.Element("screenshots")!.Elements("screenshot")];
-        Assert.True(shots.Length >= 4, "fewer than four screenshots");
+        Assert.True(shots.Length >= 6, "fewer than six screenshots: the start screen, the level select, a board, the win screen, the arena, the adventure");
         foreach (XElement shot in shots)
         {
             XElement image = shot.Element("image")!;
