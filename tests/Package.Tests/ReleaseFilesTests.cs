@@ -115,9 +115,9 @@ public sealed partial class ReleaseFilesTests(BuiltPackages packages)
             Assert.True(File.Exists(file), $"the listing's {image.Value} is not in the package");
             var picture = new Picture(file);
             Assert.Equal(((int)image.Attribute("width")!, (int)image.Attribute("height")!), (picture.Width, picture.Height));
-            // A picture of the game, not a blank window: the start screen's green and the board's grass.
-            Assert.True(picture.Count(0, 0, picture.Width, picture.Height, static (r, g, b, _) => g > r + 30 && g > b + 30) > picture.Width * picture.Height / 10,
-                $"{Path.GetFileName(file)} shows little of the game");
+            // A picture of the game, not a blank or grey window: the grass, the wood, the stars in colour.
+            int colourful = picture.Count(0, 0, picture.Width, picture.Height, static (r, g, b, _) => Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b)) > 40);
+            Assert.True(colourful > picture.Width * picture.Height / 10, $"{Path.GetFileName(file)} shows little of the game ({colourful} coloured pixels)");
         }
     }
 
