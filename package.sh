@@ -235,11 +235,13 @@ install -m 0644 "packaging/linux/$APP_ID.desktop" "$root/usr/share/applications/
 for icon in packaging/linux/icons/*x*.png; do
     install -D -m 0644 "$icon" "$root/usr/share/icons/hicolor/$(basename "$icon" .png)/apps/$APP_ID.png"
 done
-# The listing's screenshots are in the package, and on the home page where software centres fetch them.
+# The listing's screenshots are in the package, and beside the packages for the address software centres fetch them from.
 install -D -m 0644 -t "$root/opt/acorn/screenshots" "$shots"/*.png
+rm -rf "$out/acorn-$version-screenshots"
+install -D -m 0644 -t "$out/acorn-$version-screenshots" "$shots"/*.png
 python3 packaging/linux/metainfo.py "packaging/linux/$APP_ID.metainfo.xml" "$root/usr/share/metainfo/$APP_ID.metainfo.xml" \
     --version "$version" --date "$release_date" --homepage "$HOMEPAGE" --bugtracker "$BUGTRACKER" \
-    --notes "$notes" --screenshots "$HOMEPAGE/raw/v$version/screenshots" --screenshot-folder "$shots"
+    --notes "$notes" --screenshots "${SCREENSHOTS//@VERSION@/$version}" --screenshot-folder "$shots"
 chmod 0644 "$root/usr/share/metainfo/$APP_ID.metainfo.xml"
 install -m 0644 "$work/copyright" "$doc/copyright"
 gzip -9n -c "$work/THIRD-PARTY-NOTICES.txt" >"$doc/THIRD-PARTY-NOTICES.txt.gz"
