@@ -5,6 +5,10 @@ set -euo pipefail
 cd "$(dirname "$0")"
 
 SETUP_NAME=play.sh
+# shellcheck source=scripts/setup-machine.sh
+source scripts/setup-machine.sh
+# An SDK that an earlier run installed into the user's folder.
+use_user_dotnet
 out=src/Desktop/bin/Release/net10.0
 stamp=$out/.built-from
 
@@ -16,8 +20,6 @@ sources() {
 }
 fingerprint=$(sources)
 if [ ! -f "$out/Acorn.dll" ] || [ "$(cat "$stamp" 2>/dev/null)" != "$fingerprint" ]; then
-    # shellcheck source=scripts/setup-machine.sh
-    source scripts/setup-machine.sh
     ensure_packages fonts-droid-fallback fonts-dejavu-core \
         libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libx11-xcb1 libxrandr2 libxcursor1 libxi6 libxext6 libxfixes3 libxss1 libxtst6 libxkbcommon0
     ensure_dotnet

@@ -13,8 +13,9 @@ source scripts/setup-machine.sh
 ensure_packages xvfb xauth fonts-droid-fallback fonts-dejavu-core \
     libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libx11-xcb1 libxrandr2 libxcursor1 libxi6 libxext6 libxfixes3 libxss1 libxtst6 libxkbcommon0 xdotool x11-apps \
     zip unzip python3
-# The package tests: the .deb's other dependencies, and the distribution's checkers of menu entries and AppStream metadata.
-ensure_packages libxfixes3 desktop-file-utils appstream
+# The package tests: the .deb's other dependencies, the distribution's checkers of packages, menu entries
+# and AppStream metadata, the tools ./package.sh strips and inspects the libraries with, and xprop for the window's identity.
+ensure_packages libxfixes3 desktop-file-utils appstream lintian binutils x11-utils
 # The server tests start their own throwaway PostgreSQL cluster: the package's default cluster is not made.
 if command -v dpkg-query >/dev/null 2>&1 && ! installed postgresql && [ ! -e /etc/postgresql-common/createcluster.conf ]; then
     as_root mkdir -p /etc/postgresql-common

@@ -8,6 +8,8 @@
 #   local_server_answers              true when something accepts connections at ACORN_SERVER_ADDRESS
 #   local_server_start DATA CMD ARG…  unless something answers, runs CMD in the folder DATA (created when
 #                                     missing) in the background, its output appended to DATA/server.log
+#                                     (rotated first when it is larger than ACORN_SERVER_LOG_BYTES, 10 MB
+#                                     by default: server.log.1 to .3 are kept, the oldest dropped)
 #   local_server_stop                 stops the server that local_server_start started, and nothing else
 #
 # ACORN_SERVER_ADDRESS is host:port, 127.0.0.1:5080 (the game's configured server) unless set.
@@ -39,6 +41,7 @@ local_server_start() {
         echo "acorn: cannot create the server's folder $data; playing without the local server" >&2
         return 1
     fi
+    local_server_rotate_log "$data/server.log"
     # The server's relative files (its database) land in its own folder, never in the installation.
     (cd "$data" && exec "$@") </dev/null >>"$data/server.log" 2>&1 &
     LOCAL_SERVER_PID=$!
@@ -58,4 +61,15 @@ local_server_stop() {
     kill "$killer" 2>/dev/null || true
     wait "$killer" 2>/dev/null || true
     return 0
+}
+
+# Moves a log larger than ACORN_SERVER_LOG_BYTES aside (LOG.1, LOG.2, LOG.3; the oldest is dropped).
+local_server_rotate_log() {
+    local log=$1 limit=${ACORN_SERVER_LOG_BYTES:-10000000} size i
+    size=$(wc -c <"$log" 2>/dev/null || echo 0)
+    [ "$size" -gt "$limit" ] || return 0
+    for i in 2 1; do
+        [ -e "$log.$i" ] && mv -f "$log.$i" "$log.$((i + 1))"
+    done
+    mv -f "$log" "$log.1"
 }

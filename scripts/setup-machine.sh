@@ -44,15 +44,66 @@ ensure_packages() {
     as_root env DEBIAN_FRONTEND=noninteractive apt-get install -y -q --no-install-recommends "${missing[@]}" >/dev/null
 }
 
-ensure_dotnet() {
-    if ! command -v dotnet >/dev/null 2>&1; then
-        echo "$SETUP_NAME: dotnet not found; trying the distribution's dotnet-sdk-10.0 package"
-        as_root env DEBIAN_FRONTEND=noninteractive apt-get update -q >/dev/null || true
-        as_root env DEBIAN_FRONTEND=noninteractive apt-get install -y -q dotnet-sdk-10.0 >/dev/null 2>&1 || true
+# Where the .NET SDK goes when the distribution has no package of it: a folder of the user's.
+ACORN_DOTNET_DIR=${ACORN_DOTNET_DIR:-${HOME:-.}/.dotnet}
+# Microsoft's official install script; a test points this at a local stand-in.
+ACORN_DOTNET_INSTALL_URL=${ACORN_DOTNET_INSTALL_URL:-https://dot.net/v1/dotnet-install.sh}
+
+has_dotnet_10() {
+    command -v dotnet >/dev/null 2>&1 && dotnet --list-sdks 2>/dev/null | grep '^10\.' >/dev/null
+}
+
+# Puts an SDK installed earlier into the user's folder on PATH, when the one on PATH is not a .NET 10 SDK.
+use_user_dotnet() {
+    if ! has_dotnet_10 && [ -x "$ACORN_DOTNET_DIR/dotnet" ]; then
+        export DOTNET_ROOT=$ACORN_DOTNET_DIR
+        export PATH=$ACORN_DOTNET_DIR:$PATH
     fi
-    if ! command -v dotnet >/dev/null 2>&1 || ! dotnet --list-sdks 2>/dev/null | grep '^10\.' >/dev/null; then
-        echo "$SETUP_NAME: the .NET 10 SDK is needed. Install it with your distribution's dotnet-sdk-10.0 package" >&2
-        echo "          or with Microsoft's dotnet-install.sh script (--channel 10.0), put dotnet on PATH and run ./$SETUP_NAME again." >&2
+}
+
+download() {
+    if command -v curl >/dev/null 2>&1; then
+        curl -fsSL --retry 3 -o "$2" "$1"
+    elif command -v wget >/dev/null 2>&1; then
+        wget -q -O "$2" "$1"
+    else
+        python3 -c 'import sys, urllib.request; urllib.request.urlretrieve(sys.argv[1], sys.argv[2])' "$1" "$2"
+    fi
+}
+
+ensure_dotnet() {
+    use_user_dotnet
+    has_dotnet_10 && return 0
+    if command -v apt-get >/dev/null 2>&1; then
+        echo "$SETUP_NAME: no .NET 10 SDK found; trying the distribution's dotnet-sdk-10.0 package"
+        as_root env DEBIAN_FRONTEND=noninteractive apt-get update -q >/dev/null || true
+        if apt-cache policy dotnet-sdk-10.0 2>/dev/null | grep 'Candidate: [0-9]' >/dev/null; then
+            as_root env DEBIAN_FRONTEND=noninteractive apt-get install -y -q dotnet-sdk-10.0 >/dev/null 2>&1 || true
+        fi
+    fi
+    has_dotnet_10 && return 0
+    # No package (Debian 12 has none): the official install script puts the SDK into the user's folder,
+    # where later runs find it.
+    echo "$SETUP_NAME: this distribution has no .NET 10 SDK package; installing it into $ACORN_DOTNET_DIR"
+    echo "          with Microsoft's dotnet-install.sh from $ACORN_DOTNET_INSTALL_URL (this needs the internet)"
+    local script
+    script=$(mktemp)
+    if ! download "$ACORN_DOTNET_INSTALL_URL" "$script"; then
+        rm -f "$script"
+        echo "$SETUP_NAME: could not download $ACORN_DOTNET_INSTALL_URL; connect to the internet and run ./$SETUP_NAME again," >&2
+        echo "          or install the .NET 10 SDK yourself and put dotnet on PATH." >&2
         exit 1
     fi
+    if ! bash "$script" --channel 10.0 --install-dir "$ACORN_DOTNET_DIR" --no-path >/dev/null; then
+        rm -f "$script"
+        echo "$SETUP_NAME: dotnet-install.sh could not install the .NET 10 SDK into $ACORN_DOTNET_DIR" >&2
+        exit 1
+    fi
+    rm -f "$script"
+    use_user_dotnet
+    if ! has_dotnet_10; then
+        echo "$SETUP_NAME: the .NET 10 SDK is still missing after dotnet-install.sh; install it and put dotnet on PATH." >&2
+        exit 1
+    fi
+    echo "$SETUP_NAME: using the .NET 10 SDK in $ACORN_DOTNET_DIR"
 }

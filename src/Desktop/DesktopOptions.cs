@@ -9,12 +9,13 @@ namespace Acorn.Desktop;
 public sealed record DesktopOptions
 {
     public const string Usage =
-        "Usage: Acorn [--storage DIR] [--assets DIR] [--window WxH] [--frames N] [--screenshot FILE.png] [--demo] [--version]\n" +
+        "Usage: Acorn [--storage DIR] [--assets DIR] [--window WxH] [--frames N] [--screenshot FILE.png] [--demo] [--version] [--crash]\n" +
         "  --window WxH       initial window size in pixels (default: the last window, or 540x960)\n" +
         "  --frames N         stop after N frames of 1/60 s of game time each, counted once the start-up is done\n" +
         "  --screenshot FILE  save the window as a PNG after the last frame (frame N, or the first)\n" +
         "  --demo             show the engine demo scene instead of the game\n" +
-        "  --version          print the game's version and exit";
+        "  --version          print the game's version and exit\n" +
+        "  --crash            stop with a deliberate error once the window is open (shows the crash report)";
 
     public const int DefaultWindowWidth = 540;
     public const int DefaultWindowHeight = 960;
@@ -37,6 +38,12 @@ public sealed record DesktopOptions
     public bool Help { get; init; }
 
     public bool Version { get; init; }
+
+    /// <summary>True with --crash: the game stops with a deliberate error, to show what a crash leaves behind.</summary>
+    public bool Crash { get; init; }
+
+    /// <summary>True when someone is there to close a message box: not a run of a set number of frames or a screenshot.</summary>
+    public bool Interactive => Frames == null && ScreenshotPath == null;
 
     /// <summary>Arguments that are not the launcher's, in order.</summary>
     public IReadOnlyList<string> Rest { get; init; } = [];
@@ -78,6 +85,10 @@ public sealed record DesktopOptions
             else if (arg == "--version")
             {
                 options = options with { Version = true };
+            }
+            else if (arg == "--crash")
+            {
+                options = options with { Crash = true };
             }
             else
             {

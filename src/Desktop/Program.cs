@@ -85,15 +85,24 @@ public static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"Acorn: cannot create the storage folder {AppFolders.Storage}: {e.Message}");
+            ErrorBox.Show($"无法创建存档文件夹 {AppFolders.Storage}（{e.Message}）。请检查这个文件夹的权限，或用 --storage 指定另一个。\ncannot create the storage folder {AppFolders.Storage}: {e.Message}", options.Interactive);
             return 1;
         }
         // One copy per storage folder; a second one only says so and touches no file there.
         bool firstCopy = SingleCopy.TryTake(storage, out FolderLock? storageLock);
         using FolderLock? heldUntilExit = storageLock;
+        string log = storage + "/log.txt";
+        // An error on another thread ends the process: it still leaves its report beside the log.
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is Exception error)
+            {
+                Crashed(error, storage, log, options.Interactive);
+            }
+        };
         if (firstCopy)
         {
-            Debuger.Configure(storage + "/log.txt");
+            Debuger.Configure(log);
             Debuger.Log("Acorn: storage {0}, assets {1}", storage, AppFolders.Assets);
         }
         else
@@ -112,6 +121,10 @@ public static class Program
             ScreenshotPath = options.ScreenshotPath,
             AssetsFolder = AppFolders.Assets,
             Settings = StoredSettings.Current,
+            AppVersion = AppVersion.Number,
+            IconPath = Path.Combine(AppFolders.Assets, "icon.png"),
+            ShippedFontFolder = Path.Combine(AppFolders.Assets, "fonts"),
+            Interactive = options.Interactive,
             PrefillTexts = () => GameTexts.All(storage, typeof(GameScene).Assembly, typeof(Program).Assembly),
             DrawError = static (what, e) => Debuger.Error("Drawing {0} failed: {1}", what, e),
         };
@@ -124,12 +137,16 @@ public static class Program
                 // In the window a failing component is logged and the game goes on.
                 world.Loop.HookError = ReportHookError;
                 scene(world, options.Rest);
+                if (options.Crash)
+                {
+                    throw new InvalidOperationException("a crash asked for with --crash");
+                }
             });
         }
         catch (Exception e)
         {
-            // Last line of defence: the failure goes to the log file rather than vanishing with the window.
-            Debuger.Error("Acorn: stopped by an unexpected error: {0}", e);
+            // Last line of defence: the failure goes to the log and a crash report rather than vanishing with the window.
+            Crashed(e, storage, log, options.Interactive);
             exitCode = 1;
         }
         if (firstCopy)
@@ -138,6 +155,15 @@ public static class Program
             Debuger.Configure(null);
         }
         return exitCode;
+    }
+
+    /// <summary>Logs an error that stops the game, writes its report beside the log and tells the player where it is.</summary>
+    private static void Crashed(Exception error, string storage, string log, bool interactive)
+    {
+        Debuger.Error("Acorn: stopped by an unexpected error: {0}", error);
+        string? report = CrashReport.Write(storage, error);
+        Debuger.Error("Acorn: crash report {0}", report ?? "(not written)");
+        ErrorBox.Show(CrashReport.Message(report, log), interactive);
     }
 
     private static void ReportHookError(Acorn.Engine.Scene.Component? where, Exception error) =>

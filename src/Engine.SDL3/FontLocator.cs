@@ -9,7 +9,8 @@ namespace Acorn.Engine.SDL3;
 /// digits, one with them. Search order: the path given by the host, the ACORN_FONT environment
 /// variable (both taken as they are), then for Chinese the Droid Sans Fallback file of Debian's
 /// fonts-droid-fallback and what fontconfig offers for Chinese, for Latin DejaVu Sans and fontconfig's
-/// sans-serif. A face must really have the glyphs (its character map is checked; fontconfig answers
+/// sans-serif, and last the fonts shipped with the game (the folder the host names), so text shows on a
+/// system without fonts. A face must really have the glyphs (its character map is checked; fontconfig answers
 /// with some font even when none fits). Files are read as bytes, so paths with any characters work;
 /// a collection (.ttc) is reduced to its first face.
 /// </summary>
@@ -34,8 +35,9 @@ public static class FontLocator
     ];
 
     /// <summary>The faces to draw text with, first choice first; empty when none is found (logged as an error).</summary>
-    public static IReadOnlyList<FontFile> FindFaces(string? configuredPath = null)
+    public static IReadOnlyList<FontFile> FindFaces(string? configuredPath = null, string? shippedFolder = null)
     {
+        IEnumerable<string> shipped = ShippedFonts(shippedFolder);
         var faces = new List<FontFile>();
         var tried = new HashSet<string>(StringComparer.Ordinal);
         foreach (string? given in new[] { configuredPath, Environment.GetEnvironmentVariable(EnvironmentVariable) })
@@ -48,7 +50,7 @@ public static class FontLocator
         }
         if (!faces.Any(static f => f.Face.CoversAll(ChineseProbe)))
         {
-            FontFile? chinese = FirstCovering(KnownChinesePaths.Concat(Fontconfig(":lang=zh", listAll: true)), ChineseProbe, tried);
+            FontFile? chinese = FirstCovering(KnownChinesePaths.Concat(Fontconfig(":lang=zh", listAll: true)).Concat(shipped), ChineseProbe, tried);
             if (chinese != null)
             {
                 faces.Add(chinese);
@@ -61,7 +63,9 @@ public static class FontLocator
         }
         if (!faces.Any(static f => f.Face.CoversAll(LatinProbe)))
         {
-            FontFile? latin = FirstCovering(KnownLatinPaths.Concat(Fontconfig("sans-serif:lang=en", listAll: false)), LatinProbe, tried);
+            // A file looked at for Chinese may still serve Latin: only the faces already chosen are skipped.
+            var chosen = new HashSet<string>(faces.Select(static f => f.Path), StringComparer.Ordinal);
+            FontFile? latin = FirstCovering(KnownLatinPaths.Concat(Fontconfig("sans-serif:lang=en", listAll: false)).Concat(shipped), LatinProbe, chosen);
             if (latin != null)
             {
                 faces.Add(latin);
@@ -70,9 +74,22 @@ public static class FontLocator
         }
         if (faces.Count == 0)
         {
-            Debuger.Error("Font: no usable font file; falling back to the built-in Latin font");
+            Debuger.Error("Font: no usable font file, neither the system's nor one shipped with the game; text will not show");
         }
         return faces;
+    }
+
+    /// <summary>The .ttf and .otf files of <paramref name="folder"/>, by name; none when it is not given or does not exist.</summary>
+    private static IEnumerable<string> ShippedFonts(string? folder)
+    {
+        if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder))
+        {
+            return [];
+        }
+        return Directory.EnumerateFiles(folder)
+            .Where(static path => path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))
+            .Order(StringComparer.Ordinal)
+            .ToList();
     }
 
     private static FontFile? FirstCovering(IEnumerable<string> paths, string probe, HashSet<string> tried)

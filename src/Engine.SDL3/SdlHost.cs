@@ -76,10 +76,21 @@ public sealed unsafe class SdlHost : IDisposable
 
     private bool OpenWindow()
     {
+        SDL_SetAppMetadata("Acorn", _options.AppVersion, _options.AppId);
         SDL_SetHint(SDL_HINT_APP_NAME, "Acorn");
+        SDL_SetHint(SDL_HINT_APP_ID, _options.AppId);
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_GAMEPAD | SDL_InitFlags.SDL_INIT_EVENTS))
         {
-            Problem($"no display: the window system could not be reached ({SDL_GetError()}); set DISPLAY, or run under xvfb-run");
+            string why = SDL_GetError() ?? "";
+            IReadOnlyList<(string File, string Package)> missing = WindowLibraries.Missing();
+            if (missing.Count > 0)
+            {
+                Problem(WindowLibraries.Message(missing) + $" ({why})", box: true);
+            }
+            else
+            {
+                Problem($"找不到图形桌面，游戏窗口无法打开。\nno display: the window system could not be reached ({why}); set DISPLAY, or run under xvfb-run", box: HasDisplayVariable());
+            }
             return false;
         }
         _initialised = true;
@@ -89,12 +100,22 @@ public sealed unsafe class SdlHost : IDisposable
         {
             (width, height) = (r.w, r.h);
         }
+        if (!_options.WindowSizeGiven)
+        {
+            (width, height) = FitToScreen(width, height, remembered);
+        }
         SDL_WindowFlags flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
         _window = SDL_CreateWindow(_options.Title, width, height, flags);
         if (_window == null)
         {
-            Problem($"no display: the window could not be opened ({SDL_GetError()})");
+            string why = SDL_GetError() ?? "";
+            IReadOnlyList<(string File, string Package)> missing = WindowLibraries.Missing();
+            Problem(missing.Count > 0 ? WindowLibraries.Message(missing) + $" ({why})" : $"游戏窗口无法打开。\nno display: the window could not be opened ({why})", box: true);
             return false;
+        }
+        if (_options.IconPath != null)
+        {
+            WindowIcon.Set(_window, _options.IconPath);
         }
         if (!_options.WindowSizeGiven && remembered is { } at)
         {
@@ -108,7 +129,7 @@ public sealed unsafe class SdlHost : IDisposable
             _renderer = SDL_CreateRenderer(_window, "software");
             if (_renderer == null)
             {
-                Problem($"no graphics driver: SDL could not make a renderer ({first}; software: {SDL_GetError()})");
+                Problem($"没有可用的图形驱动，无法绘制游戏画面。\nno graphics driver: SDL could not make a renderer ({first}; software: {SDL_GetError()})", box: true);
                 return false;
             }
         }
@@ -125,14 +146,46 @@ public sealed unsafe class SdlHost : IDisposable
         return true;
     }
 
-    /// <summary>Says in one line what is missing, on the error output and in the log.</summary>
-    private static void Problem(string text)
+    /// <summary>
+    /// Says what is missing, on the error output and in the log, and with <paramref name="box"/> in a
+    /// message box for a player who started the game from the menu.
+    /// </summary>
+    private void Problem(string text, bool box)
     {
         bool echo = Debuger.EchoToConsole;
         Debuger.EchoToConsole = false;
         Debuger.Error("Window: {0}", text);
         Debuger.EchoToConsole = echo;
-        Console.Error.WriteLine("Acorn: " + text);
+        ErrorBox.Show(text, box && _options.Interactive);
+    }
+
+    private static bool HasDisplayVariable() =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>The window size shrunk to the usable area of the screen it opens on (the remembered one's, else the main one).</summary>
+    private static (int Width, int Height) FitToScreen(int width, int height, (int x, int y, int w, int h)? remembered)
+    {
+        SDL_DisplayID display = 0;
+        if (remembered is { } at)
+        {
+            var centre = new SDL_Point { x = at.x + at.w / 2, y = at.y + at.h / 2 };
+            display = SDL_GetDisplayForPoint(&centre);
+        }
+        if (display == 0)
+        {
+            display = SDL_GetPrimaryDisplay();
+        }
+        SDL_Rect usable;
+        if (display == 0 || !SDL_GetDisplayUsableBounds(display, &usable))
+        {
+            return (width, height);
+        }
+        (int w, int h) = WindowFit.Fit(width, height, usable.w, usable.h);
+        if ((w, h) != (width, height))
+        {
+            Debuger.Log("Window: {0}x{1} does not fit the screen's usable {2}x{3}; opening at {4}x{5}", width, height, usable.w, usable.h, w, h);
+        }
+        return (w, h);
     }
 
     private World CreateWorld()
@@ -142,7 +195,7 @@ public sealed unsafe class SdlHost : IDisposable
         var world = new World(_options.VirtualWidth, _options.VirtualHeight, audio, new FolderResourceSource(_options.AssetsFolder));
         world.MakeCurrent();
         world.Clipboard = new SdlClipboard();
-        _rasteriser = new GlyphRasteriser(FontLocator.FindFaces(_options.FontPath));
+        _rasteriser = new GlyphRasteriser(FontLocator.FindFaces(_options.FontPath, _options.ShippedFontFolder));
         world.PictureComposer = new SdlPictureComposer(_rasteriser);
         _draw = new SdlRenderer(_renderer, _rasteriser, CurrentView())
         {

@@ -7,6 +7,24 @@ public sealed record SdlHostOptions
 {
     public string Title { get; init; } = "Acorn 橡果";
 
+    /// <summary>
+    /// The application id the desktop knows the game by (its menu entry's name without ".desktop"): the
+    /// window's class, so docks and alt-tab group the window with the entry and show its icon.
+    /// </summary>
+    public string AppId { get; init; } = "io.github.acorngame.Acorn";
+
+    /// <summary>The game's version, told to the window system with the app id.</summary>
+    public string? AppVersion { get; init; }
+
+    /// <summary>A PNG file with the window's icon; none when null.</summary>
+    public string? IconPath { get; init; }
+
+    /// <summary>Where the font files shipped with the game are, used when the system has no font for the text.</summary>
+    public string? ShippedFontFolder { get; init; }
+
+    /// <summary>True when someone is there to close a message box (not a scripted run).</summary>
+    public bool Interactive { get; init; }
+
     /// <summary>Initial window size in pixels; the window can be resized down to the minimum size.</summary>
     public int WindowWidth { get; init; } = 540;
 

@@ -102,6 +102,8 @@ internal static class AcornProcess
             if (!_process.HasExited)
             {
                 _process.Kill(entireProcessTree: true);
+                // Gone before the next test looks at the display: its windows go with it.
+                _process.WaitForExit();
             }
             _process.Dispose();
         }

@@ -27,6 +27,19 @@ public class DesktopOptionsTests
     }
 
     [Theory]
+    [InlineData(new string[0], true, false)]
+    [InlineData(new[] { "--crash" }, true, true)]
+    [InlineData(new[] { "--frames", "5" }, false, false)]
+    [InlineData(new[] { "--screenshot", "a.png", "--crash" }, false, true)]
+    public void Only_a_run_without_a_frame_count_or_screenshot_has_someone_to_close_a_message_box(string[] args, bool interactive, bool crash)
+    {
+        DesktopOptions o = DesktopOptions.Parse(args);
+
+        Assert.Equal((interactive, crash), (o.Interactive, o.Crash));
+        Assert.Empty(o.Rest);
+    }
+
+    [Theory]
     [InlineData("--window", "540")]
     [InlineData("--window", "0x960")]
     [InlineData("--window", "540x-960")]

@@ -64,7 +64,8 @@ public sealed partial class DebianPackageTests(BuiltPackages packages)
         Installation.Dpkg(root, "--purge", "acorn");
 
         Assert.False(Directory.Exists(installed.InstallFolder), "the game's folder is still installed");
-        Assert.False(File.Exists(installed.Command) || Directory.Exists(Path.Combine(root, "usr", "share", "icons")), "files of the package are left");
+        bool commandLeft = File.Exists(installed.Command) || new FileInfo(Path.Combine(root, "usr", "games", "acorn")).LinkTarget != null;
+        Assert.False(commandLeft || Directory.Exists(Path.Combine(root, "usr", "share", "icons")), "files of the package are left");
         Assert.True(File.Exists(profile), "removing the package deleted the player's profile");
         Assert.Equal(kept, File.ReadAllText(profile));
     }
@@ -77,7 +78,7 @@ public sealed partial class DebianPackageTests(BuiltPackages packages)
         string desktop = Path.Combine(root, "usr", "share", "applications", AppId + ".desktop");
         string metainfo = Path.Combine(root, "usr", "share", "metainfo", AppId + ".metainfo.xml");
 
-        Shell.Check("desktop-file-validate", desktop);
+        DesktopEntry.Validate(desktop);
         Shell.Check("appstreamcli", "validate", "--no-net", metainfo);
 
         string entry = File.ReadAllText(desktop);

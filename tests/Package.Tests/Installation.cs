@@ -30,7 +30,19 @@ internal sealed record Installation(string Command, string InstallFolder, string
         File.WriteAllText(Path.Combine(root, DpkgState, "status"), "");
         File.WriteAllText(Path.Combine(root, DpkgState, "available"), "");
         Dpkg(root, "--install", deb);
-        return new Installation(Path.Combine(root, "usr", "games", "acorn"), Path.Combine(root, "opt", "acorn"), root);
+        // The command is an absolute link, as Debian wants between top-level folders: followed inside the scratch root.
+        return new Installation(InsideRoot(root, "/usr/games/acorn"), Path.Combine(root, "opt", "acorn"), root);
+    }
+
+    /// <summary>Follows a path of the installed system, symbolic links included, inside the scratch root.</summary>
+    public static string InsideRoot(string root, string path)
+    {
+        string current = Path.Combine(root, path.TrimStart('/'));
+        for (int hops = 0; hops < 10 && new FileInfo(current).LinkTarget is { } target; hops++)
+        {
+            current = target.StartsWith('/') ? Path.Combine(root, target.TrimStart('/')) : Path.GetFullPath(Path.Combine(Path.GetDirectoryName(current)!, target));
+        }
+        return current;
     }
 
     public static Installation FromTarball(string tarball, string folder)

@@ -13,6 +13,13 @@ internal sealed class Picture
 
     public int Height => _image.Height;
 
+    /// <summary>The colour of one pixel.</summary>
+    public (byte R, byte G, byte B) At(int x, int y)
+    {
+        int i = (y * Width + x) * 4;
+        return (_image.Data[i], _image.Data[i + 1], _image.Data[i + 2]);
+    }
+
     /// <summary>How many pixels of a rectangle match (red, green, blue, alpha).</summary>
     public int Count(int left, int top, int width, int height, Func<byte, byte, byte, byte, bool> match)
     {

@@ -135,6 +135,33 @@ public sealed class StartScriptTests : IDisposable
         Assert.False(Directory.Exists(Path.Combine(_player.Storage, "server")), "the server's folder was made");
     }
 
+    [Fact]
+    public void A_server_log_grown_past_its_limit_is_moved_aside_before_the_next_start_and_three_old_ones_are_kept()
+    {
+        WithServer();
+        string data = Path.Combine(_player.Storage, "server");
+        Directory.CreateDirectory(data);
+        string log = Path.Combine(data, "server.log");
+        File.WriteAllText(log, new string('x', 200));
+        File.WriteAllText(log + ".1", "one");
+        File.WriteAllText(log + ".2", "two");
+        File.WriteAllText(log + ".3", "three");
+
+        Shell.Result run = Start(new() { ["ACORN_SERVER_LOG_BYTES"] = "100" });
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.Equal(new string('x', 200), File.ReadAllText(log + ".1"));
+        Assert.Equal(("one", "two"), (File.ReadAllText(log + ".2"), File.ReadAllText(log + ".3")));
+        Assert.False(File.Exists(log + ".4"), "more than three old logs are kept");
+        Assert.DoesNotContain("xxxx", File.Exists(log) ? File.ReadAllText(log) : "", StringComparison.Ordinal);
+
+        // Under the limit, the log goes on where it was.
+        string kept = File.Exists(log) ? File.ReadAllText(log) : "";
+        Start(new() { ["ACORN_SERVER_LOG_BYTES"] = "100000" });
+        Assert.Equal(new string('x', 200), File.ReadAllText(log + ".1"));
+        Assert.StartsWith(kept, File.ReadAllText(log), StringComparison.Ordinal);
+    }
+
     /// <summary>Packages a server beside the game, as package.sh does: in the game's folder, linked from the top.</summary>
     private void WithServer()
     {

@@ -28,7 +28,7 @@ public static class Program
         }
         try
         {
-            int entries = PasswordZip.Create(source, zipPath, password);
+            int entries = PasswordZip.Create(source, zipPath, password, SourceDate());
             Console.WriteLine($"DataPacker: packed {entries} entries of {Path.GetFullPath(source)} into {Path.GetFullPath(zipPath)}");
             return 0;
         }
@@ -38,4 +38,9 @@ public static class Program
             return 1;
         }
     }
+    /// <summary>The date of a reproducible build (SOURCE_DATE_EPOCH, seconds since 1970) for every entry; null dates entries by their files.</summary>
+    private static DateTime? SourceDate() =>
+        long.TryParse(Environment.GetEnvironmentVariable("SOURCE_DATE_EPOCH"), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out long seconds)
+            ? DateTimeOffset.FromUnixTimeSeconds(seconds).UtcDateTime
+            : null;
 }

@@ -341,7 +341,13 @@ public static class PasswordZip
     /// Info-ZIP's <c>unzip -P password</c> opens it.
     /// </summary>
     /// <returns>The number of entries written.</returns>
-    public static int Create(string sourceDir, string zipPath, string password)
+    public static int Create(string sourceDir, string zipPath, string password) => Create(sourceDir, zipPath, password, null);
+
+    /// <summary>
+    /// As <see cref="Create(string, string, string)"/>, with every entry dated <paramref name="entryTime"/>
+    /// when given (a release build dates its files by the last commit, so the same sources give the same entries).
+    /// </summary>
+    public static int Create(string sourceDir, string zipPath, string password, DateTime? entryTime)
     {
         ArgumentException.ThrowIfNullOrEmpty(sourceDir);
         ArgumentException.ThrowIfNullOrEmpty(zipPath);
@@ -393,7 +399,7 @@ public static class PasswordZip
                             IsUnicodeText = true,
                             HostSystem = (int)HostSystemID.Unix,
                             ExternalFileAttributes = isDirectory ? UnixDirectoryAttributes : UnixFileAttributes,
-                            DateTime = isDirectory ? Directory.GetLastWriteTime(path) : File.GetLastWriteTime(path),
+                            DateTime = entryTime ?? (isDirectory ? Directory.GetLastWriteTime(path) : File.GetLastWriteTime(path)),
                         };
                         if (isDirectory)
                         {

@@ -45,7 +45,16 @@ public static class ExplainScreenBuilder
             ResultWidgets.Label(row, "text", new Vector2(0f, 0.5f), new Vector2(480, 104), new Vector2(112, 0),
                 TextWrap.Wrap(Rules[i].Text, RuleFontSize, RuleWidth), RuleFontSize, SceneWidgets.Ink, TextAlignment.MiddleLeft);
         }
+        ResultWidgets.Label(box, "about", new Vector2(0.5f, 0f), new Vector2(AboutWidth, 56), new Vector2(0, 30),
+            TextWrap.Wrap(AboutLine(Acorn.Engine.Storage.AppFolders.Storage), AboutFontSize, AboutWidth), AboutFontSize, SceneWidgets.Ink, TextAlignment.MiddleCenter);
         panel.GameObject.SetActive(true);
         return panel;
     }
+
+    public const float AboutFontSize = 16f;
+
+    public const float AboutWidth = 620f;
+
+    /// <summary>The foot line of the rules screen: the game's version and the folder of its log (and crash reports), for a player writing to us.</summary>
+    public static string AboutLine(string storage) => $"版本 {GameVersion.Number}　日志：{storage}/log.txt";
 }

@@ -16,6 +16,12 @@ public enum LaunchMode
 
     /// <summary>An adventure run.</summary>
     Adventure,
+
+    /// <summary>The level select, opened from the start screen.</summary>
+    LevelSelect,
+
+    /// <summary>The win screen of an ordinary level with three stars, over its board (nothing is recorded).</summary>
+    WinScreen,
 }
 
 /// <summary>
@@ -26,16 +32,21 @@ public enum LaunchMode
 public sealed record GameLaunchOptions
 {
     public const string Usage =
-        "Game options: [--level N | --arena | --adventure]\n" +
+        "Game options: [--level N | --arena | --adventure | --level-select | --win-screen]\n" +
         "  --level N      play ordinary level N, counted from 0 (0.map, shown as 第1关)\n" +
         "  --arena        start an arena run\n" +
         "  --adventure    start an adventure run\n" +
+        "  --level-select open the level select\n" +
+        "  --win-screen   show the win screen of level N of --level (0 without it) with three stars; nothing is recorded\n" +
         "  --social-test  show the developer's test panel of the social platform";
 
     public LaunchMode Mode { get; init; } = LaunchMode.StartScreen;
 
     /// <summary>Whether the developer's test panel of the social platform is shown.</summary>
     public bool SocialTest { get; init; }
+
+    /// <summary>True with --win-screen: the level of --level (or level 0) opens on its win screen.</summary>
+    public bool WinScreen { get; init; }
 
     /// <summary>The ordinary level, from 0.</summary>
     public int Level { get; init; }
@@ -83,11 +94,19 @@ public sealed record GameLaunchOptions
             {
                 options = options with { Mode = LaunchMode.Adventure };
             }
+            else if (arg == "--level-select")
+            {
+                options = options with { Mode = LaunchMode.LevelSelect };
+            }
+            else if (arg == "--win-screen")
+            {
+                options = options with { WinScreen = true };
+            }
             else if (arg == "--social-test")
             {
                 options = options with { SocialTest = true };
             }
         }
-        return options;
+        return options.WinScreen ? options with { Mode = LaunchMode.WinScreen } : options;
     }
 }

@@ -3,7 +3,10 @@ using Acorn.Game.levels;
 
 namespace Acorn.Game.scene;
 
-/// <summary>Starts what the command line asked for once the game's data is in place and the start screen is open: an ordinary level, or an arena or adventure run, over it.</summary>
+/// <summary>
+/// Starts what the command line asked for once the game's data is in place and the start screen is open:
+/// an ordinary level, an arena or adventure run, the level select, or a level's win screen, over it.
+/// </summary>
 public static class GameLauncher
 {
     /// <summary>Starts <paramref name="launch"/>'s level or run.</summary>
@@ -25,6 +28,14 @@ public static class GameLauncher
             case LaunchMode.Ordinary:
                 GameManager.gameType = GameManager.OrdinaryMode;
                 GameManager.StartPlay(launch.Level);
+                break;
+            case LaunchMode.LevelSelect:
+                Acorn.Game.ui.PanelManager.Open("ScenePanel", []);
+                break;
+            case LaunchMode.WinScreen:
+                GameManager.gameType = GameManager.OrdinaryMode;
+                GameManager.StartPlay(launch.Level);
+                Acorn.Game.ui.PanelManager.Open("WinPanel", [new Acorn.Game.profile.RoundInfo(launch.Level, 3), new Acorn.Game.profile.RoundInfo(launch.Level + 1, 0)]);
                 break;
         }
     }

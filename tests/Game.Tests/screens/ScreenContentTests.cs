@@ -67,7 +67,11 @@ public sealed class ScreenContentTests : IDisposable
         Assert.NotEmpty(labels);
         foreach (Label label in labels)
         {
-            Assert.DoesNotMatch("[A-Za-wyz]", label.Text);
+            // The rules screen's foot line names the log's folder, a path in Latin letters.
+            if (label.GameObject.Name != "about")
+            {
+                Assert.DoesNotMatch("[A-Za-wyz]", label.Text);
+            }
             TextFit.AssertFits(label);
         }
     }
@@ -84,6 +88,10 @@ public sealed class ScreenContentTests : IDisposable
             Assert.Contains(pictures, p => p.EndsWith(shown, StringComparison.Ordinal));
         }
         Assert.All(ExplainScreenBuilder.Rules, r => Assert.True(TextWrap.Wrap(r.Text, ExplainScreenBuilder.RuleFontSize, ExplainScreenBuilder.RuleWidth).Split('\n').Length <= 3, r.Text));
+        string about = panel.GameObject.FindDeep("about")!.GetComponent<Label>()!.Text.Replace("\n", "", StringComparison.Ordinal);
+        Assert.Contains("版本 " + GameVersion.Number, about, StringComparison.Ordinal);
+        Assert.Contains(Acorn.Engine.Storage.AppFolders.Storage + "/log.txt", about, StringComparison.Ordinal);
+        Assert.Matches(@"^\d+\.\d+", GameVersion.Number);
         Assert.True(_p.Reachable(panel.backButton!));
         _p.Press(panel.backButton);
         _p.Wait(0.3);
