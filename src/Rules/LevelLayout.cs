@@ -72,6 +72,10 @@ public sealed class LevelLayout
 
     public IEnumerable<int> CellsHolding(CellContent content) => Enumerable.Range(0, CellCount).Where(c => contents[c] == content);
 
+    /// <summary>The same board with its items taken away (to measure what they add).</summary>
+    public LevelLayout WithoutItems() =>
+        new(Width, Height, [.. contents.Select(c => c == CellContent.Item ? CellContent.Empty : c)], new int[CellCount], Start, Exit, MaxMove, Star, Fogged);
+
     /// <summary>The same board with another budget and other thresholds (for picking them from a solution).</summary>
     public LevelLayout WithBudget(int maxMove, IReadOnlyList<int> star) =>
         new(Width, Height, contents, itemIds, Start, Exit, maxMove, star, Fogged);

@@ -327,7 +327,7 @@ public static class Solver
                             }
 
                             SlideResult over = SlideRules.Slide(layout.Width, layout.Height, Wall, layout.Exit, Cell(key), step, c => c == layout.Exit);
-                            if (!over.Won)
+                            if (options.AllowJumps && !over.Won)
                             {
                                 Stop(s, key, over, PlayAction.Swipe(step, jumpOverExit: true), k, budget, next);
                             }
@@ -386,7 +386,7 @@ public static class Solver
                 Traps = traps,
                 FirstSwipesIntoTraps = firstIntoTraps,
                 ItemsOnlyInTraps = itemsOnlyInTraps,
-                PlanningDepth = fewest > 0 ? PlanningDepth(graph, fewest) : -1,
+                PlanningDepth = fewest > 0 ? PlanningDepth(graph, best, fewest) : -1,
                 RandomWinChance = graph.RandomWinChance(),
                 Capped = capped,
             };
@@ -586,6 +586,32 @@ public static class Solver
 
             int onlyInTraps = itemCells.Count(c => !safe[c]);
             return (reachable.Count, traps, firstIntoTraps, onlyInTraps);
+        }
+
+        // On a board that only a used item opens, the planner is measured on the board as that item leaves it.
+        private int PlanningDepth(BoardGraph graph, IReadOnlyList<PlayAction> best, int fewest)
+        {
+            int depth = PlanningDepth(graph, fewest);
+            if (depth >= 0 || best.All(a => a.IsSwipe))
+            {
+                return depth;
+            }
+
+            var contents = new CellContent[layout.CellCount];
+            var items = new int[layout.CellCount];
+            for (int c = 0; c < contents.Length; c++)
+            {
+                contents[c] = layout.ContentAt(c);
+                items[c] = layout.ItemAt(c);
+            }
+
+            foreach (PlayAction use in best.Where(a => !a.IsSwipe && a.Target >= 0))
+            {
+                contents[use.Target] = contents[use.Target] == CellContent.Wall ? CellContent.Empty : CellContent.Wall;
+            }
+
+            var opened = new LevelLayout(layout.Width, layout.Height, contents, items, layout.Start, layout.Exit, layout.MaxMove, layout.Star, layout.Fogged);
+            return PlanningDepth(new BoardGraph(opened), fewest);
         }
 
         private int PlanningDepth(BoardGraph graph, int fewest)

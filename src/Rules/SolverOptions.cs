@@ -15,6 +15,9 @@ public sealed record SolverOptions
 
     public int MaxStates { get; init; } = 2_000_000;
 
+    /// <summary>False: the player never jumps (to measure what the leap over the exit adds).</summary>
+    public bool AllowJumps { get; init; } = true;
+
     /// <summary>Most wall changes (hammer or brick uses) one line may make.</summary>
     public int MaxWallChanges { get; init; } = 4;
 }

@@ -124,7 +124,7 @@ public sealed class InstalledGame : IDisposable
         Assert.True(level != null, "no level on the board; errors logged: " + string.Join(" | ", Errors));
         Solution solution = Solver.Solve(level);
         Assert.True(solution.Solvable, "the level on the board has no winning line");
-        foreach (Swipe swipe in solution.BestLine)
+        foreach (Swipe swipe in solution.BestSwipes)
         {
             SwipeAndSettle((DrageDirection)(int)swipe);
         }
