@@ -16,7 +16,4 @@ public static class CellRules
 
     /// <summary>Whether an arrival enters its cell: not while a jump is under way.</summary>
     public static bool EntersOnArrival(bool jumping) => !jumping;
-
-    /// <summary>The stop cell of a slide is entered even when the squirrel arrived there in a jump.</summary>
-    public const bool StopCellIsAlwaysEntered = true;
 }

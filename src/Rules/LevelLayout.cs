@@ -70,8 +70,6 @@ public sealed class LevelLayout
     /// <summary>The item id lying on a cell, 0 where there is none.</summary>
     public int ItemAt(int cell) => itemIds[cell];
 
-    public IEnumerable<int> CellsHolding(CellContent content) => Enumerable.Range(0, CellCount).Where(c => contents[c] == content);
-
     /// <summary>The same board with its items taken away (to measure what they add).</summary>
     public LevelLayout WithoutItems() =>
         new(Width, Height, [.. contents.Select(c => c == CellContent.Item ? CellContent.Empty : c)], new int[CellCount], Start, Exit, MaxMove, Star, Fogged);

@@ -51,8 +51,4 @@ public static class SlideRules
         bool late = passed.Count > 0 && passed[^1] == stop;
         return new SlideResult(stop, late && stop == exit, true, late, entered, passed);
     }
-
-    /// <summary>The cells a slide moves through, stop last, on a board where nothing is entered (no exit).</summary>
-    public static List<int> Path(int width, int height, Func<int, bool> wallAt, int from, Step step) =>
-        [.. Slide(width, height, wallAt, -1, from, step).Entered];
 }

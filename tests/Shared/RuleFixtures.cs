@@ -18,6 +18,7 @@ public sealed record RuleFixture(string Name, string[] Rows, int Step, (int X, i
         new("last move bumps and fails", ["S#..E"], 3, null, 1, (0, 0), 0, [], 0, false, true),
         new("slide across the exit wins there for free", ["Sm.E.m"], 3, null, 3, (3, 0), 1, [], 3, true, false),
         new("jump over prey leaves it standing", ["S.m..E"], 3, (2, 0), 10, (5, 0), 0, [], 10, true, false),
+        new("a tap at once jumps over the first cell", ["Sm..E"], 3, (1, 0), 10, (4, 0), 0, [], 10, true, false),
         new("jump over the exit goes on to what lies beyond", ["S.E.m"], 3, (2, 0), 10, (4, 0), 1, [], 9, false, false),
         new("jump onto the stop cell enters it after the move", ["S..m#E"], 3, (3, 0), 10, (3, 0), 1, [], 9, false, false),
         new("jump onto an exit at the stop wins after the move", ["S..E"], 3, (3, 0), 2, (3, 0), 0, [], 1, true, false),
