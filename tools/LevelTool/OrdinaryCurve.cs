@@ -74,7 +74,8 @@ public static class OrdinaryCurve
         target = Math.Max(2, target);
         bool fogged = IsFogged(level);
         int depth = breather ? 0 : chapter + (hardest ? 3 : 2) + (j >= 8 ? 1 : 0);
-        bool keys = chapter == 4 && j % 3 != 2 && !breather;
+        // Keys in their own chapter, and once more in the finale.
+        bool keys = (chapter == 4 && j % 3 != 2 || chapter == Chapters - 1 && j == 8) && !breather;
         var items = new List<int>();
         if (keys)
         {
