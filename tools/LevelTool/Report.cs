@@ -9,7 +9,7 @@ namespace Acorn.LevelTool;
 /// planning depth over the ordinary levels. Columns: k fewest swipes to win, k2 and k3 fewest swipes
 /// to two and three stars, lines (optimal lines), states, dead (share of states with no win left),
 /// traps (stops cut off from the exit), t1 (first swipes into a trap), depth (planning depth),
-/// random (chance that random swipes win), and flags: R three stars need another route, J the leap over
+/// random (chance that random swipes win), kb (fewest swipes with one brick bought in the shop), and flags: R three stars need another route, J the leap over
 /// the exit, I an item from the board; "short!" marks a board item that shortens the three-star route.
 /// </summary>
 public static class Report
@@ -53,7 +53,7 @@ public static class Report
     }
 
     private static void Header(TextWriter output) =>
-        output.WriteLine($"{"level",-22} {"k",3} {"k2",3} {"k3",3} {"lines",6} {"states",7} {"dead",5} {"traps",5} {"t1",2} {"depth",5} {"random",9} flags");
+        output.WriteLine($"{"level",-22} {"k",3} {"k2",3} {"k3",3} {"lines",6} {"states",7} {"dead",5} {"traps",5} {"t1",2} {"depth",5} {"random",9} {"kb",3} flags");
 
     private static void Row(TextWriter output, LevelFigures l)
     {
@@ -61,8 +61,12 @@ public static class Report
         string flags = (l.ThreeStarsNeedAnotherRoute ? "R" : "") + (l.NeedsLeap ? "J" : "") + (l.NeedsItem ? "I" : "") + (l.ItemsShorten && !l.NeedsItem ? " short!" : "")
             + (s.Layout.Fogged ? " fog" : "") + (s.ItemsOnlyInTraps > 0 ? $" {s.ItemsOnlyInTraps} item(s) only in traps" : "") + (s.Capped ? " capped" : "");
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{l.Name,-22} {s.FewestSwipes,3} {s.FewestSwipesTwoStars,3} {s.FewestSwipesThreeStars,3} {s.OptimalLineCount,6} {s.ReachableStates,7} {s.DeadShare,5:P0} {s.Traps,5} {s.FirstSwipesIntoTraps,2} {s.PlanningDepth,5} {s.RandomWinChance,9:P3} {flags}"));
+            $"{l.Name,-22} {s.FewestSwipes,3} {s.FewestSwipesTwoStars,3} {s.FewestSwipesThreeStars,3} {s.OptimalLineCount,6} {s.ReachableStates,7} {s.DeadShare,5:P0} {s.Traps,5} {s.FirstSwipesIntoTraps,2} {s.PlanningDepth,5} {s.RandomWinChance,9:P3} {WithOneBrick(s.Layout),3} {flags}"));
     }
+
+    // Fewest swipes when the player brings one brick from the shop.
+    private static int WithOneBrick(Acorn.Rules.LevelLayout layout) =>
+        Acorn.Rules.Solver.Solve(layout, new Acorn.Rules.SolverOptions { Inventory = new Dictionary<int, int> { [Acorn.Rules.ItemRules.Brick] = 1 } }).FewestSwipes;
 
     private static void ChapterRow(TextWriter output, string name, List<LevelFigures> chapter, int first, int count)
     {
