@@ -27,7 +27,7 @@ public static class OrdinaryCurve
     private static readonly double[] RandomCeiling = [1, 0.03, 0.01, 0.003, 0.001, 0.00015];
 
     /// <summary>Moves the first chapter's boards get beyond the usual budget: the first chapter forgives.</summary>
-    public const int FirstChapterSlack = 9;
+    public const int FirstChapterSlack = 14;
 
     private static readonly (int Width, int Height)[] Sizes = [(5, 6), (6, 6), (6, 7), (6, 8), (7, 8), (7, 9)];
 
