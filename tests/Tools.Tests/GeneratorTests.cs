@@ -27,7 +27,8 @@ public class GeneratorTests
         Assert.Equal(recipe.Enemies, solution.EatableEnemies);
         Assert.Equal(recipe.Items.Order(), generated.Level.data!.Where(c => c.item > 0).Select(c => c.item).Order());
         Assert.Equal(StarRules.PickStars(solution), generated.Level.star);
-        Assert.Equal(3, LinePlayer.Play(generated.Level, solution.BestLine).Stars(generated.Level.star!));
+        Assert.True(LinePlayer.Play(generated.Level, solution.BestLine).Stars(generated.Level.star!) >= 2);
+        Assert.Equal(3, LinePlayer.Play(generated.Level, solution.Full.BestLine).Stars(generated.Level.star!));
     }
 
     [Fact]

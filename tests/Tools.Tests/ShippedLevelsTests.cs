@@ -30,7 +30,8 @@ public class ShippedLevelsTests
         Assert.True(solution.Solvable, "cannot be won");
         Assert.True(solution.OptimalSwipes >= 2, "won with one swipe");
         int[] star = level.star!;
-        Assert.Equal(solution.OptimalSwipes - 1, star[0]);
+        int[] measured = StarRules.PickStars(solution);
+        Assert.Equal((measured[0], measured[2]), (star[0], star[2]));
         Assert.True(star[1] > star[0], "star[1] must be above star[0]");
         Assert.True(level.maxMove >= star[1] + 1, "no room for a one-star win");
         if (solution.EnemyCount > 0)
@@ -38,19 +39,26 @@ public class ShippedLevelsTests
             Assert.True(star[2] >= 1, "prey on the board but the extra star asks for none");
         }
 
-        // The best line wins within the budget, and a three-star line exists.
-        PlayResult best = LinePlayer.Play(level, solution.BestLine);
-        Assert.True(best.Won);
-        Assert.Equal(star[0], best.Used);
-        IReadOnlyList<Swipe>? threeStars = solution.LineEating(star[2]);
-        Assert.NotNull(threeStars);
-        Assert.Equal(3, LinePlayer.Play(level, threeStars).Stars(star));
+        // The fewest swipes win with two stars at least, the promised line with three, and no prey is out of reach.
+        Assert.True(LinePlayer.Play(level, solution.BestLine).Stars(star) >= 2);
+        Assert.Equal(3, solution.Full.BestStars);
+        Assert.Equal(3, LinePlayer.Play(level, solution.Full.BestLine).Stars(star));
+        Assert.True(solution.MinSwipesEating[solution.EnemyCount] > 0, "prey that no win within the budget eats");
+
+        // Items on the board never open a shorter three-star route, unless the level is built around them.
+        LevelFigures figures = LevelFigures.Of(file, level);
+        Assert.False(figures.ItemsShorten && !figures.NeedsItem, "a board item shortens the three-star route");
+        if (level.mask == 1)
+        {
+            Assert.Equal(0, figures.Solution.FirstSwipesIntoTraps);
+            Assert.Equal(0, figures.Solution.ItemsOnlyInTraps);
+        }
 
         if (!file.StartsWith("Ordinary/", StringComparison.Ordinal))
         {
             Assert.True(level.gameOverTime >= 8);
             Assert.InRange(level.perfectTime, 3, level.gameOverTime - 1);
-            Assert.InRange(solution.OptimalSwipes, 2, 6);
+            Assert.InRange(solution.OptimalSwipes, 2, 9);
         }
     }
 

@@ -64,15 +64,16 @@ public class SolverTests
     public void Counts_stops_from_which_the_exit_is_lost()
     {
         // Down drops to (2,2); from there the bottom row leads to (1,2) and (3,2),
-        // and neither can stop under the gap again to climb back.
+        // and neither can stop under the gap again to climb back. The leap over the exit
+        // reaches (0,0) and from there (0,1), which are no traps.
         Solution solution = Solver.Solve(AsciiBoard.Parse(".ES.", ".#.#", "#..."));
 
         Assert.Equal(1, solution.OptimalSwipes);
-        Assert.Equal(5, solution.ReachableStops);
+        Assert.Equal(7, solution.ReachableStops);
         Assert.Equal(2, solution.DeadEndStops);
     }
 
-    // The solver must agree with plainly playing every line up to six swipes.
+    // Without jumps, the solver must agree with plainly playing every line up to six swipes.
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
@@ -86,7 +87,7 @@ public class SolverTests
     {
         MapModel level = RandomBoard(new Random(seed), 5, 4);
         level.maxMove = 99;
-        Solution solution = Solver.Solve(level);
+        Solution solution = Solver.Solve(level, new Acorn.Rules.SolverOptions { AllowJumps = false });
 
         const int longest = 6;
         var fewest = new int[solution.EnemyCount + 1];

@@ -20,11 +20,13 @@ public class StarRulesTests
     [Theory]
     // k = 2: one counted move for two stars.
     [InlineData(new[] { "S#...", ".....", "m....", ".....", "..m.E" }, new[] { 1, 3, 2 }, 5)]
-    // Prey that only a detour reaches asks nothing for the extra star.
-    [InlineData(new[] { "S.....E", ".......", "m......" }, new[] { 0, 2, 0 }, 4)]
+    // Prey two swipes off the plain route is the third star: the fewest swipes still earn two.
+    [InlineData(new[] { "S.....E", ".......", "m......" }, new[] { 2, 4, 1 }, 6)]
+    // Prey that no short win reaches asks nothing for the extra star.
+    [InlineData(new[] { "S.....E", "######.", "m....#.", ".......", "......." }, new[] { 0, 2, 0 }, 4)]
     // Left-down-right eats both; the budget leaves room for one-star play.
     [InlineData(new[] { "..S..", "..#..", "...#.", "m....", ".#...", "m.E.." }, new[] { 2, 4, 2 }, 6)]
-    public void Picks_thresholds_the_best_line_earns(string[] rows, int[] star, int maxMove)
+    public void Picks_thresholds_from_the_measured_routes(string[] rows, int[] star, int maxMove)
     {
         MapModel level = AsciiBoard.Parse(rows);
         Solution solution = Solver.Solve(level);
@@ -34,7 +36,8 @@ public class StarRulesTests
 
         Assert.Equal(star, level.star);
         Assert.Equal(maxMove, level.maxMove);
-        Assert.Equal(3, LinePlayer.Play(level, solution.BestLine).Stars(level.star));
+        Assert.True(LinePlayer.Play(level, solution.BestLine).Stars(level.star) >= 2);
+        Assert.Equal(3, LinePlayer.Play(level, solution.LineEating(level.star[2])!).Stars(level.star));
     }
 
     [Fact]

@@ -27,6 +27,6 @@ public sealed class VerifierTests : IDisposable
         Assert.Contains("Ordinary/2.map: star[0]", report, StringComparison.Ordinal);
         Assert.Contains("Arena: missing", report, StringComparison.Ordinal);
         Assert.Contains("Adventure: missing", report, StringComparison.Ordinal);
-        Assert.Matches(@"Ordinary/0\.map\s+5x5\s+2 1,3,2\s+5\s+2\s+ok", report);
+        Assert.Matches(@"Ordinary/0\.map\s+5x5\s+2 1,3,2\s+19\s+2\s+ok", report);
     }
 }

@@ -61,7 +61,7 @@ public static class ContentGenerator
         }
         else
         {
-            level = Generator.Generate(OrdinaryCurve.Recipe(index), StableSeed.Of($"{OrdinaryFolder}/{index}")).Level;
+            level = Generator.GenerateRelaxing(OrdinaryCurve.Recipe(index), StableSeed.Of($"{OrdinaryFolder}/{index}")).Level;
         }
 
         level.id = index;
@@ -74,9 +74,9 @@ public static class ContentGenerator
     /// </summary>
     private static MapModel DealtLevel(LevelRecipe recipe, string path, int stage)
     {
-        GeneratedLevel generated = Generator.Generate(recipe, StableSeed.Of(path));
+        GeneratedLevel generated = Generator.GenerateRelaxing(recipe, StableSeed.Of(path));
         MapModel level = generated.Level;
-        ArenaClock.Apply(level, generated.Solution.BestLine);
+        ArenaClock.Apply(level, generated.Solution.BestSwipes, stage);
         level.id = stage - 1;
         return level;
     }

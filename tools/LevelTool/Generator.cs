@@ -15,14 +15,35 @@ public static class Generator
 
     private const int MaxAttempts = 40000;
 
-    public static GeneratedLevel Generate(LevelRecipe recipe, int seed)
+    /// <summary>
+    /// <see cref="Generate"/>, asking less of the recipe step by step (<see cref="OrdinaryCurve.Relaxed"/>)
+    /// when no board passes its bars.
+    /// </summary>
+    public static GeneratedLevel GenerateRelaxing(LevelRecipe recipe, int seed)
+    {
+        for (int step = 0; ; step++)
+        {
+            try
+            {
+                return Generate(OrdinaryCurve.Relaxed(recipe, step), seed, step < 4 ? MaxAttempts / 4 : MaxAttempts);
+            }
+            catch (InvalidOperationException) when (step < 4)
+            {
+                // Ask less and try again.
+            }
+        }
+    }
+
+    public static GeneratedLevel Generate(LevelRecipe recipe, int seed) => Generate(recipe, seed, MaxAttempts);
+
+    private static GeneratedLevel Generate(LevelRecipe recipe, int seed, int maxAttempts)
     {
         ArgumentNullException.ThrowIfNull(recipe);
         var random = new Random(seed);
         GeneratedLevel? best = null;
         double bestScore = double.MinValue;
         int accepted = 0;
-        for (int attempt = 0; attempt < MaxAttempts && accepted < recipe.Candidates; attempt++)
+        for (int attempt = 0; attempt < maxAttempts && accepted < recipe.Candidates; attempt++)
         {
             MapModel? level = TryBoard(recipe, random);
             if (level is null)
@@ -36,8 +57,16 @@ public static class Generator
                 continue;
             }
 
+            // The finished level's own figures: thresholds set, solved again with them, with and without leap and items.
+            Finish(level, solution, recipe);
+            LevelFigures figures = LevelFigures.Of("candidate", level);
+            if (!PassesFinished(recipe, figures))
+            {
+                continue;
+            }
+
             accepted++;
-            double score = Score(recipe, solution) + random.NextDouble();
+            double score = Score(recipe, solution) + Score(figures) + random.NextDouble();
             if (score > bestScore)
             {
                 bestScore = score;
@@ -62,9 +91,41 @@ public static class Generator
         ArgumentNullException.ThrowIfNull(recipe);
         level.mapType = GeneratedMapType;
         level.mask = recipe.Mask;
-        level.star = StarRules.PickStars(solution);
-        level.maxMove = StarRules.PickMaxMove(level.star, recipe.Mask == 1);
+        level.star = StarRules.PickStars(solution, recipe.TightBudget);
+        level.maxMove = StarRules.PickMaxMove(level.star, recipe.Mask == 1, solution.OptimalSwipes, recipe.TightBudget, recipe.ExploreMoves) + recipe.BudgetSlack;
     }
+
+    // The bars only a finished level can be measured against.
+    private static bool PassesFinished(LevelRecipe recipe, LevelFigures figures)
+    {
+        Acorn.Rules.LevelSolution s = figures.Solution;
+        // Three stars within the budget, and no prey that no win within it can eat.
+        if (!s.Solvable || s.BestStars != 3 || s.Capped || s.MinSwipesEating[s.PreyCount] < 0 || s.RandomWinChance > recipe.MaxRandomChance)
+        {
+            return false;
+        }
+
+        if (recipe.KeyItems ? !figures.NeedsItem || Acorn.Rules.Solver.Solve(s.Layout.WithoutItems()).Solvable : figures.ItemsShorten || figures.NeedsItem)
+        {
+            return false;
+        }
+
+        if ((recipe.AnotherRouteForThreeStars && !figures.ThreeStarsNeedAnotherRoute) || (recipe.NeedsLeap && !figures.NeedsLeap) || (!recipe.NeedsLeap && figures.NeedsLeap && !recipe.AnotherRouteForThreeStars))
+        {
+            return false;
+        }
+
+        // Under the fog no first swipe may drop into a trap, and no item may lie only inside one.
+        if (recipe.Mask == 1 && (s.FirstSwipesIntoTraps > 0 || s.ItemsOnlyInTraps > 0))
+        {
+            return false;
+        }
+
+        return s.PlanningDepth >= recipe.MinPlanningDepth && s.PlanningDepth <= recipe.MaxPlanningDepth;
+    }
+
+    private static double Score(LevelFigures figures) =>
+        figures.Solution.PlanningDepth - 200 * figures.Solution.RandomWinChance + (figures.ThreeStarsNeedAnotherRoute ? 1 : 0);
 
     private static bool Passes(LevelRecipe recipe, Solution solution)
     {
@@ -166,7 +227,41 @@ public static class Generator
         level.endX = exit % width;
         level.endY = exit / width;
         Populate(level, recipe, random, walls, firstEntry);
+        if (recipe.KeyItems)
+        {
+            LockExit(level, random, leaveOneOpen: !recipe.Items.Contains(1002));
+        }
+
         return level;
+    }
+
+    // Walls the exit in, so that only the key lying on the board opens it: all around for a hammer,
+    // all but one side for a brick (which then has to make the stop in front of that side).
+    private static void LockExit(MapModel level, Random random, bool leaveOneOpen)
+    {
+        var around = new List<int>();
+        foreach (Swipe swipe in SwipeText.All)
+        {
+            (int dx, int dy) = SwipeText.Offset(swipe);
+            int x = level.endX + dx;
+            int y = level.endY + dy;
+            int cell = x + y * level.width;
+            if (x >= 0 && x < level.width && y >= 0 && y < level.height && (x, y) != (level.startX, level.startY)
+                && level.data![cell].monster == 0 && level.data[cell].item == 0)
+            {
+                around.Add(cell);
+            }
+        }
+
+        if (leaveOneOpen && around.Count > 0)
+        {
+            around.RemoveAt(random.Next(around.Count));
+        }
+
+        foreach (int cell in around)
+        {
+            level.data![cell].wall = 1;
+        }
     }
 
     /// <summary>Puts prey on one optimal line and around the board, and items on cells the squirrel can reach.</summary>
@@ -182,7 +277,7 @@ public static class Generator
         if (recipe.Enemies > 0)
         {
             Solution bare = Solver.Solve(level);
-            List<int> route = CellsEntered(new SlideBoard(level), bare.BestLine).Where(c => !taken[c]).Distinct().ToList();
+            List<int> route = CellsEntered(new SlideBoard(level), bare.BestSwipes).Where(c => !taken[c]).Distinct().ToList();
             int onRoute = Math.Min(route.Count, 1 + random.Next(Math.Max(1, recipe.Enemies / 2)));
             for (int i = 0; i < onRoute; i++)
             {

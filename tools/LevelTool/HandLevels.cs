@@ -3,7 +3,7 @@ using Acorn.Game.levels;
 namespace Acorn.LevelTool;
 
 /// <summary>
-/// The first ordinary levels, drawn by hand to teach one thing each; glyphs as in
+/// The first ordinary levels, drawn by hand to teach the slide, the walls and the prey, one thing each; glyphs as in
 /// <see cref="AsciiBoard"/>. Thresholds and budgets come from the solver like those of
 /// generated levels.
 /// </summary>
@@ -54,25 +54,6 @@ public static class HandLevels
             ".#...",
             "m.E..",
         ]),
-        // 4 Items: coins and stamina lie on the best line, extra moves off it.
-        ("items to pick up", 0,
-        [
-            ".$..#.",
-            "S.....",
-            "..#m..",
-            "#..h..",
-            ".+...#",
-            "...E..",
-        ]),
-        // 5 Fog: only a small window around the squirrel is visible.
-        ("under the fog", 1,
-        [
-            "S...#",
-            ".#...",
-            "...m.",
-            "....#",
-            "#.E..",
-        ]),
     ];
 
     public static int Count => Boards.Length;
@@ -93,7 +74,7 @@ public static class HandLevels
         }
 
         level.star = StarRules.PickStars(solution);
-        level.maxMove = StarRules.PickMaxMove(level.star, mask == 1);
+        level.maxMove = StarRules.PickMaxMove(level.star, mask == 1, solution.OptimalSwipes) + OrdinaryCurve.FirstChapterSlack;
         return level;
     }
 }

@@ -43,9 +43,15 @@ public static class LevelCheck
             problems.Add("won with a single swipe");
         }
 
-        if (star[0] != k - 1)
+        int[] picked = StarRules.PickStars(solution);
+        if (star[0] != picked[0])
         {
-            problems.Add($"star[0] is {star[0]}, the optimal win uses {k - 1} moves");
+            problems.Add($"star[0] is {star[0]}, the measured prey route uses {picked[0]} moves");
+        }
+
+        if (star[2] != picked[2])
+        {
+            problems.Add($"star[2] is {star[2]}, the measured prey route eats {picked[2]}");
         }
 
         if (star[1] <= star[0])
@@ -65,10 +71,10 @@ public static class LevelCheck
 
         if (solution.EatableEnemies < solution.EnemyCount)
         {
-            problems.Add($"{solution.EnemyCount - solution.EatableEnemies} enemy(ies) stand where no win can eat them");
+            problems.Add($"{solution.EnemyCount - solution.EatableEnemies} enemy(ies) stand where no win within the budget can eat them");
         }
 
-        IReadOnlyList<Swipe>? threeStarLine = solution.LineEating(star[2]);
+        IReadOnlyList<Acorn.Rules.PlayAction>? threeStarLine = solution.LineEating(star[2]);
         if (threeStarLine is null)
         {
             problems.Add($"no win eats {star[2]} enemies");

@@ -1,51 +1,30 @@
 using System.Numerics;
 using Acorn.Game.levels;
+using Acorn.Rules;
 
 namespace Acorn.LevelTool;
 
-/// <summary>
-/// Plays a line of swipes by the game's move rules: each swipe that stops costs one
-/// move (also one whose first cell is blocked), the level fails when a stop leaves no
-/// move, and entering the exit wins at once without costing the move.
-/// </summary>
+/// <summary>Plays a line on a level by the rules core (<see cref="PlayPosition"/>), from its start with an empty inventory.</summary>
 public static class LinePlayer
 {
-    public static PlayResult Play(MapModel level, IEnumerable<Swipe> line)
+    public static PlayResult Play(MapModel level, IEnumerable<Swipe> line) =>
+        Play(level, line.Select(s => PlayAction.Swipe((Step)s)));
+
+    public static PlayResult Play(MapModel level, IEnumerable<PlayAction> line)
     {
         ArgumentNullException.ThrowIfNull(level);
         ArgumentNullException.ThrowIfNull(line);
-        var board = new SlideBoard(level);
-        int cell = board.Start;
-        int eaten = 0;
-        int movesLeft = level.maxMove;
-        int played = 0;
-        foreach (Swipe swipe in line)
+        var position = new PlayPosition(level.ToLayout());
+        foreach (PlayAction action in line)
         {
-            // A swipe is only taken while a move is left.
-            if (movesLeft < 1)
+            if (position.Over || (action.IsSwipe && !MoveRules.CanSwipe(position.MovesLeft)))
             {
                 break;
             }
 
-            played++;
-            SlideOutcome slide = board.Slide(cell, swipe);
-            eaten |= slide.EatenMask;
-            cell = slide.EndCell;
-            if (slide.Won)
-            {
-                return Result(true, false);
-            }
-
-            movesLeft--;
-            if (movesLeft <= 0)
-            {
-                return Result(false, true);
-            }
+            action.PlayOn(position);
         }
 
-        return Result(false, false);
-
-        PlayResult Result(bool won, bool failed) =>
-            new(won, failed, played, level.maxMove - movesLeft, BitOperations.PopCount((uint)eaten), movesLeft, cell);
+        return new PlayResult(position.Won, position.Failed, position.Swipes, position.Used, position.Eaten, position.MovesLeft, position.Cell);
     }
 }

@@ -6,6 +6,7 @@ namespace Acorn.LevelTool;
 /// Level tool for designers:
 ///   generate &lt;dataDir&gt;   rewrite the level folders under dataDir/Map (deterministic)
 ///   verify &lt;dataDir&gt;     solve every level under dataDir/Map, print a table, fail on any problem
+///   report &lt;dataDir&gt;     the solver's figures per level, per chapter and per run stage, with the curve
 ///   solve &lt;file.map&gt;     print a level, its optimal line and its star proof
 ///   try &lt;row&gt; &lt;row&gt; ... solve a board drawn in glyphs (see AsciiBoard), e.g. try "S#." "..E"
 /// </summary>
@@ -24,6 +25,8 @@ public static class Program
             case "generate":
                 ContentGenerator.Generate(args[1], Console.Out);
                 return 0;
+            case "report":
+                return Report.Run(args[1], Console.Out);
             case "verify":
                 return Verifier.Run(args[1], Console.Out) == 0 ? 0 : 1;
             case "solve":
@@ -60,7 +63,7 @@ public static class Program
         output.WriteLine($"optimal lines: {solution.OptimalLineCount}, stops reachable: {solution.ReachableStops}, dead ends: {solution.DeadEndStops}");
         for (int e = 0; e <= solution.EnemyCount; e++)
         {
-            IReadOnlyList<Swipe>? line = solution.LineEating(e);
+            IReadOnlyList<Acorn.Rules.PlayAction>? line = solution.LineEating(e);
             output.WriteLine(line is null
                 ? $"  eat >= {e}: impossible"
                 : $"  eat >= {e}: {line.Count} swipes  {SwipeText.Write(line)}");
@@ -80,7 +83,7 @@ public static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: generate <dataDir> | verify <dataDir> | solve <file.map> | try <row> <row> ...");
+        Console.Error.WriteLine("usage: generate <dataDir> | verify <dataDir> | report <dataDir> | solve <file.map> | try <row> <row> ...");
         return 2;
     }
 }

@@ -1,19 +1,19 @@
 using Acorn.Game.levels;
+using Acorn.Rules;
 
 namespace Acorn.LevelTool;
 
 /// <summary>
-/// A level reduced to what movement depends on: which cells block (walls), which
-/// hold enemies, the start and the exit. Items never block, so they are left out.
-/// Every slide from every cell is worked out once, up front.
+/// A level's plain slides worked out once, up front, by the rules core (no jump, no item): from every
+/// cell and for every swipe, where the squirrel stops, the prey it eats and whether it wins. The
+/// generator and the clock measures use this table; the solver works on the rules directly.
 /// </summary>
 public sealed class SlideBoard
 {
-    /// <summary>Largest number of enemies the solver's bitmasks handle.</summary>
-    public const int MaxEnemies = 16;
+    /// <summary>Largest number of enemies the eaten bitmasks handle.</summary>
+    public const int MaxEnemies = Acorn.Rules.Solver.MaxPrey;
 
     private readonly bool[] blocked;
-    private readonly int[] enemyAt;
     private readonly SlideOutcome[] slides;
 
     public SlideBoard(MapModel level)
@@ -27,34 +27,24 @@ public sealed class SlideBoard
     /// </summary>
     internal SlideBoard(MapModel level, bool withExit)
     {
-        ArgumentNullException.ThrowIfNull(level);
-        string? problem = LevelValidator.FindBoardProblem(level);
-        if (problem is not null)
-        {
-            throw new ArgumentException(problem, nameof(level));
-        }
-
-        Width = level.width;
-        Height = level.height;
-        Start = level.startX + level.startY * Width;
-        Exit = withExit ? level.endX + level.endY * Width : -1;
-        blocked = new bool[Width * Height];
-        enemyAt = new int[Width * Height];
+        LevelLayout layout = level.ToLayout();
+        Width = layout.Width;
+        Height = layout.Height;
+        Start = layout.Start;
+        Exit = withExit ? layout.Exit : -1;
+        blocked = new bool[layout.CellCount];
+        var enemyAt = new int[layout.CellCount];
         var enemies = new List<int>();
-        NodeData[] cells = level.data!;
-        for (int i = 0; i < cells.Length; i++)
+        for (int i = 0; i < layout.CellCount; i++)
         {
             enemyAt[i] = -1;
-            // One object per cell: an enemy wins over a wall, a wall over an item.
-            if (cells[i].monster >= 1)
+            if (layout.ContentAt(i) == CellContent.Prey)
             {
                 enemyAt[i] = enemies.Count;
                 enemies.Add(i);
             }
-            else if (cells[i].wall >= 1)
-            {
-                blocked[i] = true;
-            }
+
+            blocked[i] = layout.ContentAt(i) == CellContent.Wall;
         }
 
         if (enemies.Count > MaxEnemies)
@@ -63,12 +53,19 @@ public sealed class SlideBoard
         }
 
         EnemyCells = enemies;
-        slides = new SlideOutcome[Width * Height * 4];
-        for (int cell = 0; cell < Width * Height; cell++)
+        slides = new SlideOutcome[layout.CellCount * 4];
+        for (int cell = 0; cell < layout.CellCount; cell++)
         {
             foreach (Swipe swipe in SwipeText.All)
             {
-                slides[cell * 4 + (int)swipe] = Work(cell, swipe);
+                SlideResult slide = SlideRules.Slide(Width, Height, c => blocked[c], Exit, cell, (Step)swipe);
+                int eaten = 0;
+                foreach (int entered in slide.Entered)
+                {
+                    eaten |= enemyAt[entered] >= 0 ? 1 << enemyAt[entered] : 0;
+                }
+
+                slides[cell * 4 + (int)swipe] = new SlideOutcome(slide.Stop, eaten, slide.Won, slide.Entered.Count);
             }
         }
     }
@@ -90,36 +87,8 @@ public sealed class SlideBoard
     public int EnemyCount => EnemyCells.Count;
 
     public bool IsBlocked(int x, int y) =>
-        x < 0 || x >= Width || y < 0 || y >= Height || blocked[x + y * Width];
+        CellRules.Blocks(x >= 0 && x < Width && y >= 0 && y < Height, x >= 0 && x < Width && y >= 0 && y < Height && blocked[x + y * Width]);
 
     /// <summary>The swipe from a standing cell, as the game plays it without jumps.</summary>
     public SlideOutcome Slide(int cell, Swipe swipe) => slides[cell * 4 + (int)swipe];
-
-    private SlideOutcome Work(int cell, Swipe swipe)
-    {
-        (int dx, int dy) = SwipeText.Offset(swipe);
-        int x = cell % Width;
-        int y = cell / Width;
-        int eaten = 0;
-        int entered = 0;
-        while (!IsBlocked(x + dx, y + dy))
-        {
-            x += dx;
-            y += dy;
-            entered++;
-            int here = x + y * Width;
-            if (enemyAt[here] >= 0)
-            {
-                eaten |= 1 << enemyAt[here];
-            }
-
-            // Entering the exit wins at once; the slide goes no further.
-            if (here == Exit)
-            {
-                return new SlideOutcome(here, eaten, true, entered);
-            }
-        }
-
-        return new SlideOutcome(x + y * Width, eaten, false, entered);
-    }
 }

@@ -16,6 +16,10 @@ public static class SwipeText
 
     public static string Write(IEnumerable<Swipe> line) => string.Concat(line.Select(Letter));
 
+    /// <summary>A line of actions: swipe letters, "^" after a swipe that jumps over the exit, item uses in brackets.</summary>
+    public static string Write(IEnumerable<Acorn.Rules.PlayAction> line) =>
+        string.Concat(line.Select(a => a.IsSwipe ? a.ToString() : $"({a})"));
+
     public static Swipe[] Parse(string letters)
     {
         ArgumentNullException.ThrowIfNull(letters);

@@ -312,7 +312,10 @@ public class CheckDataPanel : Component
                 throw new InvalidDataException(string.Format(CultureInfo.InvariantCulture, NoConfigurationText, MarkerFolderName));
             }
             where = target;
+            // Compared before the new files replace the old; told only once they did.
+            List<int> changedLevels = updating ? LevelStarsOnUpdate.ChangedLevels(target, temp) : [];
             InstalledData.MoveIntoPlace(temp, target);
+            LevelStarsOnUpdate.NoteChanges(changedLevels);
             Directory.Delete(temp, recursive: true);
             Volatile.Write(ref installState, Installed);
         }
@@ -448,6 +451,7 @@ public class CheckDataPanel : Component
         try
         {
             GameDataManager.Init();
+            LevelStarsOnUpdate.ApplyPending();
             Config.Init();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

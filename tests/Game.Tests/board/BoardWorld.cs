@@ -127,6 +127,41 @@ public sealed class BoardWorld : IDisposable
         }
     }
 
+    /// <summary>
+    /// Plays one action of a solver's line on the board as a player would: a swipe (with a tap while heading
+    /// for the exit when the line jumps over it), or an item from the inventory used through its overlay,
+    /// tapping its target cell.
+    /// </summary>
+    public void Play(Acorn.Rules.PlayAction action)
+    {
+        if (!action.IsSwipe)
+        {
+            string id = action.ItemId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            PanelManager.Open<UserItemPanel>([GameDataManager.GetItemData(id)]);
+            Host.RunFrames();
+            if (action.Target >= 0)
+            {
+                // The target cell's own tap handler, as a tap on that cell calls it.
+                PanelManager.GetPanel<UserItemPanel>()!.OnClickTile(Panel.GetTile(action.Target % PlayPanel.width, action.Target / PlayPanel.width));
+                Host.RunFrames();
+            }
+            return;
+        }
+        var direction = (DrageDirection)(int)action.Step;
+        Swipe(direction);
+        if (action.JumpOverExit && Panel.model is { } level)
+        {
+            CellPoint step = Acorn.Game.board.CellPoint.Offset(direction);
+            var before = new CellPoint(level.endX - step.x, level.endY - step.y);
+            for (int i = 0; i < 600 && GameManager.state == GameState.moveing && (Squirrel.X, Squirrel.Y) != (before.x, before.y); i++)
+            {
+                Host.RunFrames();
+            }
+            Tap();
+        }
+        UntilStanding();
+    }
+
     public void SwipeAndSettle(DrageDirection direction)
     {
         Swipe(direction);

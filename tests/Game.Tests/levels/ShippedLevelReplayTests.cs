@@ -28,8 +28,8 @@ public sealed class ShippedLevelReplayTests
         {
             MapModel level = ReadMapData.GetMapData(i)!;
             Solution solution = Solver.Solve(level);
-            int expected = LinePlayer.Play(level, solution.BestLine).Stars(level.star!);
-            int? stars = Replay(w, i, solution.BestLine);
+            int expected = solution.Full.BestStars;
+            int? stars = Replay(w, i, solution.Full.BestLine);
             if (stars != expected || expected != 3)
             {
                 problems.Add($"level {i}: predicted {expected} stars, the board gave {(stars?.ToString() ?? "no win")}");
@@ -61,7 +61,7 @@ public sealed class ShippedLevelReplayTests
             File.Copy(files[k], Path.Combine(w.Storage, "Map", "Ordinary", slot + ".map"));
             MapModel level = ReadMapData.GetMapData(slot)!;
             Solution solution = Solver.Solve(level);
-            if (!solution.Solvable || Replay(w, slot, solution.BestLine) == null)
+            if (!solution.Solvable || Replay(w, slot, solution.Full.BestLine) == null)
             {
                 problems.Add(Path.GetRelativePath(w.Storage, files[k]));
             }
@@ -70,15 +70,15 @@ public sealed class ShippedLevelReplayTests
     }
 
     /// <summary>Starts ordinary level <paramref name="number"/>, swipes the line and returns the stars of the win, or null.</summary>
-    private static int? Replay(BoardWorld w, int number, IReadOnlyList<Swipe> line)
+    private static int? Replay(BoardWorld w, int number, IReadOnlyList<Acorn.Rules.PlayAction> line)
     {
         WinPanel win = RecordingPanel.Get<WinPanel>();
         int winsBefore = win.Opened.Count;
         GameManager.StartPlay(number);
         w.Host.RunFrames(3); // a fogged level shows its mask a frame after the build
-        foreach (Swipe swipe in line)
+        foreach (Acorn.Rules.PlayAction action in line)
         {
-            w.SwipeAndSettle((DrageDirection)(int)swipe);
+            w.Play(action);
         }
         if (GameManager.state != GameState.end || win.Opened.Count != winsBefore + 1)
         {

@@ -251,6 +251,31 @@ public sealed class InstallationTests : IDisposable
         Assert.Contains("\"playGuideIndex\":1", File.ReadAllText(Path.Combine(_sandbox.Storage, "settings.json")), StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void An_update_keeps_the_stars_of_unchanged_levels_and_drops_those_of_changed_ones_keeping_them_opened()
+    {
+        // An older installation: level 0 and 2 as the archive has them, level 1 different, level 3 gone from the new data.
+        _sandbox.WriteStorageFile(Path.Combine("Config", "Config.txt"), File.ReadAllText(Path.Combine(RepositoryFolders.Data, "Config", "Config.txt")));
+        _sandbox.WriteStorageFile(DataVersion.EntryName, "0");
+        foreach (int same in new[] { 0, 2 })
+        {
+            _sandbox.WriteStorageFile(Path.Combine("Map", "Ordinary", same + ".map"), File.ReadAllText(Path.Combine(RepositoryFolders.Data, "Map", "Ordinary", same + ".map")));
+        }
+        _sandbox.WriteStorageFile(Path.Combine("Map", "Ordinary", "1.map"), "{\"width\":1}");
+        _sandbox.WriteStorageFile(Path.Combine("Map", "Ordinary", "9999.map"), "{}");
+        _sandbox.WriteStorageFile(Path.Combine("Data", "GameData.json"),
+            "{\"hp\":1,\"moneny\":9,\"Roundinfolist\":[{\"Roundindex\":0,\"Star\":3},{\"Roundindex\":1,\"Star\":2},{\"Roundindex\":2,\"Star\":1},{\"Roundindex\":9999,\"Star\":3}],\"Propertyinfolist\":[{\"Pid\":\"1000\",\"num\":9}],\"RankInfo\":null}");
+        DataArchives.PackGameData(ArchivePath);
+        using var run = new InstallerRun();
+
+        run.RunUntilSettled();
+
+        Assert.True(run.Panel.HandedOver);
+        Assert.Equal([(0, 3), (1, 0), (2, 1), (9999, 0)], GameDataManager.m_gameData!.Roundinfolist.Select(r => (r.Roundindex, r.Star)));
+        // What the game shows is what it wrote.
+        Assert.Contains("{\"Roundindex\":1,\"Star\":0}", File.ReadAllText(Path.Combine(_sandbox.Storage, "Data", "GameData.json")), StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]

@@ -124,9 +124,9 @@ public sealed class InstalledGame : IDisposable
         Assert.True(level != null, "no level on the board; errors logged: " + string.Join(" | ", Errors));
         Solution solution = Solver.Solve(level);
         Assert.True(solution.Solvable, "the level on the board has no winning line");
-        foreach (Swipe swipe in solution.BestLine)
+        foreach (Acorn.Rules.PlayAction action in solution.Full.BestLine)
         {
-            SwipeAndSettle((DrageDirection)(int)swipe);
+            Play(action, level);
         }
     }
 
@@ -158,6 +158,43 @@ public sealed class InstalledGame : IDisposable
         WinPanel win = PanelManager.GetPanel<WinPanel>()!;
         Host.Advance(3);
         return win.GameObject.ActiveSelf ? win.stars.Count(s => s.have!.ActiveSelf) : null;
+    }
+
+    // One action of a solver's line as a player plays it: a swipe (a tap while heading for the exit when the
+    // line jumps over it), or a held item used on its target cell.
+    private void Play(Acorn.Rules.PlayAction action, MapModel level)
+    {
+        if (!action.IsSwipe)
+        {
+            PanelManager.Open<UserItemPanel>([GameDataManager.GetItemData(action.ItemId.ToString(System.Globalization.CultureInfo.InvariantCulture))]);
+            Host.RunFrames();
+            if (action.Target >= 0)
+            {
+                PanelManager.GetPanel<UserItemPanel>()!.OnClickTile(PlayPanel.Instance!.GetTile(action.Target % level.width, action.Target / level.width));
+                Host.RunFrames();
+            }
+            return;
+        }
+        var direction = (DrageDirection)(int)action.Step;
+        if (!action.JumpOverExit)
+        {
+            SwipeAndSettle(direction);
+            return;
+        }
+        CellPoint step = CellPoint.Offset(direction);
+        (int x, int y) before = (level.endX - step.x, level.endY - step.y);
+        Vector3 centre = PlayPanel.Instance!.tileParent!.WorldPosition;
+        var from = new Vector2(centre.X, centre.Y);
+        Host.Drag(from, from + SwipeDrag.Step(direction));
+        for (int i = 0; i < 600 && GameManager.state == GameState.moveing && (Player.Instance!.X, Player.Instance.Y) != before; i++)
+        {
+            Host.RunFrames();
+        }
+        Host.Tap(from.X, from.Y);
+        for (int i = 0; i < 600 && GameManager.state == GameState.moveing; i++)
+        {
+            Host.RunFrames();
+        }
     }
 
     /// <summary>A drag of 150 pixels in <paramref name="direction"/> from the board's centre, then physics until the squirrel stands.</summary>
