@@ -138,8 +138,10 @@ public sealed class FocusNavigator
         }
         else if (press && _arrows != FocusArrows.None)
         {
-            Shown = true;
-            Focused = Nearest();
+            // Nothing had focus yet: this press shows the first button in order.
+            Collect();
+            Focused = _reachable.Count > 0 ? _reachable[0] : null;
+            Shown = Focused != null;
         }
         PlaceHighlight();
     }

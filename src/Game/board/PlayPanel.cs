@@ -17,6 +17,9 @@ namespace Acorn.Game.board;
 /// </summary>
 public partial class PlayPanel : BasePanel
 {
+    /// <summary>The arrows and Space are the board's: the play screen's buttons take focus only from Tab.</summary>
+    public override FocusArrows FocusKeys => FocusArrows.None;
+
     /// <summary>Cell pitch on screen, in layout units.</summary>
     public const float CellPitch = 88f;
 

@@ -19,6 +19,9 @@ namespace Acorn.Game.screens;
 /// </summary>
 public partial class StartPanel : BasePanel, ILoginListener
 {
+    /// <summary>The focus starts on 开始游戏.</summary>
+    public override Button? FirstFocus() => GameObject.FindChild("Play")?.GetComponent<Button>();
+
     /// <summary>Asked when "back" is pressed on the start screen.</summary>
     public const string QuitQuestion = "确定要退出游戏吗？";
 

@@ -18,6 +18,9 @@ namespace Acorn.Game.screens;
 /// </summary>
 public class WinPanel : BasePanel
 {
+    /// <summary>The focus starts on 下一关 when there is a next level.</summary>
+    public override Button? FirstFocus() => nextScenBen is { ActiveSelf: true } ? nextScenBen.GetComponent<Button>() : null;
+
     /// <summary>Seconds between two star slots.</summary>
     public const float StarSeconds = 0.3f;
 

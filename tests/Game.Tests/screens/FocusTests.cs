@@ -1,0 +1,209 @@
+using Acorn.Engine.Input;
+using Acorn.Engine.SDL3;
+using Acorn.Engine.Scene;
+using Acorn.Engine.UI;
+using Acorn.Game.board;
+using Acorn.Game.screens;
+using Acorn.Game.ui;
+
+namespace Acorn.Game.Tests.screens;
+
+/// <summary>
+/// Every screen by keys alone: Tab reaches every button a click could reach, Enter presses the focused
+/// one, the focus starts on the button a player most likely wants, and a gamepad plays start → level →
+/// win → next → back.
+/// </summary>
+[Collection(Acorn.Game.Tests.board.BoardCollection.Name)]
+public sealed class FocusTests : IDisposable
+{
+    private readonly MenuWorld _m = new(levels: 3);
+
+    public void Dispose() => _m.Dispose();
+
+    private FocusNavigator Focus => _m.Host.Get("Canvas/MenuFocus").GetComponent<MenuFocus>()!.Navigator;
+
+    private BasePanel? Top => ScreenBack.Topmost(_m.Host.World);
+
+    private static T Screen<T>() where T : BasePanel => PanelManager.GetPanel<T>()!;
+
+    private string FocusedName => Focus.Focused?.GameObject.Name ?? "";
+
+    // Every button under the screen on top that a tap at its centre reaches, found without the navigator.
+    private HashSet<Button> ReachableOn(BasePanel screen)
+    {
+        _m.Host.RunFrames();
+        var all = new List<Button>();
+        screen.GameObject.GetComponentsInChildren(all);
+        return [.. all.Where(b =>
+        {
+            if (!b.Interactable || !b.GameObject.ActiveInHierarchy)
+            {
+                return false;
+            }
+            GameObject? hit = _m.Host.World.Pointer.Raycast(b.GameObject.WorldRect.Center);
+            return hit != null && (hit == b.GameObject || hit.IsDescendantOf(b.GameObject));
+        })];
+    }
+
+    // Tabs once round the screen (the first Tab shows the focus) and returns the buttons visited.
+    private HashSet<Button> TabRound()
+    {
+        var seen = new HashSet<Button>();
+        _m.Key(Key.Tab);
+        for (int i = 0; i < 60; i++)
+        {
+            if (Focus.Focused is { } f && !seen.Add(f))
+            {
+                break;
+            }
+            _m.Key(Key.Tab);
+        }
+        return seen;
+    }
+
+    private void UntilWinButtons()
+    {
+        for (int i = 0; i < 600 && !Screen<WinPanel>().btnParent!.ActiveSelf; i++)
+        {
+            _m.Host.RunFrames();
+        }
+        Assert.True(Screen<WinPanel>().btnParent!.ActiveSelf, "the win screen shows its buttons");
+    }
+
+    [Fact]
+    public void Keys_alone_play_start_to_a_won_level_to_the_next_and_back()
+    {
+        _m.Launch();
+        Assert.Equal("Play", FocusedName);
+        _m.Key(Key.Enter);
+        Assert.Same(MenuWorld.Levels, Top);
+        Assert.Same(MenuWorld.Levels.background_down!.items[0].bg, Focus.Focused);
+
+        _m.Key(Key.Enter);
+        Assert.Same(PlayPanel.Instance, Top);
+        _m.Key(Key.Right);
+        _m.W.UntilStanding();
+        UntilWinButtons();
+        Assert.Same(Screen<WinPanel>(), Top);
+        Assert.Same(Screen<WinPanel>().nextScenBen, Focus.Focused!.GameObject);
+
+        _m.Key(Key.Enter);
+        Assert.Same(PlayPanel.Instance, Top);
+        Assert.Equal("第2关", PlayPanel.Instance!.sceneNumberL!.Text);
+        _m.Key(Key.Escape);
+        Assert.Same(MenuWorld.Levels, Top);
+        _m.Key(Key.Escape);
+        Assert.Same(MenuWorld.Start, Top);
+        Assert.Equal("Play", FocusedName);
+    }
+
+    [Fact]
+    public void A_gamepad_plays_start_to_a_won_level_to_the_next_and_back()
+    {
+        _m.Launch();
+        var pad = new GamepadKeys(_m.Host.World.Keyboard);
+        void Push(PadButton b)
+        {
+            pad.Button(b, true);
+            _m.Host.RunFrames();
+            pad.Button(b, false);
+            _m.Host.Advance(0.3);
+        }
+
+        Push(PadButton.South);
+        Assert.Same(MenuWorld.Levels, Top);
+        Push(PadButton.South);
+        Assert.Same(PlayPanel.Instance, Top);
+        Push(PadButton.DpadRight);
+        _m.W.UntilStanding();
+        UntilWinButtons();
+        Push(PadButton.South);
+        Assert.Equal("第2关", PlayPanel.Instance!.sceneNumberL!.Text);
+        Push(PadButton.East);
+        Assert.Same(MenuWorld.Levels, Top);
+        // The d-pad walks to level 2 and A starts it.
+        Push(PadButton.DpadRight);
+        Push(PadButton.DpadRight);
+        Assert.Same(MenuWorld.Levels.background_down!.items[2].bg, Focus.Focused);
+        Push(PadButton.DpadLeft);
+        Push(PadButton.South);
+        Assert.Same(PlayPanel.Instance, Top);
+        Assert.Equal("第2关", PlayPanel.Instance!.sceneNumberL!.Text);
+        Push(PadButton.East);
+        Push(PadButton.East);
+        Assert.Same(MenuWorld.Start, Top);
+    }
+
+    [Fact]
+    public void Tab_reaches_every_button_of_the_start_screen_and_the_level_select()
+    {
+        _m.Launch();
+        Assert.Equal(ReachableOn(MenuWorld.Start), TabRound());
+
+        _m.Key(Key.Escape); // the focus ring is no button: back still works with it shown
+        Assert.True(MenuWorld.IsOpen(MenuWorld.Tips));
+        Assert.Equal(ReachableOn(MenuWorld.Tips), TabRound());
+        _m.Key(Key.Escape);
+
+        _m.OpenLevels();
+        HashSet<Button> levels = ReachableOn(MenuWorld.Levels);
+        HashSet<Button> tabbed = TabRound();
+        Assert.Superset(levels, tabbed);
+    }
+
+    [Fact]
+    public void Tab_reaches_every_button_of_the_shop_and_Enter_presses_the_focused_one()
+    {
+        _m.Launch();
+        _m.OpenLevels();
+        PanelManager.Open("ShopPanel", []);
+        _m.Host.Advance(0.3);
+        BasePanel shop = Screen<ShopPanel>();
+        Assert.Same(shop, Top);
+        HashSet<Button> reachable = ReachableOn(shop);
+        Assert.Superset(reachable, TabRound());
+
+        // Tab on to the close button, and Enter closes the shop.
+        Button close = shop.backButton!;
+        for (int i = 0; i < 30 && Focus.Focused != close; i++)
+        {
+            _m.Key(Key.Tab);
+        }
+        Assert.Same(close, Focus.Focused);
+        _m.Key(Key.Enter);
+        Assert.False(MenuWorld.IsOpen(shop));
+        Assert.Same(MenuWorld.Levels, Top);
+    }
+
+    [Fact]
+    public void The_first_key_after_the_mouse_shows_the_focus_and_a_tap_hides_it()
+    {
+        _m.Launch();
+        Assert.False(Focus.Shown);
+        _m.Key(Key.Down);
+        Assert.True(Focus.Shown);
+        Assert.Equal("Play", FocusedName);
+        _m.Key(Key.Down);
+        Assert.NotEqual("Play", FocusedName);
+
+        _m.Press(MenuWorld.Start, "Play");
+        Assert.Same(MenuWorld.Levels, Top);
+        Assert.False(Focus.Shown);
+    }
+
+    [Fact]
+    public void On_the_board_the_arrows_swipe_and_Tab_then_Enter_presses_a_play_button()
+    {
+        _m.Launch();
+        _m.Key(Key.Enter);
+        _m.Key(Key.Enter);
+        Assert.Same(PlayPanel.Instance, Top);
+        Assert.Null(Focus.Focused);
+
+        _m.Key(Key.Tab);
+        Assert.NotNull(Focus.Focused);
+        Assert.True(Focus.Focused!.GameObject.IsDescendantOf(PlayPanel.Instance!.GameObject));
+        _m.Key(Key.Left); // the arrow swipes and gives the focus up
+        Assert.Null(Focus.Focused);
+    }
+}
