@@ -128,6 +128,7 @@ public static class PlayScreenBuilder
         Player player = o.AddComponent<Player>();
         player.runAudio = run;
         player.jumpClip = LoadClip("Sound/jump");
+        player.bumpClip = LoadClip("Sound/bump");
         player.stairsClip = LoadClip("Sound/stairs");
         player.jumpHeichtCurve = JumpCurves.Height();
         player.jumpSizeCurve = JumpCurves.Size();

@@ -95,10 +95,13 @@ public static class StartScreenBuilder
     private static void BuildSoundSwitches(StartPanel panel, GameObject screen)
     {
         var bottom = new Vector2(0.5f, 0f);
-        Button sound = ScreenWidgets.TextButton(screen, "Sound", bottom, new Vector2(240, 84), new Vector2(-140, 40), ScreenWidgets.GreenButton, StartPanel.SoundOnText, 34f, panel.OnClickSound);
+        var size = new Vector2(216, 84);
+        Button sound = ScreenWidgets.TextButton(screen, "Sound", bottom, size, new Vector2(-232, 40), ScreenWidgets.GreenButton, StartPanel.SoundOnText, 32f, panel.OnClickSound);
         panel.soundLabel = ScreenWidgets.ButtonLabel(sound);
-        Button music = ScreenWidgets.TextButton(screen, "Music", bottom, new Vector2(240, 84), new Vector2(140, 40), ScreenWidgets.GreenButton, StartPanel.MusicOnText, 34f, panel.OnClickMusic);
+        Button music = ScreenWidgets.TextButton(screen, "Music", bottom, size, new Vector2(0, 40), ScreenWidgets.GreenButton, StartPanel.MusicOnText, 32f, panel.OnClickMusic);
         panel.musicLabel = ScreenWidgets.ButtonLabel(music);
+        Button speed = ScreenWidgets.TextButton(screen, "Speed", bottom, size, new Vector2(232, 40), ScreenWidgets.GreenButton, StartPanel.SpeedNormalText, 32f, panel.OnClickSpeed);
+        panel.speedLabel = ScreenWidgets.ButtonLabel(speed);
         panel.soundImage = sound.GameObject.GetComponent<Image>();
         panel.musicImage = music.GameObject.GetComponent<Image>();
         panel.switchOnSprite = ResourcesManager.GetSprite(ScreenWidgets.GreenButton);
