@@ -80,6 +80,27 @@ public class GetItemEff : Component
 
     protected override void OnDeactivated() => flying = false;
 
+    /// <summary>Whether the item is still on its way (not yet credited).</summary>
+    public bool Flying => flying;
+
+    /// <summary>Ends the flight without crediting the item (its pick-up was undone).</summary>
+    public void Cancel()
+    {
+        if (!flying)
+        {
+            return;
+        }
+        flying = false;
+        if (PoolManager.HasPool(poolKey))
+        {
+            PoolManager.Add(poolKey, GameObject);
+        }
+        else
+        {
+            GameObject.SetActive(false);
+        }
+    }
+
     /// <summary>Gives the player a picked-up item.</summary>
     public static void Credit(string itemId)
     {

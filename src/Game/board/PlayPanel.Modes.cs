@@ -39,6 +39,7 @@ public partial class PlayPanel
     public void GeneralModel()
     {
         resetBtn?.SetActive(true);
+        undoBtn?.SetActive(true);
         if (timerText != null)
         {
             timerText.Text = "";

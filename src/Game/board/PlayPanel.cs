@@ -237,6 +237,7 @@ public partial class PlayPanel : BasePanel
 
     private void BuildBoard(MapModel level)
     {
+        ForgetSwipes();
         curMove = level.maxMove;
         if (tiles.GetLength(0) != level.width || tiles.GetLength(1) != level.height)
         {
@@ -309,6 +310,7 @@ public partial class PlayPanel : BasePanel
         UpdatedirenNumber();
         UpdateMoveNumber();
         resetBtn?.SetActive(false);
+        undoBtn?.SetActive(false);
         timerText?.GameObject.SetActive(false);
         maskTimerObject?.SetActive(false);
         mask?.GameObject.SetActive(false);

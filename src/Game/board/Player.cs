@@ -160,6 +160,7 @@ public class Player : Component
             return;
         }
         slideSteps = 0;
+        panel.BeginSwipeRecord(x, y, dragDirection);
         GameManager.state = GameState.moveing;
         PlayRunSound();
         direction = CellPoint.Offset(drag);
@@ -206,6 +207,15 @@ public class Player : Component
         {
             runAudio?.Play();
         }
+    }
+
+    /// <summary>Stands the squirrel back on cell (<paramref name="cellX"/>, <paramref name="cellY"/>) facing <paramref name="facing"/> (undo).</summary>
+    public void StandAt(int cellX, int cellY, DrageDirection facing)
+    {
+        EndBump();
+        Init(cellX, cellY);
+        dragDirection = facing;
+        UpdatePlayerImage(facing);
     }
 
     public void onReset()

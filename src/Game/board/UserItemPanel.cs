@@ -122,6 +122,8 @@ public class UserItemPanel : BasePanel
         if (model?.id is string id)
         {
             GameDataManager.ChangeItem(id, -1);
+            // The board changed outside the swipes: undo no longer reaches back beyond this point.
+            PlayPanel.Instance?.ForgetSwipes();
         }
     }
 }

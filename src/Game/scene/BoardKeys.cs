@@ -7,7 +7,7 @@ namespace Acorn.Game.scene;
 
 /// <summary>
 /// Keys beside the gestures while the play screen is shown: arrow keys and WASD swipe, Space taps
-/// (jump), R presses the restart button where a click could reach it. Esc is "back", pressing the
+/// (jump), R presses the restart button and Z the undo button where a click could reach them. Esc is "back", pressing the
 /// screen's <see cref="Acorn.Game.ui.BasePanel.backButton"/> (the return button) like on every screen.
 /// </summary>
 public class BoardKeys : Component
@@ -16,6 +16,9 @@ public class BoardKeys : Component
     public DragPanel? swipes;
 
     public Button? restartButton;
+
+    /// <summary>The undo button, pressed by Z (a gamepad's X).</summary>
+    public Button? undoButton;
 
     protected override void OnFrame()
     {
@@ -46,6 +49,10 @@ public class BoardKeys : Component
         if (keys.WasPressed(Key.R) && Reachable(restartButton))
         {
             restartButton!.Click();
+        }
+        if (keys.WasPressed(Key.Z) && Reachable(undoButton))
+        {
+            undoButton!.Click();
         }
     }
 

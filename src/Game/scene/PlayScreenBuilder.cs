@@ -51,7 +51,7 @@ public static class PlayScreenBuilder
         SceneWidgets.Picture(SceneWidgets.Fill("Background", screen), "ui/background");
         GameObject area = SceneWidgets.Box("BoardArea", screen, Centre, BoardAreaSize, new Vector2(0, -BoardAreaDrop));
         BuildBoard(panel, area, templates);
-        BuildTopBar(panel, screen, out Button restart, out Button back);
+        BuildTopBar(panel, screen, out Button restart, out Button back, out Button undo);
         BuildCounters(panel, screen);
         BuildItemBar(panel, screen);
         BuildLevelEndBanner(panel, screen);
@@ -63,6 +63,7 @@ public static class PlayScreenBuilder
         BoardKeys keys = screen.AddComponent<BoardKeys>();
         keys.swipes = panel.dragPanel;
         keys.restartButton = restart;
+        keys.undoButton = undo;
         panel.backButton = back;
 
         screen.SetActive(true);
@@ -180,7 +181,7 @@ public static class PlayScreenBuilder
         guide.guide2.SetActive(false);
     }
 
-    private static void BuildTopBar(PlayPanel panel, GameObject screen, out Button restart, out Button back)
+    private static void BuildTopBar(PlayPanel panel, GameObject screen, out Button restart, out Button back, out Button undo)
     {
         var bar = SceneWidgets.Box("TopBar", screen, new Vector2(0.5f, 1f), new Vector2(688, 124), new Vector2(0, -14));
         SceneWidgets.SlicedPicture(bar, "ui/panel", SceneWidgets.PanelBorder);
@@ -194,6 +195,10 @@ public static class PlayScreenBuilder
         var restartObject = SceneWidgets.Box("Restart", bar, new Vector2(1f, 0.5f), new Vector2(96, 96), new Vector2(-16, 0));
         restart = SceneWidgets.IconButton(restartObject, "ui/restart", panel.onClickRestart);
         panel.resetBtn = restartObject;
+
+        var undoObject = SceneWidgets.Box("Undo", bar, new Vector2(1f, 0.5f), new Vector2(96, 96), new Vector2(-124, 0));
+        undo = SceneWidgets.IconButton(undoObject, "ui/undo", panel.onClickUndo);
+        panel.undoBtn = undoObject;
     }
 
     private static void BuildCounters(PlayPanel panel, GameObject screen)
