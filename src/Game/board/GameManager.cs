@@ -39,10 +39,36 @@ public static class GameManager
     /// <summary>Items picked up on boards since the last start of a run, by item id.</summary>
     public static IReadOnlyDictionary<string, int> AdventureItemDir => adventureItemDir;
 
+    // The ordinary level of the current visit and the item cells emptied during it: a visit lasts from
+    // the start of a level until another level or a run is started, so restarts and retries of the same
+    // level rebuild its board without the items already taken.
+    private static int visitLevel = -1;
+    private static readonly HashSet<int> takenThisVisit = [];
+
+    /// <summary>Notes that the item on cell <paramref name="cellIndex"/> was taken; an ordinary level keeps it taken for the visit.</summary>
+    public static void MarkItemTaken(int cellIndex)
+    {
+        if (gameType == OrdinaryMode)
+        {
+            takenThisVisit.Add(cellIndex);
+        }
+    }
+
+    /// <summary>The item on cell <paramref name="cellIndex"/> is back on the board (its pick-up was undone).</summary>
+    public static void UnmarkItemTaken(int cellIndex) => takenThisVisit.Remove(cellIndex);
+
+    /// <summary>True when the item on cell <paramref name="cellIndex"/> of the ordinary level being played was taken earlier in this visit.</summary>
+    public static bool IsItemTakenThisVisit(int cellIndex) => gameType == OrdinaryMode && takenThisVisit.Contains(cellIndex);
+
     /// <summary>Fresh start of ordinary level <paramref name="id"/>.</summary>
     public static void StartPlay(int id)
     {
         onReset();
+        if (id != visitLevel)
+        {
+            visitLevel = id;
+            takenThisVisit.Clear();
+        }
         sceneIndex = id;
         ClosePanelIfThere("ScenePanel");
         PanelManager.Open<PlayPanel>([]);
@@ -56,6 +82,8 @@ public static class GameManager
         arenaPerfect = 0;
         onReset();
         adventureItemDir.Clear();
+        visitLevel = -1;
+        takenThisVisit.Clear();
         ClosePanelIfThere("StartPanel");
         PanelManager.Open<PlayPanel>([]);
         PlayPanel.Instance?.Init();
@@ -177,6 +205,8 @@ public static class GameManager
         arenaFraction = 0;
         arenaPerfect = 0;
         adventureItemDir.Clear();
+        visitLevel = -1;
+        takenThisVisit.Clear();
     }
 
     // Screens that are not part of every scene are closed only when present.

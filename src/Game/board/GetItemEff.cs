@@ -3,22 +3,17 @@ using Acorn.Engine.Scene;
 using Acorn.Engine.UI;
 using Acorn.Game.profile;
 using Acorn.Game.ui;
+using Acorn.Rules;
 
 namespace Acorn.Game.board;
 
 /// <summary>
-/// The flight of an item picked up on the board to the item bar (pooled). The item reaches the
-/// player when the flight ends: stamina and coins are added at once, any other item goes into the
-/// inventory. A flight cut short by a board reset credits nothing.
+/// The flight of an item picked up on the board to the item bar (pooled). It only shows the pick-up:
+/// the item was credited when the squirrel entered its cell (<see cref="Credit"/>), so a flight cut
+/// short by the next board loses nothing.
 /// </summary>
 public class GetItemEff : Component
 {
-    /// <summary>Item id: stamina, added when picked up.</summary>
-    public const string StaminaItem = "1003";
-
-    /// <summary>Item id: coins lying on the board, added when picked up.</summary>
-    public const string CoinsItem = "1007";
-
     /// <summary>The item's picture.</summary>
     public Image? icon;
 
@@ -62,7 +57,6 @@ public class GetItemEff : Component
         if (progress >= 1)
         {
             flying = false;
-            Credit(id);
             if (PoolManager.HasPool(poolKey))
             {
                 PoolManager.Add(poolKey, GameObject);
@@ -80,10 +74,10 @@ public class GetItemEff : Component
 
     protected override void OnDeactivated() => flying = false;
 
-    /// <summary>Whether the item is still on its way (not yet credited).</summary>
+    /// <summary>Whether the item is still on its way to the item bar.</summary>
     public bool Flying => flying;
 
-    /// <summary>Ends the flight without crediting the item (its pick-up was undone).</summary>
+    /// <summary>Ends the flight at once (its pick-up was undone).</summary>
     public void Cancel()
     {
         if (!flying)
@@ -101,16 +95,16 @@ public class GetItemEff : Component
         }
     }
 
-    /// <summary>Gives the player a picked-up item.</summary>
+    /// <summary>Gives the player a picked-up item: stamina and pine cones to their counters, anything else into the inventory.</summary>
     public static void Credit(string itemId)
     {
         int amount = GameDataManager.GetItemData(itemId)?.data ?? 0;
-        switch (itemId)
+        switch (ItemRules.KindOf(itemId))
         {
-            case StaminaItem:
+            case ItemKind.Stamina:
                 GameDataManager.ChangeHp(amount, true);
                 break;
-            case CoinsItem:
+            case ItemKind.Coins:
                 GameDataManager.ChangeMoney(amount, true);
                 break;
             default:

@@ -55,11 +55,16 @@ public partial class PlayPanel
         }
     }
 
-    // The item leaves the board at once and counts for the run's tally; it reaches the player when its
-    // flight to the item bar ends.
+    // The item leaves the board, is credited and counts for the run's tally at once; its flight to the item
+    // bar only shows it. It stays taken for the rest of this visit of the level.
     private void PickUp(ItemNode item)
     {
         string id = item.id;
+        GetItemEff.Credit(id);
+        if (item.tile != null)
+        {
+            GameManager.MarkItemTaken(item.tile.id);
+        }
         GetItemEff? flying = null;
         if (PoolManager.HasPool(GetItemEffKey) && PoolManager.GetObject<GetItemEff>() is { } flight)
         {

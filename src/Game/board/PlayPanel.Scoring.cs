@@ -1,3 +1,5 @@
+using Acorn.Rules;
+
 namespace Acorn.Game.board;
 
 // Moves, counters and ratings: the move budget, the star rating of ordinary wins and the "perfect"
@@ -28,7 +30,7 @@ public partial class PlayPanel
     }
 
     /// <summary>True when no move is left.</summary>
-    public bool IsFail() => curMove <= 0;
+    public bool IsFail() => MoveRules.IsOutOfMoves(curMove);
 
     /// <summary>Adds moves (an item).</summary>
     public void AddMove(int value)
@@ -40,7 +42,7 @@ public partial class PlayPanel
     /// <summary>Spends one move (a slide stopped).</summary>
     public void OnMove()
     {
-        curMove -= 1;
+        curMove -= MoveRules.StopCost;
         UpdateMoveNumber();
     }
 
@@ -54,13 +56,7 @@ public partial class PlayPanel
         {
             return 0;
         }
-        int used = model.maxMove - curMove;
-        int stars = used <= star[0] ? 2 : used <= star[1] ? 1 : 0;
-        if (EnemyManager.Instance.dieOutEmeny >= star[2])
-        {
-            stars += 1;
-        }
-        return stars;
+        return MoveRules.Stars(model.maxMove - curMove, EnemyManager.Instance.dieOutEmeny, star);
     }
 
     /// <summary>1 when the whole seconds used, as the clock showed them last, are at most the level's perfect time; else 0.</summary>

@@ -1,5 +1,6 @@
 using Acorn.Game.profile;
 using Acorn.Game.ui;
+using Acorn.Rules;
 
 namespace Acorn.Game.board;
 
@@ -58,9 +59,9 @@ public partial class PlayPanel
             return;
         }
         SwipeRecord last = swipes.Peek();
-        foreach ((string id, _, GetItemEff? flight) in last.items)
+        foreach ((string id, _, _) in last.items)
         {
-            if ((flight == null || !flight.Flying) && !CanTakeBack(id))
+            if (!CanTakeBack(id))
             {
                 return;
             }
@@ -91,15 +92,11 @@ public partial class PlayPanel
         enemies.direnCount = startedWith;
         foreach ((string id, CellPoint cell, GetItemEff? flight) in last.items)
         {
-            if (flight != null && flight.Flying)
-            {
-                flight.Cancel();
-            }
-            else
-            {
-                TakeBack(id);
-            }
+            // Credited at the pick-up: the flight only showed it.
+            flight?.Cancel();
+            TakeBack(id);
             GameManager.AddAdventureItem(id, -1);
+            GameManager.UnmarkItemTaken(GetTileIndex(cell.x, cell.y));
             if (PoolManager.HasPool(nameof(ItemNode)) && PoolManager.GetObject<ItemNode>() is { } item)
             {
                 item.Init(id, cell.x, cell.y);
@@ -116,10 +113,10 @@ public partial class PlayPanel
     private static bool CanTakeBack(string id)
     {
         int amount = GameDataManager.GetItemData(id)?.data ?? 0;
-        return id switch
+        return ItemRules.KindOf(id) switch
         {
-            GetItemEff.StaminaItem => GameDataManager.hp >= amount,
-            GetItemEff.CoinsItem => GameDataManager.money >= amount,
+            ItemKind.Stamina => GameDataManager.hp >= amount,
+            ItemKind.Coins => GameDataManager.money >= amount,
             _ => GameDataManager.GetItemNumber(id) >= 1,
         };
     }
@@ -127,12 +124,12 @@ public partial class PlayPanel
     private static void TakeBack(string id)
     {
         int amount = GameDataManager.GetItemData(id)?.data ?? 0;
-        switch (id)
+        switch (ItemRules.KindOf(id))
         {
-            case GetItemEff.StaminaItem:
+            case ItemKind.Stamina:
                 GameDataManager.ChangeHp(-amount, true);
                 break;
-            case GetItemEff.CoinsItem:
+            case ItemKind.Coins:
                 GameDataManager.ChangeMoney(-amount, true);
                 break;
             default:

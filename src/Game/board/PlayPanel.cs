@@ -6,6 +6,7 @@ using Acorn.Engine.UI;
 using Acorn.Game.levels;
 using Acorn.Game.profile;
 using Acorn.Game.ui;
+using Acorn.Rules;
 
 namespace Acorn.Game.board;
 
@@ -218,7 +219,7 @@ public partial class PlayPanel : BasePanel
         {
             return true;
         }
-        return tiles[x, y].node is WallNode wall && !IsMissing(wall);
+        return CellRules.Blocks(onBoard: true, tiles[x, y].node is WallNode wall && !IsMissing(wall));
     }
 
     public bool IsWall(CellPoint point) => IsWall(point.x, point.y);
@@ -271,17 +272,18 @@ public partial class PlayPanel : BasePanel
             tile.GameObject.Name = Tile.CoordinateText(x, y);
             tile.Init(i, x, y, i, "ground");
             NodeData cell = cells[i];
-            if (cell.monster >= 1)
+            CellContent content = CellRules.ContentOf(cell.monster, cell.wall, cell.item);
+            if (content == CellContent.Prey)
             {
                 EnemyManager.Instance.Creatediren(cell.monster, x, y);
             }
-            else if (cell.wall >= 1)
+            else if (content == CellContent.Wall)
             {
                 WallNode wall = PoolManager.GetObject<WallNode>()!;
                 wall.SetTile(tile);
                 wallDir[i] = wall;
             }
-            else if (cell.item >= 1)
+            else if (content == CellContent.Item && !GameManager.IsItemTakenThisVisit(i))
             {
                 ItemNode item = PoolManager.GetObject<ItemNode>()!;
                 item.Init(NumberText.Get(cell.item), x, y);

@@ -3,6 +3,7 @@ using Acorn.Engine.Animation;
 using Acorn.Engine.Audio;
 using Acorn.Engine.Scene;
 using Acorn.Game.ui;
+using Acorn.Rules;
 
 namespace Acorn.Game.board;
 
@@ -155,7 +156,7 @@ public class Player : Component
             queuedDrag = drag;
             return;
         }
-        if (GameManager.state != GameState.play || panel == null || panel.curMove < 1)
+        if (GameManager.state != GameState.play || panel == null || !MoveRules.CanSwipe(panel.curMove))
         {
             return;
         }
@@ -249,6 +250,7 @@ public class Player : Component
             }
             GameManager.state = GameState.play;
             panel.WallCollision(dragDirection, x, y);
+            // The stop cell is entered even when the squirrel arrived there in a jump, after the move is taken.
             if (isJump)
             {
                 EndJump();
@@ -341,7 +343,7 @@ public class Player : Component
     {
         x = point.x;
         y = point.y;
-        if (!isJump && PlayPanel.Instance!.MoveToTile(point))
+        if (CellRules.EntersOnArrival(isJump) && PlayPanel.Instance!.MoveToTile(point))
         {
             Win();
             return;

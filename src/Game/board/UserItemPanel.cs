@@ -1,6 +1,7 @@
 using Acorn.Engine.UI;
 using Acorn.Game.profile;
 using Acorn.Game.ui;
+using Acorn.Rules;
 
 namespace Acorn.Game.board;
 
@@ -47,19 +48,20 @@ public class UserItemPanel : BasePanel
             messageLabel.Text = model?.userTips ?? "";
         }
         PlayPanel? panel = PlayPanel.Instance;
-        switch (model?.id)
+        ItemKind kind = model?.id is string id ? ItemRules.KindOf(id) : ItemKind.Other;
+        switch (kind)
         {
-            case ExtraMoves or MoreExtraMoves when panel != null:
-                panel.AddMove(model.data);
+            case ItemKind.ExtraMoves when panel != null:
+                panel.AddMove(model!.data);
                 Spend();
                 Close();
                 break;
-            case RemoveWall or PlaceWall:
+            case ItemKind.RemoveWall or ItemKind.PlaceWall:
                 GameManager.state = GameState.userItem;
                 SwipeArea?.GameObject.SetActive(false);
                 break;
-            case ExtraTime when panel != null:
-                panel.AddTimer(model.data);
+            case ItemKind.ExtraTime when panel != null:
+                panel.AddTimer(model!.data);
                 Spend();
                 Close();
                 break;
@@ -75,9 +77,15 @@ public class UserItemPanel : BasePanel
         }
         BaseNode? node = tile.node;
         bool holdsObject = node != null && !IsMissing(node) && node.GameObject.ActiveInHierarchy;
-        switch (model.id)
+        CellContent content = !holdsObject ? CellContent.Empty : node is WallNode ? CellContent.Wall : node is EnemyNode ? CellContent.Prey : CellContent.Item;
+        ItemKind kind = ItemRules.KindOf(model.id ?? "");
+        if (!ItemRules.AcceptsTarget(kind, content))
         {
-            case RemoveWall when holdsObject:
+            return;
+        }
+        switch (kind)
+        {
+            case ItemKind.RemoveWall:
                 if (node is WallNode wall)
                 {
                     PlayPanel.Instance?.DeleWall(wall);
@@ -88,7 +96,7 @@ public class UserItemPanel : BasePanel
                 Spend();
                 Close();
                 break;
-            case PlaceWall when !holdsObject:
+            case ItemKind.PlaceWall:
                 WallNode? placed = PoolManager.GetObject<WallNode>();
                 if (placed == null)
                 {

@@ -202,7 +202,7 @@ public sealed class ItemUseTests : IDisposable
     [InlineData("1003", 0, 2, 10)]
     [InlineData("1007", 0, 0, 15)]
     [InlineData("1004", 1, 0, 10)]
-    public void A_picked_up_item_reaches_the_player_when_its_flight_ends(string id, int inventory, int stamina, int coins)
+    public void A_picked_up_item_is_credited_at_once_and_its_flight_adds_nothing(string id, int inventory, int stamina, int coins)
     {
         _w.WriteOrdinary(0, new LevelText(
             "S.i..",
@@ -212,12 +212,11 @@ public sealed class ItemUseTests : IDisposable
 
         _w.Swipe(DrageDirection.righ);
         UntilPickedUp(id);
-        _w.Host.RunFrames(20);
-        Assert.Equal(hp, GameDataManager.hp);
-        Assert.Equal(10, GameDataManager.money);
-        Assert.Equal(0, GameDataManager.GetItemNumber(id));
+        Assert.Equal(hp + stamina, GameDataManager.hp);
+        Assert.Equal(coins, GameDataManager.money);
+        Assert.Equal(inventory, GameDataManager.GetItemNumber(id));
 
-        _w.Host.RunFrames(120);
+        _w.Host.RunFrames(150);
 
         Assert.Equal(hp + stamina, GameDataManager.hp);
         Assert.Equal(coins, GameDataManager.money);
@@ -225,7 +224,7 @@ public sealed class ItemUseTests : IDisposable
     }
 
     [Fact]
-    public void A_flight_cut_short_by_a_board_reset_credits_nothing()
+    public void A_pick_up_whose_flight_the_next_board_cuts_short_is_credited_once()
     {
         _w.WriteOrdinary(0, new LevelText("S.i.E") { ItemId = "1004" });
         _w.LaunchOrdinary();
@@ -236,7 +235,32 @@ public sealed class ItemUseTests : IDisposable
         _w.Panel.onReset();
         _w.Host.RunFrames(150);
 
-        Assert.Equal(0, GameDataManager.GetItemNumber("1004"));
+        Assert.Equal(1, GameDataManager.GetItemNumber("1004"));
+    }
+
+    [Fact]
+    public void A_restart_after_picking_up_pine_cones_rebuilds_the_board_without_them_for_the_visit()
+    {
+        _w.WriteOrdinary(0, new LevelText(
+            "S.i..",
+            "....E") { ItemId = "1007" });
+        _w.WriteOrdinary(1, new LevelText(
+            "S...E"));
+        _w.LaunchOrdinary();
+        _w.SwipeAndSettle(DrageDirection.righ);
+        Assert.Equal(15, GameDataManager.money);
+
+        _w.Panel.onClickRestart();
+        _w.Host.RunFrames();
+        Assert.Null(_w.Panel.GetTile(2, 0).node);
+        _w.SwipeAndSettle(DrageDirection.righ);
+        Assert.Equal(15, GameDataManager.money);
+
+        // Another level ends the visit: coming back later finds the pine cones again.
+        GameManager.StartPlay(1);
+        GameManager.StartPlay(0);
+        _w.Host.RunFrames();
+        Assert.IsType<ItemNode>(_w.Panel.GetTile(2, 0).node);
     }
 
     [Fact]

@@ -42,6 +42,7 @@ public sealed class UndoTests : IDisposable
         Assert.Equal(0, EnemyManager.Instance.dieOutEmeny);
         Assert.Equal(held, GameDataManager.GetItemNumber("1001"));
         Assert.Equal(1, ItemsOnBoard());
+        Assert.False(GameManager.IsItemTakenThisVisit(PlayPanel.GetTileIndex(4, 0)), "a restart would show the item again");
 
         // The same swipe again eats and picks up again.
         _w.SwipeAndSettle(DrageDirection.righ);
@@ -51,7 +52,7 @@ public sealed class UndoTests : IDisposable
     }
 
     [Fact]
-    public void An_item_still_flying_when_undone_is_never_credited_and_the_footprints_go_at_once()
+    public void An_item_still_flying_when_undone_leaves_the_inventory_as_it_was_and_the_footprints_go_at_once()
     {
         _w.WriteOrdinary(0, new LevelText("Si.....", "......E") { ItemId = "1001" });
         _w.LaunchOrdinary();
