@@ -107,6 +107,8 @@ public partial class PlayPanel
         curMove++;
         UpdateMoveNumber();
         UpdatedirenNumber();
+        HideHint();
+        CheckDeadEnd();
     }
 
     // The inventory still holds what the pick-up gave.

@@ -239,6 +239,8 @@ public partial class PlayPanel : BasePanel
     private void BuildBoard(MapModel level)
     {
         ForgetSwipes();
+        HideHint();
+        ShowDeadEnd(false);
         curMove = level.maxMove;
         if (tiles.GetLength(0) != level.width || tiles.GetLength(1) != level.height)
         {

@@ -161,6 +161,8 @@ public class Player : Component
             return;
         }
         slideSteps = 0;
+        panel.HideHint();
+        panel.ShowDeadEnd(false);
         panel.BeginSwipeRecord(x, y, dragDirection);
         GameManager.state = GameState.moveing;
         PlayRunSound();
@@ -260,6 +262,7 @@ public class Player : Component
                 }
             }
             CarryOutQueued();
+            panel.CheckDeadEnd();
             return;
         }
         slideSteps++;

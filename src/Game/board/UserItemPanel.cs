@@ -60,6 +60,14 @@ public class UserItemPanel : BasePanel
                 GameManager.state = GameState.userItem;
                 SwipeArea?.GameObject.SetActive(false);
                 break;
+            case ItemKind.Hint when panel != null:
+                // Paid only when there is a swipe to show; otherwise the dead-end notice says why.
+                if (panel.ShowHint())
+                {
+                    Spend();
+                }
+                Close();
+                break;
             case ItemKind.ExtraTime when panel != null:
                 panel.AddTimer(model!.data);
                 Spend();
@@ -121,6 +129,8 @@ public class UserItemPanel : BasePanel
         if (GameManager.state is GameState.userItem or GameState.play)
         {
             GameManager.state = GameState.play;
+            // Moves or walls changed: the dead-end notice follows.
+            PlayPanel.Instance?.CheckDeadEnd();
         }
         base.OnClose(args);
     }

@@ -110,6 +110,8 @@ public static class PlayScreenBuilder
 
         panel.mask = BuildMask(area, squirrel);
         BuildGuide(area);
+        BuildHint(panel, area);
+        BuildDeadEndNotice(panel, area);
 
         // The box shown in place of a board that cannot be loaded; the play screen sizes it to its message.
         var message = SceneWidgets.Box("Message", area, Centre, new Vector2(600, 160));
@@ -118,6 +120,32 @@ public static class PlayScreenBuilder
         panel.messageL = SceneWidgets.Text(messageText, "", 40f, SceneWidgets.Ink);
         panel.messageBox = message;
         message.SetActive(false);
+    }
+
+    // The hint's hand: the guide's pictures, mirrored for left and up.
+    private static void BuildHint(PlayPanel panel, GameObject area)
+    {
+        var o = SceneWidgets.Box("Hint", area, Centre, new Vector2(HintSize, HintSize));
+        panel.hintImage = SceneWidgets.Picture(o, "guide_right");
+        panel.hintImage.RaycastTarget = false;
+        panel.hintRightSprite = ResourcesManager.GetSprite("guide_right");
+        panel.hintDownSprite = ResourcesManager.GetSprite("guide_down");
+        panel.hintMarker = o;
+        o.SetActive(false);
+    }
+
+    // "已无路可走" over the board, with the two ways on.
+    private static void BuildDeadEndNotice(PlayPanel panel, GameObject area)
+    {
+        var notice = SceneWidgets.Box("DeadEnd", area, Centre, new Vector2(560, 250));
+        SceneWidgets.SlicedPicture(notice, "ui/panel", SceneWidgets.PanelBorder);
+        var text = SceneWidgets.Box("text", notice, new Vector2(0.5f, 1f), new Vector2(520, 90), new Vector2(0, -24));
+        SceneWidgets.Text(text, PlayPanel.DeadEndText, 48f, SceneWidgets.Ink);
+        var bottom = new Vector2(0.5f, 0f);
+        ScreenWidgets.TextButton(notice, "Restart", bottom, new Vector2(230, 88), new Vector2(-125, 30), ScreenWidgets.OrangeButton, "重新开始", 36f, panel.onClickDeadEndRestart);
+        ScreenWidgets.TextButton(notice, "Undo", bottom, new Vector2(230, 88), new Vector2(125, 30), ScreenWidgets.GreenButton, "撤销", 36f, panel.onClickDeadEndUndo);
+        panel.deadEndNotice = notice;
+        notice.SetActive(false);
     }
 
     private static GameObject BuildSquirrel(GameObject area)
