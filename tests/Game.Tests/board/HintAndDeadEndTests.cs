@@ -1,0 +1,146 @@
+using Acorn.Game.board;
+using Acorn.Game.profile;
+using Acorn.Rules;
+
+namespace Acorn.Game.Tests.board;
+
+/// <summary>
+/// The aids that ask the solver: the hint shows the next swipe of a best line (following the hints from
+/// anywhere earns what the solver says is still possible), and the dead-end notice shows exactly when no
+/// win is left.
+/// </summary>
+[Collection(BoardCollection.Name)]
+public sealed class HintAndDeadEndTests : IDisposable
+{
+    private readonly BoardWorld _w = new();
+
+    public void Dispose() => _w.Dispose();
+
+    private void GiveHints(int count) => _w.WriteFile(Path.Combine("Data", "GameData.json"),
+        "{\"hp\":5,\"moneny\":10,\"Roundinfolist\":[{\"Roundindex\":0,\"Star\":0}],\"Propertyinfolist\":[{\"Pid\":\"1000\",\"num\":10},{\"Pid\":\"1008\",\"num\":" + count + "}],\"RankInfo\":null}");
+
+    // Follows hints until the level ends; the stars of the win, or none.
+    private int? FollowHints()
+    {
+        for (int swipe = 0; swipe < 40 && GameManager.state == GameState.play; swipe++)
+        {
+            Assert.False(_w.Panel.DeadEndShown, "no dead end on the way of the hints");
+            Assert.True(_w.Panel.ShowHint(), "a hint is given while a win is left");
+            _w.SwipeAndSettle(_w.Panel.shownHint!.Value);
+        }
+        return GameManager.state == GameState.end && _w.Panel.model != null && !_w.Panel.IsFail() ? _w.Panel.GetStarNumber() : null;
+    }
+
+    [Theory]
+    // From the start, and after first swipes that give up stars or prey.
+    [InlineData(new[] { "S.m.", "#...", "...E" }, new DrageDirection[0])]
+    [InlineData(new[] { "S.m.", "....", "...E" }, new[] { DrageDirection.down })]
+    [InlineData(new[] { "S...m", ".#...", "m...E" }, new DrageDirection[0])]
+    [InlineData(new[] { "S...m", ".#...", "m...E" }, new[] { DrageDirection.down, DrageDirection.righ })]
+    [InlineData(new[] { "..m..", "S.#.E", "....." }, new[] { DrageDirection.up })]
+    public void Following_the_hints_wins_with_the_most_stars_still_possible(string[] rows, DrageDirection[] first)
+    {
+        _w.WriteOrdinary(0, new LevelText(rows) { MaxMove = 8, Star = [3, 5, 1] });
+        _w.LaunchOrdinary();
+        foreach (DrageDirection d in first)
+        {
+            _w.SwipeAndSettle(d);
+        }
+        LevelSolution rest = Solver.Solve(BoardLayout.Now(_w.Panel)!);
+        Assert.True(rest.Solvable);
+
+        int? stars = FollowHints();
+
+        Assert.Equal(rest.BestStars, stars);
+    }
+
+    [Fact]
+    public void Shipped_level_8_after_a_swipe_left_is_still_won_with_the_hammer_and_after_left_then_right_it_is_a_dead_end()
+    {
+        _w.CopyData("Map");
+        _w.LaunchOrdinary(7);
+        Assert.False(_w.Panel.DeadEndShown);
+
+        // Left: the hammer lying above still opens a way (up, the hammer on the wall below, down, right, up).
+        _w.SwipeAndSettle(DrageDirection.left);
+        Assert.False(_w.Panel.DeadEndShown);
+        Assert.True(_w.Panel.ShowHint());
+        Assert.Equal(DrageDirection.up, _w.Panel.shownHint);
+
+        _w.SwipeAndSettle(DrageDirection.righ);
+        Assert.Equal(GameState.play, GameManager.state);
+        Assert.True(_w.Panel.DeadEndShown, "the board says at once that no win is left");
+        Assert.False(_w.Panel.hintMarker!.ActiveSelf);
+        Assert.Contains(PlayPanel.DeadEndText, _w.Panel.deadEndNotice!.FindChild("text")!.GetComponent<Acorn.Engine.UI.Label>()!.Text, StringComparison.Ordinal);
+
+        _w.TapOn(_w.Panel.deadEndNotice.FindChild("Undo")!);
+        Assert.False(_w.Panel.DeadEndShown);
+        Assert.Equal(_w.Panel.model!.maxMove - 1, _w.Panel.curMove);
+
+        _w.SwipeAndSettle(DrageDirection.righ);
+        Assert.True(_w.Panel.DeadEndShown);
+        _w.TapOn(_w.Panel.deadEndNotice.FindChild("Restart")!);
+        _w.Host.Advance(0.5);
+        Assert.False(_w.Panel.DeadEndShown);
+        Assert.Equal(_w.Panel.model!.maxMove, _w.Panel.curMove);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(7)]
+    [InlineData(12)]
+    [InlineData(25)]
+    public void The_notice_never_shows_on_a_winnable_position_of_a_shipped_level(int level)
+    {
+        _w.CopyData("Map");
+        _w.LaunchOrdinary(level);
+        // Every first swipe: the notice shows exactly when the solver finds no win from there.
+        foreach (DrageDirection d in new[] { DrageDirection.up, DrageDirection.down, DrageDirection.left, DrageDirection.righ })
+        {
+            _w.SwipeAndSettle(d);
+            if (GameManager.state != GameState.play)
+            {
+                break;
+            }
+            bool winnable = Solver.Solve(BoardLayout.Now(_w.Panel)!).Solvable;
+            Assert.Equal(!winnable, _w.Panel.DeadEndShown);
+            _w.Panel.onClickUndo();
+        }
+    }
+
+    [Fact]
+    public void The_hint_item_shows_the_hand_and_is_paid_only_when_a_swipe_is_shown()
+    {
+        GiveHints(2);
+        _w.WriteOrdinary(0, new LevelText("S...", "#..E") { MaxMove = 3 });
+        _w.LaunchOrdinary();
+        ItemObject button = _w.Panel.itemAry["1008"];
+
+        _w.TapOn(button.GameObject);
+        _w.Host.Advance(0.5);
+        Assert.Equal(DrageDirection.righ, _w.Panel.shownHint);
+        Assert.True(_w.Panel.hintMarker!.ActiveInHierarchy);
+        Assert.Equal(1, GameDataManager.GetItemNumber("1008"));
+
+        _w.SwipeAndSettle(DrageDirection.righ);
+        Assert.False(_w.Panel.hintMarker.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_hint_asked_in_a_dead_end_costs_nothing_and_shows_the_notice()
+    {
+        GiveHints(1);
+        // Up first: the squirrel then has one move and no way to the exit.
+        _w.WriteOrdinary(0, new LevelText("....", "S..#", "##.E") { MaxMove = 2 });
+        _w.LaunchOrdinary();
+        _w.SwipeAndSettle(DrageDirection.up);
+        Assert.True(_w.Panel.DeadEndShown);
+
+        _w.TapOn(_w.Panel.itemAry["1008"].GameObject);
+        _w.Host.Advance(0.5);
+        Assert.Null(_w.Panel.shownHint);
+        Assert.Equal(1, GameDataManager.GetItemNumber("1008"));
+        Assert.True(_w.Panel.DeadEndShown);
+    }
+}
