@@ -139,6 +139,10 @@ public static class GameManager
     {
         RoundInfo record = ReadMapData.GetSaveSceneModel(sceneIndex) ?? new RoundInfo(sceneIndex, 0);
         int stars = PlayPanel.Instance?.GetStarNumber() ?? 0;
+        if (PlayPanel.Instance is { model: { } level } play)
+        {
+            lastWinNewBest = PlayRecords.RecordWin(sceneIndex, level.maxMove - play.curMove);
+        }
         if (stars > record.Star)
         {
             GameDataManager.ChangeMoney(stars - Math.Max(record.Star, 0), true);
@@ -156,6 +160,9 @@ public static class GameManager
         bool opened = ReadMapData.OpenNextLevel(sceneIndex + 1);
         PanelManager.Open("WinPanel", [record, opened ? record : null]);
     }
+
+    /// <summary>Whether the last ordinary win used fewer moves than any before it (the win screen says so).</summary>
+    public static bool lastWinNewBest;
 
     /// <summary>The win of an arena or adventure level: counted, rated, and the between-levels screen opens.</summary>
     public static void ArenaNextScene()

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Acorn.Engine.Drawing;
 using Acorn.Engine.Scene;
 using Acorn.Engine.UI;
 using Acorn.Game.profile;
@@ -32,6 +33,7 @@ public static class StartScreenBuilder
         BuildTitle(screen);
         BuildModes(panel, screen);
         BuildSoundSwitches(panel, screen);
+        BuildArenaBest(panel, screen);
 
         GameObject logBtn = SceneWidgets.Box("logBtn", screen, new Vector2(0f, 1f), new Vector2(104, 104), new Vector2(16, -112));
         panel.logBtn = logBtn;
@@ -90,6 +92,15 @@ public static class StartScreenBuilder
         SceneWidgets.Picture(lockIcon, "ui/lock").PreserveAspect = true;
         locked.GameObject.SetActive(false);
         return locked.GameObject;
+    }
+
+    // The arena record on a dark chip between the mode buttons and the switches; hidden before the first run.
+    private static void BuildArenaBest(StartPanel panel, GameObject screen)
+    {
+        var chip = SceneWidgets.Box("ArenaBest", screen, new Vector2(0.5f, 0f), new Vector2(400, 56), new Vector2(0, 134));
+        SceneWidgets.Picture(chip, null).Color = new Color(40, 24, 10, 150);
+        panel.arenaBestLabel = SceneWidgets.Text(chip, "", 32f, SceneWidgets.Cream);
+        chip.SetActive(false);
     }
 
     private static void BuildSoundSwitches(StartPanel panel, GameObject screen)

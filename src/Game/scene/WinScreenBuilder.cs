@@ -31,6 +31,7 @@ public static class WinScreenBuilder
         panel.moneyText = SceneWidgets.Text(bonus, "", 48f, new Color(200, 60, 40));
         ResultWidgets.Picture(bonus, "icon", new Vector2(0f, 0.5f), new Vector2(64, 64), new Vector2(14, 0), "ui/stamina");
         bonus.SetActive(false);
+        panel.bestText = ResultWidgets.Label(box, "bestText", ResultWidgets.Centre, new Vector2(540, 56), new Vector2(0, -172), "", 34f, SceneWidgets.Ink);
 
         var buttons = ResultWidgets.ButtonRow(box, "btnParent");
         panel.btnParent = buttons;
