@@ -7,7 +7,7 @@ namespace Acorn.Desktop.Tests;
 /// The real game in a window on a fresh storage folder, driven with real mouse clicks and keys (xdotool):
 /// the start screen after the installation, then from the start screen into level 1, a win, the win
 /// screen's return, and the level select, which shows the new stars and the next level open; and the
-/// quit question that Esc asks on the start screen.
+/// quit question that Esc asks on the start screen; and the same way with the keyboard alone.
 /// </summary>
 [Collection(AloneOnTheDisplay.Name)]
 public sealed class MenuWindowTests : IDisposable
@@ -18,6 +18,7 @@ public sealed class MenuWindowTests : IDisposable
 
     private static readonly Color Orange = new(0xF5, 0x9A, 0x23);
     private static readonly Color Gold = new(0xFF, 0xC8, 0x2E);
+    private static readonly Color FocusRing = new(255, 214, 64);
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "acorn-menu-" + Guid.NewGuid().ToString("N"));
 
@@ -66,6 +67,65 @@ public sealed class MenuWindowTests : IDisposable
         Assert.True(stars > 120, $"only {stars} gold star pixels under level 1");
         int lockGold = levels.Count(248, 785, 45, 35, c => c.R > 200 && c.G > 150 && c.B < 120);
         Assert.True(lockGold < 40, $"{lockGold} golden lock pixels remain on level 2");
+    }
+
+    [Fact]
+    public void A_player_with_only_the_keyboard_goes_from_the_start_screen_to_a_won_level_1_and_back()
+    {
+        AcornProcess.RequireDisplay();
+        Assert.True(Xdotool("version").ExitCode == 0, "xdotool is needed to press keys in the window");
+        string storage = Path.Combine(_folder, "storage");
+        AcornProcess.Result first = AcornProcess.Run("--storage", storage, "--frames", "30", "--window", $"{Width}x{Height}");
+        Assert.True(first.ExitCode == 0, $"Exit code {first.ExitCode}. Output:\n{first.Output}");
+        // Level 1 becomes a board won by one slide to the right; the board's tutorial is taken as done.
+        File.WriteAllText(Path.Combine(storage, "Map", "Ordinary", "0.map"),
+            "{\"mask\":0,\"width\":4,\"height\":3,\"data\":[{},{},{},{},{},{},{},{},{},{},{},{}],\"star\":[1,2,3],\"maxMove\":10,\"startX\":0,\"startY\":1,\"endX\":3,\"endY\":1}");
+        string settingsPath = Path.Combine(storage, "settings.json");
+        var settings = File.Exists(settingsPath) ? (System.Text.Json.Nodes.JsonObject)System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(settingsPath))! : [];
+        settings["playGuideIndex"] = 1;
+        File.WriteAllText(settingsPath, settings.ToJsonString());
+
+        // Far more frames than the test needs: the player's own keys end the game.
+        using Process game = StartGame("--storage", storage, "--frames", "100000", "--window", $"{Width}x{Height}");
+        try
+        {
+            string window = FindWindow(game);
+            Key(window, "Return");         // 开始游戏, focused from the start
+            Key(window, "Return");         // 第1关, the current level, focused on the level select
+            Key(window, "Right");          // the slide to the exit
+            Thread.Sleep(5000);            // the win screen shows its stars, then its buttons
+            Key(window, "Escape");         // its return: back to the level select
+            Key(window, "Escape");         // and back to the start screen
+
+            XwdCapture shot = XwdCapture.Take(window);
+            // The start screen again, its play button ringed by the focus (the keys were used).
+            int ring = 0;
+            for (int x = 110; x < 430; x += 2)
+            {
+                bool ringed = false;
+                for (int y = 438; y < 454 && !ringed; y++)
+                {
+                    ringed = Screenshot.Near(shot.At(x, y), FocusRing, 40);
+                }
+                ring += ringed ? 1 : 0;
+            }
+            Assert.True(ring > 100, $"only {ring} pixels of the focus ring above 开始游戏");
+
+            Key(window, "Escape");         // the quit question, its sure focused
+            Key(window, "Return");
+            Assert.True(game.WaitForExit(20_000), "the game did not end after Enter on the quit question");
+            Assert.Equal(0, game.ExitCode);
+        }
+        finally
+        {
+            if (!game.HasExited)
+            {
+                game.Kill(entireProcessTree: true);
+                game.WaitForExit(10_000);
+            }
+        }
+        string profile = File.ReadAllText(Path.Combine(storage, "Data", "GameData.json"));
+        Assert.Matches("\"Roundindex\":0,\"Star\":[123]", profile);
     }
 
     [Fact]
