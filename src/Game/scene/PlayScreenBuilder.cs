@@ -29,7 +29,10 @@ public static class PlayScreenBuilder
     public static readonly Color FogColor = new(16, 28, 22);
 
     /// <summary>Height of the line of star targets under the counters; a shrunken board leaves room for it.</summary>
-    public const float GoalLineHeight = 40f;
+    public const float GoalLineHeight = 84f;
+
+    /// <summary>Text size of the goal lines: 24 px in a 540×960 window.</summary>
+    public const float GoalFontSize = 32f;
 
     /// <summary>Side of the tutorial's hint pictures (a hand with arrows), in layout units.</summary>
     public const float HintSize = 240f;
@@ -239,7 +242,7 @@ public static class PlayScreenBuilder
         // The star targets (or a run's cleared levels) in a line just under the counters.
         var goal = SceneWidgets.Box("Goal", row, new Vector2(0.5f, 0f), new Vector2(688, GoalLineHeight), new Vector2(0, -GoalLineHeight - 6));
         SceneWidgets.Picture(goal, null).Color = new Color(40, 24, 10, 150);
-        panel.goalL = SceneWidgets.Text(goal, "", 24f, SceneWidgets.Cream);
+        panel.goalL = SceneWidgets.Text(goal, "", GoalFontSize, SceneWidgets.Cream);
         panel.timerColor1 = SceneWidgets.Ink;
         panel.timerColor2 = new Color(214, 48, 30);
     }

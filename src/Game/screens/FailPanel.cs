@@ -26,7 +26,7 @@ public class FailPanel : BasePanel
     {
         if (!GameDataManager.ChangeHp(-1, true))
         {
-            PanelManager.OpenTips(["体力不足"]);
+            NoStaminaNotice.Show();
             return;
         }
         Close();

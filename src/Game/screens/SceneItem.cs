@@ -83,7 +83,7 @@ public class SceneItem : Component
         }
         else
         {
-            PanelManager.OpenTips([NoStaminaText]);
+            NoStaminaNotice.Show();
         }
     }
 

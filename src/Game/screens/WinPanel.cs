@@ -111,7 +111,7 @@ public class WinPanel : BasePanel
     {
         if (!GameDataManager.ChangeHp(-1, true))
         {
-            PanelManager.OpenTips(["体力不足"]);
+            NoStaminaNotice.Show();
             return;
         }
         Close();
