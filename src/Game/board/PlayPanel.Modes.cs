@@ -168,6 +168,12 @@ public partial class PlayPanel
     // The arena's look-at-the-board countdown, then the level clock starts and play begins.
     private IEnumerator JinjiTimer()
     {
+        // The clock shows nothing of the last level until this one's clock starts.
+        if (timerText != null)
+        {
+            timerText.Text = "";
+            timerText.Color = timerColor1;
+        }
         maskTimerObject?.SetActive(true);
         if (maskTimerText != null)
         {
@@ -197,6 +203,12 @@ public partial class PlayPanel
         curTimer = model?.gameOverTime ?? 0;
         starTimer = Clock.Time;
         laseTimer = (int)curTimer;
+        if (timerText != null)
+        {
+            // Shown with this level's full time from its first frame.
+            timerText.Text = NumberText.Clock(laseTimer);
+            timerText.Color = timerColor1;
+        }
         timerText?.GameObject.SetActive(true);
         GameManager.state = GameState.play;
     }

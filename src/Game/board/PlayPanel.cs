@@ -248,7 +248,8 @@ public partial class PlayPanel : BasePanel
         }
         if (sceneNumberL != null)
         {
-            sceneNumberL.Text = LevelTitle(level.id);
+            // A run counts its own levels; an ordinary level shows its number.
+            sceneNumberL.Text = LevelTitle(GameManager.gameType == GameManager.OrdinaryMode ? level.id : GameManager.arenaFraction);
         }
         width = level.width;
         height = level.height;
