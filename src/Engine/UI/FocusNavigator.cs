@@ -12,7 +12,9 @@ namespace Acorn.Engine.UI;
 /// arrows move as <see cref="FocusArrows"/> says; Enter and Space press the focused button. The highlight
 /// (<see cref="FocusFrame"/>) appears with the first focus key and hides at the next pointer press, so mouse
 /// and keys mix: the first key after the mouse only shows where the focus is. The owner calls
-/// <see cref="Enter"/> when another screen comes on top, and <see cref="Step"/> once per frame after input.
+/// <see cref="Enter"/> when another screen comes on top, and <see cref="Step"/> once per frame after input. An
+/// up or down arrow with nothing more that way in a scrolling list scrolls the list on, so every item of
+/// it can be reached.
 /// </summary>
 public sealed class FocusNavigator
 {
@@ -242,6 +244,11 @@ public sealed class FocusNavigator
         if (best != null)
         {
             Focused = best;
+        }
+        else if (direction.X == 0 && Focused.GameObject.GetComponentInParent<ScrollView>() is { Interactable: true } list)
+        {
+            // Nothing more that way on screen: a list the focus is in scrolls on by the focused button's height.
+            list.MoveBy(new Vector2(0, -direction.Y * Focused.GameObject.WorldRect.Height));
         }
     }
 

@@ -176,6 +176,32 @@ public sealed class FocusTests : IDisposable
     }
 
     [Fact]
+    public void The_down_arrow_walks_the_whole_shop_list_scrolling_it_and_the_scroll_sign_shows_while_more_lies_below()
+    {
+        _m.Launch();
+        _m.OpenLevels();
+        PanelManager.Open("ShopPanel", []);
+        _m.Host.Advance(0.3);
+        ShopPanel shop = Screen<ShopPanel>();
+        GameObject sign = shop.GameObject.FindDeep("MoreBelow")!;
+        Assert.True(sign.ActiveInHierarchy, "the list scrolls: the sign says so");
+
+        var seen = new HashSet<Button>();
+        for (int i = 0; i < 20; i++)
+        {
+            _m.Key(Key.Down);
+            if (Focus.Focused is { } f)
+            {
+                seen.Add(f);
+            }
+        }
+        List<Button> buys = [.. shop.itemAry.Where(i => i.GameObject.ActiveSelf).Select(i => i.buyButton!)];
+        Assert.True(buys.Count > 5, "more items than fit at once");
+        Assert.Subset(seen, buys.ToHashSet());
+        Assert.False(sign.ActiveInHierarchy, "at the end of the list the sign goes");
+    }
+
+    [Fact]
     public void The_first_key_after_the_mouse_shows_the_focus_and_a_tap_hides_it()
     {
         _m.Launch();
