@@ -135,8 +135,9 @@ public sealed class FocusNavigator
                 pressed.Click();
                 return;
             }
-            // The focus was hidden, covered or scrolled away: this press only brings it back.
-            Focused = Nearest();
+            // The focus was hidden, covered or scrolled away: this press only brings it back (it waits
+            // where it was while nothing can take it, as on a screen whose buttons have not shown yet).
+            Focused = Nearest() ?? Focused;
         }
         else if (press && _arrows != FocusArrows.None)
         {
@@ -174,7 +175,7 @@ public sealed class FocusNavigator
         }
         if (Focused != null && !onScreen)
         {
-            Focused = Nearest();
+            Focused = Nearest() ?? Focused;
             Shown = true;
             return;
         }
@@ -210,7 +211,7 @@ public sealed class FocusNavigator
         Collect();
         if (Focused == null || !onScreen)
         {
-            Focused = Focused == null && _reachable.Count > 0 ? _reachable[0] : Nearest();
+            Focused = Focused == null && _reachable.Count > 0 ? _reachable[0] : Nearest() ?? Focused;
             Shown = Focused != null;
             return;
         }

@@ -98,6 +98,25 @@ public sealed class FocusTests : IDisposable
     }
 
     [Fact]
+    public void An_Enter_before_the_win_screen_shows_its_buttons_keeps_the_focus_on_the_next_level()
+    {
+        _m.Launch();
+        _m.Key(Key.Enter);
+        _m.Key(Key.Enter);
+        _m.Host.World.Keyboard.Inject(Key.Right, true);
+        _m.Host.RunFrames();
+        _m.Host.World.Keyboard.Inject(Key.Right, false);
+        _m.W.UntilStanding();
+        Assert.False(Screen<WinPanel>().btnParent!.ActiveSelf);
+        _m.Host.PressKey(Key.Enter);
+
+        UntilWinButtons();
+        _m.Key(Key.Enter);
+        Assert.Same(PlayPanel.Instance, Top);
+        Assert.Equal("第2关", PlayPanel.Instance!.sceneNumberL!.Text);
+    }
+
+    [Fact]
     public void A_gamepad_plays_start_to_a_won_level_to_the_next_and_back()
     {
         _m.Launch();
