@@ -54,20 +54,42 @@ public sealed class HintAndDeadEndTests : IDisposable
         Assert.Equal(rest.BestStars, stars);
     }
 
+    // The first line of two swipes (in the order up, down, left, right) after which the solver finds no win; none when every such line still wins.
+    private static (DrageDirection, DrageDirection)? FirstHopelessPair(LevelLayout start)
+    {
+        foreach (Step a in Steps.All)
+        {
+            foreach (Step b in Steps.All)
+            {
+                var p = new PlayPosition(start);
+                p.Swipe(a);
+                if (p.Over || !Solver.CanStillWin(p))
+                {
+                    continue;
+                }
+                p.Swipe(b);
+                if (!p.Over && !Solver.CanStillWin(p))
+                {
+                    return ((DrageDirection)(int)a, (DrageDirection)(int)b);
+                }
+            }
+        }
+        return null;
+    }
+
     [Fact]
-    public void Shipped_level_8_after_a_swipe_left_is_still_won_with_the_hammer_and_after_left_then_right_it_is_a_dead_end()
+    public void Shipped_level_8_says_at_once_when_two_swipes_leave_no_win_and_undo_and_restart_take_it_back()
     {
         _w.CopyData("Map");
         _w.LaunchOrdinary(7);
         Assert.False(_w.Panel.DeadEndShown);
+        (DrageDirection first, DrageDirection second) = FirstHopelessPair(BoardLayout.Now(_w.Panel)!)
+            ?? throw new InvalidOperationException("level 8 has no two-swipe dead end");
 
-        // Left: the hammer lying above still opens a way (up, the hammer on the wall below, down, right, up).
-        _w.SwipeAndSettle(DrageDirection.left);
-        Assert.False(_w.Panel.DeadEndShown);
+        _w.SwipeAndSettle(first);
+        Assert.False(_w.Panel.DeadEndShown, "after the first swipe a win is still left");
         Assert.True(_w.Panel.ShowHint());
-        Assert.Equal(DrageDirection.up, _w.Panel.shownHint);
-
-        _w.SwipeAndSettle(DrageDirection.righ);
+        _w.SwipeAndSettle(second);
         Assert.Equal(GameState.play, GameManager.state);
         Assert.True(_w.Panel.DeadEndShown, "the board says at once that no win is left");
         Assert.False(_w.Panel.hintMarker!.ActiveSelf);
@@ -77,12 +99,22 @@ public sealed class HintAndDeadEndTests : IDisposable
         Assert.False(_w.Panel.DeadEndShown);
         Assert.Equal(_w.Panel.model!.maxMove - 1, _w.Panel.curMove);
 
-        _w.SwipeAndSettle(DrageDirection.righ);
+        _w.SwipeAndSettle(second);
         Assert.True(_w.Panel.DeadEndShown);
         _w.TapOn(_w.Panel.deadEndNotice.FindChild("Restart")!);
         _w.Host.Advance(0.5);
         Assert.False(_w.Panel.DeadEndShown);
         Assert.Equal(_w.Panel.model!.maxMove, _w.Panel.curMove);
+    }
+
+    [Fact]
+    public void A_hammer_lying_on_the_board_counts_so_level_8_as_first_shipped_still_wins_after_a_swipe_left()
+    {
+        // Left stops at (0, 2) under the hammer: up takes it, the hammer opens the wall at (1, 4), down, right, up win.
+        LevelLayout afterLeft = LayoutText.Parse([".....", "x..E.", "S....", "..m.#", ".#..#"], 5, [1, 3, 1]);
+        LevelSolution rest = Solver.Solve(afterLeft);
+        Assert.True(rest.Solvable);
+        Assert.Contains(rest.FewestLine, a => a.ItemId == ItemRules.Hammer);
     }
 
     [Theory]
