@@ -150,9 +150,10 @@ public class Player : Component
     public void BeginMove(DrageDirection drag)
     {
         PlayPanel? panel = PlayPanel.Instance;
-        if (GameManager.state == GameState.moveing)
+        if (GameManager.state == GameState.moveing
+            || (GameManager.state == GameState.start && panel is { CountingDown: true }))
         {
-            // Kept for the end of this slide: the latest swipe wins.
+            // Kept for the end of this slide (or of the arena's countdown): the latest swipe wins.
             queuedDrag = drag;
             return;
         }
@@ -274,8 +275,8 @@ public class Player : Component
         startingPoint = new Vector3(here.X, here.Y, 0);
     }
 
-    // The swipe given during the slide that just stopped, asked of the tutorial as a fresh swipe would be.
-    private void CarryOutQueued()
+    /// <summary>Carries out the swipe given during the slide that just stopped (or the countdown that just ended), asked of the tutorial as a fresh swipe would be.</summary>
+    public void CarryOutQueued()
     {
         if (queuedDrag is not DrageDirection next)
         {

@@ -238,6 +238,20 @@ public sealed class ArenaTests : IDisposable
     }
 
     [Fact]
+    public void A_swipe_during_the_countdown_is_kept_and_goes_the_moment_play_begins()
+    {
+        LaunchArena(new LevelText("S...", "....", "...E") { OverViewTime = 3 });
+        _w.Host.Advance(1.2);
+        Assert.Equal(GameState.start, GameManager.state);
+
+        _w.Swipe(DrageDirection.righ);
+        Assert.Equal((0, 0), (_w.Squirrel.X, _w.Squirrel.Y));
+        UntilPlay();
+        _w.UntilStanding();
+        Assert.Equal((3, 0), (_w.Squirrel.X, _w.Squirrel.Y));
+    }
+
+    [Fact]
     public void Extra_time_adds_seconds_but_never_more_than_the_levels_full_time()
     {
         LaunchArena(new LevelText("S...", "...E") { GameOverTime = 11 });
