@@ -22,11 +22,22 @@ public partial class PlayPanel
     /// <summary>The hinted swipe shown now; none when no hint is shown.</summary>
     public DrageDirection? shownHint;
 
+    /// <summary>Whether the hinted swipe jumps over the exit on its way (the hint then says so).</summary>
+    public bool shownHintJumps;
+
+    /// <summary>Shown with a hint whose swipe must jump over the exit.</summary>
+    public GameObject? hintJumpNote;
+
+    public const string JumpNoteText = "滑动中点一下，跳过出口";
+
     /// <summary>The dead-end notice over the board, with 重新开始 and 撤销.</summary>
     public GameObject? deadEndNotice;
 
     /// <summary>The swipe a best line makes next from here (three stars if still possible, else two, else any win), with the items held; none when no win is left.</summary>
-    public DrageDirection? BestSwipe()
+    public DrageDirection? BestSwipe() => BestSwipeAction() is { } action ? (DrageDirection)(int)action.Step : null;
+
+    /// <summary>The next swipe of a best line, with whether it jumps over the exit; none when no win is left.</summary>
+    public PlayAction? BestSwipeAction()
     {
         if (BoardLayout.Now(this) is not { } layout)
         {
@@ -39,7 +50,7 @@ public partial class PlayPanel
         {
             if (action.IsSwipe)
             {
-                return (DrageDirection)(int)action.Step;
+                return action;
             }
         }
         return null;
@@ -58,13 +69,15 @@ public partial class PlayPanel
     /// <summary>Shows the next swipe of a best line; false (nothing shown) when no win is left, and the dead-end notice says so.</summary>
     public bool ShowHint()
     {
-        DrageDirection? next = BestSwipe();
-        if (next is not DrageDirection way)
+        if (BestSwipeAction() is not { } next)
         {
             ShowDeadEnd(true);
             return false;
         }
+        var way = (DrageDirection)(int)next.Step;
         shownHint = way;
+        shownHintJumps = next.JumpOverExit;
+        hintJumpNote?.SetActive(next.JumpOverExit);
         if (hintMarker != null && Player.Instance is { } squirrel)
         {
             Vector3 at = GetPoint(squirrel.X, squirrel.Y);
@@ -92,7 +105,9 @@ public partial class PlayPanel
     public void HideHint()
     {
         shownHint = null;
+        shownHintJumps = false;
         hintMarker?.SetActive(false);
+        hintJumpNote?.SetActive(false);
     }
 
     /// <summary>After a stop, an undo or an item use in ordinary play: the notice shows at once when no win is left.</summary>

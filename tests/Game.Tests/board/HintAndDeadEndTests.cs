@@ -160,6 +160,22 @@ public sealed class HintAndDeadEndTests : IDisposable
     }
 
     [Fact]
+    public void A_hinted_swipe_that_must_jump_over_the_exit_says_so()
+    {
+        // Three stars need the prey beyond the exit: right, jumping over the exit, then back left.
+        _w.WriteOrdinary(0, new LevelText("S.E.m", ".....") { MaxMove = 4, Star = [1, 2, 1] });
+        _w.LaunchOrdinary();
+
+        Assert.True(_w.Panel.ShowHint());
+        Assert.Equal(DrageDirection.righ, _w.Panel.shownHint);
+        Assert.True(_w.Panel.shownHintJumps);
+        Assert.True(_w.Panel.hintJumpNote!.ActiveInHierarchy);
+
+        _w.SwipeAndSettle(DrageDirection.down);
+        Assert.False(_w.Panel.hintJumpNote.ActiveSelf);
+    }
+
+    [Fact]
     public void A_hint_asked_in_a_dead_end_costs_nothing_and_shows_the_notice()
     {
         GiveHints(1);
