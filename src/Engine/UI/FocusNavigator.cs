@@ -31,6 +31,7 @@ public sealed class FocusNavigator
     private object? _context;
     private FocusArrows _arrows;
     private Comparison<Button>? _order;
+    private Func<Button, bool>? _reveal;
     private Vector2 _lastAt;
     private FocusFrame? _frame;
 
@@ -50,7 +51,8 @@ public sealed class FocusNavigator
     /// else to <paramref name="first"/> (the button the player most likely wants), else to the first in order.
     /// With <see cref="FocusArrows.None"/> nothing is focused until Tab.
     /// </summary>
-    public void Enter(object? context, Button? first, FocusArrows arrows = FocusArrows.All, Comparison<Button>? order = null)
+    /// <param name="reveal">Brings a focused button that is out of view into view (a page scrolled to it); true when it did.</param>
+    public void Enter(object? context, Button? first, FocusArrows arrows = FocusArrows.All, Comparison<Button>? order = null, Func<Button, bool>? reveal = null)
     {
         if (_context != null && Focused != null)
         {
@@ -59,6 +61,7 @@ public sealed class FocusNavigator
         _context = context;
         _arrows = arrows;
         _order = order;
+        _reveal = reveal;
         Focused = null;
         if (context == null || arrows == FocusArrows.None)
         {
@@ -135,9 +138,13 @@ public sealed class FocusNavigator
                 pressed.Click();
                 return;
             }
-            // The focus was hidden, covered or scrolled away: this press only brings it back (it waits
-            // where it was while nothing can take it, as on a screen whose buttons have not shown yet).
-            Focused = Nearest() ?? Focused;
+            // The focus was hidden, covered or scrolled away: this press only brings it back, into view
+            // where the screen can scroll to it, else to the nearest button (it waits where it was while
+            // nothing can take it, as on a screen whose buttons have not shown yet).
+            if (_reveal?.Invoke(Focused) != true)
+            {
+                Focused = Nearest() ?? Focused;
+            }
         }
         else if (press && _arrows != FocusArrows.None)
         {

@@ -22,7 +22,7 @@ public class MenuFocus : Component
         BasePanel? top = ScreenBack.Topmost(World);
         if (!ReferenceEquals(top, focus.Context))
         {
-            focus.Enter(top, top?.FirstFocus(), top?.FocusKeys ?? FocusArrows.All, top?.FocusOrder);
+            focus.Enter(top, top?.FirstFocus(), top?.FocusKeys ?? FocusArrows.All, top?.FocusOrder, top == null ? null : top.ShowFocused);
         }
         focus.Step();
     }

@@ -41,6 +41,18 @@ public partial class ScenePanel
         return null;
     }
 
+    /// <summary>A focused level on another page: that page is shown.</summary>
+    public override bool ShowFocused(Button button)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        if (LevelOf(button) is not int level || sceneScroll is { Interactable: false })
+        {
+            return false;
+        }
+        gotoPage(level / oneBackItemCount, level);
+        return true;
+    }
+
     private static readonly Comparison<Button> LevelOrder = static (a, b) =>
     {
         int? la = LevelOf(a), lb = LevelOf(b);

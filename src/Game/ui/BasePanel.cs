@@ -29,6 +29,9 @@ public class BasePanel : Component
     /// <summary>The order Tab walks this screen's buttons in; none: reading order.</summary>
     public virtual Comparison<Button>? FocusOrder => null;
 
+    /// <summary>Brings a focused button that is out of view into view; true when it did. Nothing by default.</summary>
+    public virtual bool ShowFocused(Button button) => false;
+
     protected override void OnCreate()
     {
         if (tweener == null)
