@@ -136,6 +136,9 @@ public sealed class SlideTests : IDisposable
 
         // The bump: the picture leans up into the edge and comes back, and the thud plays.
         Assert.True(_w.Squirrel.bumpValue < 1f, "a bump is under way");
+        var sources = new List<Acorn.Engine.Audio.SoundSource>();
+        _w.Host.Get("Canvas/Audio").GetComponentsInChildren(sources);
+        Assert.Contains(sources, s => s.IsPlaying && s.Clip != null && s.Clip.Name.EndsWith("Sound/bump", StringComparison.Ordinal));
         _w.Host.RunFrames(3);
         Assert.True(_w.Squirrel.playerObj.LocalPosition.Y > picture.Y, "the squirrel leans into the wall above");
         _w.Host.Advance(Player.BumpSeconds * 2);
