@@ -40,7 +40,7 @@ public sealed class FocusNavigator
     /// <summary>The focused button; none when nothing has focus.</summary>
     public Button? Focused { get; private set; }
 
-    /// <summary>Whether the highlight is on screen (after a focus key, until the next pointer press).</summary>
+    /// <summary>Whether the player is on the keys: from a focus key to the next pointer press. The highlight shows meanwhile, also on the next screens.</summary>
     public bool Shown { get; private set; }
 
     /// <summary>The screen (or other owner) whose buttons are being walked.</summary>
@@ -125,7 +125,6 @@ public sealed class FocusNavigator
         {
             // The arrows are the screen's own: a focus given by Tab is given up, so Enter and A act on the screen again.
             Focused = null;
-            Shown = false;
         }
         bool press = keys.WasPressed(Key.Enter) || (_arrows != FocusArrows.None && keys.WasPressed(Key.Space));
         if (press && Focused != null)

@@ -86,6 +86,7 @@ public sealed class FocusTests : IDisposable
         UntilWinButtons();
         Assert.Same(Screen<WinPanel>(), Top);
         Assert.Same(Screen<WinPanel>().nextScenBen, Focus.Focused!.GameObject);
+        Assert.True(Focus.Shown, "a player on the keys sees the ring on 下一关 at once");
 
         _m.Key(Key.Enter);
         Assert.Same(PlayPanel.Instance, Top);
