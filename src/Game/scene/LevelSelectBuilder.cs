@@ -67,7 +67,7 @@ public static class LevelSelectBuilder
         var stars = SceneWidgets.Box("StarTotal", band, new Vector2(1f, 0.5f), new Vector2(210, 64), new Vector2(-40, -10));
         ResultWidgets.Picture(stars, "icon", new Vector2(0f, 0.5f), new Vector2(52, 52), new Vector2(4, 0), "ui/star_on");
         var text = SceneWidgets.Box("text", stars, new Vector2(1f, 0.5f), new Vector2(150, 64));
-        panel.starTotalLabel = SceneWidgets.Text(text, "", 34f, SceneWidgets.Ink, TextAlignment.MiddleLeft);
+        panel.starTotalLabel = SceneWidgets.Text(text, "", 34f, SceneWidgets.Cream, TextAlignment.MiddleLeft);
     }
 
     /// <summary>One page: its picture and twelve level buttons under "Item", winding up from the bottom left.</summary>
