@@ -222,6 +222,22 @@ public sealed class FocusTests : IDisposable
     }
 
     [Fact]
+    public void With_the_login_box_open_Tab_walks_only_its_buttons_and_after_it_closes_the_start_screen_has_its_focus_back()
+    {
+        _m.Launch();
+        _m.Press(MenuWorld.Start.logBtn!);
+        Assert.True(MenuWorld.Start.loginObject!.IsShown);
+        HashSet<Button> inBox = TabRound();
+        Assert.NotEmpty(inBox);
+        Assert.All(inBox, b => Assert.True(b.GameObject.IsDescendantOf(MenuWorld.Start.loginObject.GameObject), b.GameObject.Name + " lies outside the box"));
+
+        _m.Key(Key.Escape);
+        Assert.False(MenuWorld.Start.loginObject.IsShown);
+        _m.Key(Key.Tab);
+        Assert.False(Focus.Focused!.GameObject.IsDescendantOf(MenuWorld.Start.loginObject.GameObject));
+    }
+
+    [Fact]
     public void The_first_key_after_the_mouse_shows_the_focus_and_a_tap_hides_it()
     {
         _m.Launch();
