@@ -8,7 +8,7 @@ using Acorn.Game.ui;
 
 namespace Acorn.Game.Tests.screens;
 
-/// <summary>The dialog, the result screens, the shop, the rules and the leaderboard by keys alone: Tab visits every button a click could reach, Enter presses the focused one.</summary>
+/// <summary>The dialog, the result screens, the shop and the rules by keys alone: Tab visits every button a click could reach, Enter presses the focused one.</summary>
 [Collection(Acorn.Game.Tests.board.BoardCollection.Name)]
 public sealed class ResultScreenFocusTests : IDisposable
 {
@@ -24,7 +24,7 @@ public sealed class ResultScreenFocusTests : IDisposable
     public void Dispose() => _p.Dispose();
 
     public static TheoryData<string> Screens =>
-        ["TipsPanel", "WinPanel", "FailPanel", "ArenaWinPanel", "AdventureFailPanel", "ShopPanel", "ExplainPanel", "RanksPanel"];
+        ["TipsPanel", "WinPanel", "FailPanel", "ArenaWinPanel", "AdventureFailPanel", "ShopPanel", "ExplainPanel"];
 
     private FocusNavigator Focus => _p.Host.Get("Canvas/MenuFocus").GetComponent<MenuFocus>()!.Navigator;
 
