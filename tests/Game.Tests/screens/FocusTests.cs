@@ -155,6 +155,45 @@ public sealed class FocusTests : IDisposable
     }
 
     [Fact]
+    public void A_gamepad_starts_an_arena_run_from_the_start_screen_plays_it_and_ends_it()
+    {
+        _m.W.WriteLevel(Path.Combine("Map", "Arena", "0", "0", "a.map"), new Acorn.Game.Tests.board.LevelText("S..E"));
+        _m.W.WriteLevel(Path.Combine("Map", "Arena", "1", "b.map"), new Acorn.Game.Tests.board.LevelText("S..E"));
+        _m.WriteConfig(openArena: 0);
+        _m.Launch();
+        var pad = new GamepadKeys(_m.Host.World.Keyboard);
+        void Push(PadButton b)
+        {
+            pad.Button(b, true);
+            _m.Host.RunFrames();
+            pad.Button(b, false);
+            _m.Host.Advance(0.3);
+        }
+
+        Push(PadButton.DpadDown); // shows the focus on 开始游戏
+        Push(PadButton.DpadDown);
+        Assert.Equal("jinjiBtn", FocusedName);
+        Push(PadButton.South);
+        Assert.Same(PlayPanel.Instance, Top);
+        Assert.Equal(GameManager.ArenaMode, GameManager.gameType);
+
+        Push(PadButton.DpadRight); // during the countdown: kept for the start of play
+        for (int i = 0; i < 600 && GameManager.state != GameState.end; i++)
+        {
+            _m.Host.RunFrames();
+        }
+        Assert.Equal(1, GameManager.arenaFraction);
+        // The next level of the run, then B ends the run in its result screen.
+        for (int i = 0; i < 600 && GameManager.state != GameState.play; i++)
+        {
+            _m.Host.RunFrames();
+        }
+        Assert.Equal(GameState.play, GameManager.state);
+        Push(PadButton.East);
+        Assert.True(MenuWorld.IsOpen(Screen<ArenaWinPanel>()), "the run's result screen (the down server's dialog may stand over it)");
+    }
+
+    [Fact]
     public void Tab_reaches_every_button_of_the_start_screen_and_the_level_select()
     {
         _m.Launch();
