@@ -30,14 +30,22 @@ public partial class PlayPanel
 
     public const string JumpNoteText = "滑动中点一下，跳过出口";
 
+    /// <summary>The note's text: the jump, or the item a best line uses first.</summary>
+    public Label? hintNoteLabel;
+
+    public const string UseItemFirstFormat = "先使用道具：{0}";
+
+    /// <summary>The item a shown hint says to use first; none when the hint is a swipe.</summary>
+    public string? shownHintItem;
+
     /// <summary>The dead-end notice over the board, with 重新开始 and 撤销.</summary>
     public GameObject? deadEndNotice;
 
     /// <summary>The swipe a best line makes next from here (three stars if still possible, else two, else any win), with the items held; none when no win is left.</summary>
-    public DrageDirection? BestSwipe() => BestSwipeAction() is { } action ? (DrageDirection)(int)action.Step : null;
+    public DrageDirection? BestSwipe() => BestAction() is { IsSwipe: true } action ? (DrageDirection)(int)action.Step : null;
 
-    /// <summary>The next swipe of a best line, with whether it jumps over the exit; none when no win is left.</summary>
-    public PlayAction? BestSwipeAction()
+    /// <summary>The next action of a best line: a swipe (with whether it jumps over the exit) or the use of an item held; none when no win is left.</summary>
+    public PlayAction? BestAction()
     {
         if (BoardLayout.Now(this) is not { } layout)
         {
@@ -46,14 +54,7 @@ public partial class PlayPanel
         // A line of swipes alone is shown first; one that needs an item held only when no such line wins.
         LevelSolution plain = Solver.Solve(layout);
         LevelSolution solution = plain.Solvable ? plain : Solver.Solve(layout, new SolverOptions { Inventory = BoardLayout.Held() });
-        foreach (PlayAction action in solution.BestLine)
-        {
-            if (action.IsSwipe)
-            {
-                return action;
-            }
-        }
-        return null;
+        return solution.Solvable && solution.BestLine.Count > 0 ? solution.BestLine[0] : null;
     }
 
     /// <summary>Whether a win is still possible from here with the moves left and the items held.</summary>
@@ -69,15 +70,32 @@ public partial class PlayPanel
     /// <summary>Shows the next swipe of a best line; false (nothing shown) when no win is left, and the dead-end notice says so.</summary>
     public bool ShowHint()
     {
-        if (BestSwipeAction() is not { } next)
+        if (BestAction() is not { } next)
         {
             ShowDeadEnd(true);
             return false;
         }
+        if (!next.IsSwipe)
+        {
+            // The line needs an item held first (a hammer, a brick, more moves): the note names it.
+            HideHint();
+            string id = next.ItemId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            shownHintItem = id;
+            ShowNote(string.Format(System.Globalization.CultureInfo.InvariantCulture, UseItemFirstFormat, Acorn.Game.profile.GameDataManager.GetItemData(id)?.name ?? id));
+            return true;
+        }
         var way = (DrageDirection)(int)next.Step;
         shownHint = way;
+        shownHintItem = null;
         shownHintJumps = next.JumpOverExit;
-        hintJumpNote?.SetActive(next.JumpOverExit);
+        if (next.JumpOverExit)
+        {
+            ShowNote(JumpNoteText);
+        }
+        else
+        {
+            hintJumpNote?.SetActive(false);
+        }
         if (hintMarker != null && Player.Instance is { } squirrel)
         {
             Vector3 at = GetPoint(squirrel.X, squirrel.Y);
@@ -106,8 +124,18 @@ public partial class PlayPanel
     {
         shownHint = null;
         shownHintJumps = false;
+        shownHintItem = null;
         hintMarker?.SetActive(false);
         hintJumpNote?.SetActive(false);
+    }
+
+    private void ShowNote(string text)
+    {
+        if (hintNoteLabel != null)
+        {
+            hintNoteLabel.Text = text;
+        }
+        hintJumpNote?.SetActive(true);
     }
 
     /// <summary>After a stop, an undo or an item use in ordinary play: the notice shows at once when no win is left.</summary>

@@ -138,7 +138,7 @@ public static class PlayScreenBuilder
         // The note of a hinted swipe that must jump over the exit, over the board's top edge.
         var note = SceneWidgets.Box("HintJump", area, new Vector2(0.5f, 1f), new Vector2(560, 60), new Vector2(0, -8));
         SceneWidgets.Picture(note, null).Color = new Color(40, 24, 10, 170);
-        SceneWidgets.Text(note, PlayPanel.JumpNoteText, 32f, SceneWidgets.Cream);
+        panel.hintNoteLabel = SceneWidgets.Text(note, PlayPanel.JumpNoteText, 32f, SceneWidgets.Cream);
         panel.hintJumpNote = note;
         note.SetActive(false);
     }

@@ -176,6 +176,23 @@ public sealed class HintAndDeadEndTests : IDisposable
     }
 
     [Fact]
+    public void When_only_an_item_held_opens_a_way_the_hint_names_the_item_and_the_board_is_no_dead_end()
+    {
+        _w.WriteFile(Path.Combine("Data", "GameData.json"),
+            "{\"hp\":5,\"moneny\":10,\"Roundinfolist\":[{\"Roundindex\":0,\"Star\":0}],\"Propertyinfolist\":[{\"Pid\":\"1000\",\"num\":10},{\"Pid\":\"1002\",\"num\":1}],\"RankInfo\":null}");
+        // The wall shuts the exit off: only the hammer held opens it.
+        _w.WriteOrdinary(0, new LevelText("S#E", "###") { MaxMove = 3 });
+        _w.LaunchOrdinary();
+        Assert.False(_w.Panel.DeadEndShown);
+
+        Assert.True(_w.Panel.ShowHint());
+        Assert.Equal("1002", _w.Panel.shownHintItem);
+        Assert.Null(_w.Panel.shownHint);
+        Assert.Equal(string.Format(PlayPanel.UseItemFirstFormat, GameDataManager.GetItemData("1002")!.name), _w.Panel.hintNoteLabel!.Text);
+        Assert.True(_w.Panel.hintJumpNote!.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void A_hint_asked_in_a_dead_end_costs_nothing_and_shows_the_notice()
     {
         GiveHints(1);
