@@ -12,12 +12,18 @@ public enum PadButton
     DpadDown,
     DpadLeft,
     DpadRight,
+    West,
+    North,
+    LeftShoulder,
+    RightShoulder,
 }
 
 /// <summary>
 /// Turns gamepad buttons and the left stick into the game's keys, so a pad takes exactly the path of a
 /// keyboard: the d-pad and the stick are the arrow keys, A (south) is Space and Enter (jump, and the
-/// focused button on menus), B (east) is back, Start is R (restart). A stick direction is pressed once
+/// focused button on menus), B (east) is back, Start is R (restart), X (west) is Z (undo), Y (north) is H
+/// (hint), the right shoulder is Tab and the left one Shift+Tab (the focus forward and back, also over the
+/// play screen's buttons). A stick direction is pressed once
 /// when the stick is pushed past <see cref="PressThreshold"/> and released when it comes back under
 /// <see cref="ReleaseThreshold"/>, so one push is one swipe.
 /// </summary>
@@ -59,6 +65,28 @@ public sealed class GamepadKeys
                 break;
             case PadButton.DpadRight:
                 _keys.Inject(Key.Right, down);
+                break;
+            case PadButton.West:
+                _keys.Inject(Key.Z, down);
+                break;
+            case PadButton.North:
+                _keys.Inject(Key.H, down);
+                break;
+            case PadButton.RightShoulder:
+                _keys.Inject(Key.Tab, down);
+                break;
+            case PadButton.LeftShoulder:
+                // Shift is held around the Tab, so the press reads as Shift+Tab.
+                if (down)
+                {
+                    _keys.Inject(Key.Shift, true);
+                    _keys.Inject(Key.Tab, true);
+                }
+                else
+                {
+                    _keys.Inject(Key.Tab, false);
+                    _keys.Inject(Key.Shift, false);
+                }
                 break;
         }
     }

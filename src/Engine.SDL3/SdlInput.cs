@@ -232,6 +232,10 @@ internal sealed unsafe class SdlInput : IDisposable
         SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_DOWN => PadButton.DpadDown,
         SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_LEFT => PadButton.DpadLeft,
         SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_RIGHT => PadButton.DpadRight,
+        SDL_GamepadButton.SDL_GAMEPAD_BUTTON_WEST => PadButton.West,
+        SDL_GamepadButton.SDL_GAMEPAD_BUTTON_NORTH => PadButton.North,
+        SDL_GamepadButton.SDL_GAMEPAD_BUTTON_LEFT_SHOULDER => PadButton.LeftShoulder,
+        SDL_GamepadButton.SDL_GAMEPAD_BUTTON_RIGHT_SHOULDER => PadButton.RightShoulder,
         _ => null,
     };
 
@@ -256,6 +260,9 @@ internal sealed unsafe class SdlInput : IDisposable
         SDL_Scancode.SDL_SCANCODE_PAGEDOWN => Key.PageDown,
         SDL_Scancode.SDL_SCANCODE_HOME => Key.Home,
         SDL_Scancode.SDL_SCANCODE_END => Key.End,
+        SDL_Scancode.SDL_SCANCODE_LSHIFT or SDL_Scancode.SDL_SCANCODE_RSHIFT => Key.Shift,
+        SDL_Scancode.SDL_SCANCODE_Z => Key.Z,
+        SDL_Scancode.SDL_SCANCODE_H => Key.H,
         SDL_Scancode.SDL_SCANCODE_AC_BACK => Key.Back,
         _ => Key.None,
     };

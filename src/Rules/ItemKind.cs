@@ -23,4 +23,7 @@ public enum ItemKind
 
     /// <summary>"1007": pine cones, credited on pick-up, never held.</summary>
     Coins,
+
+    /// <summary>"1008": shows the next swipe of a best line from the board as it stands.</summary>
+    Hint,
 }

@@ -15,6 +15,7 @@ public static class ItemRules
     public const int Time = 1005;
     public const int MovesLarge = 1006;
     public const int PineCones = 1007;
+    public const int Hint = 1008;
 
     /// <summary>The amounts of the shipped item table, for callers that have no table at hand.</summary>
     public static IReadOnlyDictionary<int, int> DefaultAmounts { get; } = new Dictionary<int, int>
@@ -30,6 +31,7 @@ public static class ItemRules
         Brick => ItemKind.PlaceWall,
         Time => ItemKind.ExtraTime,
         PineCones => ItemKind.Coins,
+        Hint => ItemKind.Hint,
         _ => ItemKind.Other,
     };
 

@@ -6,7 +6,7 @@ namespace Acorn.Desktop.Tests;
 /// The real game in a window on a fresh storage folder, driven with real mouse clicks and keys (xdotool):
 /// the start screen after the installation, then from the start screen into level 1, a win, the win
 /// screen's return, and the level select, which shows the new stars and the next level open; and the
-/// quit question that Esc asks on the start screen.
+/// quit question that Esc asks on the start screen; and the same way with the keyboard alone.
 /// </summary>
 [Collection(AloneOnTheDisplay.Name)]
 public sealed class MenuWindowTests : IDisposable
@@ -17,6 +17,7 @@ public sealed class MenuWindowTests : IDisposable
 
     private static readonly Color Orange = new(0xF5, 0x9A, 0x23);
     private static readonly Color Gold = new(0xFF, 0xC8, 0x2E);
+    private static readonly Color FocusRing = new(255, 214, 64);
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "acorn-menu-" + Guid.NewGuid().ToString("N"));
 
@@ -66,6 +67,67 @@ public sealed class MenuWindowTests : IDisposable
             "level 1 with its stars and level 2 open on the level select",
             shot => $"{GoldStarsUnderLevel1(shot)} gold star pixels under level 1, {GoldenLockOnLevel2(shot)} golden lock pixels on level 2, " +
                 $"title band {TitleBand(shot)} of {95 * 20}, bottom button {GreenBottomButton(shot)} of {60 * 20}");
+    }
+
+    [Fact]
+    public void A_player_with_only_the_keyboard_goes_from_the_start_screen_to_a_won_level_1_and_back()
+    {
+        AcornProcess.RequireDisplay();
+        string storage = Path.Combine(_folder, "storage");
+        AcornProcess.Result first = AcornProcess.Run("--storage", storage, "--frames", "30", "--window", $"{Width}x{Height}");
+        Assert.True(first.ExitCode == 0, $"Exit code {first.ExitCode}. Output:\n{first.Output}");
+        // Level 1 becomes a board won by one slide to the right (installed data of a newer version than the
+        // archive's is not put back from it); the board's tutorial is taken as done.
+        File.WriteAllText(Path.Combine(storage, "Config", "DataVersion.txt"), "999999");
+        File.WriteAllText(Path.Combine(storage, "Map", "Ordinary", "0.map"),
+            "{\"mask\":0,\"width\":4,\"height\":3,\"data\":[{},{},{},{},{},{},{},{},{},{},{},{}],\"star\":[1,2,3],\"maxMove\":10,\"startX\":0,\"startY\":1,\"endX\":3,\"endY\":1}");
+        string settingsPath = Path.Combine(storage, "settings.json");
+        var settings = File.Exists(settingsPath) ? (System.Text.Json.Nodes.JsonObject)System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(settingsPath))! : [];
+        settings["playGuideIndex"] = 1;
+        File.WriteAllText(settingsPath, settings.ToJsonString());
+
+        // Far more frames than any machine runs in the test's time: the player's own keys end the game.
+        using AcornProcess.Running game = AcornProcess.Start("--storage", storage, "--frames", "1000000", "--window", $"{Width}x{Height}");
+        WindowDriver window = WindowDriver.Find(game, Width, Height);
+        window.WaitUntil(StartScreenShown, "the start screen");
+        window.Key("Return");             // 开始游戏, focused from the start
+        window.WaitUntil(LevelSelectShown, "the level select");
+        window.Key("Return");             // 第1关, the current level, focused on the level select
+        window.WaitUntil(PlayScreenShown, "the board of level 1");
+        window.Key("Right");              // the slide to the exit
+        window.WaitUntil(WinButtonsShown, "the win screen's buttons after its stars");
+        window.Key("Escape");             // its return: back to the level select
+        window.WaitUntil(LevelSelectShown, "the level select again");
+        window.Key("Escape");             // and back to the start screen
+
+        // The start screen again, its play button ringed by the focus (the keys were used).
+        window.WaitUntil(shot => StartScreenShown(shot) && FocusRingAbovePlay(shot) > 100, "the start screen with the focus ring on 开始游戏",
+            shot => $"{FocusRingAbovePlay(shot)} pixels of the focus ring above 开始游戏");
+
+        window.Key("Escape");             // the quit question, its sure focused
+        window.WaitUntil(shot => !StartScreenShown(shot), "the quit question over the start screen");
+        window.Key("Return");
+        int? exit = game.WaitForExit(WindowDriver.StateTimeout);
+        Assert.True(exit != null, "the game did not end after Enter on the quit question");
+        Assert.Equal(0, exit);
+        string profile = File.ReadAllText(Path.Combine(storage, "Data", "GameData.json"));
+        Assert.Matches("\"Roundindex\":0,\"Star\":[123]", profile);
+    }
+
+    // Columns above 开始游戏 where the yellow focus ring shows.
+    private static int FocusRingAbovePlay(XwdCapture shot)
+    {
+        int ring = 0;
+        for (int x = 110; x < 430; x += 2)
+        {
+            bool ringed = false;
+            for (int y = 438; y < 454 && !ringed; y++)
+            {
+                ringed = Screenshot.Near(shot.At(x, y), FocusRing, 40);
+            }
+            ring += ringed ? 1 : 0;
+        }
+        return ring;
     }
 
     [Fact]

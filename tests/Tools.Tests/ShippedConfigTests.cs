@@ -44,12 +44,12 @@ public class ShippedConfigTests
         string[][] rows = lines.Where(l => !l.Contains("//", StringComparison.Ordinal)).Select(l => l.Split(',')).ToArray();
 
         Assert.DoesNotContain(lines, l => l.Length == 0);
-        Assert.Equal(["1001", "1002", "1003", "1004", "1005", "1006", "1007"], rows.Select(r => r[0]));
+        Assert.Equal(["1001", "1002", "1003", "1004", "1005", "1006", "1007", "1008"], rows.Select(r => r[0]));
         Assert.All(rows, r => Assert.Equal(8, r.Length));
         Assert.All(rows, r => Assert.True(int.TryParse(r[1], out _) && int.TryParse(r[2], out _)));
         // data, toUser and shop of each item, in id order.
-        Assert.Equal(["3", "0", "2", "0", "10", "5", "5"], rows.Select(r => r[2]));
-        Assert.Equal(["1", "1", "0", "1", "3", "1", "0"], rows.Select(r => r[6]));
-        Assert.Equal(["1", "1", "1", "1", "1", "1", "0"], rows.Select(r => r[7]));
+        Assert.Equal(["3", "0", "2", "0", "10", "5", "5", "0"], rows.Select(r => r[2]));
+        Assert.Equal(["1", "1", "0", "1", "3", "1", "0", "2"], rows.Select(r => r[6]));
+        Assert.Equal(["1", "1", "1", "1", "1", "1", "0", "1"], rows.Select(r => r[7]));
     }
 }

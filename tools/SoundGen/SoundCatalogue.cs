@@ -12,6 +12,7 @@ internal static class SoundCatalogue
         Effect("stairs", "happy arpeggio, down then up, on reaching the exit", BoardSounds.Stairs),
         new("run", "light pitter-patter of paws, loops seamlessly while sliding", true, () => (BoardSounds.Run(), BoardSounds.Rate)),
         Effect("eat", "crunchy chomp when prey is eaten", BoardSounds.Eat),
+        Effect("bump", "soft thud when a swipe runs straight into a wall", BoardSounds.Bump),
         Effect("tick", "clock tick of the countdown", UiSounds.Tick),
         Song("bg0", "calm, cheerful forest music loop (ordinary levels, menus)", ForestSong.Render),
         Song("bg1", "mysterious, hushed music loop (fog levels)", FogSong.Render),

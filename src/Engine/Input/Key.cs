@@ -24,6 +24,11 @@ public enum Key
     Home,
     End,
 
+    /// <summary>Either shift key (held with Tab it moves the focus backward).</summary>
+    Shift,
+    Z,
+    H,
+
     /// <summary>The platform's "back": a right click, a gamepad's B button.</summary>
     Back,
 }

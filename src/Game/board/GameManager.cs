@@ -54,6 +54,9 @@ public static class GameManager
         }
     }
 
+    /// <summary>The item on cell <paramref name="cellIndex"/> is back on the board (its pick-up was undone).</summary>
+    public static void UnmarkItemTaken(int cellIndex) => takenThisVisit.Remove(cellIndex);
+
     /// <summary>True when the item on cell <paramref name="cellIndex"/> of the ordinary level being played was taken earlier in this visit.</summary>
     public static bool IsItemTakenThisVisit(int cellIndex) => gameType == OrdinaryMode && takenThisVisit.Contains(cellIndex);
 
@@ -135,6 +138,10 @@ public static class GameManager
     public static void CommonWin()
     {
         int stars = PlayPanel.Instance?.GetStarNumber() ?? 0;
+        if (PlayPanel.Instance is { model: { } level } play)
+        {
+            lastWinNewBest = PlayRecords.RecordWin(sceneIndex, level.maxMove - play.curMove);
+        }
         (RoundInfo record, bool opened, WinReward reward) = StoreWin(sceneIndex, stars);
         PanelManager.Open("WinPanel", [record, opened ? record : null, reward]);
     }
@@ -171,6 +178,9 @@ public static class GameManager
             return (record, ReadMapData.OpenNextLevel(level + 1), reward);
         }
     }
+
+    /// <summary>Whether the last ordinary win used fewer moves than any before it (the win screen says so).</summary>
+    public static bool lastWinNewBest;
 
     /// <summary>The win of an arena or adventure level: counted, rated, and the between-levels screen opens.</summary>
     public static void ArenaNextScene()

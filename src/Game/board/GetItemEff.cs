@@ -74,6 +74,27 @@ public class GetItemEff : Component
 
     protected override void OnDeactivated() => flying = false;
 
+    /// <summary>Whether the item is still on its way to the item bar.</summary>
+    public bool Flying => flying;
+
+    /// <summary>Ends the flight at once (its pick-up was undone).</summary>
+    public void Cancel()
+    {
+        if (!flying)
+        {
+            return;
+        }
+        flying = false;
+        if (PoolManager.HasPool(poolKey))
+        {
+            PoolManager.Add(poolKey, GameObject);
+        }
+        else
+        {
+            GameObject.SetActive(false);
+        }
+    }
+
     /// <summary>Gives the player a picked-up item: stamina and pine cones to their counters, anything else into the inventory.</summary>
     public static void Credit(string itemId)
     {

@@ -17,7 +17,8 @@ public partial class PlayPanel
         ArgumentNullException.ThrowIfNull(level);
         int[] star = level.star ?? [0, 0, 0];
         // Moves added by items count as not spent, so the count can go below 0; a player reads that as nothing spent yet.
-        return string.Format(CultureInfo.InvariantCulture, "两星≤{0}步 一星≤{1}步 已用{2}步 · 吃{3}只加一星 已吃{4}只",
+        // Two lines, so the line reads at the size of the counters' neighbours.
+        return string.Format(CultureInfo.InvariantCulture, "两星≤{0}步 一星≤{1}步 已用{2}步\n吃{3}只加一星 已吃{4}只",
             star[0], star[1], Math.Max(0, used), star[2], eaten);
     }
 

@@ -34,12 +34,16 @@ public partial class PlayPanel
 
     private Routine? countdownRoutine;
 
+    /// <summary>The arena's look-at-the-board countdown is under way (a swipe then waits for play to begin).</summary>
+    public bool CountingDown { get; private set; }
+
     private Routine? zoomRoutine;
 
     /// <summary>Ordinary start: the restart button, the track, the mask when the level has one, and play.</summary>
     public void GeneralModel()
     {
         resetBtn?.SetActive(true);
+        undoBtn?.SetActive(true);
         if (timerText != null)
         {
             timerText.Text = "";
@@ -68,6 +72,7 @@ public partial class PlayPanel
     // Ends a countdown under way, so that it cannot start the level's clock after the level was left.
     private void StopCountdown()
     {
+        CountingDown = false;
         StopRoutine(countdownRoutine);
         StopRoutine(zoomRoutine);
         countdownRoutine = null;
@@ -177,6 +182,13 @@ public partial class PlayPanel
     // The arena's look-at-the-board countdown, then the level clock starts and play begins.
     private IEnumerator JinjiTimer()
     {
+        CountingDown = true;
+        // The clock shows nothing of the last level until this one's clock starts.
+        if (timerText != null)
+        {
+            timerText.Text = "";
+            timerText.Color = timerColor1;
+        }
         maskTimerObject?.SetActive(true);
         if (maskTimerText != null)
         {
@@ -206,8 +218,17 @@ public partial class PlayPanel
         curTimer = model?.gameOverTime ?? 0;
         starTimer = Clock.Time;
         laseTimer = (int)curTimer;
+        if (timerText != null)
+        {
+            // Shown with this level's full time from its first frame.
+            timerText.Text = NumberText.Clock(laseTimer);
+            timerText.Color = timerColor1;
+        }
         timerText?.GameObject.SetActive(true);
         GameManager.state = GameState.play;
+        CountingDown = false;
+        // A swipe given during the countdown goes the moment play begins.
+        Player.Instance?.CarryOutQueued();
     }
 
     // The countdown number zooms from 5 times its size down to normal in eight frames.

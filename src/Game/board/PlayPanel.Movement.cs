@@ -15,6 +15,7 @@ public partial class PlayPanel
         EnemyNode? eaten = EnemyManager.Instance.MoveToTile(point.x, point.y);
         if (eaten != null)
         {
+            currentSwipe?.eaten.Add(point);
             AudioManager.OnPlayClip(eatEnemy);
             PoolManager.GetObject<DealAppleEff>()?.setPoint(eaten.GameObject);
         }
@@ -37,6 +38,7 @@ public partial class PlayPanel
         Vector3 p = GetPoint(point);
         pace.GameObject.WorldPosition = new Vector3(p.X, p.Y, 0);
         pace.SetDirection(Player.Instance?.dragDirection ?? DrageDirection.righ);
+        currentSwipe?.paces.Add(pace);
     }
 
     /// <summary>The slide stopped on (<paramref name="x"/>, <paramref name="y"/>): a level wall just ahead notes the collision.</summary>
@@ -63,11 +65,17 @@ public partial class PlayPanel
         {
             GameManager.MarkItemTaken(item.tile.id);
         }
+        GetItemEff? flying = null;
         if (PoolManager.HasPool(GetItemEffKey) && PoolManager.GetObject<GetItemEff>() is { } flight)
         {
             Vector3 p = item.GameObject.WorldPosition;
             flight.GameObject.WorldPosition = new Vector3(p.X, p.Y, 0);
             flight.SetData(id, itemParent ?? GameObject);
+            flying = flight;
+        }
+        if (item.tile != null)
+        {
+            currentSwipe?.items.Add((id, new CellPoint(item.tile.x, item.tile.y), flying));
         }
         item.GameObject.SetActive(false);
         GameManager.AddAdventureItem(id, 1);

@@ -18,6 +18,9 @@ namespace Acorn.Game.board;
 /// </summary>
 public partial class PlayPanel : BasePanel
 {
+    /// <summary>The arrows and Space are the board's: the play screen's buttons take focus only from Tab.</summary>
+    public override FocusArrows FocusKeys => FocusArrows.None;
+
     /// <summary>Cell pitch on screen, in layout units.</summary>
     public const float CellPitch = 88f;
 
@@ -235,6 +238,9 @@ public partial class PlayPanel : BasePanel
 
     private void BuildBoard(MapModel level)
     {
+        ForgetSwipes();
+        HideHint();
+        ShowDeadEnd(false);
         curMove = level.maxMove;
         if (tiles.GetLength(0) != level.width || tiles.GetLength(1) != level.height)
         {
@@ -242,7 +248,8 @@ public partial class PlayPanel : BasePanel
         }
         if (sceneNumberL != null)
         {
-            sceneNumberL.Text = LevelTitle(level.id);
+            // A run counts its own levels; an ordinary level shows its number.
+            sceneNumberL.Text = LevelTitle(GameManager.gameType == GameManager.OrdinaryMode ? level.id : GameManager.arenaFraction);
         }
         width = level.width;
         height = level.height;
@@ -308,6 +315,7 @@ public partial class PlayPanel : BasePanel
         UpdatedirenNumber();
         UpdateMoveNumber();
         resetBtn?.SetActive(false);
+        undoBtn?.SetActive(false);
         timerText?.GameObject.SetActive(false);
         maskTimerObject?.SetActive(false);
         mask?.GameObject.SetActive(false);

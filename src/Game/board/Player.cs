@@ -49,6 +49,24 @@ public class Player : Component
 
     public AudioClip? stairsClip;
 
+    /// <summary>Sound of a swipe that runs straight into a wall.</summary>
+    public AudioClip? bumpClip;
+
+    /// <summary>Length of the bump against a wall, in seconds at normal speed.</summary>
+    public const float BumpSeconds = 0.16f;
+
+    /// <summary>How far the squirrel's picture leans into the wall at the height of the bump.</summary>
+    public const float BumpDistance = 16f;
+
+    /// <summary>A swipe given during a slide, carried out when the slide stops; none when nothing waits.</summary>
+    public DrageDirection? queuedDrag;
+
+    /// <summary>Progress of the bump against a wall, 0 to 1; 1 when no bump is shown.</summary>
+    public float bumpValue = 1f;
+
+    // Cells stepped in the current slide; a stop with none is a bump.
+    private int slideSteps;
+
     /// <summary>The running sound, played while sliding.</summary>
     public SoundSource? runAudio;
 
@@ -108,6 +126,7 @@ public class Player : Component
     {
         UpdateMove();
         JumpIng();
+        Bumping();
         if (Clock.Time - t >= showArrow)
         {
             arrow?.SetActive(!arrow.ActiveSelf);
@@ -131,10 +150,21 @@ public class Player : Component
     public void BeginMove(DrageDirection drag)
     {
         PlayPanel? panel = PlayPanel.Instance;
+        if (GameManager.state == GameState.moveing
+            || (GameManager.state == GameState.start && panel is { CountingDown: true }))
+        {
+            // Kept for the end of this slide (or of the arena's countdown): the latest swipe wins.
+            queuedDrag = drag;
+            return;
+        }
         if (GameManager.state != GameState.play || panel == null || !MoveRules.CanSwipe(panel.curMove))
         {
             return;
         }
+        slideSteps = 0;
+        panel.HideHint();
+        panel.ShowDeadEnd(false);
+        panel.BeginSwipeRecord(x, y, dragDirection);
         GameManager.state = GameState.moveing;
         PlayRunSound();
         direction = CellPoint.Offset(drag);
@@ -151,6 +181,7 @@ public class Player : Component
         {
             return;
         }
+        EndBump();
         jumpValue = 0;
         isJump = true;
         AudioManager.OnPlayClip(jumpClip);
@@ -182,11 +213,22 @@ public class Player : Component
         }
     }
 
+    /// <summary>Stands the squirrel back on cell (<paramref name="cellX"/>, <paramref name="cellY"/>) facing <paramref name="facing"/> (undo).</summary>
+    public void StandAt(int cellX, int cellY, DrageDirection facing)
+    {
+        EndBump();
+        Init(cellX, cellY);
+        dragDirection = facing;
+        UpdatePlayerImage(facing);
+    }
+
     public void onReset()
     {
         GameObject.LocalScale = Vector3.One;
         runAudio?.Stop();
         EndJump();
+        EndBump();
+        queuedDrag = null;
     }
 
     // The next step of the slide, or its end when the cell ahead is blocked.
@@ -198,9 +240,14 @@ public class Player : Component
         {
             GameObject.LocalScale = Vector3.One;
             runAudio?.Stop();
+            if (slideSteps == 0)
+            {
+                Bump();
+            }
             panel.OnMove();
             if (GameManager.IsFail())
             {
+                queuedDrag = null;
                 GameManager.Fail();
                 return;
             }
@@ -215,8 +262,11 @@ public class Player : Component
                     Win();
                 }
             }
+            CarryOutQueued();
+            panel.CheckDeadEnd();
             return;
         }
+        slideSteps++;
         moveValue = 0;
         point += direction;
         Vector3 target = panel.GetPoint(point);
@@ -225,13 +275,62 @@ public class Player : Component
         startingPoint = new Vector3(here.X, here.Y, 0);
     }
 
+    /// <summary>Carries out the swipe given during the slide that just stopped (or the countdown that just ended), asked of the tutorial as a fresh swipe would be.</summary>
+    public void CarryOutQueued()
+    {
+        if (queuedDrag is not DrageDirection next)
+        {
+            return;
+        }
+        queuedDrag = null;
+        if (GameManager.state == GameState.play && (PlayGuide.Instance == null || PlayGuide.Instance.OnDrig(next)))
+        {
+            BeginMove(next);
+        }
+    }
+
+    // The squirrel leans into the wall and back, with its thud.
+    private void Bump()
+    {
+        bumpValue = 0f;
+        AudioManager.OnPlayClip(bumpClip);
+    }
+
+    private void Bumping()
+    {
+        if (bumpValue >= 1f || isJump)
+        {
+            return;
+        }
+        bumpValue = Math.Min(1f, bumpValue + (PlaySpeed.Factor * Clock.FixedDeltaTime / BumpSeconds));
+        if (playerObj != null)
+        {
+            // Board rows grow downward, the screen's y upward.
+            float lean = bumpValue >= 1f ? 0f : MathF.Sin(MathF.PI * bumpValue) * BumpDistance;
+            playerObj.LocalPosition = new Vector3(direction.x * lean, -direction.y * lean, 0);
+        }
+    }
+
+    private void EndBump()
+    {
+        if (bumpValue >= 1f)
+        {
+            return;
+        }
+        bumpValue = 1f;
+        if (playerObj != null && !isJump)
+        {
+            playerObj.LocalPosition = Vector3.Zero;
+        }
+    }
+
     private void UpdateMove()
     {
         if (GameManager.state != GameState.moveing)
         {
             return;
         }
-        moveValue = Math.Clamp(moveValue + moveSpeed * Clock.FixedDeltaTime, 0f, 1f);
+        moveValue = Math.Clamp(moveValue + moveSpeed * PlaySpeed.Factor * Clock.FixedDeltaTime, 0f, 1f);
         if (moveValue > 0.9999f)
         {
             moveValue = 1f;
@@ -263,7 +362,7 @@ public class Player : Component
         {
             return;
         }
-        jumpValue += jumpSpeed * Clock.FixedDeltaTime;
+        jumpValue += jumpSpeed * PlaySpeed.Factor * Clock.FixedDeltaTime;
         if (playerObj != null)
         {
             if (dragDirection is DrageDirection.up or DrageDirection.down)
@@ -299,6 +398,7 @@ public class Player : Component
 
     private void Win()
     {
+        queuedDrag = null;
         runAudio?.Stop();
         AudioManager.OnPlayClip(stairsClip);
         GameManager.Win();

@@ -11,7 +11,7 @@ namespace Acorn.Game.board;
 /// (the board's swipe detector is hidden meanwhile so that taps reach the cells). Every use costs one
 /// of the item. Closing always returns the game to play.
 /// </summary>
-public class UserItemPanel : BasePanel
+public partial class UserItemPanel : BasePanel
 {
     /// <summary>Item id: extra moves.</summary>
     public const string ExtraMoves = "1001";
@@ -59,6 +59,15 @@ public class UserItemPanel : BasePanel
             case ItemKind.RemoveWall or ItemKind.PlaceWall:
                 GameManager.state = GameState.userItem;
                 SwipeArea?.GameObject.SetActive(false);
+                StartCellCursor();
+                break;
+            case ItemKind.Hint when panel != null:
+                // Paid only when there is a swipe to show; otherwise the dead-end notice says why.
+                if (panel.ShowHint())
+                {
+                    Spend();
+                }
+                Close();
                 break;
             case ItemKind.ExtraTime when panel != null:
                 panel.AddTimer(model!.data);
@@ -117,10 +126,13 @@ public class UserItemPanel : BasePanel
     /// </summary>
     public override void OnClose(List<object?> args)
     {
+        HideCellCursor();
         SwipeArea?.GameObject.SetActive(true);
         if (GameManager.state is GameState.userItem or GameState.play)
         {
             GameManager.state = GameState.play;
+            // Moves or walls changed: the dead-end notice follows.
+            PlayPanel.Instance?.CheckDeadEnd();
         }
         base.OnClose(args);
     }
@@ -130,6 +142,8 @@ public class UserItemPanel : BasePanel
         if (model?.id is string id)
         {
             GameDataManager.ChangeItem(id, -1);
+            // The board changed outside the swipes: undo no longer reaches back beyond this point.
+            PlayPanel.Instance?.ForgetSwipes();
         }
     }
 }

@@ -18,7 +18,7 @@ public static class AdventureFailScreenBuilder
     {
         (AdventureFailPanel panel, GameObject box) = ResultWidgets.Dialog<AdventureFailPanel>(canvas, new Vector2(620, 720), new Vector2(0, 40));
         ResultWidgets.Ribbon(box, "冒险结束", ResultWidgets.RibbonFail);
-        ResultWidgets.Label(box, "caption", new Vector2(0.5f, 1f), new Vector2(520, 60), new Vector2(0, -120), "本次收集的道具", 36f, SceneWidgets.Ink);
+        panel.captionLabel = ResultWidgets.Label(box, "caption", new Vector2(0.5f, 1f), new Vector2(560, 60), new Vector2(0, -120), "", 36f, SceneWidgets.Ink);
 
         var gridBox = SceneWidgets.Box("itemGrid", box, new Vector2(0.5f, 1f), new Vector2((GridColumns * 100) + ((GridColumns - 1) * 16), 340), new Vector2(0, -200));
         GridLayout grid = gridBox.AddComponent<GridLayout>();

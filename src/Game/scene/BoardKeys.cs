@@ -7,7 +7,7 @@ namespace Acorn.Game.scene;
 
 /// <summary>
 /// Keys beside the gestures while the play screen is shown: arrow keys and WASD swipe, Space taps
-/// (jump), R presses the restart button where a click could reach it. Esc is "back", pressing the
+/// (jump), R presses the restart button, Z the undo button and H the hint item where a click could reach them. Esc is "back", pressing the
 /// screen's <see cref="Acorn.Game.ui.BasePanel.backButton"/> (the return button) like on every screen.
 /// </summary>
 public class BoardKeys : Component
@@ -16,6 +16,12 @@ public class BoardKeys : Component
     public DragPanel? swipes;
 
     public Button? restartButton;
+
+    /// <summary>Item id of the hint, whose bar button H presses.</summary>
+    public const string HintItem = "1008";
+
+    /// <summary>The undo button, pressed by Z (a gamepad's X).</summary>
+    public Button? undoButton;
 
     protected override void OnFrame()
     {
@@ -46,6 +52,17 @@ public class BoardKeys : Component
         if (keys.WasPressed(Key.R) && Reachable(restartButton))
         {
             restartButton!.Click();
+        }
+        if (keys.WasPressed(Key.Z) && Reachable(undoButton))
+        {
+            undoButton!.Click();
+        }
+        // H (a gamepad's Y) presses the hint item's button in the item bar, where the bar offers it.
+        if (keys.WasPressed(Key.H) && PlayPanel.Instance is { } play
+            && play.itemAry.TryGetValue(HintItem, out ItemObject? hint) && hint.GameObject.GetComponent<Button>() is { } hintButton
+            && Reachable(hintButton))
+        {
+            hintButton.Click();
         }
     }
 

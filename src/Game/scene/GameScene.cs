@@ -15,7 +15,7 @@ namespace Acorn.Game.scene;
 /// <summary>
 /// The game's scene for the desktop, in drawing order: the sound effects player, the server connection, the
 /// start screen and the level select, the play screen and its item-use overlay, the title bar, the
-/// leaderboard, the social bridge and its share menu, the data installer, the dialog, and the back keys. Once the installer has handed over (the
+/// leaderboard, the social bridge and its share menu, the data installer, the dialog, the back keys and the focus keys. Once the installer has handed over (the
 /// data archive unpacked into the storage folder, or found there) and opened the start screen, the level or
 /// run asked for on the command line starts over it.
 /// </summary>
@@ -71,6 +71,8 @@ public static class GameScene
         TipsScreenBuilder.Build(canvas);
         // Esc and the platform's back, for every screen.
         new GameObject("Back", canvas).AddComponent<ScreenBack>();
+        // Tab, the arrows and Enter (a gamepad's d-pad and A) over the buttons of the screen on top.
+        new GameObject("MenuFocus", canvas).AddComponent<MenuFocus>();
         if (options.SocialTest)
         {
             SocialBuilder.BuildTestPanel(canvas);

@@ -44,7 +44,7 @@ public static class LevelSelectBuilder
         holder.SetActive(false);
         panel.backgroundTemplate = BuildPage(holder, "page");
 
-        BuildTitleBand(screen);
+        BuildTitleBand(panel, screen);
         panel.guideObject = BuildGuide(screen);
         BuildButtons(panel, screen);
 
@@ -56,13 +56,18 @@ public static class LevelSelectBuilder
     public const float TitleBandHeight = 100f;
 
     /// <summary>The band under the title bar: the pages scroll beneath it, so no level shows through the counters or is tapped there.</summary>
-    private static void BuildTitleBand(GameObject screen)
+    private static void BuildTitleBand(ScenePanel panel, GameObject screen)
     {
         // The bar's rounded ends lie beyond the screen's sides and top, so it reads as one straight band.
         var band = SceneWidgets.Box("TitleBand", screen, new Vector2(0.5f, 1f), new Vector2(760, TitleBandHeight + 20), new Vector2(0, 20));
         Image image = SceneWidgets.Picture(band, "ui/progress_bg", hittable: true);
         image.Mode = ImageMode.Sliced;
         image.Border = new Vector4(18, 12, 18, 12);
+        // The stars earned over all levels, at the band's right end beside the title bar's counters.
+        var stars = SceneWidgets.Box("StarTotal", band, new Vector2(1f, 0.5f), new Vector2(210, 64), new Vector2(-40, -10));
+        ResultWidgets.Picture(stars, "icon", new Vector2(0f, 0.5f), new Vector2(52, 52), new Vector2(4, 0), "ui/star_on");
+        var text = SceneWidgets.Box("text", stars, new Vector2(1f, 0.5f), new Vector2(150, 64));
+        panel.starTotalLabel = SceneWidgets.Text(text, "", 34f, SceneWidgets.Cream, TextAlignment.MiddleLeft);
     }
 
     /// <summary>One page: its picture and twelve level buttons under "Item", winding up from the bottom left.</summary>
@@ -93,6 +98,10 @@ public static class LevelSelectBuilder
 
         var label = SceneWidgets.Box("label", o, Centre, new Vector2(130, 70), new Vector2(0, 14));
         item.label = SceneWidgets.Text(label, "", 52f, SceneWidgets.Ink);
+
+        // The record of a won level, small along the top: the fewest moves used.
+        var best = SceneWidgets.Box("best", o, new Vector2(0.5f, 1f), new Vector2(130, 34), new Vector2(0, -10));
+        item.bestLabel = SceneWidgets.Text(best, "", 26f, SceneWidgets.Ink);
 
         // The lock sits where the stars would, below the number.
         var lockObj = SceneWidgets.Box("lock", o, Bottom, new Vector2(56, 56), new Vector2(0, 6));

@@ -29,7 +29,10 @@ public static class PlayScreenBuilder
     public static readonly Color FogColor = new(16, 28, 22);
 
     /// <summary>Height of the line of star targets under the counters; a shrunken board leaves room for it.</summary>
-    public const float GoalLineHeight = 40f;
+    public const float GoalLineHeight = 84f;
+
+    /// <summary>Text size of the goal lines: 24 px in a 540×960 window.</summary>
+    public const float GoalFontSize = 32f;
 
     /// <summary>Side of the tutorial's hint pictures (a hand with arrows), in layout units.</summary>
     public const float HintSize = 240f;
@@ -51,7 +54,7 @@ public static class PlayScreenBuilder
         SceneWidgets.Picture(SceneWidgets.Fill("Background", screen), "ui/background");
         GameObject area = SceneWidgets.Box("BoardArea", screen, Centre, BoardAreaSize, new Vector2(0, -BoardAreaDrop));
         BuildBoard(panel, area, templates);
-        BuildTopBar(panel, screen, out Button restart, out Button back);
+        BuildTopBar(panel, screen, out Button restart, out Button back, out Button undo);
         BuildCounters(panel, screen);
         BuildItemBar(panel, screen);
         BuildLevelEndBanner(panel, screen);
@@ -63,6 +66,7 @@ public static class PlayScreenBuilder
         BoardKeys keys = screen.AddComponent<BoardKeys>();
         keys.swipes = panel.dragPanel;
         keys.restartButton = restart;
+        keys.undoButton = undo;
         panel.backButton = back;
 
         screen.SetActive(true);
@@ -109,6 +113,8 @@ public static class PlayScreenBuilder
 
         panel.mask = BuildMask(area, squirrel);
         BuildGuide(area);
+        BuildHint(panel, area);
+        BuildDeadEndNotice(panel, area);
 
         // The box shown in place of a board that cannot be loaded; the play screen sizes it to its message.
         var message = SceneWidgets.Box("Message", area, Centre, new Vector2(600, 160));
@@ -117,6 +123,38 @@ public static class PlayScreenBuilder
         panel.messageL = SceneWidgets.Text(messageText, "", 40f, SceneWidgets.Ink);
         panel.messageBox = message;
         message.SetActive(false);
+    }
+
+    // The hint's hand: the guide's pictures, mirrored for left and up.
+    private static void BuildHint(PlayPanel panel, GameObject area)
+    {
+        var o = SceneWidgets.Box("Hint", area, Centre, new Vector2(HintSize, HintSize));
+        panel.hintImage = SceneWidgets.Picture(o, "guide_right");
+        panel.hintImage.RaycastTarget = false;
+        panel.hintRightSprite = ResourcesManager.GetSprite("guide_right");
+        panel.hintDownSprite = ResourcesManager.GetSprite("guide_down");
+        panel.hintMarker = o;
+        o.SetActive(false);
+        // The note of a hinted swipe that must jump over the exit, over the board's top edge.
+        var note = SceneWidgets.Box("HintJump", area, new Vector2(0.5f, 1f), new Vector2(560, 60), new Vector2(0, -8));
+        SceneWidgets.Picture(note, null).Color = new Color(40, 24, 10, 170);
+        panel.hintNoteLabel = SceneWidgets.Text(note, PlayPanel.JumpNoteText, 32f, SceneWidgets.Cream);
+        panel.hintJumpNote = note;
+        note.SetActive(false);
+    }
+
+    // "已无路可走" over the board, with the two ways on.
+    private static void BuildDeadEndNotice(PlayPanel panel, GameObject area)
+    {
+        var notice = SceneWidgets.Box("DeadEnd", area, Centre, new Vector2(560, 250));
+        SceneWidgets.SlicedPicture(notice, "ui/panel", SceneWidgets.PanelBorder);
+        var text = SceneWidgets.Box("text", notice, new Vector2(0.5f, 1f), new Vector2(520, 90), new Vector2(0, -24));
+        SceneWidgets.Text(text, PlayPanel.DeadEndText, 48f, SceneWidgets.Ink);
+        var bottom = new Vector2(0.5f, 0f);
+        ScreenWidgets.TextButton(notice, "Restart", bottom, new Vector2(230, 88), new Vector2(-125, 30), ScreenWidgets.OrangeButton, "重新开始", 36f, panel.onClickDeadEndRestart);
+        ScreenWidgets.TextButton(notice, "Undo", bottom, new Vector2(230, 88), new Vector2(125, 30), ScreenWidgets.GreenButton, "撤销", 36f, panel.onClickDeadEndUndo);
+        panel.deadEndNotice = notice;
+        notice.SetActive(false);
     }
 
     private static GameObject BuildSquirrel(GameObject area)
@@ -128,6 +166,7 @@ public static class PlayScreenBuilder
         Player player = o.AddComponent<Player>();
         player.runAudio = run;
         player.jumpClip = LoadClip("Sound/jump");
+        player.bumpClip = LoadClip("Sound/bump");
         player.stairsClip = LoadClip("Sound/stairs");
         player.jumpHeichtCurve = JumpCurves.Height();
         player.jumpSizeCurve = JumpCurves.Size();
@@ -179,7 +218,7 @@ public static class PlayScreenBuilder
         guide.guide2.SetActive(false);
     }
 
-    private static void BuildTopBar(PlayPanel panel, GameObject screen, out Button restart, out Button back)
+    private static void BuildTopBar(PlayPanel panel, GameObject screen, out Button restart, out Button back, out Button undo)
     {
         var bar = SceneWidgets.Box("TopBar", screen, new Vector2(0.5f, 1f), new Vector2(688, 124), new Vector2(0, -14));
         SceneWidgets.SlicedPicture(bar, "ui/panel", SceneWidgets.PanelBorder);
@@ -193,6 +232,10 @@ public static class PlayScreenBuilder
         var restartObject = SceneWidgets.Box("Restart", bar, new Vector2(1f, 0.5f), new Vector2(96, 96), new Vector2(-16, 0));
         restart = SceneWidgets.IconButton(restartObject, "ui/restart", panel.onClickRestart);
         panel.resetBtn = restartObject;
+
+        var undoObject = SceneWidgets.Box("Undo", bar, new Vector2(1f, 0.5f), new Vector2(96, 96), new Vector2(-124, 0));
+        undo = SceneWidgets.IconButton(undoObject, "ui/undo", panel.onClickUndo);
+        panel.undoBtn = undoObject;
     }
 
     private static void BuildCounters(PlayPanel panel, GameObject screen)
@@ -205,7 +248,7 @@ public static class PlayScreenBuilder
         // The star targets (or a run's cleared levels) in a line just under the counters.
         var goal = SceneWidgets.Box("Goal", row, new Vector2(0.5f, 0f), new Vector2(688, GoalLineHeight), new Vector2(0, -GoalLineHeight - 6));
         SceneWidgets.Picture(goal, null).Color = new Color(40, 24, 10, 150);
-        panel.goalL = SceneWidgets.Text(goal, "", 24f, SceneWidgets.Cream);
+        panel.goalL = SceneWidgets.Text(goal, "", GoalFontSize, SceneWidgets.Cream);
         panel.timerColor1 = SceneWidgets.Ink;
         panel.timerColor2 = new Color(214, 48, 30);
     }

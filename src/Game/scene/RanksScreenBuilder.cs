@@ -54,6 +54,14 @@ public static class RanksScreenBuilder
             BuildRow(grid);
         }
 
+        // A list that scrolls says so: a down arrow over its bottom edge while more places lie below.
+        var sign = SceneWidgets.Box("MoreBelow", box, new Vector2(0.5f, 0f), new Vector2(72, 72), new Vector2(0, 60));
+        SceneWidgets.Picture(sign, "arrow").RaycastTarget = false;
+        ScrollHint more = box.AddComponent<ScrollHint>();
+        more.View = scroll;
+        more.Sign = sign;
+        sign.SetActive(false);
+
         var empty = SceneWidgets.Box("empty", view, Centre, new Vector2(560, 120));
         SceneWidgets.Text(empty, RanksPanel.EmptyText, 30f, SceneWidgets.Ink);
         empty.SetActive(false);

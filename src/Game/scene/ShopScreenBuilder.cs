@@ -39,6 +39,14 @@ public static class ShopScreenBuilder
         panel.itemContent = content;
         panel.itemTemplate = BuildCard(content);
 
+        // A list that scrolls says so: a down arrow over its bottom edge while more lies below.
+        var sign = SceneWidgets.Box("MoreBelow", box, new Vector2(0.5f, 0f), new Vector2(72, 72), new Vector2(0, 4));
+        SceneWidgets.Picture(sign, "arrow").RaycastTarget = false;
+        ScrollHint hint = box.AddComponent<ScrollHint>();
+        hint.View = scroll;
+        hint.Sign = sign;
+        sign.SetActive(false);
+
         panel.GameObject.SetActive(true);
         return panel;
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Acorn.Engine.Drawing;
 using Acorn.Engine.Scene;
 using Acorn.Engine.UI;
 using Acorn.Game.profile;
@@ -32,6 +33,7 @@ public static class StartScreenBuilder
         BuildTitle(screen);
         BuildModes(panel, screen);
         BuildSoundSwitches(panel, screen);
+        BuildArenaBest(panel, screen);
 
         GameObject logBtn = SceneWidgets.Box("logBtn", screen, new Vector2(0f, 1f), new Vector2(104, 104), new Vector2(16, -112));
         panel.logBtn = logBtn;
@@ -92,13 +94,25 @@ public static class StartScreenBuilder
         return locked.GameObject;
     }
 
+    // The arena record on a dark chip between the mode buttons and the switches; hidden before the first run.
+    private static void BuildArenaBest(StartPanel panel, GameObject screen)
+    {
+        var chip = SceneWidgets.Box("ArenaBest", screen, new Vector2(0.5f, 0f), new Vector2(400, 56), new Vector2(0, 134));
+        SceneWidgets.Picture(chip, null).Color = new Color(40, 24, 10, 150);
+        panel.arenaBestLabel = SceneWidgets.Text(chip, "", 32f, SceneWidgets.Cream);
+        chip.SetActive(false);
+    }
+
     private static void BuildSoundSwitches(StartPanel panel, GameObject screen)
     {
         var bottom = new Vector2(0.5f, 0f);
-        Button sound = ScreenWidgets.TextButton(screen, "Sound", bottom, new Vector2(240, 84), new Vector2(-140, 40), ScreenWidgets.GreenButton, StartPanel.SoundOnText, 34f, panel.OnClickSound);
+        var size = new Vector2(216, 84);
+        Button sound = ScreenWidgets.TextButton(screen, "Sound", bottom, size, new Vector2(-232, 40), ScreenWidgets.GreenButton, StartPanel.SoundOnText, 32f, panel.OnClickSound);
         panel.soundLabel = ScreenWidgets.ButtonLabel(sound);
-        Button music = ScreenWidgets.TextButton(screen, "Music", bottom, new Vector2(240, 84), new Vector2(140, 40), ScreenWidgets.GreenButton, StartPanel.MusicOnText, 34f, panel.OnClickMusic);
+        Button music = ScreenWidgets.TextButton(screen, "Music", bottom, size, new Vector2(0, 40), ScreenWidgets.GreenButton, StartPanel.MusicOnText, 32f, panel.OnClickMusic);
         panel.musicLabel = ScreenWidgets.ButtonLabel(music);
+        Button speed = ScreenWidgets.TextButton(screen, "Speed", bottom, size, new Vector2(232, 40), ScreenWidgets.GreenButton, StartPanel.SpeedNormalText, 32f, panel.OnClickSpeed);
+        panel.speedLabel = ScreenWidgets.ButtonLabel(speed);
         panel.soundImage = sound.GameObject.GetComponent<Image>();
         panel.musicImage = music.GameObject.GetComponent<Image>();
         panel.switchOnSprite = ResourcesManager.GetSprite(ScreenWidgets.GreenButton);

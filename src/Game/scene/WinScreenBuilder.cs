@@ -29,6 +29,7 @@ public static class WinScreenBuilder
 
         panel.moneyText = Paid(box, "moneyText", -120, "ui/stamina");
         panel.coinText = Paid(box, "coinText", 120, "ui/pinecone");
+        panel.bestText = ResultWidgets.Label(box, "bestText", ResultWidgets.Centre, new Vector2(540, 56), new Vector2(0, -172), "", 34f, SceneWidgets.Ink);
 
         var buttons = ResultWidgets.ButtonRow(box, "btnParent");
         panel.btnParent = buttons;

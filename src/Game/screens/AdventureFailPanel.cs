@@ -25,12 +25,21 @@ public class AdventureFailPanel : BasePanel
     /// <summary>Shown instead of the list when nothing was picked up.</summary>
     public GameObject? emptyText;
 
+    /// <summary>The run's levels cleared over the list: "本次通过{0}关 · 收集的道具".</summary>
+    public Label? captionLabel;
+
+    public const string CaptionFormat = "本次通过{0}关 · 收集的道具";
+
     public override void OnOpen(List<object?> args)
     {
         base.OnOpen(args);
         // The item icons come from the play screen's item-button pool: its buttons go back to it first.
         PoolManager.Clear<ItemObject>();
         restartBtn?.SetActive(GameDataManager.money >= RestartCost);
+        if (captionLabel != null)
+        {
+            captionLabel.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, CaptionFormat, GameManager.arenaFraction);
+        }
         foreach ((string id, int count) in GameManager.AdventureItemDir)
         {
             ItemObject icon = PoolManager.GetObject<ItemObject>()!;

@@ -43,6 +43,7 @@ public class ArenaWinPanel : BasePanel
         base.OnOpen(args);
         int fraction = GameManager.arenaFraction;
         int perfect = GameManager.arenaPerfect;
+        PlayRecords.RecordArenaRun(fraction);
         if (perfect <= 0)
         {
             SetText(perfectLabel, "0");

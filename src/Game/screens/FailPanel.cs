@@ -1,3 +1,4 @@
+using Acorn.Engine.UI;
 using Acorn.Engine.Scene;
 using Acorn.Game.board;
 using Acorn.Game.profile;
@@ -8,6 +9,9 @@ namespace Acorn.Game.screens;
 /// <summary>The fail screen of an ordinary level: retry the same level for one stamina point, or return to the level select.</summary>
 public class FailPanel : BasePanel
 {
+    /// <summary>The focus starts on 重新开始 where it is shown.</summary>
+    public override Button? FirstFocus() => restartBtn is { ActiveSelf: true } ? restartBtn.GetComponent<Button>() : null;
+
     /// <summary>The retry button's object: shown in ordinary play only.</summary>
     public GameObject? restartBtn;
 
@@ -22,7 +26,7 @@ public class FailPanel : BasePanel
     {
         if (!GameDataManager.ChangeHp(-1, true))
         {
-            PanelManager.OpenTips(["体力不足"]);
+            NoStaminaNotice.Show();
             return;
         }
         Close();

@@ -14,7 +14,7 @@ namespace Acorn.Game.screens;
 /// time the screen opens. Rows keep their content until the reply arrives; then the list's first
 /// entries fill the rows in order and the other rows are hidden.
 /// </summary>
-public class RanksPanel : BasePanel
+public partial class RanksPanel : BasePanel
 {
     public const string FailedText = "获取排行榜失败";
 

@@ -14,6 +14,11 @@ public class SceneItem : Component
     public const string NoStaminaText = "体力不足";
 
     public Label? label;
+
+    /// <summary>The fewest moves used to win the level ("N步"); empty before its first win.</summary>
+    public Label? bestLabel;
+
+    public const string BestMovesFormat = "{0}步";
     public Star[] stars = [];
     public GameObject? lockObj;
     public GameObject? starObj;
@@ -44,6 +49,12 @@ public class SceneItem : Component
             return;
         }
         GameObject.SetActive(true);
+        if (bestLabel != null)
+        {
+            bestLabel.Text = model.Star > 0 && PlayRecords.BestMoves(id) is int best
+                ? string.Format(CultureInfo.InvariantCulture, BestMovesFormat, best)
+                : "";
+        }
         if (model.Star > 0)
         {
             SetStar(model.Star);
@@ -72,7 +83,7 @@ public class SceneItem : Component
         }
         else
         {
-            PanelManager.OpenTips([NoStaminaText]);
+            NoStaminaNotice.Show();
         }
     }
 

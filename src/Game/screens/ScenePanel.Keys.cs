@@ -1,11 +1,76 @@
 using Acorn.Engine.Input;
+using System.Numerics;
 using Acorn.Engine.UI;
+using Acorn.Game.levels;
+using Acorn.Game.profile;
 
 namespace Acorn.Game.screens;
 
-// The level select's keys: arrows scroll a step, PageUp/PageDown a page, Home the first page and End the last.
+// The level select's keys: up and down scroll a step, PageUp/PageDown a page, Home the first page and End
+// the last; left and right walk the focus through the levels in view, in level order.
 public partial class ScenePanel
 {
+    /// <summary>Up and down scroll; left and right step from level to level.</summary>
+    public override FocusArrows FocusKeys => FocusArrows.Sideways;
+
+    /// <summary>Levels first, in level order; the screen's other buttons after them, in reading order.</summary>
+    public override Comparison<Button>? FocusOrder => LevelOrder;
+
+    /// <summary>The focus starts on the current level (the highest open one).</summary>
+    public override Button? FirstFocus()
+    {
+        RoundInfo? cur = ReadMapData.GetCurScene();
+        if (cur == null)
+        {
+            return null;
+        }
+        foreach (SceneBackGround? page in sceneBackGrounds.Prepend(background_down))
+        {
+            if (page == null)
+            {
+                continue;
+            }
+            foreach (SceneItem item in page.items)
+            {
+                if (item.model?.Roundindex == cur.Roundindex && item.GameObject.ActiveSelf)
+                {
+                    return item.bg;
+                }
+            }
+        }
+        return null;
+    }
+
+    /// <summary>A focused level on another page: that page is shown.</summary>
+    public override bool ShowFocused(Button button)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        if (LevelOf(button) is not int level || sceneScroll is { Interactable: false })
+        {
+            return false;
+        }
+        gotoPage(level / oneBackItemCount, level);
+        return true;
+    }
+
+    private static readonly Comparison<Button> LevelOrder = static (a, b) =>
+    {
+        int? la = LevelOf(a), lb = LevelOf(b);
+        if (la is int x && lb is int y)
+        {
+            return x.CompareTo(y);
+        }
+        if (la != null || lb != null)
+        {
+            return la != null ? -1 : 1;
+        }
+        Vector2 pa = a.GameObject.WorldRect.Center, pb = b.GameObject.WorldRect.Center;
+        int rows = pb.Y.CompareTo(pa.Y);
+        return rows != 0 ? rows : pa.X.CompareTo(pb.X);
+    };
+
+    private static int? LevelOf(Button b) => b.GameObject.GetComponentInParent<SceneItem>()?.model?.Roundindex;
+
     /// <summary>Scroll distance of one arrow key press.</summary>
     public const float KeyStep = 240f;
 

@@ -33,6 +33,9 @@ public partial class ScenePanel : BasePanel
     public GameObject? backGroundParent;
 
     public GameObject? guideObject;
+
+    /// <summary>The stars earned over all levels, of the most there are: "12/180".</summary>
+    public Label? starTotalLabel;
     public ScrollView? sceneScroll;
 
     /// <summary>Height of the screen's parent area: the scroll distance of one page.</summary>
@@ -58,6 +61,7 @@ public partial class ScenePanel : BasePanel
         }
         onReset();
         InitBackground();
+        ShowStarTotal();
         biaoti.Instance?.Open();
     }
 
@@ -106,6 +110,25 @@ public partial class ScenePanel : BasePanel
             sceneBackGrounds.Add(background);
         }
         backGroundParent.GetComponent<LayoutGroup>()?.LayoutNow();
+    }
+
+    /// <summary>Adds up the stars of every level's record.</summary>
+    public void ShowStarTotal()
+    {
+        if (starTotalLabel == null)
+        {
+            return;
+        }
+        int levels = ReadMapData.maxSceneNumber + 1;
+        int stars = 0;
+        for (int i = 0; i < levels; i++)
+        {
+            if (ReadMapData.GetSaveSceneModel(i) is { Star: > 0 } record)
+            {
+                stars += record.Star;
+            }
+        }
+        starTotalLabel.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", stars, 3 * levels);
     }
 
     /// <summary>After a level start from this screen: the guide is done for good.</summary>

@@ -4,16 +4,19 @@ using Acorn.Game.ui;
 
 namespace Acorn.Game.screens;
 
-// The start screen's sound and music switches; the choice is kept in the stored settings.
+// The start screen's sound, music and speed switches; the choice is kept in the stored settings.
 public partial class StartPanel
 {
     public const string SoundOnText = "音效：开";
     public const string SoundOffText = "音效：关";
     public const string MusicOnText = "音乐：开";
     public const string MusicOffText = "音乐：关";
+    public const string SpeedNormalText = "速度：正常";
+    public const string SpeedFastText = "速度：快";
 
     public Label? soundLabel;
     public Label? musicLabel;
+    public Label? speedLabel;
 
     /// <summary>The switches' pictures: green while on, gray while off, so the state reads at a glance.</summary>
     public Image? soundImage;
@@ -33,8 +36,19 @@ public partial class StartPanel
         RefreshSoundButtons();
     }
 
+    /// <summary>Switches the squirrel between normal and twice the speed.</summary>
+    public void OnClickSpeed()
+    {
+        PlaySpeed.Fast = !PlaySpeed.Fast;
+        RefreshSoundButtons();
+    }
+
     private void RefreshSoundButtons()
     {
+        if (speedLabel != null)
+        {
+            speedLabel.Text = PlaySpeed.Fast ? SpeedFastText : SpeedNormalText;
+        }
         if (soundLabel != null)
         {
             soundLabel.Text = SoundSwitch.Sound ? SoundOnText : SoundOffText;

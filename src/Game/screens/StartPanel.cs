@@ -19,6 +19,9 @@ namespace Acorn.Game.screens;
 /// </summary>
 public partial class StartPanel : BasePanel, ILoginListener
 {
+    /// <summary>The focus starts on 开始游戏.</summary>
+    public override Button? FirstFocus() => GameObject.FindChild("Play")?.GetComponent<Button>();
+
     /// <summary>Asked when "back" is pressed on the start screen.</summary>
     public const string QuitQuestion = "确定要退出游戏吗？";
 
@@ -74,9 +77,27 @@ public partial class StartPanel : BasePanel, ILoginListener
         }
         RefreshSoundButtons();
         RefreshLogText();
+        RefreshArenaBest();
         // The title bar belongs to the menu screens; a run's play screen moved it out of view.
         biaoti.Instance?.Open();
         base.OnOpen(args);
+    }
+
+    /// <summary>The arena record: "竞技最佳：{0}关".</summary>
+    public Label? arenaBestLabel;
+
+    public const string ArenaBestFormat = "竞技最佳：{0}关";
+
+    /// <summary>Shows the most levels won in one arena run, once there is one.</summary>
+    public void RefreshArenaBest()
+    {
+        if (arenaBestLabel == null)
+        {
+            return;
+        }
+        int best = PlayRecords.ArenaBest;
+        arenaBestLabel.Text = string.Format(CultureInfo.InvariantCulture, ArenaBestFormat, best);
+        arenaBestLabel.GameObject.SetActive(best > 0);
     }
 
     /// <summary>Captions the login entry by whether a user is known.</summary>

@@ -1,4 +1,3 @@
-using Acorn.Engine.Input;
 using Acorn.Engine.Scene;
 using Acorn.Engine.UI;
 using Acorn.Game.ui;
@@ -9,10 +8,13 @@ namespace Acorn.Game.screens;
 /// The game's one dialog: a message with a sure button, or a question with sure and refuse when the caller
 /// gives an action for sure. Opened through <see cref="PanelManager.OpenTips"/> with [message, refuse
 /// action, sure action]. It comes to the front of every screen when it opens, its veil takes the presses
-/// meant for the screens below, and Enter presses sure.
+/// meant for the screens below, and the keyboard focus starts on sure, so Enter presses it.
 /// </summary>
 public class TipsPanel : BasePanel
 {
+    /// <summary>The focus starts on sure, so Enter answers as it always did.</summary>
+    public override Button? FirstFocus() => sureButton;
+
     /// <summary>Width of the message's lines, inside the box's margins.</summary>
     public const float MessageWidth = 476f;
 
@@ -86,14 +88,6 @@ public class TipsPanel : BasePanel
         if (openings == before)
         {
             OnClose([]);
-        }
-    }
-
-    protected override void OnFrame()
-    {
-        if (tweener is { IsOpen: true } && World.Keyboard.WasPressed(Key.Enter))
-        {
-            sureButton?.Click();
         }
     }
 }

@@ -19,6 +19,9 @@ namespace Acorn.Game.screens;
 /// </summary>
 public class WinPanel : BasePanel
 {
+    /// <summary>The focus starts on 下一关 when there is a next level.</summary>
+    public override Button? FirstFocus() => nextScenBen is { ActiveSelf: true } ? nextScenBen.GetComponent<Button>() : null;
+
     /// <summary>Seconds between two star slots.</summary>
     public const float StarSeconds = 0.3f;
 
@@ -45,6 +48,12 @@ public class WinPanel : BasePanel
     /// <summary>The level's title, "第{0}关".</summary>
     public Label? sceneText;
 
+    /// <summary>The moves of this win beside the level's record: "用了3步 · 最佳2步", or "用了2步 · 新纪录！".</summary>
+    public Label? bestText;
+
+    public const string MovesFormat = "用了{0}步 · 最佳{1}步";
+    public const string NewBestFormat = "用了{0}步 · 新纪录！";
+
     private Routine? starRoutine;
 
     public override void OnOpen(List<object?> args)
@@ -60,6 +69,13 @@ public class WinPanel : BasePanel
         if (sceneText != null)
         {
             sceneText.Text = string.Format(CultureInfo.InvariantCulture, "第{0}关", (round?.Roundindex ?? GameManager.sceneIndex) + 1);
+        }
+        if (bestText != null)
+        {
+            int level = round?.Roundindex ?? GameManager.sceneIndex;
+            int used = PlayPanel.Instance is { model: { } played } play ? played.maxMove - play.curMove : 0;
+            int best = PlayRecords.BestMoves(level) ?? used;
+            bestText.Text = string.Format(CultureInfo.InvariantCulture, GameManager.lastWinNewBest ? NewBestFormat : MovesFormat, used, best);
         }
     }
 
@@ -112,7 +128,7 @@ public class WinPanel : BasePanel
     {
         if (!GameDataManager.ChangeHp(-1, true))
         {
-            PanelManager.OpenTips(["体力不足"]);
+            NoStaminaNotice.Show();
             return;
         }
         Close();

@@ -20,6 +20,18 @@ public class BasePanel : Component
     /// <summary>The button that "back" (Esc, a right click) presses while this screen is on top: its close or return button; none when the screen has no way back.</summary>
     public Button? backButton;
 
+    /// <summary>The button the keyboard and gamepad focus starts on when this screen comes on top, the one a player most likely wants; none: the first in reading order at the first key.</summary>
+    public virtual Button? FirstFocus() => null;
+
+    /// <summary>What the arrow keys do to the focus while this screen is on top.</summary>
+    public virtual FocusArrows FocusKeys => FocusArrows.All;
+
+    /// <summary>The order Tab walks this screen's buttons in; none: reading order.</summary>
+    public virtual Comparison<Button>? FocusOrder => null;
+
+    /// <summary>Brings a focused button that is out of view into view; true when it did. Nothing by default.</summary>
+    public virtual bool ShowFocused(Button button) => false;
+
     protected override void OnCreate()
     {
         if (tweener == null)

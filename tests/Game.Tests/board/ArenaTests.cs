@@ -181,6 +181,8 @@ public sealed class ArenaTests : IDisposable
         foreach (double wait in new[] { 3.0, 3.0, 0.0 })
         {
             double start = UntilPlay();
+            // The title counts the run's levels, whatever stage folder they come from.
+            Assert.Equal("第" + (cleared + 1) + "关", _w.Panel.sceneNumberL!.Text);
             Assert.Equal("本轮已过" + cleared++ + "关", _w.Panel.goalL!.Text);
             Assert.Equal("x1", _w.Panel.direnNumberL!.Text);
             Assert.Single(PoolManager.GetObjectAry<EnemyNode>(), o => o.ActiveSelf);
@@ -196,11 +198,30 @@ public sealed class ArenaTests : IDisposable
         double last = UntilPlay();
         Assert.Equal("本轮已过3关", _w.Panel.goalL!.Text);
         AdvanceTo(last + 10.1);
+        AdvanceTo(last + 11.1);
+        Assert.Equal("00", _w.Panel.timerText!.Text);
 
         Assert.Equal(GameState.end, GameManager.state);
         Assert.Single(RecordingPanel.Get<ArenaWinPanel>().Opened);
         Assert.Equal(3, GameManager.arenaFraction);
         Assert.Equal(1, GameManager.arenaPerfect);
+    }
+
+    [Fact]
+    public void A_new_run_shows_no_red_00_of_the_last_one_its_clock_starts_at_the_full_time_in_the_normal_colour()
+    {
+        LaunchArena(new LevelText("S...", "...E") { GameOverTime = 11 }, files: 2);
+        double start = UntilPlay();
+        AdvanceTo(start + 11.5);
+        Assert.Equal("00", _w.Panel.timerText!.Text);
+        Assert.Equal(GameState.end, GameManager.state);
+
+        Acorn.Game.levels.ReadMapData.ReStartArena();
+        GameManager.StartPlayArena();
+        Assert.Equal("", _w.Panel.timerText.Text);
+        UntilPlay();
+        Assert.Equal("11", _w.Panel.timerText.Text);
+        Assert.Equal(_w.Panel.timerColor1, _w.Panel.timerText.Color);
     }
 
     [Fact]
@@ -233,6 +254,20 @@ public sealed class ArenaTests : IDisposable
         Assert.Single(RecordingPanel.Get<ArenaWinPanel>().Opened);
         _w.SwipeAndSettle(DrageDirection.righ);
         Assert.Equal((0, 0), (_w.Squirrel.X, _w.Squirrel.Y));
+    }
+
+    [Fact]
+    public void A_swipe_during_the_countdown_is_kept_and_goes_the_moment_play_begins()
+    {
+        LaunchArena(new LevelText("S...", "....", "...E") { OverViewTime = 3 });
+        _w.Host.Advance(1.2);
+        Assert.Equal(GameState.start, GameManager.state);
+
+        _w.Swipe(DrageDirection.righ);
+        Assert.Equal((0, 0), (_w.Squirrel.X, _w.Squirrel.Y));
+        UntilPlay();
+        _w.UntilStanding();
+        Assert.Equal((3, 0), (_w.Squirrel.X, _w.Squirrel.Y));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Acorn.Engine.Scene;
 using Acorn.Game.board;
 using Acorn.Game.profile;
 using Acorn.Game.scene;
@@ -83,6 +84,41 @@ public sealed class ItemUseTests : IDisposable
 
         _w.SwipeAndSettle(DrageDirection.righ);
         Assert.Equal(GameState.end, GameManager.state);
+    }
+
+    [Theory]
+    [InlineData(Acorn.Engine.Input.Key.Enter)]
+    [InlineData(Acorn.Engine.Input.Key.Space)]
+    public void By_keys_the_ring_starts_on_the_squirrel_the_arrows_move_it_and_Enter_or_Space_chooses_the_cell(Acorn.Engine.Input.Key choose)
+    {
+        _w.WriteOrdinary(0, new LevelText(
+            "S.#.E",
+            "....."));
+        _w.LaunchOrdinary();
+        Use("1002");
+        Assert.Equal(new CellPoint(0, 0), Overlay.cellCursor);
+
+        _w.Host.PressKey(Acorn.Engine.Input.Key.Right);
+        _w.Host.PressKey(Acorn.Engine.Input.Key.Down);
+        _w.Host.PressKey(choose);
+        Assert.Equal(GameState.userItem, GameManager.state); // (1, 1) is empty: the hammer waits
+        Assert.Equal(0, _w.Squirrel.X);
+
+        _w.Host.PressKey(Acorn.Engine.Input.Key.Up);
+        _w.Host.PressKey(Acorn.Engine.Input.Key.Right);
+        _w.Host.PressKey(Acorn.Engine.Input.Key.Left);
+        _w.Host.PressKey(Acorn.Engine.Input.Key.Right);
+        Assert.Equal(new CellPoint(2, 0), Overlay.cellCursor);
+        GameObject ring = _w.Panel.direnEffParent!.FindChild("CellRing")!;
+        Assert.True(ring.ActiveInHierarchy);
+        Assert.Equal(_w.Panel.GetTile(2, 0).GameObject.WorldRect.Center, ring.WorldRect.Center);
+        _w.Host.PressKey(choose);
+
+        Assert.False(_w.Panel.IsWall(2, 0));
+        Assert.Equal(0, GameDataManager.GetItemNumber("1002"));
+        Assert.Equal(GameState.play, GameManager.state);
+        Assert.False(ring.ActiveSelf);
+        Assert.Equal(0, _w.Squirrel.X); // the keys moved the ring, never the squirrel
     }
 
     [Fact]

@@ -76,7 +76,7 @@ public sealed class OrdinaryFlowTests : IDisposable
             Assert.True(GameDataManager.ChangeItem("1001", 1)); // three more moves, on the item bar
             _w.Host.RunFrames(); // the bar lays out its new button
         }
-        Assert.Equal("两星≤4步 一星≤7步 已用0步 · 吃3只加一星 已吃0只", _w.Panel.goalL!.Text);
+        Assert.Equal("两星≤4步 一星≤7步 已用0步\n吃3只加一星 已吃0只", _w.Panel.goalL!.Text);
         int upSwipes = spent;
         if (spent < 0)
         {

@@ -91,27 +91,87 @@ public sealed class SlideTests : IDisposable
     }
 
     [Fact]
-    public void Swipes_are_ignored_while_sliding_and_outside_play()
+    public void A_swipe_during_a_slide_leaves_it_alone_and_is_carried_out_when_it_stops_and_swipes_outside_play_are_ignored()
     {
         _w.WriteOrdinary(0, new LevelText(
             "S.......",
             "........",
-            ".......E"));
+            "E......."));
         _w.LaunchOrdinary();
 
         _w.Swipe(DrageDirection.righ);
         Assert.Equal(GameState.moveing, GameManager.state);
         _w.Swipe(DrageDirection.down);
+        Assert.Equal(DrageDirection.righ, _w.Squirrel.MoveDirection);
         _w.UntilStanding();
-        Assert.Equal((7, 0), (_w.Squirrel.X, _w.Squirrel.Y));
-        Assert.Equal(9, _w.Panel.curMove);
+        Assert.Equal((7, 2), (_w.Squirrel.X, _w.Squirrel.Y));
+        Assert.Equal(8, _w.Panel.curMove);
+        Assert.Null(_w.Squirrel.queuedDrag);
 
         foreach (GameState state in new[] { GameState.start, GameState.userItem, GameState.end })
         {
             GameManager.state = state;
-            _w.SwipeAndSettle(DrageDirection.down);
-            Assert.Equal((7, 0), (_w.Squirrel.X, _w.Squirrel.Y));
+            _w.SwipeAndSettle(DrageDirection.up);
+            Assert.Equal((7, 2), (_w.Squirrel.X, _w.Squirrel.Y));
         }
-        Assert.Equal(9, _w.Panel.curMove);
+        Assert.Equal(8, _w.Panel.curMove);
+    }
+
+    [Fact]
+    public void Of_several_swipes_during_a_slide_the_last_is_kept_and_a_swipe_into_a_wall_bumps_and_spends_the_move()
+    {
+        _w.WriteOrdinary(0, new LevelText(
+            "S.......",
+            "........",
+            "E......."));
+        _w.LaunchOrdinary();
+        Vector3 picture = _w.Squirrel.playerObj!.LocalPosition;
+
+        _w.Swipe(DrageDirection.righ);
+        _w.Swipe(DrageDirection.down);
+        _w.Swipe(DrageDirection.up);
+        _w.UntilStanding();
+        Assert.Equal((7, 0), (_w.Squirrel.X, _w.Squirrel.Y));
+        Assert.Equal(8, _w.Panel.curMove);
+
+        // The bump: the picture leans up into the edge and comes back, and the thud plays.
+        Assert.True(_w.Squirrel.bumpValue < 1f, "a bump is under way");
+        var sources = new List<Acorn.Engine.Audio.SoundSource>();
+        _w.Host.Get("Canvas/Audio").GetComponentsInChildren(sources);
+        Assert.Contains(sources, s => s.IsPlaying && s.Clip != null && s.Clip.Name.EndsWith("Sound/bump", StringComparison.Ordinal));
+        _w.Host.RunFrames(3);
+        Assert.True(_w.Squirrel.playerObj.LocalPosition.Y > picture.Y, "the squirrel leans into the wall above");
+        _w.Host.Advance(Player.BumpSeconds * 2);
+        Assert.Equal(picture, _w.Squirrel.playerObj.LocalPosition);
+        Assert.Equal((7, 0), (_w.Squirrel.X, _w.Squirrel.Y));
+    }
+
+    [Fact]
+    public void A_slide_after_a_plain_stop_does_not_bump()
+    {
+        _w.WriteOrdinary(0, new LevelText(
+            "S...",
+            "...E"));
+        _w.LaunchOrdinary();
+        _w.SwipeAndSettle(DrageDirection.righ);
+        Assert.Equal(1f, _w.Squirrel.bumpValue);
+    }
+
+    [Theory]
+    [InlineData(false, 3)]
+    [InlineData(true, 7)]
+    public void The_fast_setting_slides_at_twice_the_speed(bool fast, int cellAfterTwoThirdsOfASecond)
+    {
+        Acorn.Game.ui.PlaySpeed.Fast = fast;
+        _w.WriteOrdinary(0, new LevelText(
+            "S.......",
+            "......E."));
+        _w.LaunchOrdinary();
+
+        _w.Swipe(DrageDirection.righ);
+        _w.Host.Advance(0.7);
+        Assert.Equal(cellAfterTwoThirdsOfASecond, _w.Squirrel.X);
+        // Kept in the stored settings, so a new start finds it.
+        Assert.Equal(fast ? 1 : 0, Acorn.Engine.Storage.StoredSettings.Current.GetInt(Acorn.Game.ui.PlaySpeed.SpeedKey, 0));
     }
 }

@@ -82,13 +82,13 @@ public sealed class ItemTableTests : IDisposable
     }
 
     [Fact]
-    public void The_packaged_table_offers_the_seven_items()
+    public void The_packaged_table_offers_the_eight_items()
     {
         _sandbox.InstallPackagedItemTable();
 
         GameDataManager.ReadItemData();
 
-        Assert.Equal(["1001", "1002", "1003", "1004", "1005", "1006", "1007"], GameDataManager.itemData.Keys.Order());
+        Assert.Equal(["1001", "1002", "1003", "1004", "1005", "1006", "1007", "1008"], GameDataManager.itemData.Keys.Order());
         Assert.All(GameDataManager.itemData.Values, row => Assert.False(string.IsNullOrEmpty(row.name)));
         Assert.False(_sandbox.Logged("读取道具表失败"));
     }

@@ -46,6 +46,7 @@ public sealed class AdventureResultTests : IDisposable
         Assert.True(ScreenPlay.IsOpen<AdventureFailPanel>());
         Assert.False(Result.restartBtn!.ActiveSelf);
         Assert.Equal([(Sprite("Item/1001"), "x2"), (Sprite("Item/1003"), "x1")], Listed());
+        Assert.Equal("本次通过0关 · 收集的道具", Result.captionLabel!.Text);
         Assert.False(Result.emptyText!.ActiveSelf);
         Assert.DoesNotContain(_p.W.Panel.itemParent!.Children, c => c.ActiveSelf);
         Assert.True(_p.Reachable(Result.backButton!));

@@ -98,7 +98,7 @@ public sealed class BackTests : IDisposable
         _m.OpenLevels();
         MenuWorld.SetStamina(0);
         _m.Press(MenuWorld.Levels.background_down!.items[0].bg!);
-        Assert.Equal("体力不足", MenuWorld.TipsText);
+        Assert.StartsWith("体力不足", MenuWorld.TipsText, StringComparison.Ordinal);
 
         _m.Key(Key.Escape);
 

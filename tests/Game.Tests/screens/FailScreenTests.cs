@@ -61,7 +61,7 @@ public sealed class FailScreenTests : IDisposable
         _p.Press(Fail.restartBtn!);
 
         Assert.True(ScreenPlay.IsOpen<TipsPanel>());
-        Assert.Equal("体力不足", ScreenPlay.Screen<TipsPanel>().msgLabel!.Text);
+        Assert.StartsWith("体力不足", ScreenPlay.Screen<TipsPanel>().msgLabel!.Text, StringComparison.Ordinal);
         Assert.True(ScreenPlay.IsOpen<FailPanel>());
         Assert.Equal(GameState.end, GameManager.state);
         Assert.Equal((3, 0), (_p.W.Squirrel.X, _p.W.Squirrel.Y));

@@ -124,6 +124,24 @@ public sealed class LeaderboardTests : IDisposable
     }
 
     [Fact]
+    public void A_full_list_shows_its_scroll_sign_and_the_down_key_scrolls_it_to_the_end_where_the_sign_goes()
+    {
+        OpenWith(Entries(Ranks.items.Length));
+        Acorn.Engine.Scene.GameObject sign = Ranks.GameObject.FindDeep("MoreBelow")!;
+        _m.Host.RunFrames();
+        Assert.True(sign.ActiveInHierarchy);
+
+        for (int i = 0; i < Ranks.items.Length; i++)
+        {
+            _m.Key(Acorn.Engine.Input.Key.Down);
+        }
+        Assert.True(Ranks.scroll!.Content!.AnchoredPosition.Y > 0, "the list moved up");
+        Assert.False(sign.ActiveInHierarchy);
+        _m.Key(Acorn.Engine.Input.Key.Up);
+        Assert.True(sign.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void An_empty_list_hides_every_row_without_a_message()
     {
         OpenWith(Entries(4));

@@ -86,7 +86,7 @@ public sealed class LevelSelectTests : IDisposable
         _m.Press(Levels.background_down!.items[0].bg!);
 
         Assert.True(MenuWorld.IsOpen(MenuWorld.Tips));
-        Assert.Equal("体力不足", MenuWorld.TipsText);
+        Assert.StartsWith("体力不足", MenuWorld.TipsText, StringComparison.Ordinal);
         Assert.Equal(0, GameDataManager.hp);
         Assert.True(MenuWorld.IsOpen(Levels));
         Assert.False(PlayPanel.Instance!.GameObject.ActiveSelf);

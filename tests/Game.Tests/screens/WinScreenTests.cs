@@ -129,11 +129,12 @@ public sealed class WinScreenTests : IDisposable
 
         _p.Press(Next);
         Assert.True(ScreenPlay.IsOpen<TipsPanel>());
-        Assert.Equal("体力不足", ScreenPlay.Screen<TipsPanel>().msgLabel!.Text);
+        Assert.StartsWith("体力不足", ScreenPlay.Screen<TipsPanel>().msgLabel!.Text, StringComparison.Ordinal);
         Assert.True(ScreenPlay.IsOpen<WinPanel>());
         Assert.Equal(0, GameDataManager.hp);
         Assert.False(_p.Reachable(Next));
-        _p.Press(ScreenPlay.Screen<TipsPanel>().sureButton);
+        // Not to the shop: the refuse button closes the question.
+        _p.Press(ScreenPlay.Screen<TipsPanel>().refuseBtn!);
         _p.Wait(0.3);
 
         ScreenPlay.SetStamina(1);

@@ -56,7 +56,7 @@ public sealed class InstallationTests : IDisposable
             File.ReadAllText(Path.Combine(RepositoryFolders.Data, "Config", "Item.txt")),
             File.ReadAllText(Path.Combine(_sandbox.Storage, "Config", "Item.txt")));
         Assert.Empty(TempFolders);
-        Assert.Equal(7, GameDataManager.itemData.Count);
+        Assert.Equal(8, GameDataManager.itemData.Count);
         Assert.Equal(GameState.start, GameManager.state);
         Assert.False(run.Panel.GameObject.ActiveSelf);
         Assert.Equal(1, notified);

@@ -22,6 +22,7 @@ internal static class ItemIconArt
         ("1005", "extra time: an hourglass", Hourglass),
         ("1006", "more extra moves: a big blue feather", Feather),
         ("1007", "pine cones: a pile of three", ConePile),
+        ("1008", "hint: a glowing light bulb", LightBulb),
     ];
 
     public static IEnumerable<ArtPiece> Pieces() =>
@@ -110,6 +111,36 @@ internal static class ItemIconArt
             using var cap = Shapes.RoundRect(16, y, 68, 11, 5);
             Ink.Part(c, cap, Palette.Wood);
         }
+    }
+
+    private static void LightBulb(SKCanvas c)
+    {
+        Ink.Glow(c, 50, 40, 40, Palette.Gold, 0.45f);
+        using var glass = Shapes.Union(Shapes.Circle(50, 40, 27), Shapes.RoundRect(37, 50, 26, 20, 6));
+        Ink.FillShaded(c, glass, Palette.Gold, 0.45f, 0.15f);
+        Ink.Stroke(c, glass);
+        // The glowing wire inside.
+        using var wirePen = new SKPathBuilder();
+        wirePen.MoveTo(42, 62);
+        wirePen.LineTo(44, 42);
+        wirePen.LineTo(50, 48);
+        wirePen.LineTo(56, 42);
+        wirePen.LineTo(58, 62);
+        using var wire = wirePen.Detach();
+        Ink.Stroke(c, wire, 3f, Palette.GoldDeep);
+        Ink.Gloss(c, 40, 28, 9, 5, 0.7f, -30f);
+        // The screw base, in two grey bands, and its tip.
+        using var band1 = Shapes.RoundRect(36, 68, 28, 9, 3);
+        using var band2 = Shapes.RoundRect(38, 76, 24, 9, 3);
+        using var tip = Shapes.RoundRect(44, 84, 12, 8, 3);
+        var grey = new SKColor(0xA8, 0xA8, 0xB4);
+        Ink.Part(c, band1, grey);
+        Ink.Part(c, band2, Palette.Darken(grey, 0.1f));
+        Ink.Part(c, tip, Palette.Darken(grey, 0.3f));
+        using var s1 = Shapes.Sparkle(84, 18, 8);
+        Ink.Flat(c, s1, Palette.Gold, 2f);
+        using var s2 = Shapes.Sparkle(14, 24, 6);
+        Ink.Flat(c, s2, Palette.Gold, 2f);
     }
 
     private static void Feather(SKCanvas c)

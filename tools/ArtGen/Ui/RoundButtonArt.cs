@@ -3,7 +3,7 @@ using SkiaSharp;
 
 namespace Acorn.Tools.ArtGen.Ui;
 
-/// <summary>Round icon buttons: back, restart and close.</summary>
+/// <summary>Round icon buttons: back, restart, undo and close.</summary>
 internal static class RoundButtonArt
 {
     public static IEnumerable<ArtPiece> Pieces()
@@ -17,20 +17,16 @@ internal static class RoundButtonArt
         yield return new("ui/restart", 96, 96, "round orange button with a white circular arrow", c =>
         {
             Disc(c, 48, 44, 42, Palette.ButtonOrange);
-            using var ringPen = new SKPathBuilder();
-            ringPen.AddArc(new SKRect(28, 24, 68, 64), -40, 290);
-            using var ring = ringPen.Detach();
-            using var outline = Ink.StrokePaint(Palette.Outline, 14f);
-            outline.StrokeCap = SKStrokeCap.Butt;
-            c.DrawPath(ring, outline);
-            using var head = Shapes.Polygon((58, 14), (76, 34), (50, 38));
-            using var headOutline = new SKPaint { IsAntialias = true, Style = SKPaintStyle.StrokeAndFill, StrokeWidth = 6, StrokeJoin = SKStrokeJoin.Round, Color = Palette.Outline };
-            c.DrawPath(head, headOutline);
-            using var white = Ink.StrokePaint(SKColors.White, 8f);
-            white.StrokeCap = SKStrokeCap.Butt;
-            c.DrawPath(ring, white);
-            using var headFill = new SKPaint { IsAntialias = true, Style = SKPaintStyle.StrokeAndFill, StrokeWidth = 1, StrokeJoin = SKStrokeJoin.Round, Color = SKColors.White };
-            c.DrawPath(head, headFill);
+            CircularArrow(c);
+        });
+        yield return new("ui/undo", 96, 96, "round green button with a white arrow turning back to the left", c =>
+        {
+            Disc(c, 48, 44, 42, Palette.ButtonGreen);
+            // The restart arrow, mirrored: it turns back.
+            c.Save();
+            c.Scale(-1, 1, 48, 0);
+            CircularArrow(c);
+            c.Restore();
         });
         yield return new("ui/close", 80, 80, "round red button with a white cross", c =>
         {
@@ -40,6 +36,25 @@ internal static class RoundButtonArt
             using var cross = Shapes.Union(a, b);
             Symbol(c, cross);
         });
+    }
+
+    // The white circular arrow with its dark outline, turning clockwise.
+    private static void CircularArrow(SKCanvas c)
+    {
+        using var ringPen = new SKPathBuilder();
+        ringPen.AddArc(new SKRect(28, 24, 68, 64), -40, 290);
+        using var ring = ringPen.Detach();
+        using var outline = Ink.StrokePaint(Palette.Outline, 14f);
+        outline.StrokeCap = SKStrokeCap.Butt;
+        c.DrawPath(ring, outline);
+        using var head = Shapes.Polygon((58, 14), (76, 34), (50, 38));
+        using var headOutline = new SKPaint { IsAntialias = true, Style = SKPaintStyle.StrokeAndFill, StrokeWidth = 6, StrokeJoin = SKStrokeJoin.Round, Color = Palette.Outline };
+        c.DrawPath(head, headOutline);
+        using var white = Ink.StrokePaint(SKColors.White, 8f);
+        white.StrokeCap = SKStrokeCap.Butt;
+        c.DrawPath(ring, white);
+        using var headFill = new SKPaint { IsAntialias = true, Style = SKPaintStyle.StrokeAndFill, StrokeWidth = 1, StrokeJoin = SKStrokeJoin.Round, Color = SKColors.White };
+        c.DrawPath(head, headFill);
     }
 
     /// <summary>A round button face with a darker lip below it.</summary>

@@ -86,6 +86,26 @@ internal static class BoardSounds
         return Finish(output, 0.8f);
     }
 
+    /// <summary>A swipe into a wall: a short, soft thud, a falling low tone over a puff of muffled noise.</summary>
+    public static float[] Bump()
+    {
+        const double length = 0.14;
+        var output = new float[Mixer.Samples(length, Rate)];
+        var noise = new NoiseSource(77);
+        var muffle = new StateVariableFilter(500, 1, Rate);
+        double phase = 0;
+        for (int i = 0; i < output.Length; i++)
+        {
+            double t = (double)i / Rate;
+            phase += (70 + (130 * Math.Exp(-t / 0.02))) / Rate;
+            muffle.Process(noise.Next());
+            output[i] = (float)((Math.Sin(2 * Math.PI * phase) * 0.8) + (muffle.LowOut * 0.5)) * Envelope.Pluck(t, 0.002, 0.035);
+            output[i] *= Envelope.Tail(t, length, 0.03);
+        }
+
+        return Finish(output, 0.7f);
+    }
+
     /// <summary>Reaching the exit: a happy arpeggio that runs down and then leaps back up.</summary>
     public static float[] Stairs()
     {
