@@ -56,6 +56,33 @@ public sealed class LoginTests(Databases databases)
         Assert.All(logins, l => Assert.Single(l.Gameinfo!.Roundinfolist));
     }
 
+    // Each player logs in for the first time, all at the same moment, and at once reports an arena run.
+    [Theory]
+    [MemberData(nameof(Databases.Both), MemberType = typeof(Databases))]
+    public async Task A_few_hundred_first_logins_at_the_same_moment_each_get_their_own_account(string db)
+    {
+        const int players = 300;
+        await using RunningServer server = await RunningServer.StartAsync(databases.NewDatabase(db));
+        var game = new GameClient(server);
+        using var start = new SemaphoreSlim(0);
+        Task<(HttpStatusCode Login, string Uid, string Arena)>[] runs = Enumerable.Range(0, players).Select(async i =>
+        {
+            await start.WaitAsync();
+            (HttpStatusCode status, string body) = await server.PostAsync("/regandlogin.ashx", ("platform", "100"), ("did", "first-" + i));
+            string uid = status == HttpStatusCode.OK ? JsonRecord.Deserialize<LoginData>(body)!.Userinfo!.Uid! : "";
+            return (status, uid, status == HttpStatusCode.OK ? await game.ArenaRawAsync(uid, i % 7, 0) : "");
+        }).ToArray();
+
+        start.Release(players);
+        (HttpStatusCode Login, string Uid, string Arena)[] done = await Task.WhenAll(runs);
+
+        Assert.All(done, r => Assert.Equal(HttpStatusCode.OK, r.Login));
+        Assert.All(done, r => Assert.StartsWith("{\"BeatPercent\":", r.Arena));
+        Assert.Equal(players, done.Select(r => r.Uid).Distinct().Count());
+        Assert.Equal(done[17].Uid, (await game.GuestLoginAsync("first-17")).Userinfo!.Uid);
+        Assert.Equal(50, (await game.RankListAsync()).Count);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("a\u0001b")]

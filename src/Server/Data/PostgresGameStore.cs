@@ -25,14 +25,18 @@ public sealed class PostgresGameStore(string connectionString) : SqlGameStore
         await Migrations.RunAsync(c, $"SELECT pg_advisory_xact_lock({MigrationLockKey})", ct);
     }
 
-    protected override async Task<DbTransaction> BeginReadAsync(DbConnection connection, CancellationToken ct) =>
-        await ((NpgsqlConnection)connection).BeginTransactionAsync(IsolationLevel.RepeatableRead, ct);
+    protected override async Task<T> ReadAsync<T>(Func<DbConnection, DbTransaction, CancellationToken, Task<T>> read, CancellationToken ct)
+    {
+        await using NpgsqlConnection c = await source.OpenConnectionAsync(ct);
+        await using NpgsqlTransaction tx = await c.BeginTransactionAsync(IsolationLevel.RepeatableRead, ct);
+        T result = await read(c, tx, ct);
+        await tx.CommitAsync(ct);
+        return result;
+    }
 
     protected override string Greatest(string a, string b) => $"GREATEST({a}, {b})";
 
     protected override string LockRow => " FOR UPDATE";
-
-    protected override async Task<DbConnection> OpenReadAsync(CancellationToken ct) => await source.OpenConnectionAsync(ct);
 
     protected override async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, CancellationToken, Task<T>> work, CancellationToken ct)
     {

@@ -13,11 +13,8 @@ public abstract class SqlGameStore : IGameStore
     /// <summary>Runs <paramref name="work"/> inside a write transaction and completes once it is durably committed.</summary>
     protected abstract Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, CancellationToken, Task<T>> work, CancellationToken ct);
 
-    /// <summary>An open connection for reading committed data.</summary>
-    protected abstract Task<DbConnection> OpenReadAsync(CancellationToken ct);
-
-    /// <summary>A read-only transaction that sees one consistent state of the data.</summary>
-    protected abstract Task<DbTransaction> BeginReadAsync(DbConnection connection, CancellationToken ct);
+    /// <summary>Runs <paramref name="read"/> inside a read-only transaction that sees one committed state of the data.</summary>
+    protected abstract Task<T> ReadAsync<T>(Func<DbConnection, DbTransaction, CancellationToken, Task<T>> read, CancellationToken ct);
 
     /// <summary>The larger of two SQL expressions.</summary>
     protected abstract string Greatest(string a, string b);
@@ -31,25 +28,30 @@ public abstract class SqlGameStore : IGameStore
 
     // ---------------------------------------------------------------- accounts
 
+    // A known account is read without a write. A new one is made and read back inside one write
+    // transaction: of several first logins of one device at once (on any instance), one inserts and
+    // the others find its row in the same step, so no login ever comes back empty.
     public async Task<LoginData> LoginAsync(string loginKey, Func<NewAccount> newAccount, CancellationToken ct)
     {
-        LoginData? known = await ReadLoginAsync(loginKey, ct);
+        LoginData? known = await ReadAsync((c, tx, t) => ReadLoginAsync(c, tx, loginKey, t), ct);
         if (known != null)
         {
             return known;
         }
         NewAccount account = newAccount();
-        bool created = await WriteAsync((c, tx, t) => CreateAccountAsync(c, tx, loginKey, account, t), ct);
-        if (created)
+        return await WriteAsync(async (c, tx, t) =>
         {
-            return new LoginData
+            if (await CreateAccountAsync(c, tx, loginKey, account, t))
             {
-                Userinfo = new UserInfo { Uid = account.Uid, NickName = account.NickName, HeadImg = account.HeadImg },
-                Gameinfo = account.Profile,
-            };
-        }
-        return await ReadLoginAsync(loginKey, ct)
-            ?? throw new InvalidOperationException("an account found at its login key could not be read back");
+                return new LoginData
+                {
+                    Userinfo = new UserInfo { Uid = account.Uid, NickName = account.NickName, HeadImg = account.HeadImg },
+                    Gameinfo = account.Profile,
+                };
+            }
+            return await ReadLoginAsync(c, tx, loginKey, t)
+                ?? throw new InvalidOperationException("an account whose login key refused the new one could not be read in the same transaction");
+        }, ct);
     }
 
     // The unique login key decides: of two first logins at once, one inserts and the other finds it.
@@ -72,12 +74,10 @@ public abstract class SqlGameStore : IGameStore
         return true;
     }
 
-    // One command of four queries (one round trip), in one read transaction: the account, its level
-    // records, its inventory and its arena best.
-    private async Task<LoginData?> ReadLoginAsync(string loginKey, CancellationToken ct)
+    // One command of four queries (one round trip): the account, its level records, its inventory
+    // and its arena best.
+    private static async Task<LoginData?> ReadLoginAsync(DbConnection c, DbTransaction tx, string loginKey, CancellationToken ct)
     {
-        await using DbConnection c = await OpenReadAsync(ct);
-        await using DbTransaction tx = await BeginReadAsync(c, ct);
         await using DbCommand cmd = Sql.Command(c, tx,
             """
             SELECT uid, nickname, head_img, hp, moneny FROM players WHERE login_key = @key;
@@ -107,8 +107,6 @@ public abstract class SqlGameStore : IGameStore
         {
             profile.RankInfo = new RankInfo { Score = r.GetInt32(0), Round = r.GetInt32(1), Perfect = r.GetInt32(2), Date = r.GetString(3) };
         }
-        await r.CloseAsync();
-        await tx.CommitAsync(ct);
         return new LoginData { Userinfo = user, Gameinfo = profile };
     }
 
@@ -275,10 +273,12 @@ public abstract class SqlGameStore : IGameStore
         };
     }
 
-    public async Task<IReadOnlyList<RankListItem>> TopAsync(int count, CancellationToken ct)
+    public Task<IReadOnlyList<RankListItem>> TopAsync(int count, CancellationToken ct) =>
+        ReadAsync((c, tx, t) => ReadTopAsync(c, tx, count, t), ct);
+
+    private static async Task<IReadOnlyList<RankListItem>> ReadTopAsync(DbConnection c, DbTransaction tx, int count, CancellationToken ct)
     {
-        await using DbConnection c = await OpenReadAsync(ct);
-        await using DbCommand cmd = Sql.Command(c, null,
+        await using DbCommand cmd = Sql.Command(c, tx,
             """
             SELECT b.score, b.round, b.perfect, b.date, p.nickname, p.head_img
             FROM arena_bests b JOIN players p ON p.uid = b.uid

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Data.Common;
 using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
@@ -5,17 +6,25 @@ using Microsoft.Data.Sqlite;
 namespace Acorn.Server.Data;
 
 /// <summary>
-/// The embedded store: one SQLite file in WAL mode. Reads open their own pooled connections; every
-/// write goes through one writer that commits all writes waiting at that moment in one transaction
-/// (group commit), each in its own savepoint so that one failed write does not undo the others. A
-/// write's task completes only after its transaction is committed with a full sync.
+/// The embedded store: one SQLite file in WAL mode. Reads run on the store's own reader connections
+/// (opened on demand, kept for the next read, closed with the store), never on a pool shared with
+/// anything else in the process; every write goes through one writer that commits all writes
+/// waiting at that moment in one transaction (group commit), each in its own savepoint so that one
+/// failed write does not undo the others. A write's task completes only after its transaction is
+/// committed with a full sync.
 /// </summary>
 public sealed class SqliteGameStore : SqlGameStore
 {
+    // Readers kept open between reads; more may be open at once, the rest are closed after their read.
+    private static readonly int MaxIdleReaders = Math.Max(8, 2 * Environment.ProcessorCount);
+
     private readonly string connectionString;
     private readonly int maxBatch;
     private readonly Channel<PendingWrite> writes = Channel.CreateUnbounded<PendingWrite>(new UnboundedChannelOptions { SingleReader = true });
     private readonly ILogger logger;
+    private readonly ConcurrentBag<SqliteConnection> idleReaders = [];
+    private int keptReaders;
+    private bool disposed;
     private SqliteConnection? writer;
     private Task? writerLoop;
 
@@ -30,7 +39,7 @@ public sealed class SqliteGameStore : SqlGameStore
         {
             DataSource = path,
             Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = true,
+            Pooling = false,
             DefaultTimeout = 30,
         }.ToString();
         this.maxBatch = Math.Max(1, maxBatch);
@@ -48,21 +57,60 @@ public sealed class SqliteGameStore : SqlGameStore
         writerLoop = Task.Run(WriteLoopAsync, CancellationToken.None);
     }
 
-    // A deferred transaction reads the last committed state without taking the write lock.
-    protected override Task<DbTransaction> BeginReadAsync(DbConnection connection, CancellationToken ct) =>
-        Task.FromResult<DbTransaction>(((SqliteConnection)connection).BeginTransaction(deferred: true));
+    // A deferred transaction reads the last committed state without taking the write lock. The
+    // connection goes back to the idle readers afterwards, unless the read failed (it may be in any
+    // state then) or enough readers are already idle.
+    protected override async Task<T> ReadAsync<T>(Func<DbConnection, DbTransaction, CancellationToken, Task<T>> read, CancellationToken ct)
+    {
+        SqliteConnection c = await TakeReaderAsync(ct);
+        bool reusable = false;
+        try
+        {
+            T result;
+            using (SqliteTransaction tx = c.BeginTransaction(deferred: true))
+            {
+                result = await read(c, tx, ct);
+                tx.Commit();
+            }
+            reusable = true;
+            return result;
+        }
+        finally
+        {
+            ReturnReader(c, reusable);
+        }
+    }
+
+    private async Task<SqliteConnection> TakeReaderAsync(CancellationToken ct)
+    {
+        if (idleReaders.TryTake(out SqliteConnection? idle))
+        {
+            Interlocked.Decrement(ref keptReaders);
+            return idle;
+        }
+        var c = new SqliteConnection(connectionString);
+        await c.OpenAsync(ct);
+        return c;
+    }
+
+    private void ReturnReader(SqliteConnection c, bool reusable)
+    {
+        if (reusable && !Volatile.Read(ref disposed) && Interlocked.Increment(ref keptReaders) <= MaxIdleReaders)
+        {
+            idleReaders.Add(c);
+            return;
+        }
+        if (reusable)
+        {
+            Interlocked.Decrement(ref keptReaders);
+        }
+        c.Dispose();
+    }
 
     protected override string Greatest(string a, string b) => $"max({a}, {b})";
 
     // The single writer already keeps every write of this process apart; other processes wait on the file lock.
     protected override string LockRow => "";
-
-    protected override async Task<DbConnection> OpenReadAsync(CancellationToken ct)
-    {
-        var c = new SqliteConnection(connectionString);
-        await c.OpenAsync(ct);
-        return c;
-    }
 
     protected override Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, CancellationToken, Task<T>> work, CancellationToken ct)
     {
@@ -128,7 +176,11 @@ public sealed class SqliteGameStore : SqlGameStore
         {
             await writer.DisposeAsync();
         }
-        SqliteConnection.ClearAllPools();
+        Volatile.Write(ref disposed, true);
+        while (idleReaders.TryTake(out SqliteConnection? idle))
+        {
+            idle.Dispose();
+        }
     }
 
     private abstract class PendingWrite
