@@ -42,6 +42,26 @@ public sealed class UploadTests(Databases databases)
 
     [Theory]
     [MemberData(nameof(Databases.Both), MemberType = typeof(Databases))]
+    public async Task A_whole_profile_from_another_device_keeps_every_level_stored_and_the_higher_stars(string db)
+    {
+        await using RunningServer server = await RunningServer.StartAsync(databases.NewDatabase(db));
+        var game = new GameClient(server);
+        string uid = (await game.GuestLoginAsync("tablet")).Userinfo!.Uid!;
+        Assert.Equal("success", await game.UploadRoundAsync(uid, 5, 3));
+        Assert.Equal("success", await game.UploadRoundAsync(uid, 1, 1));
+
+        // The phone never saw level 5 and has level 1 with more stars, level 0 with fewer than stored.
+        Assert.Equal("success", await game.UploadRoundAsync(uid, 0, 2));
+        var phone = new GameInfo { hp = 4, moneny = 7, Roundinfolist = [new RoundInfo(0, 1), new RoundInfo(1, 2)], Propertyinfolist = [new PropertyInfo("1000", 7)] };
+        Assert.Equal("success", await game.UploadAllAsync(uid, phone));
+
+        GameInfo back = (await game.GuestLoginAsync("tablet")).Gameinfo!;
+        Assert.Equal([(0, 2), (1, 2), (5, 3)], back.Roundinfolist.Select(r => (r.Roundindex, r.Star)));
+        Assert.Equal((4, 7), (back.hp, back.moneny));
+    }
+
+    [Theory]
+    [MemberData(nameof(Databases.Both), MemberType = typeof(Databases))]
     public async Task Uploads_reach_only_the_account_whose_uid_they_carry(string db)
     {
         await using RunningServer server = await RunningServer.StartAsync(databases.NewDatabase(db));

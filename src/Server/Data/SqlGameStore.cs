@@ -121,8 +121,7 @@ public abstract class SqlGameStore : IGameStore
             {
                 return false;
             }
-            await Sql.ExecuteAsync(c, tx, "DELETE FROM rounds WHERE uid = @uid", t, ("@uid", uid));
-            await InsertRoundsAsync(c, tx, uid, profile.Roundinfolist, t);
+            await MergeRoundsAsync(c, tx, uid, profile.Roundinfolist, t);
             await Sql.ExecuteAsync(c, tx, "DELETE FROM properties WHERE uid = @uid", t, ("@uid", uid));
             await InsertPropertiesAsync(c, tx, uid, profile.Propertyinfolist, t);
             return true;
@@ -160,17 +159,39 @@ public abstract class SqlGameStore : IGameStore
         return await cmd.ExecuteScalarAsync(ct) != null;
     }
 
+    // Level records are only ever added or raised: a whole-profile upload from one device keeps every
+    // level another device stored, and the higher star count of each.
+    private async Task MergeRoundsAsync(DbConnection c, DbTransaction tx, string uid, List<RoundInfo> rounds, CancellationToken ct)
+    {
+        await using DbCommand cmd = Sql.Command(c, tx,
+            $"""
+            INSERT INTO rounds (uid, roundindex, star) VALUES (@uid, @index, @star)
+            ON CONFLICT (uid, roundindex) DO UPDATE SET star = {Greatest("rounds.star", "excluded.star")}
+            """, ("@uid", uid), ("@index", 0), ("@star", 0));
+        foreach ((int index, int star) in BestPerLevel(rounds))
+        {
+            cmd.Parameters[1].Value = index;
+            cmd.Parameters[2].Value = star;
+            await cmd.ExecuteNonQueryAsync(ct);
+        }
+    }
+
     // A list naming one level twice keeps that level's higher star count.
-    private static async Task InsertRoundsAsync(DbConnection c, DbTransaction tx, string uid, List<RoundInfo> rounds, CancellationToken ct)
+    private static SortedDictionary<int, int> BestPerLevel(List<RoundInfo> rounds)
     {
         var best = new SortedDictionary<int, int>();
         foreach (RoundInfo round in rounds)
         {
             best[round.Roundindex] = best.TryGetValue(round.Roundindex, out int star) ? Math.Max(star, round.Star) : round.Star;
         }
+        return best;
+    }
+
+    private static async Task InsertRoundsAsync(DbConnection c, DbTransaction tx, string uid, List<RoundInfo> rounds, CancellationToken ct)
+    {
         await using DbCommand cmd = Sql.Command(c, tx, "INSERT INTO rounds (uid, roundindex, star) VALUES (@uid, @index, @star)",
             ("@uid", uid), ("@index", 0), ("@star", 0));
-        foreach ((int index, int star) in best)
+        foreach ((int index, int star) in BestPerLevel(rounds))
         {
             cmd.Parameters[1].Value = index;
             cmd.Parameters[2].Value = star;
