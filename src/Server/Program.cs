@@ -1,4 +1,3 @@
-using System.Threading.RateLimiting;
 using Acorn.Server.Accounts;
 using Acorn.Server.Data;
 using Acorn.Server.Endpoints;
@@ -8,9 +7,11 @@ using Microsoft.Extensions.DependencyInjection.Extensions;
 namespace Acorn.Server;
 
 /// <summary>
-/// The game server. A request passes, in this order: the exception handler (problem replies, never a
-/// stack trace), the request log (method, path, status, duration), the per-client rate limiter (429),
-/// then its endpoint, where Kestrel's body limit answers 413 while the form is read.
+/// The game server. A request passes, in this order: the forwarded client address (from trusted
+/// proxies only), the exception handler (problem replies, never a stack trace), the request log
+/// (method, path, status, duration), the per-client rate limiter (429 with Retry-After), the wait for
+/// the database (503 with Retry-After until the schema is in place; "/health" and "/ready" always
+/// answer), then its endpoint, where Kestrel's body limit answers 413 while the form is read.
 /// </summary>
 public static class Program
 {
@@ -36,14 +37,18 @@ public static class Program
         }
         builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = limits.MaxBodyBytes);
         builder.Services.AddSingleton(limits);
+        builder.Services.AddSingleton(GameContent.FromFolder(server.Content.Length > 0 ? server.Content : Path.Combine(AppContext.BaseDirectory, "GameContent")));
+        builder.Services.AddSingleton<ProfileChecks>();
+        builder.Services.AddSingleton<LeaderboardCache>();
         builder.Services.AddSingleton(social);
         builder.Services.AddHttpClient(ProviderSocialVerifier.ClientName, c => c.Timeout = TimeSpan.FromSeconds(10));
         builder.Services.TryAddSingleton<ISocialVerifier, ProviderSocialVerifier>();
         builder.Services.TryAddSingleton(TimeProvider.System);
         builder.Services.AddSingleton(NewAccounts.FromGameConfig(server.GameConfig.Length > 0 ? server.GameConfig : Path.Combine(AppContext.BaseDirectory, "GameConfig.txt")));
         builder.Services.AddSingleton<IGameStore>(sp => database.Postgres.Length > 0
-            ? new PostgresGameStore(database.Postgres)
+            ? new PostgresGameStore(database.Postgres, database.PoolSize, sp.GetRequiredService<ILogger<PostgresGameStore>>())
             : new SqliteGameStore(database.SqlitePath(), database.MaxBatch, sp.GetRequiredService<ILogger<SqliteGameStore>>()));
+        builder.Services.AddSingleton<StoreReadiness>();
         builder.Services.AddHostedService<StoreStart>();
         builder.Services.AddProblemDetails();
         builder.Services.AddHttpLogging(o =>
@@ -51,21 +56,14 @@ public static class Program
             o.LoggingFields = HttpLoggingFields.RequestMethod | HttpLoggingFields.RequestPath | HttpLoggingFields.ResponseStatusCode | HttpLoggingFields.Duration;
             o.CombineLogs = true;
         });
-        builder.Services.AddRateLimiter(o =>
-        {
-            o.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
-            o.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(context => limits.BurstPerClient <= 0
-                ? RateLimitPartition.GetNoLimiter("")
-                : RateLimitPartition.GetTokenBucketLimiter(context.Connection.RemoteIpAddress?.ToString() ?? "", _ => new TokenBucketRateLimiterOptions
-                {
-                    TokenLimit = limits.BurstPerClient,
-                    TokensPerPeriod = Math.Max(1, limits.PerSecondPerClient),
-                    ReplenishmentPeriod = TimeSpan.FromSeconds(1),
-                    QueueLimit = 0,
-                }));
-        });
+        builder.Services.AddClientLimits(server, limits);
 
         WebApplication app = builder.Build();
+        // With no proxy configured the middleware would trust every peer's header: it runs only for configured proxies.
+        if (server.TrustedProxies.Length > 0)
+        {
+            app.UseForwardedHeaders();
+        }
         app.UseExceptionHandler(new ExceptionHandlerOptions
         {
             StatusCodeSelector = e => e is BadHttpRequestException bad ? bad.StatusCode : StatusCodes.Status500InternalServerError,
@@ -73,10 +71,26 @@ public static class Program
         app.UseStatusCodePages();
         app.UseHttpLogging();
         app.UseRateLimiter();
+        app.UseWhen(c => !IsHealthPath(c.Request.Path), a => a.Use(WaitForTheDatabase));
         app.MapHealth();
         app.MapLogin();
         app.MapUploads();
         app.MapRank();
         return app;
+    }
+
+    private static bool IsHealthPath(PathString path) =>
+        path.Equals(Health.Path, StringComparison.OrdinalIgnoreCase) || path.Equals(Health.ReadyPath, StringComparison.OrdinalIgnoreCase);
+
+    // Until the schema is in place the store cannot serve: the game retries later.
+    private static Task WaitForTheDatabase(HttpContext context, RequestDelegate next)
+    {
+        if (context.RequestServices.GetRequiredService<StoreReadiness>().Migrated)
+        {
+            return next(context);
+        }
+        context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
+        context.Response.Headers.RetryAfter = ((int)Math.Ceiling(StoreStart.RetryPause.TotalSeconds)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return Task.CompletedTask;
     }
 }

@@ -103,6 +103,13 @@ public sealed class UploadTests(Databases databases)
         ("profile with a star of 5", ["ac", "alldata", "data", "{\"Userinfo\":{\"Uid\":\"{uid}\"},\"Gameinfo\":{\"hp\":1,\"moneny\":0,\"Roundinfolist\":[{\"Roundindex\":0,\"Star\":5}]}}"]),
         ("profile without Gameinfo", ["ac", "alldata", "data", "{\"Userinfo\":{\"Uid\":\"{uid}\"}}"]),
         ("profile without Userinfo", ["ac", "alldata", "data", "{\"Gameinfo\":{\"hp\":1,\"moneny\":0}}"]),
+        ("a level the game does not have", ["ac", "round", "uid", "{uid}", "data", "{\"Roundindex\":60,\"Star\":1}"]),
+        ("an item the game does not have", ["ac", "propertylist", "uid", "{uid}", "data", "[{\"Pid\":\"1999\",\"num\":1}]"]),
+        ("an item named twice", ["ac", "propertylist", "uid", "{uid}", "data", "[{\"Pid\":\"1000\",\"num\":1},{\"Pid\":\"1000\",\"num\":9}]"]),
+        ("an item id with a NUL", ["ac", "propertylist", "uid", "{uid}", "data", "[{\"Pid\":\"10\\u000000\",\"num\":1}]"]),
+        ("an item id with a lone surrogate", ["ac", "propertylist", "uid", "{uid}", "data", "[{\"Pid\":\"1000\\ud800\",\"num\":1}]"]),
+        ("a level named twice", ["ac", "alldata", "data", "{\"Userinfo\":{\"Uid\":\"{uid}\"},\"Gameinfo\":{\"hp\":1,\"moneny\":0,\"Roundinfolist\":[{\"Roundindex\":0,\"Star\":1},{\"Roundindex\":0,\"Star\":3}]}}"]),
+        ("a uid with a control character", ["ac", "round", "uid", "{uid}\u0007", "data", "{\"Roundindex\":0,\"Star\":3}"]),
     ];
 
     public static TheoryData<string, string, string[]> Refused()

@@ -12,6 +12,9 @@ public interface IGameStore : IAsyncDisposable
     /// <summary>Brings the schema up to the newest version; safe to run from several instances at once.</summary>
     Task MigrateAsync(CancellationToken ct);
 
+    /// <summary>Null when the database answers and can take writes; otherwise why not (it may also throw).</summary>
+    Task<string?> NotReadyReasonAsync(CancellationToken ct);
+
     /// <summary>The account of <paramref name="loginKey"/>, created from <paramref name="newAccount"/> when there is none yet.</summary>
     Task<LoginData> LoginAsync(string loginKey, Func<NewAccount> newAccount, CancellationToken ct);
 

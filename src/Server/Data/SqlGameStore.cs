@@ -24,6 +24,8 @@ public abstract class SqlGameStore : IGameStore
 
     public abstract Task MigrateAsync(CancellationToken ct);
 
+    public abstract Task<string?> NotReadyReasonAsync(CancellationToken ct);
+
     public abstract ValueTask DisposeAsync();
 
     // ---------------------------------------------------------------- accounts
@@ -214,12 +216,15 @@ public abstract class SqlGameStore : IGameStore
 
     // ---------------------------------------------------------------- arena
 
-    public Task<ArenaEndData?> SubmitArenaAsync(string uid, ArenaResult result, CancellationToken ct) =>
-        WriteAsync<ArenaEndData?>(async (c, tx, t) =>
+    // The write keeps the run when it beats the player's best; the place is read afterwards, outside
+    // the write (on SQLite outside the single writer), from the counts per distinct best.
+    public async Task<ArenaEndData?> SubmitArenaAsync(string uid, ArenaResult result, CancellationToken ct)
+    {
+        (bool Known, bool SelfBetter) kept = await WriteAsync(async (c, tx, t) =>
         {
             if (!await PlayerExistsAsync(c, tx, uid, t))
             {
-                return null;
+                return (false, false);
             }
             (int Round, int Perfect)? best = null;
             await using (DbCommand cmd = Sql.Command(c, tx, "SELECT round, perfect FROM arena_bests WHERE uid = @uid", ("@uid", uid)))
@@ -235,11 +240,18 @@ public abstract class SqlGameStore : IGameStore
             {
                 await StoreBestAsync(c, tx, uid, best, result, t);
             }
-            return await PlaceAsync(c, tx, result, selfBetter: !improves && best is { } old && (old.Round, old.Perfect) != (result.Round, result.Perfect), t);
+            return (true, !improves && best is { } old && (old.Round, old.Perfect) != (result.Round, result.Perfect));
         }, ct);
+        if (!kept.Known)
+        {
+            return null;
+        }
+        return await ReadAsync((c, tx, t) => PlaceAsync(c, tx, result, kept.SelfBetter, t), ct);
+    }
 
     // The best and the count of players per best change in one transaction; counts are touched in key
-    // order so that two writers never wait on each other crosswise.
+    // order so that two writers never wait on each other crosswise. A best nobody holds any more
+    // leaves no row behind, so the counts stay as small as the number of bests held.
     private static async Task StoreBestAsync(DbConnection c, DbTransaction tx, string uid, (int Round, int Perfect)? old, ArenaResult result, CancellationToken ct)
     {
         await Sql.ExecuteAsync(c, tx,
@@ -259,6 +271,11 @@ public abstract class SqlGameStore : IGameStore
                 INSERT INTO arena_counts (round, perfect, players) VALUES (@round, @perfect, @delta)
                 ON CONFLICT (round, perfect) DO UPDATE SET players = arena_counts.players + excluded.players
                 """, ct, ("@round", round), ("@perfect", perfect), ("@delta", (long)delta));
+            if (delta < 0)
+            {
+                await Sql.ExecuteAsync(c, tx, "DELETE FROM arena_counts WHERE round = @round AND perfect = @perfect AND players <= 0", ct,
+                    ("@round", round), ("@perfect", perfect));
+            }
         }
     }
 

@@ -16,7 +16,7 @@ public static class Uploads
 
     public static void MapUploads(this IEndpointRouteBuilder app) => app.MapPost(Path, UploadAsync);
 
-    private static async Task<IResult> UploadAsync(HttpContext context, IGameStore store, LimitsOptions limits, ILoggerFactory logs)
+    private static async Task<IResult> UploadAsync(HttpContext context, IGameStore store, ProfileChecks checks, ILoggerFactory logs)
     {
         CancellationToken ct = context.RequestAborted;
         ILogger log = logs.CreateLogger(typeof(Uploads).FullName!);
@@ -24,7 +24,6 @@ public static class Uploads
         {
             return Wire.Unreadable();
         }
-        var checks = new ProfileChecks(limits);
         string action = Wire.Field(form, "ac");
         string data = Wire.Field(form, "data");
         bool stored = action switch
