@@ -41,7 +41,7 @@ public static class Program
         builder.Services.AddSingleton<ProfileChecks>();
         builder.Services.AddSingleton<LeaderboardCache>();
         builder.Services.AddSingleton(social);
-        builder.Services.AddHttpClient(ProviderSocialVerifier.ClientName, c => c.Timeout = TimeSpan.FromSeconds(10));
+        builder.Services.AddHttpClient(ProviderSocialVerifier.ClientName, c => c.Timeout = ProviderSocialVerifier.ReplyTime);
         builder.Services.TryAddSingleton<ISocialVerifier, ProviderSocialVerifier>();
         builder.Services.TryAddSingleton(TimeProvider.System);
         builder.Services.AddSingleton(NewAccounts.FromGameConfig(server.GameConfig.Length > 0 ? server.GameConfig : Path.Combine(AppContext.BaseDirectory, "GameConfig.txt")));
