@@ -57,8 +57,8 @@ internal static class Program
     {
         string[] args =
         [
-            "--urls=http://127.0.0.1:0", "--Limits:BurstPerClient=0", "--Logging:LogLevel:Default=Warning",
-            "--Logging:LogLevel:Microsoft.AspNetCore.HttpLogging.HttpLoggingMiddleware=Warning", "--Logging:LogLevel:Microsoft.Hosting.Lifetime=Warning",
+            "--urls=http://127.0.0.1:0", "--Limits:BurstPerClient=0", "--Limits:NewAccountsBurstPerClient=0", "--Logging:LogLevel:Default=Warning",
+            "--Logging:LogLevel:Acorn.Server.Requests=Error", "--Logging:LogLevel:Microsoft.Hosting.Lifetime=Warning",
             postgres != null ? "--Database:Postgres=" + postgres + ";Maximum Pool Size=64" : "--Database:Sqlite=" + sqlite,
         ];
         await using WebApplication app = Acorn.Server.Program.Build(args);

@@ -1,16 +1,17 @@
 using Acorn.Server.Accounts;
 using Acorn.Server.Data;
 using Acorn.Server.Endpoints;
-using Microsoft.AspNetCore.HttpLogging;
+using OpenTelemetry.Metrics;
 using Microsoft.Extensions.DependencyInjection.Extensions;
 
 namespace Acorn.Server;
 
 /// <summary>
 /// The game server. A request passes, in this order: the forwarded client address (from trusted
-/// proxies only), the exception handler (problem replies, never a stack trace), the request log
-/// (method, path, status, duration), the per-client rate limiter (429 with Retry-After), the wait for
-/// the database (503 with Retry-After until the schema is in place; "/health" and "/ready" always
+/// proxies only), the request log (one line per request with its final status: Debug, Warning for a
+/// client's fault, Error for the server's; with the client address and trace id), the exception handler
+/// (problem replies, never a stack trace), the per-client rate limiter (429 with Retry-After), the wait for the database
+/// (503 with Retry-After until the schema is in place; "/health", "/ready" and "/metrics" always
 /// answer), then its endpoint, where Kestrel's body limit answers 413 while the form is read.
 /// </summary>
 public static class Program
@@ -47,15 +48,14 @@ public static class Program
         builder.Services.AddSingleton(NewAccounts.FromGameConfig(server.GameConfig.Length > 0 ? server.GameConfig : Path.Combine(AppContext.BaseDirectory, "GameConfig.txt")));
         builder.Services.AddSingleton<IGameStore>(sp => database.Postgres.Length > 0
             ? new PostgresGameStore(database.Postgres, database.PoolSize, sp.GetRequiredService<ILogger<PostgresGameStore>>())
-            : new SqliteGameStore(database.SqlitePath(), database.MaxBatch, sp.GetRequiredService<ILogger<SqliteGameStore>>()));
+            : new SqliteGameStore(database.SqlitePath(), database.MaxBatch, sp.GetRequiredService<ILogger<SqliteGameStore>>(), sp.GetRequiredService<ServerMetrics>()));
         builder.Services.AddSingleton<StoreReadiness>();
         builder.Services.AddHostedService<StoreStart>();
         builder.Services.AddProblemDetails();
-        builder.Services.AddHttpLogging(o =>
-        {
-            o.LoggingFields = HttpLoggingFields.RequestMethod | HttpLoggingFields.RequestPath | HttpLoggingFields.ResponseStatusCode | HttpLoggingFields.Duration;
-            o.CombineLogs = true;
-        });
+        builder.Services.AddSingleton<ServerMetrics>();
+        builder.Services.AddOpenTelemetry().WithMetrics(m => m
+            .AddMeter(ServerMetrics.MeterName, "Microsoft.AspNetCore.Hosting", "Microsoft.AspNetCore.Server.Kestrel", "Microsoft.AspNetCore.RateLimiting", "Npgsql")
+            .AddPrometheusExporter());
         builder.Services.AddClientLimits(server, limits);
 
         WebApplication app = builder.Build();
@@ -64,14 +64,17 @@ public static class Program
         {
             app.UseForwardedHeaders();
         }
+        app.UseRequestLog();
         app.UseExceptionHandler(new ExceptionHandlerOptions
         {
             StatusCodeSelector = e => e is BadHttpRequestException bad ? bad.StatusCode : StatusCodes.Status500InternalServerError,
+            // A body over the cap or a client too slow is the client's fault: the request line says so, as a warning.
+            SuppressDiagnosticsCallback = c => c.Exception is BadHttpRequestException,
         });
         app.UseStatusCodePages();
-        app.UseHttpLogging();
         app.UseRateLimiter();
         app.UseWhen(c => !IsHealthPath(c.Request.Path), a => a.Use(WaitForTheDatabase));
+        app.MapPrometheusScrapingEndpoint(MetricsPath);
         app.MapHealth();
         app.MapLogin();
         app.MapUploads();
@@ -79,8 +82,12 @@ public static class Program
         return app;
     }
 
+    /// <summary>Where Prometheus scrapes the metrics.</summary>
+    public const string MetricsPath = "/metrics";
+
     private static bool IsHealthPath(PathString path) =>
-        path.Equals(Health.Path, StringComparison.OrdinalIgnoreCase) || path.Equals(Health.ReadyPath, StringComparison.OrdinalIgnoreCase);
+        path.Equals(Health.Path, StringComparison.OrdinalIgnoreCase) || path.Equals(Health.ReadyPath, StringComparison.OrdinalIgnoreCase)
+        || path.Equals(MetricsPath, StringComparison.OrdinalIgnoreCase);
 
     // Until the schema is in place the store cannot serve: the game retries later.
     private static Task WaitForTheDatabase(HttpContext context, RequestDelegate next)

@@ -1,5 +1,6 @@
 using System.Net;
 using Acorn.Server.Tests.Fixtures;
+using Microsoft.Extensions.DependencyInjection;
 
 namespace Acorn.Server.Tests;
 
@@ -135,6 +136,55 @@ public sealed class OperationsTests(Databases databases)
         while ((await server.Http.GetAsync("/ready")).StatusCode != HttpStatusCode.OK)
         {
             await Task.Delay(50);
+        }
+    }
+
+    [Fact]
+    public async Task Requests_are_logged_by_fault_and_measured_for_Prometheus()
+    {
+        var lines = new RecordedLog();
+        await using RunningServer server = await RunningServer.StartAsync(databases.NewDatabase(Databases.Sqlite),
+            ["--Limits:MaxBodyBytes=4096", "--Logging:LogLevel:Acorn.Server.Requests=Debug", "--Logging:LogLevel:Microsoft.AspNetCore.Diagnostics=Debug"],
+            services: s => s.AddSingleton<Microsoft.Extensions.Logging.ILoggerProvider>(lines));
+        var game = new GameClient(server);
+        string uid = (await game.GuestLoginAsync("measured")).Userinfo!.Uid!;
+        Assert.Equal("success", await game.UploadRoundAsync(uid, 1, 2));
+        (HttpStatusCode tooLarge, _) = await server.PostAsync("/uploadgameinfo.ashx", ("ac", "round"), ("uid", uid), ("data", new string('x', 8000)));
+
+        string metrics = await server.Http.GetStringAsync("/metrics");
+
+        Assert.Equal(HttpStatusCode.RequestEntityTooLarge, tooLarge);
+        (Microsoft.Extensions.Logging.LogLevel Level, string Text, Exception? Error) refused = Assert.Single(lines.Entries, e => e.Text.Contains(" 413 "));
+        Assert.Equal(Microsoft.Extensions.Logging.LogLevel.Warning, refused.Level);
+        Assert.Null(refused.Error);
+        Assert.Contains("from 127.0.0.1, trace ", refused.Text);
+        Assert.DoesNotContain(lines.Entries, e => e.Level >= Microsoft.Extensions.Logging.LogLevel.Error);
+        Assert.Contains(lines.Entries, e => e.Level == Microsoft.Extensions.Logging.LogLevel.Debug && e.Text.StartsWith("POST /Handler.ashx/regandlogin.ashx 200", StringComparison.Ordinal));
+        Assert.Contains("http_server_request_duration_seconds", metrics);
+        Assert.Contains("acorn_write_batch_size", metrics);
+        Assert.Contains("acorn_write_queue_length", metrics);
+    }
+
+    private sealed class RecordedLog : Microsoft.Extensions.Logging.ILoggerProvider
+    {
+        public System.Collections.Concurrent.ConcurrentQueue<(Microsoft.Extensions.Logging.LogLevel Level, string Text, Exception? Error)> Entries { get; } = new();
+
+        public Microsoft.Extensions.Logging.ILogger CreateLogger(string categoryName) =>
+            categoryName is "Acorn.Server.Requests" or "Microsoft.AspNetCore.Diagnostics.ExceptionHandlerMiddleware" ? new Logger(this) : Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
+
+        public void Dispose()
+        {
+        }
+
+        private sealed class Logger(RecordedLog log) : Microsoft.Extensions.Logging.ILogger
+        {
+            public IDisposable? BeginScope<TState>(TState state)
+                where TState : notnull => null;
+
+            public bool IsEnabled(Microsoft.Extensions.Logging.LogLevel logLevel) => true;
+
+            public void Log<TState>(Microsoft.Extensions.Logging.LogLevel logLevel, Microsoft.Extensions.Logging.EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter) =>
+                log.Entries.Enqueue((logLevel, formatter(state, exception), exception));
         }
     }
 }

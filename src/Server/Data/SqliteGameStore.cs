@@ -29,8 +29,11 @@ public sealed class SqliteGameStore : SqlGameStore
     private SqliteConnection? writer;
     private Task? writerLoop;
 
-    public SqliteGameStore(string path, int maxBatch, ILogger<SqliteGameStore> logger)
+    private readonly ServerMetrics? metrics;
+
+    public SqliteGameStore(string path, int maxBatch, ILogger<SqliteGameStore> logger, ServerMetrics? metrics = null)
     {
+        this.metrics = metrics;
         this.path = path;
         string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (folder != null)
@@ -142,6 +145,7 @@ public sealed class SqliteGameStore : SqlGameStore
         {
             throw new ObjectDisposedException(nameof(SqliteGameStore));
         }
+        metrics?.Waiting(1);
         return pending.Result;
     }
 
@@ -156,6 +160,7 @@ public sealed class SqliteGameStore : SqlGameStore
                 await using SqliteTransaction tx = writer!.BeginTransaction(deferred: false);
                 while (batch.Count < maxBatch && writes.Reader.TryRead(out PendingWrite? next))
                 {
+                    metrics?.Waiting(-1);
                     tx.Save("w");
                     try
                     {
@@ -171,6 +176,7 @@ public sealed class SqliteGameStore : SqlGameStore
                     }
                 }
                 tx.Commit();
+                metrics?.Committed(batch.Count);
             }
             catch (Exception e)
             {

@@ -35,7 +35,7 @@ public sealed class RunningServer : IAsyncDisposable
             "--Limits:BurstPerClient=0",
             "--Limits:NewAccountsBurstPerClient=0",
             "--Logging:LogLevel:Default=Warning",
-            "--Logging:LogLevel:Microsoft.AspNetCore.HttpLogging.HttpLoggingMiddleware=Warning",
+            "--Logging:LogLevel:Acorn.Server.Requests=Error",
             "--Logging:LogLevel:Microsoft.Hosting.Lifetime=Warning",
             .. database,
             .. settings ?? [],

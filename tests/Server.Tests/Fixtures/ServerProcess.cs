@@ -21,7 +21,7 @@ public sealed partial class ServerProcess : IDisposable
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var start = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (string a in (string[])[Path.Combine(AppContext.BaseDirectory, "Acorn.Server.dll"), "--urls=http://127.0.0.1:0", "--Limits:BurstPerClient=0", "--Limits:NewAccountsBurstPerClient=0",
-            "--Logging:LogLevel:Microsoft.AspNetCore.HttpLogging.HttpLoggingMiddleware=Warning", .. settings])
+            "--Logging:LogLevel:Acorn.Server.Requests=Error", .. settings])
         {
             start.ArgumentList.Add(a);
         }
