@@ -51,6 +51,8 @@ public static class Program
             : new SqliteGameStore(database.SqlitePath(), database.MaxBatch, sp.GetRequiredService<ILogger<SqliteGameStore>>(), sp.GetRequiredService<ServerMetrics>()));
         builder.Services.AddSingleton<StoreReadiness>();
         builder.Services.AddHostedService<StoreStart>();
+        builder.Services.AddSingleton(server);
+        builder.Services.AddHostedService<LocalServerDuties>();
         builder.Services.AddProblemDetails();
         builder.Services.AddSingleton<ServerMetrics>();
         builder.Services.AddOpenTelemetry().WithMetrics(m => m

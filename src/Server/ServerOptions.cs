@@ -14,6 +14,12 @@ public sealed class ServerOptions
     /// </summary>
     public string[] TrustedProxies { get; set; } = [];
 
+    /// <summary>A file the server writes its listening address to once it listens (for a start script); empty: none.</summary>
+    public string AddressFile { get; set; } = "";
+
+    /// <summary>The id of a process whose end ends the server too (the game's start script); 0: none.</summary>
+    public int ExitWithProcess { get; set; }
+
     /// <summary>The game's settings file that gives a new account its start stamina and coins; empty: the copy beside the server.</summary>
     public string GameConfig { get; set; } = "";
 

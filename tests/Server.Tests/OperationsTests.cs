@@ -187,4 +187,29 @@ public sealed class OperationsTests(Databases databases)
                 log.Entries.Enqueue((logLevel, formatter(state, exception), exception));
         }
     }
+
+    [Fact]
+    public async Task A_local_server_tells_its_address_in_its_file_and_ends_with_the_process_that_started_it()
+    {
+        string file = Path.Combine(Path.GetTempPath(), "acorn-address-" + Guid.NewGuid().ToString("N"));
+        using var owner = System.Diagnostics.Process.Start("sleep", "600");
+        try
+        {
+            using ServerProcess server = await ServerProcess.StartAsync([.. databases.NewDatabase(Databases.Sqlite),
+                "--Server:AddressFile=" + file, "--Server:ExitWithProcess=" + owner.Id]);
+            while (!File.Exists(file))
+            {
+                await Task.Delay(20);
+            }
+
+            Assert.Equal(server.Address, new Uri(File.ReadAllText(file).Trim()));
+            owner.Kill();
+            Assert.True(server.EndsWithin(TimeSpan.FromSeconds(30)), "the server outlived the process that started it");
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
 }
+

@@ -72,6 +72,9 @@ public sealed partial class ServerProcess : IDisposable
         }
     }
 
+    /// <summary>True when the process ends within <paramref name="time"/>.</summary>
+    public bool EndsWithin(TimeSpan time) => process.WaitForExit(time);
+
     /// <summary>SIGKILL: the process ends at once, with no chance to flush or close anything.</summary>
     public void Kill()
     {
