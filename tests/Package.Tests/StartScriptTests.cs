@@ -112,7 +112,7 @@ public sealed class StartScriptTests : IDisposable
     }
 
     [Fact]
-    public void A_server_at_the_old_fixed_port_is_never_used_and_two_users_playing_at_once_each_have_their_own()
+    public async Task A_server_at_the_old_fixed_port_is_never_used_and_two_users_playing_at_once_each_have_their_own()
     {
         WithServer();
         var stranger = new TcpListener(IPAddress.Loopback, 5080);
@@ -122,10 +122,10 @@ public sealed class StartScriptTests : IDisposable
         {
             Task<Shell.Result> mine = Task.Run(() => Start(new() { ["FAKE_WAIT"] = "30" }, []));
             Task<Shell.Result> theirs = Task.Run(() => Start(new() { ["FAKE_WAIT"] = "30", ["FAKE_GAME_REPORT"] = GameReport + ".other" }, other, []));
-            Task.WaitAll(mine, theirs);
+            Shell.Result[] runs = await Task.WhenAll(mine, theirs);
 
-            Assert.True(mine.Result.ExitCode == 0, mine.Result.Describe());
-            Assert.True(theirs.Result.ExitCode == 0, theirs.Result.Describe());
+            Assert.True(runs[0].ExitCode == 0, runs[0].Describe());
+            Assert.True(runs[1].ExitCode == 0, runs[1].Describe());
             string[] myGame = File.ReadAllLines(GameReport), theirGame = File.ReadAllLines(GameReport + ".other");
             Assert.Equal("answered", myGame[^1]);
             Assert.Equal("answered", theirGame[^1]);

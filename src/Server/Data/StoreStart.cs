@@ -4,9 +4,10 @@ namespace Acorn.Server.Data;
 /// Brings the database schema up to date when the server starts. A database that cannot be reached
 /// yet does not stop the server: it starts without it (every game request answered 503 meanwhile,
 /// "/ready" false) and tries again every few seconds until the schema is in place. A database the
-/// server must not run on (<see cref="StoreSetupException"/>) stops the start with its message.
+/// server must not run on (<see cref="StoreSetupException"/>) stops the server with its message,
+/// at the start or when it is first reached later.
 /// </summary>
-internal sealed class StoreStart(IGameStore store, StoreReadiness readiness, ILogger<StoreStart> log) : BackgroundService
+internal sealed class StoreStart(IGameStore store, StoreReadiness readiness, IHostApplicationLifetime lifetime, ILogger<StoreStart> log) : BackgroundService
 {
     /// <summary>The pause between two attempts to reach the database.</summary>
     public static readonly TimeSpan RetryPause = TimeSpan.FromSeconds(2);
@@ -43,6 +44,8 @@ internal sealed class StoreStart(IGameStore store, StoreReadiness readiness, ILo
             catch (StoreSetupException e)
             {
                 log.LogCritical("The database cannot be used: {Reason}", e.Message);
+                Environment.ExitCode = 1;
+                lifetime.StopApplication();
                 return;
             }
         }
