@@ -163,20 +163,10 @@ public abstract class SqlGameStore : IGameStore
 
     // Level records are only ever added or raised: a whole-profile upload from one device keeps every
     // level another device stored, and the higher star count of each.
-    private async Task MergeRoundsAsync(DbConnection c, DbTransaction tx, string uid, List<RoundInfo> rounds, CancellationToken ct)
-    {
-        await using DbCommand cmd = Sql.Command(c, tx,
-            $"""
-            INSERT INTO rounds (uid, roundindex, star) VALUES (@uid, @index, @star)
-            ON CONFLICT (uid, roundindex) DO UPDATE SET star = {Greatest("rounds.star", "excluded.star")}
-            """, ("@uid", uid), ("@index", 0), ("@star", 0));
-        foreach ((int index, int star) in BestPerLevel(rounds))
-        {
-            cmd.Parameters[1].Value = index;
-            cmd.Parameters[2].Value = star;
-            await cmd.ExecuteNonQueryAsync(ct);
-        }
-    }
+    private Task MergeRoundsAsync(DbConnection c, DbTransaction tx, string uid, List<RoundInfo> rounds, CancellationToken ct) =>
+        InsertManyAsync(c, tx, "INSERT INTO rounds (uid, roundindex, star) VALUES ",
+            $" ON CONFLICT (uid, roundindex) DO UPDATE SET star = {Greatest("rounds.star", "excluded.star")}", uid,
+            [.. BestPerLevel(rounds).Select(r => new object[] { r.Key, r.Value })], ct);
 
     // A list naming one level twice keeps that level's higher star count.
     private static SortedDictionary<int, int> BestPerLevel(List<RoundInfo> rounds)
@@ -189,29 +179,37 @@ public abstract class SqlGameStore : IGameStore
         return best;
     }
 
-    private static async Task InsertRoundsAsync(DbConnection c, DbTransaction tx, string uid, List<RoundInfo> rounds, CancellationToken ct)
-    {
-        await using DbCommand cmd = Sql.Command(c, tx, "INSERT INTO rounds (uid, roundindex, star) VALUES (@uid, @index, @star)",
-            ("@uid", uid), ("@index", 0), ("@star", 0));
-        foreach ((int index, int star) in BestPerLevel(rounds))
-        {
-            cmd.Parameters[1].Value = index;
-            cmd.Parameters[2].Value = star;
-            await cmd.ExecuteNonQueryAsync(ct);
-        }
-    }
+    private static Task InsertRoundsAsync(DbConnection c, DbTransaction tx, string uid, List<RoundInfo> rounds, CancellationToken ct) =>
+        InsertManyAsync(c, tx, "INSERT INTO rounds (uid, roundindex, star) VALUES ", "", uid,
+            [.. BestPerLevel(rounds).Select(r => new object[] { r.Key, r.Value })], ct);
 
-    private static async Task InsertPropertiesAsync(DbConnection c, DbTransaction tx, string uid, IReadOnlyList<PropertyInfo> items, CancellationToken ct)
+    private static Task InsertPropertiesAsync(DbConnection c, DbTransaction tx, string uid, IReadOnlyList<PropertyInfo> items, CancellationToken ct) =>
+        InsertManyAsync(c, tx, "INSERT INTO properties (uid, position, pid, num) VALUES ", "", uid,
+            [.. items.Select((item, i) => new object[] { i, item.Pid!, item.num })], ct);
+
+    // One statement for all rows (one round trip): each row is the uid followed by its values, all as
+    // parameters. The lists are bounded by the shipped content, far below either database's parameter limit.
+    private static async Task InsertManyAsync(DbConnection c, DbTransaction tx, string insert, string tail, string uid, IReadOnlyList<object[]> rows, CancellationToken ct)
     {
-        await using DbCommand cmd = Sql.Command(c, tx, "INSERT INTO properties (uid, position, pid, num) VALUES (@uid, @pos, @pid, @num)",
-            ("@uid", uid), ("@pos", 0), ("@pid", ""), ("@num", 0));
-        for (int i = 0; i < items.Count; i++)
+        if (rows.Count == 0)
         {
-            cmd.Parameters[1].Value = i;
-            cmd.Parameters[2].Value = items[i].Pid;
-            cmd.Parameters[3].Value = items[i].num;
-            await cmd.ExecuteNonQueryAsync(ct);
+            return;
         }
+        var sql = new System.Text.StringBuilder(insert);
+        var parameters = new List<(string, object?)> { ("@uid", uid) };
+        for (int r = 0; r < rows.Count; r++)
+        {
+            sql.Append(r == 0 ? "(@uid" : ", (@uid");
+            for (int v = 0; v < rows[r].Length; v++)
+            {
+                string name = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"@p{r}_{v}");
+                sql.Append(", ").Append(name);
+                parameters.Add((name, rows[r][v]));
+            }
+            sql.Append(')');
+        }
+        sql.Append(tail);
+        await Sql.ExecuteAsync(c, tx, sql.ToString(), ct, [.. parameters]);
     }
 
     // ---------------------------------------------------------------- arena
