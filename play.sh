@@ -35,8 +35,10 @@ fi
 # shellcheck source=scripts/local-server.sh
 source scripts/local-server.sh
 trap local_server_stop EXIT
-local_server_start "$(local_server_folder)" dotnet "$PWD/src/Server/bin/Release/net10.0/Acorn.Server.dll" \
-    --contentRoot "$PWD/src/Server/bin/Release/net10.0" || true
+if local_server_wanted "$(local_server_storage "$@")"; then
+    local_server_start "$(local_server_folder)" dotnet "$PWD/src/Server/bin/Release/net10.0/Acorn.Server.dll" \
+        --contentRoot "$PWD/src/Server/bin/Release/net10.0" || true
+fi
 trap 'exit 130' INT
 trap 'exit 143' TERM
 dotnet "$out/Acorn.dll" "$@"

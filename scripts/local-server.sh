@@ -6,6 +6,10 @@
 #
 #   local_server_folder               prints the server's data folder: $XDG_DATA_HOME/Acorn/server
 #                                     (~/.local/share/Acorn/server by default), beside the player's profile
+#   local_server_storage ARG…         prints the game's storage folder for the game's arguments ARG…
+#                                     (--storage DIR, else $XDG_DATA_HOME/Acorn or ~/.local/share/Acorn)
+#   local_server_wanted STORAGE       false when another copy of the game holds the lock of STORAGE
+#                                     (Acorn.lock): that copy has its server, this one only says so and quits
 #   local_server_start DATA CMD ARG…  runs CMD in the folder DATA (created when missing) in the background,
 #                                     its output appended to DATA/server.log; once it listens (within 30
 #                                     seconds) exports ACORN_SERVER_URL, its base URL, for the game
@@ -21,6 +25,29 @@ local_server_folder() {
         *) data_home=${HOME:-}/.local/share ;;
     esac
     echo "$data_home/Acorn/server"
+}
+
+local_server_storage() {
+    local data_home=${XDG_DATA_HOME:-}
+    while [ $# -gt 0 ]; do
+        case $1 in
+            --storage) [ $# -ge 2 ] && { echo "$2"; return 0; } ;;
+            --storage=*) echo "${1#--storage=}"; return 0 ;;
+        esac
+        shift
+    done
+    case $data_home in
+        /*) ;;
+        *) data_home=${HOME:-}/.local/share ;;
+    esac
+    echo "$data_home/Acorn"
+}
+
+local_server_wanted() {
+    local lock=$1/Acorn.lock
+    # Without the lock file or the flock tool there is nothing to ask: start.
+    { [ -e "$lock" ] && command -v flock >/dev/null 2>&1; } || return 0
+    flock -n "$lock" true 2>/dev/null
 }
 
 local_server_start() {

@@ -10,7 +10,7 @@ namespace Acorn.Package.Tests;
 internal sealed class ScratchPlayer
 {
     /// <summary>The system tools a player's PATH offers here; dotnet is not among them.</summary>
-    private static readonly string[] Tools = ["bash", "sh", "env", "readlink", "dirname", "mkdir", "rm", "sleep", "cat", "python3"];
+    private static readonly string[] Tools = ["bash", "sh", "env", "readlink", "dirname", "mkdir", "rm", "flock", "sleep", "cat", "python3"];
 
     public ScratchPlayer(string home)
     {

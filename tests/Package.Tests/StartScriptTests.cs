@@ -142,6 +142,21 @@ public sealed class StartScriptTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_copy_started_while_another_holds_the_storage_folder_starts_no_server()
+    {
+        WithServer();
+        Directory.CreateDirectory(_player.Storage);
+        // The first copy's lock, as the game takes it.
+        using var held = new FileStream(Path.Combine(_player.Storage, "Acorn.lock"), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+
+        Shell.Result run = Start(new() { ["FAKE_WAIT"] = "5" }, []);
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.Equal(["arg ", "url ", "silent"], File.ReadAllLines(GameReport));
+        Assert.False(File.Exists(ServerReport), "the refused copy started a server");
+    }
+
     private static bool TryStart(TcpListener listener)
     {
         try
