@@ -33,14 +33,14 @@ fi
 if [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ]; then
     echo "play.sh: no display found (DISPLAY is not set); without a desktop, run: xvfb-run -a ./play.sh --screenshot shot.png --frames 60" >&2
 fi
-# The local game server runs beside the game (unless one already answers) and stops with it.
+# The player's own local game server runs beside this copy of the game, on a port of its own, and stops with it.
 # shellcheck source=scripts/local-server.sh
 source scripts/local-server.sh
-if ! local_server_answers; then
-    local_server_start "$(local_server_folder)" dotnet "$PWD/src/Server/bin/Release/net10.0/Acorn.Server.dll" \
-        --urls "http://$ACORN_SERVER_ADDRESS" --contentRoot "$PWD/src/Server/bin/Release/net10.0" || true
-fi
 trap local_server_stop EXIT
+if local_server_wanted "$(local_server_storage "$@")"; then
+    local_server_start "$(local_server_folder)" dotnet "$PWD/src/Server/bin/Release/net10.0/Acorn.Server.dll" \
+        --contentRoot "$PWD/src/Server/bin/Release/net10.0" || true
+fi
 trap 'exit 130' INT
 trap 'exit 143' TERM
 dotnet "$out/Acorn.dll" "$@"

@@ -1,21 +1,24 @@
 # shellcheck shell=bash
-# The local game server beside the desktop game: started in the background when nothing answers at the
-# game's server address, and stopped again when the game is done. Sourced by the installed start
-# script and by play.sh; bash only (it connects through bash's /dev/tcp).
+# The player's own local game server beside one copy of the desktop game: started in the background on
+# a loopback port the system chooses (never a fixed port another user or program could hold), handed to
+# the game in ACORN_SERVER_URL, and stopped when the game is done (it also ends by itself when the shell
+# that started it is gone). Sourced by the installed start script and by play.sh; bash only.
 #
 #   local_server_folder               prints the server's data folder: $XDG_DATA_HOME/Acorn/server
 #                                     (~/.local/share/Acorn/server by default), beside the player's profile
-#   local_server_answers              true when something accepts connections at ACORN_SERVER_ADDRESS
-#   local_server_start DATA CMD ARG…  unless something answers, runs CMD in the folder DATA (created when
-#                                     missing) in the background, its output appended to DATA/server.log
-#                                     (rotated first when it is larger than ACORN_SERVER_LOG_BYTES, 10 MB
-#                                     by default: server.log.1 to .3 are kept, the oldest dropped)
+#   local_server_storage ARG…         prints the game's storage folder for the game's arguments ARG…
+#                                     (--storage DIR, else $XDG_DATA_HOME/Acorn or ~/.local/share/Acorn)
+#   local_server_wanted STORAGE       false when another copy of the game holds the lock of STORAGE
+#                                     (Acorn.lock): that copy has its server, this one only says so and quits
+#   local_server_start DATA CMD ARG…  runs CMD in the folder DATA (created when missing) in the background,
+#                                     its output appended to DATA/server.log (rotated first when it is larger
+#                                     than ACORN_SERVER_LOG_BYTES, 10 MB by default: server.log.1 to .3 are
+#                                     kept, the oldest dropped); once it listens (within 30
+#                                     seconds) exports ACORN_SERVER_URL, its base URL, for the game
 #   local_server_stop                 stops the server that local_server_start started, and nothing else
-#
-# ACORN_SERVER_ADDRESS is host:port, 127.0.0.1:5080 (the game's configured server) unless set.
 
-ACORN_SERVER_ADDRESS=${ACORN_SERVER_ADDRESS:-127.0.0.1:5080}
 LOCAL_SERVER_PID=
+LOCAL_SERVER_ADDRESS_FILE=
 
 local_server_folder() {
     local data_home=${XDG_DATA_HOME:-}
@@ -26,30 +29,65 @@ local_server_folder() {
     echo "$data_home/Acorn/server"
 }
 
-local_server_answers() {
-    local host=${ACORN_SERVER_ADDRESS%:*} port=${ACORN_SERVER_ADDRESS##*:}
-    (exec 3<>"/dev/tcp/$host/$port") 2>/dev/null
+local_server_storage() {
+    local data_home=${XDG_DATA_HOME:-}
+    while [ $# -gt 0 ]; do
+        case $1 in
+            --storage) [ $# -ge 2 ] && { echo "$2"; return 0; } ;;
+            --storage=*) echo "${1#--storage=}"; return 0 ;;
+        esac
+        shift
+    done
+    case $data_home in
+        /*) ;;
+        *) data_home=${HOME:-}/.local/share ;;
+    esac
+    echo "$data_home/Acorn"
+}
+
+local_server_wanted() {
+    local lock=$1/Acorn.lock
+    # Without the lock file or the flock tool there is nothing to ask: start.
+    { [ -e "$lock" ] && command -v flock >/dev/null 2>&1; } || return 0
+    flock -n "$lock" true 2>/dev/null
 }
 
 local_server_start() {
-    local data=$1
+    local data=$1 file tenths=0 address=
     shift
-    if local_server_answers; then
-        return 0
-    fi
     if ! mkdir -p "$data"; then
         echo "acorn: cannot create the server's folder $data; playing without the local server" >&2
         return 1
     fi
     local_server_rotate_log "$data/server.log"
+    # One address file per copy of the game: two copies, or two users, never read each other's.
+    file=$data/address.$$
+    rm -f "$file"
+    LOCAL_SERVER_ADDRESS_FILE=$file
     # The server's relative files (its database) land in its own folder, never in the installation.
-    (cd "$data" && exec "$@") </dev/null >>"$data/server.log" 2>&1 &
+    (cd "$data" && exec "$@" --urls http://127.0.0.1:0 --Server:AddressFile "$file" --Server:ExitWithProcess "$$") \
+        </dev/null >>"$data/server.log" 2>&1 &
     LOCAL_SERVER_PID=$!
+    while [ ! -s "$file" ]; do
+        if ! kill -0 "$LOCAL_SERVER_PID" 2>/dev/null || [ "$tenths" -ge 300 ]; then
+            echo "acorn: the local server did not start (its log: $data/server.log); playing without it" >&2
+            local_server_stop
+            return 1
+        fi
+        sleep 0.1
+        tenths=$((tenths + 1))
+    done
+    read -r address <"$file"
+    export ACORN_SERVER_URL="$address/Handler.ashx"
 }
 
 local_server_stop() {
     local pid=$LOCAL_SERVER_PID killer
     LOCAL_SERVER_PID=
+    if [ -n "$LOCAL_SERVER_ADDRESS_FILE" ]; then
+        rm -f "$LOCAL_SERVER_ADDRESS_FILE"
+        LOCAL_SERVER_ADDRESS_FILE=
+    fi
     if [ -z "$pid" ]; then
         return 0
     fi

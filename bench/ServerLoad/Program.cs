@@ -11,7 +11,8 @@ namespace Acorn.ServerLoad;
 /// The game server under bounded load on loopback, on SQLite and on a throwaway PostgreSQL cluster:
 /// guest logins and round uploads per second beside the health endpoint's in the same run, then
 /// arena upload and leaderboard latency as the seeded population grows. Prints a Markdown table.
-/// Options: --db sqlite|postgres|both, --seconds S, --clients C, --requests N, --players 10000,100000,1000000.
+/// Options: --db sqlite|postgres|both, --seconds S, --clients C, --requests N, --players 10000,100000,1000000
+/// (0: no latency runs), --distinct D (the seeded bests spread over D distinct results instead of about 1,800).
 /// </summary>
 internal static class Program
 {
@@ -21,7 +22,8 @@ internal static class Program
         TimeSpan duration = TimeSpan.FromSeconds(double.Parse(Option(args, "--seconds", "5"), CultureInfo.InvariantCulture));
         int clients = int.Parse(Option(args, "--clients", "32"), CultureInfo.InvariantCulture);
         int requests = int.Parse(Option(args, "--requests", "2000"), CultureInfo.InvariantCulture);
-        int[] populations = Option(args, "--players", "10000,100000,1000000").Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray();
+        int[] populations = Option(args, "--players", "10000,100000,1000000").Split(',').Where(s => s.Length > 0 && s != "0").Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray();
+        Seeder.Distinct = int.Parse(Option(args, "--distinct", "0"), CultureInfo.InvariantCulture);
 
         string folder = Path.Combine(Path.GetTempPath(), "acorn-load-" + Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(folder);
@@ -57,9 +59,9 @@ internal static class Program
     {
         string[] args =
         [
-            "--urls=http://127.0.0.1:0", "--Limits:BurstPerClient=0", "--Logging:LogLevel:Default=Warning",
-            "--Logging:LogLevel:Microsoft.AspNetCore.HttpLogging.HttpLoggingMiddleware=Warning", "--Logging:LogLevel:Microsoft.Hosting.Lifetime=Warning",
-            postgres != null ? "--Database:Postgres=" + postgres + ";Maximum Pool Size=64" : "--Database:Sqlite=" + sqlite,
+            "--urls=http://127.0.0.1:0", "--Limits:BurstPerClient=0", "--Limits:NewAccountsBurstPerClient=0", "--Logging:LogLevel:Default=Warning",
+            "--Logging:LogLevel:Acorn.Server.Requests=Error", "--Logging:LogLevel:Microsoft.Hosting.Lifetime=Warning",
+            postgres != null ? "--Database:Postgres=" + postgres : "--Database:Sqlite=" + sqlite, "--Database:PoolSize=64",
         ];
         await using WebApplication app = Acorn.Server.Program.Build(args);
         await app.StartAsync();
@@ -70,12 +72,16 @@ internal static class Program
         // Warm-up; then each operation's throughput beside a health run made just before it, since
         // other work on the machine moves both.
         await Load.ThroughputAsync(clients, TimeSpan.FromSeconds(1), (_, _) => wire.HealthAsync());
+
         string[] uids = await Task.WhenAll(Enumerable.Range(0, clients).Select(c => wire.UidAsync($"{kind}-uploader-{c}")));
         (string Name, Func<int, long, Task> Request)[] operations =
         [
             ("first guest login (new account)", (c, i) => wire.GuestLoginAsync($"{kind}-load-{c}-{i}")),
             ("guest login (known account)", (c, i) => wire.GuestLoginAsync($"{kind}-load-{c}-{i % 50}")),
-            ("round upload", (c, i) => wire.RoundAsync(uids[c], (int)(i % 5000), (int)(i % 4))),
+            ("round upload", (c, i) => wire.RoundAsync(uids[c], (int)(i % 60), (int)(i % 4))),
+            ("item list upload", (c, i) => wire.InventoryAsync(uids[c], (int)(i % 1000))),
+            ("whole profile upload (60 levels)", (c, i) => wire.AllDataAsync(uids[c], (int)(i % 100))),
+            ("arena result", (c, i) => wire.ArenaAsync(uids[c], (int)(i % 60), 0)),
         ];
         Console.WriteLine();
         Console.WriteLine($"| {kind} | requests/s | health requests/s just before | ratio to health |");

@@ -13,9 +13,28 @@ internal static class Seeder
 {
     public static string Uid(int n) => n.ToString("x32", System.Globalization.CultureInfo.InvariantCulture);
 
+    /// <summary>How many distinct results the seeded bests spread over; 0: levels 0 to 59 as a run of the shipped arena reaches.</summary>
+    public static int Distinct { get; set; }
+
     private static (int Round, int Perfect) Best(int n)
     {
-        int round = (int)((uint)(n * 2654435761u) % 60);
+        uint spread = (uint)(n * 2654435761u);
+        if (Distinct > 0)
+        {
+            // The k-th pair in the order (0,0) (1,0) (1,1) (2,0) ...: k = round (round + 1) / 2 + perfect.
+            long k = spread % (uint)Distinct;
+            int r = (int)((Math.Sqrt(8.0 * k + 1) - 1) / 2);
+            while ((long)(r + 1) * (r + 2) / 2 <= k)
+            {
+                r++;
+            }
+            while ((long)r * (r + 1) / 2 > k)
+            {
+                r--;
+            }
+            return (r, (int)(k - (long)r * (r + 1) / 2));
+        }
+        int round = (int)(spread % 60);
         return (round, round == 0 ? 0 : (n / 7) % (round + 1));
     }
 

@@ -20,6 +20,24 @@ internal sealed class Wire(HttpClient http)
     public async Task RoundAsync(string uid, int level, int star) =>
         Expect(await PostAsync("/uploadgameinfo.ashx", ("ac", "round"), ("uid", uid), ("data", JsonRecord.Serialize(new RoundInfo(level, star)))) == "success", "round");
 
+    public async Task InventoryAsync(string uid, int coins) =>
+        Expect(await PostAsync("/uploadgameinfo.ashx", ("ac", "propertylist"), ("uid", uid),
+            ("data", JsonRecord.Serialize(new List<PropertyInfo> { new("1000", coins), new("1001", 2), new("1003", 1), new("1005", 4) }))) == "success", "item list");
+
+    /// <summary>A whole profile as a player who has opened every shipped level sends it.</summary>
+    public async Task AllDataAsync(string uid, int hp)
+    {
+        var profile = new GameInfo
+        {
+            hp = hp,
+            moneny = 40,
+            Roundinfolist = [.. Enumerable.Range(0, 60).Select(level => new RoundInfo(level, (level + hp) % 4))],
+            Propertyinfolist = [new PropertyInfo("1000", 40), new PropertyInfo("1001", 2), new PropertyInfo("1003", 1)],
+        };
+        Expect(await PostAsync("/uploadgameinfo.ashx", ("ac", "alldata"),
+            ("data", JsonRecord.Serialize(new LoginData { Userinfo = new UserInfo { Uid = uid }, Gameinfo = profile }))) == "success", "alldata");
+    }
+
     public async Task ArenaAsync(string uid, int cleared, int perfect) =>
         Expect((await PostAsync("/rank.ashx", ("ac", "uploadrank"), ("data", JsonRecord.Serialize(new RankInfo { Score = cleared, Round = cleared, Perfect = perfect })), ("uid", uid)))
             .StartsWith("{\"BeatPercent\"", StringComparison.Ordinal), "arena");

@@ -14,11 +14,17 @@ public sealed class LimitsOptions
     /// <summary>Requests per second one client address earns back after a burst.</summary>
     public int PerSecondPerClient { get; set; } = 20;
 
+    /// <summary>New guest accounts one client address may make at once; 0 lifts the limit.</summary>
+    public int NewAccountsBurstPerClient { get; set; } = 10;
+
+    /// <summary>New guest accounts per hour one client address earns back after a burst.</summary>
+    public int NewAccountsPerHourPerClient { get; set; } = 30;
+
     /// <summary>The largest count a profile or arena result may hold (stamina, coins, items, levels); above it is refused.</summary>
     public int MaxCount { get; set; } = 1_000_000;
 
-    /// <summary>The largest level index a level record may name.</summary>
-    public int MaxLevelIndex { get; set; } = 100_000;
+    /// <summary>The most arena levels one run may report cleared.</summary>
+    public int MaxArenaRound { get; set; } = 10_000;
 
     /// <summary>The longest device id, item id or social profile field accepted.</summary>
     public int MaxIdLength { get; set; } = 128;

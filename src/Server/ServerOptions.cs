@@ -8,8 +8,23 @@ public sealed class ServerOptions
     /// <summary>The address Kestrel listens on when no --urls is given.</summary>
     public string Address { get; set; } = "http://127.0.0.1:5080";
 
+    /// <summary>
+    /// Addresses (or networks written as address/prefix) of the reverse proxies whose X-Forwarded-For
+    /// names the client; empty: the socket's peer is the client and forwarded headers are ignored.
+    /// </summary>
+    public string[] TrustedProxies { get; set; } = [];
+
+    /// <summary>A file the server writes its listening address to once it listens (for a start script); empty: none.</summary>
+    public string AddressFile { get; set; } = "";
+
+    /// <summary>The id of a process whose end ends the server too (the game's start script); 0: none.</summary>
+    public int ExitWithProcess { get; set; }
+
     /// <summary>The game's settings file that gives a new account its start stamina and coins; empty: the copy beside the server.</summary>
     public string GameConfig { get; set; } = "";
+
+    /// <summary>The game's data folder (Map/Ordinary, Config/Item.txt) uploads are checked against; empty: the copy beside the server.</summary>
+    public string Content { get; set; } = "";
 }
 
 /// <summary>The database: a PostgreSQL connection string when given, else the embedded SQLite file.</summary>
@@ -22,6 +37,12 @@ public sealed class DatabaseOptions
 
     /// <summary>A PostgreSQL connection string; when set, PostgreSQL is used instead of SQLite.</summary>
     public string Postgres { get; set; } = "";
+
+    /// <summary>
+    /// The most PostgreSQL connections this instance opens; every instance's pool together must stay
+    /// below the database server's max_connections less its reserved connections (checked at start).
+    /// </summary>
+    public int PoolSize { get; set; } = 20;
 
     /// <summary>How many waiting SQLite writes one transaction may commit together.</summary>
     public int MaxBatch { get; set; } = 256;

@@ -54,7 +54,7 @@ public sealed class InstalledGameTests(BuiltPackages packages)
         Assert.True(run.ExitCode == 0, run.Describe());
         Assert.Equal("Acorn " + Repository.Version, run.StandardOutput.Trim());
         Assert.False(Directory.Exists(player.Storage), "--version created the storage folder");
-        Assert.False(ScratchPlayer.Answers(player.ServerPort), "--version left a server running");
+        Assert.Null(player.LocalServerPort());
     }
 
     [Fact]
@@ -76,14 +76,17 @@ public sealed class InstalledGameTests(BuiltPackages packages)
         Assert.True(File.Exists(server), "the server project exists but the package holds no server");
         using var game = Process.Start(GameStart(installed, player, "--frames", "600"))!;
         bool answered = false;
+        int? port = null;
         for (var waited = Stopwatch.StartNew(); !game.HasExited && waited.Elapsed < TimeSpan.FromSeconds(60) && !answered; Thread.Sleep(100))
         {
-            answered = ScratchPlayer.Answers(player.ServerPort);
+            port ??= player.LocalServerPort();
+            answered = port is int p && ScratchPlayer.Answers(p);
         }
         Assert.True(game.WaitForExit(TimeSpan.FromMinutes(2)), "the game did not finish its frames");
         Assert.True(answered, "the local server never answered while the game ran; its log:\n" + ServerLog(player));
         Assert.Equal(0, game.ExitCode);
-        Assert.False(ScratchPlayer.Answers(player.ServerPort), "the local server still answers after the game exited");
+        Assert.False(ScratchPlayer.Answers(port!.Value), "the local server still answers after the game exited");
+        Assert.Null(player.LocalServerPort());
     }
 
     private static ProcessStartInfo GameStart(Installation installed, ScratchPlayer player, params string[] args)

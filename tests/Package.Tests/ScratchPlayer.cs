@@ -1,18 +1,16 @@
 using System.Net;
 using System.Net.Sockets;
-using Acorn.Tests.Shared;
 
 namespace Acorn.Package.Tests;
 
 /// <summary>
 /// A player's account on a machine without .NET: its own home and XDG folders, a PATH holding only a few
-/// system tools (no dotnet), the test's X display, and a free loopback port standing in for the game
-/// server's address.
+/// system tools (no dotnet) and the test's X display.
 /// </summary>
 internal sealed class ScratchPlayer
 {
     /// <summary>The system tools a player's PATH offers here; dotnet is not among them.</summary>
-    private static readonly string[] Tools = ["bash", "sh", "env", "readlink", "dirname", "mkdir", "sleep", "cat", "wc", "mv", "python3"];
+    private static readonly string[] Tools = ["bash", "sh", "env", "readlink", "dirname", "mkdir", "rm", "flock", "sleep", "cat", "wc", "mv", "python3"];
 
     public ScratchPlayer(string home)
     {
@@ -29,7 +27,6 @@ internal sealed class ScratchPlayer
                 File.CreateSymbolicLink(Path.Combine(Bin, tool), found);
             }
         }
-        ServerPort = LoopbackPort.Free();
     }
 
     public string Home { get; }
@@ -42,7 +39,17 @@ internal sealed class ScratchPlayer
 
     public string Bin { get; }
 
-    public int ServerPort { get; }
+    /// <summary>
+    /// The port of this player's local server, from the address file the server wrote for the copy of
+    /// the game that started it; null while there is none.
+    /// </summary>
+    public int? LocalServerPort()
+    {
+        string folder = Path.Combine(Storage, "server");
+        string? file = Directory.Exists(folder) ? Directory.GetFiles(folder, "address.*").FirstOrDefault(f => !f.EndsWith(".tmp", StringComparison.Ordinal)) : null;
+        string text = file == null ? "" : File.ReadAllText(file).Trim();
+        return Uri.TryCreate(text, UriKind.Absolute, out Uri? address) ? address.Port : null;
+    }
 
     public Dictionary<string, string> Environment()
     {
@@ -54,7 +61,6 @@ internal sealed class ScratchPlayer
             ["XDG_DATA_HOME"] = DataHome,
             ["XDG_CONFIG_HOME"] = Path.Combine(Home, "xdg-config"),
             ["XDG_CACHE_HOME"] = Path.Combine(Home, "xdg-cache"),
-            ["ACORN_SERVER_ADDRESS"] = "127.0.0.1:" + ServerPort,
         };
         // The game's windows open on the package tests' own display, out of the way of other tests' input.
         env["DISPLAY"] = PrivateDisplay.Display;

@@ -12,12 +12,15 @@ public sealed class StartScriptTests : IDisposable
 {
     private const string StandInGame = """
         #!/bin/bash
-        # Records its arguments and whether something answers at ACORN_SERVER_ADDRESS within FAKE_WAIT tenths of a second.
+        # Records its arguments, the server address it was given, and whether that server answers within FAKE_WAIT tenths of a second.
         printf 'arg %s\n' "$@" >>"$FAKE_GAME_REPORT"
-        host=${ACORN_SERVER_ADDRESS%:*}
-        port=${ACORN_SERVER_ADDRESS##*:}
+        echo "url ${ACORN_SERVER_URL:-}" >>"$FAKE_GAME_REPORT"
+        address=${ACORN_SERVER_URL#http://}
+        address=${address%%/*}
+        host=${address%:*}
+        port=${address##*:}
         for ((i = 0; i < ${FAKE_WAIT:-100}; i++)); do
-            if (exec 3<>"/dev/tcp/$host/$port") 2>/dev/null; then
+            if [ -n "$address" ] && (exec 3<>"/dev/tcp/$host/$port") 2>/dev/null; then
                 echo answered >>"$FAKE_GAME_REPORT"
                 exit "${FAKE_EXIT:-0}"
             fi
@@ -29,18 +32,23 @@ public sealed class StartScriptTests : IDisposable
 
     private const string StandInServer = """
         #!/bin/bash
-        # Records where and how it was started, then serves the address given with --urls until stopped.
+        # Records where and how it was started, then serves on a loopback port of the system's choosing
+        # until stopped, its address written to the file given with --Server:AddressFile.
         echo $$ >"$FAKE_SERVER_REPORT.pid"
         echo "cwd $PWD" >>"$FAKE_SERVER_REPORT"
         printf 'arg %s\n' "$@" >>"$FAKE_SERVER_REPORT"
         while [ $# -gt 0 ]; do
             case $1 in
-                --urls) url=$2; shift 2 ;;
+                --Server:AddressFile) file=$2; shift 2 ;;
                 *) shift ;;
             esac
         done
-        address=${url#http://}
-        exec python3 -m http.server "${address##*:}" --bind "${address%:*}"
+        exec python3 -c '
+        import http.server, os, sys
+        s = http.server.HTTPServer(("127.0.0.1", 0), http.server.SimpleHTTPRequestHandler)
+        open(sys.argv[1] + ".tmp", "w").write("http://127.0.0.1:%d\n" % s.server_address[1])
+        os.replace(sys.argv[1] + ".tmp", sys.argv[1])
+        s.serve_forever()' "$file"
         """;
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "acorn-start-" + Guid.NewGuid().ToString("N"));
@@ -80,39 +88,86 @@ public sealed class StartScriptTests : IDisposable
     }
 
     [Fact]
-    public void When_nothing_answers_the_server_is_started_in_the_players_data_folder_and_stopped_when_the_game_exits()
+    public void The_server_is_started_in_the_players_data_folder_on_a_port_of_its_own_handed_to_the_game_and_stopped_when_the_game_exits()
     {
         WithServer();
 
         Shell.Result run = Start(new() { ["FAKE_EXIT"] = "7" }, "--level", "3", "two words");
 
         Assert.True(run.ExitCode == 7, "the game's exit status was not passed on: " + run.Describe());
-        Assert.Equal(["arg --level", "arg 3", "arg two words", "answered"], File.ReadAllLines(GameReport));
+        string[] game = File.ReadAllLines(GameReport);
+        Assert.Equal(["arg --level", "arg 3", "arg two words"], game[..3]);
+        Assert.Matches(@"^url http://127\.0\.0\.1:[0-9]+/Handler\.ashx$", game[3]);
+        Assert.Equal("answered", game[4]);
         string data = Path.Combine(_player.Storage, "server");
         string[] server = File.ReadAllLines(ServerReport);
         Assert.Equal("cwd " + data, server[0]);
-        Assert.Equal(["arg --urls", $"arg http://127.0.0.1:{_player.ServerPort}", "arg --contentRoot", "arg " + Path.Combine(_install, "lib")], server[1..]);
+        Assert.Equal(["arg --contentRoot", "arg " + Path.Combine(_install, "lib"), "arg --urls", "arg http://127.0.0.1:0", "arg --Server:AddressFile"], server[1..6]);
+        Assert.StartsWith("arg " + Path.Combine(data, "address."), server[6], StringComparison.Ordinal);
+        Assert.Equal("arg --Server:ExitWithProcess", server[7]);
         Assert.True(File.Exists(Path.Combine(data, "server.log")), "the server's output went nowhere");
-        Assert.False(ScratchPlayer.Answers(_player.ServerPort), "the server still answers after the game exited");
+        int port = new Uri(game[3]["url ".Length..]).Port;
+        Assert.False(ScratchPlayer.Answers(port), "the server still answers after the game exited");
+        Assert.Null(_player.LocalServerPort());
     }
 
     [Fact]
-    public void When_a_server_already_answers_none_is_started()
+    public async Task A_server_at_the_old_fixed_port_is_never_used_and_two_users_playing_at_once_each_have_their_own()
     {
         WithServer();
-        var running = new TcpListener(IPAddress.Loopback, _player.ServerPort);
-        running.Start();
+        var stranger = new TcpListener(IPAddress.Loopback, 5080);
+        bool strangerListens = TryStart(stranger);
+        var other = new ScratchPlayer(Path.Combine(_folder, "other-home"));
         try
         {
-            Shell.Result run = Start([]);
+            Task<Shell.Result> mine = Task.Run(() => Start(new() { ["FAKE_WAIT"] = "30" }, []));
+            Task<Shell.Result> theirs = Task.Run(() => Start(new() { ["FAKE_WAIT"] = "30", ["FAKE_GAME_REPORT"] = GameReport + ".other" }, other, []));
+            Shell.Result[] runs = await Task.WhenAll(mine, theirs);
 
-            Assert.True(run.ExitCode == 0, run.Describe());
-            Assert.Equal("answered", File.ReadAllLines(GameReport)[^1]);
-            Assert.False(File.Exists(ServerReport), "a second server was started");
+            Assert.True(runs[0].ExitCode == 0, runs[0].Describe());
+            Assert.True(runs[1].ExitCode == 0, runs[1].Describe());
+            string[] myGame = File.ReadAllLines(GameReport), theirGame = File.ReadAllLines(GameReport + ".other");
+            Assert.Equal("answered", myGame[^1]);
+            Assert.Equal("answered", theirGame[^1]);
+            Assert.NotEqual(myGame[^2], theirGame[^2]);
+            Assert.DoesNotContain(":5080/", myGame[^2], StringComparison.Ordinal);
+            Assert.True(Directory.Exists(Path.Combine(other.Storage, "server")), "the other user's server did not run in the other user's folder");
         }
         finally
         {
-            running.Stop();
+            if (strangerListens)
+            {
+                stranger.Stop();
+            }
+        }
+    }
+
+    [Fact]
+    public void A_copy_started_while_another_holds_the_storage_folder_starts_no_server()
+    {
+        WithServer();
+        Directory.CreateDirectory(_player.Storage);
+        // The first copy's lock, as the game takes it.
+        using var held = new FileStream(Path.Combine(_player.Storage, "Acorn.lock"), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+
+        Shell.Result run = Start(new() { ["FAKE_WAIT"] = "5" }, []);
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.Equal(["arg ", "url ", "silent"], File.ReadAllLines(GameReport));
+        Assert.False(File.Exists(ServerReport), "the refused copy started a server");
+    }
+
+    private static bool TryStart(TcpListener listener)
+    {
+        try
+        {
+            listener.Start();
+            return true;
+        }
+        catch (SocketException)
+        {
+            // Something of the machine's own holds the port: it stands in for the stranger just as well.
+            return false;
         }
     }
 
@@ -130,7 +185,7 @@ public sealed class StartScriptTests : IDisposable
         Shell.Result run = Start(new() { ["FAKE_WAIT"] = "5" }, args);
 
         Assert.True(run.ExitCode == 0, run.Describe());
-        Assert.Equal([.. args.Select(a => "arg " + a), "silent"], File.ReadAllLines(GameReport));
+        Assert.Equal([.. args.Select(a => "arg " + a), "url ", "silent"], File.ReadAllLines(GameReport));
         Assert.False(File.Exists(ServerReport), "a server was started");
         Assert.False(Directory.Exists(Path.Combine(_player.Storage, "server")), "the server's folder was made");
     }
@@ -169,16 +224,18 @@ public sealed class StartScriptTests : IDisposable
         File.CreateSymbolicLink(Path.Combine(_install, "acorn-server"), Path.Combine("lib", "Acorn.Server"));
     }
 
-    private Shell.Result Start(Dictionary<string, string> extra, params string[] args)
+    private Shell.Result Start(Dictionary<string, string> extra, params string[] args) => Start(extra, _player, args);
+
+    private Shell.Result Start(Dictionary<string, string> extra, ScratchPlayer player, params string[] args)
     {
-        Dictionary<string, string> env = _player.Environment();
+        Dictionary<string, string> env = player.Environment();
         env["FAKE_GAME_REPORT"] = GameReport;
         env["FAKE_SERVER_REPORT"] = ServerReport;
         foreach ((string key, string value) in extra)
         {
             env[key] = value;
         }
-        return Shell.Run(Path.Combine(_install, "acorn"), args, TimeSpan.FromMinutes(1), _player.Home, env);
+        return Shell.Run(Path.Combine(_install, "acorn"), args, TimeSpan.FromMinutes(1), player.Home, env);
     }
 
     private static void Script(string path, string text)

@@ -83,15 +83,71 @@ public sealed class LoginTests(Databases databases)
         Assert.Equal(50, (await game.RankListAsync()).Count);
     }
 
+    public static TheoryData<string, string, string> HostileLogins()
+    {
+        var data = new TheoryData<string, string, string>();
+        foreach (string db in new[] { Databases.Sqlite, Databases.Postgres })
+        {
+            foreach ((string platform, string device) in new[]
+            {
+                ("100", ""), ("100", "a\u0001b"), ("100", "nul\0inside"), ("100", "lone\ud800surrogate"), ("100", new string('d', 129)),
+                (" 100", "dev"), ("+100", "dev"), ("0100", "dev"), ("", "dev"), ("１００", "dev"),
+            })
+            {
+                data.Add(db, platform, device);
+            }
+        }
+        return data;
+    }
+
     [Theory]
-    [InlineData("")]
-    [InlineData("a\u0001b")]
-    public async Task A_guest_login_without_a_usable_device_id_is_refused(string deviceId)
+    [MemberData(nameof(HostileLogins))]
+    public async Task A_guest_login_without_a_usable_device_id_or_platform_is_refused_and_makes_no_account(string db, string platform, string deviceId)
+    {
+        await using RunningServer server = await RunningServer.StartAsync(databases.NewDatabase(db));
+
+        (HttpStatusCode status, string body) = await server.PostAsync("/regandlogin.ashx", ("platform", platform), ("did", deviceId));
+        // A NUL makes the whole form unreadable to the framework: the client's fault, 400.
+        Assert.True((status, body) == (HttpStatusCode.OK, "error") || (deviceId.Contains('\0') && status == HttpStatusCode.BadRequest), $"answered {(int)status} {body}");
+        (HttpStatusCode upload, string uploaded) = await server.PostAsync("/uploadgameinfo.ashx", ("ac", "round"), ("uid", deviceId), ("data", "{\"Roundindex\":0,\"Star\":3}"));
+        Assert.True(uploaded == "error" || (deviceId.Contains('\0') && upload == HttpStatusCode.BadRequest), $"upload answered {(int)upload} {uploaded}");
+    }
+
+    [Fact]
+    public async Task Device_ids_of_invalid_UTF8_are_refused_instead_of_collapsing_into_one_account()
     {
         await using RunningServer server = await RunningServer.StartAsync(databases.NewDatabase(Databases.Sqlite));
+        async Task<string> Raw(byte[] did)
+        {
+            byte[] body = [.. "platform=100&did="u8, .. did];
+            using var content = new ByteArrayContent(body);
+            content.Headers.ContentType = new("application/x-www-form-urlencoded");
+            using HttpResponseMessage reply = await server.Http.PostAsync("/Handler.ashx/regandlogin.ashx", content);
+            return await reply.Content.ReadAsStringAsync();
+        }
 
-        Assert.Equal((HttpStatusCode.OK, "error"), await server.PostAsync("/regandlogin.ashx", ("platform", "100"), ("did", deviceId)));
-        Assert.Equal((HttpStatusCode.OK, "error"), await server.PostAsync("/regandlogin.ashx", ("platform", "100"), ("did", new string('d', 129))));
+        Assert.Equal("error", await Raw("%FF%FE"u8.ToArray()));
+        Assert.Equal("error", await Raw("%C3%28"u8.ToArray()));
+        Assert.Equal("error", await Raw([0x64, 0xFF]));
+    }
+
+    [Fact]
+    public async Task New_accounts_from_one_address_stop_at_its_allowance_with_Retry_After_and_known_devices_still_log_in()
+    {
+        await using RunningServer server = await RunningServer.StartAsync(databases.NewDatabase(Databases.Sqlite),
+            ["--Limits:NewAccountsBurstPerClient=3", "--Limits:NewAccountsPerHourPerClient=1"]);
+        var game = new GameClient(server);
+        for (int i = 0; i < 3; i++)
+        {
+            await game.GuestLoginAsync("device-" + i);
+        }
+
+        using var form = new FormUrlEncodedContent([new("platform", "100"), new("did", "device-3")]);
+        using HttpResponseMessage refused = await server.Http.PostAsync("/Handler.ashx/regandlogin.ashx", form);
+
+        Assert.Equal(HttpStatusCode.TooManyRequests, refused.StatusCode);
+        Assert.True(refused.Headers.RetryAfter?.Delta > TimeSpan.Zero);
+        Assert.NotNull((await game.GuestLoginAsync("device-1")).Userinfo!.Uid);
     }
 
     [Theory]

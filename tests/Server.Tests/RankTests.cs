@@ -104,6 +104,8 @@ public sealed class RankTests(Databases databases)
         ["more perfect than cleared", "{uid}", "uploadrank", "{\"Score\":3,\"Round\":3,\"Perfect\":4,\"Date\":null}"],
         ["negative", "{uid}", "uploadrank", "{\"Score\":-3,\"Round\":-3,\"Perfect\":0,\"Date\":null}"],
         ["unreadable JSON", "{uid}", "uploadrank", "{\"Score\":3,"],
+        ["a million levels", "{uid}", "uploadrank", "{\"Score\":1000000,\"Round\":1000000,\"Perfect\":1000000,\"Date\":null}"],
+        ["more levels than a run can clear", "{uid}", "uploadrank", "{\"Score\":10001,\"Round\":10001,\"Perfect\":0,\"Date\":null}"],
         ["unknown action", "{uid}", "upload", "{\"Score\":3,\"Round\":3,\"Perfect\":1,\"Date\":null}"],
     ];
 

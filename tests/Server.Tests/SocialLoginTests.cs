@@ -15,7 +15,7 @@ public sealed class SocialLoginTests(Databases databases) : IDisposable
     public void Dispose() => provider.Dispose();
 
     private Task<RunningServer> StartAsync(string db) => RunningServer.StartAsync(databases.NewDatabase(db),
-        ["--Social:Platforms:22:UserInfoUrl=" + provider.UserInfoUrl]);
+        ["--Social:Platforms:22:UserInfoUrl=" + provider.UserInfoUrl, "--Social:Platforms:22:ClientId=" + FakeIdentityProvider.ClientId]);
 
     private static string Table(string token, string id = "prov-7", string nickname = "松鼠侠") =>
         $"{{\"id\":\"{id}\",\"nickname\":\"{nickname}\",\"avatar\":\"\",\"access_token\":\"{token}\"}}";
@@ -73,7 +73,29 @@ public sealed class SocialLoginTests(Databases databases) : IDisposable
 
         int downPort = LoopbackServer.FreePort();
         await using RunningServer orphan = await RunningServer.StartAsync(databases.NewDatabase(Databases.Sqlite),
-            [$"--Social:Platforms:22:UserInfoUrl=http://127.0.0.1:{downPort}/userinfo"]);
+            [$"--Social:Platforms:22:UserInfoUrl=http://127.0.0.1:{downPort}/userinfo", "--Social:Platforms:22:ClientId=" + FakeIdentityProvider.ClientId]);
         Assert.Equal("error", (await orphan.PostAsync("/RegAndLogin.ashx", ("Platform", "22"), ("data", Table(provider.IssueToken(provider.User))))).Body);
+    }
+
+    [Fact]
+    public async Task A_token_the_provider_issued_to_another_client_logs_nobody_in()
+    {
+        await using RunningServer server = await StartAsync(Databases.Sqlite);
+
+        string foreign = provider.IssueToken(provider.User, client: "some-other-app");
+
+        Assert.Equal("error", (await server.PostAsync("/RegAndLogin.ashx", ("Platform", "22"), ("data", Table(foreign)))).Body);
+        Assert.NotEqual("error", (await server.PostAsync("/RegAndLogin.ashx", ("Platform", "22"), ("data", Table(provider.IssueToken(provider.User))))).Body);
+    }
+
+    [Fact]
+    public async Task A_provider_whose_reply_is_larger_than_the_cap_confirms_nobody()
+    {
+        string huge = "{\"sub\":\"prov-7\",\"aud\":\"" + FakeIdentityProvider.ClientId + "\",\"name\":\"" + new string('x', 1 << 20) + "\"}";
+        using var flood = new LoopbackServer(context => LoopbackServer.AnswerAsync(context.Response, 200, huge, "application/json"));
+        await using RunningServer server = await RunningServer.StartAsync(databases.NewDatabase(Databases.Sqlite),
+            [$"--Social:Platforms:22:UserInfoUrl={flood.BaseUrl}/userinfo", "--Social:Platforms:22:ClientId=" + FakeIdentityProvider.ClientId]);
+
+        Assert.Equal("error", (await server.PostAsync("/RegAndLogin.ashx", ("Platform", "22"), ("data", Table("tok-anything")))).Body);
     }
 }

@@ -63,6 +63,26 @@ public sealed class UploadTests(Databases databases)
 
     [Theory]
     [MemberData(nameof(Databases.Both), MemberType = typeof(Databases))]
+    public async Task A_whole_profile_from_another_device_keeps_every_level_stored_and_the_higher_stars(string db)
+    {
+        await using RunningServer server = await RunningServer.StartAsync(databases.NewDatabase(db));
+        var game = new GameClient(server);
+        string uid = (await game.GuestLoginAsync("tablet")).Userinfo!.Uid!;
+        Assert.Equal("success", await game.UploadRoundAsync(uid, 5, 3));
+        Assert.Equal("success", await game.UploadRoundAsync(uid, 1, 1));
+
+        // The phone never saw level 5 and has level 1 with more stars, level 0 with fewer than stored.
+        Assert.Equal("success", await game.UploadRoundAsync(uid, 0, 2));
+        var phone = new GameInfo { hp = 4, moneny = 7, Roundinfolist = [new RoundInfo(0, 1), new RoundInfo(1, 2)], Propertyinfolist = [new PropertyInfo("1000", 7)] };
+        Assert.Equal("success", await game.UploadAllAsync(uid, phone));
+
+        GameInfo back = (await game.GuestLoginAsync("tablet")).Gameinfo!;
+        Assert.Equal([(0, 2), (1, 2), (5, 3)], back.Roundinfolist.Select(r => (r.Roundindex, r.Star)));
+        Assert.Equal((4, 7), (back.hp, back.moneny));
+    }
+
+    [Theory]
+    [MemberData(nameof(Databases.Both), MemberType = typeof(Databases))]
     public async Task Uploads_reach_only_the_account_whose_uid_they_carry(string db)
     {
         await using RunningServer server = await RunningServer.StartAsync(databases.NewDatabase(db));
@@ -104,6 +124,13 @@ public sealed class UploadTests(Databases databases)
         ("profile with a star of 5", ["ac", "alldata", "data", "{\"Userinfo\":{\"Uid\":\"{uid}\"},\"Gameinfo\":{\"hp\":1,\"moneny\":0,\"Roundinfolist\":[{\"Roundindex\":0,\"Star\":5}]}}"]),
         ("profile without Gameinfo", ["ac", "alldata", "data", "{\"Userinfo\":{\"Uid\":\"{uid}\"}}"]),
         ("profile without Userinfo", ["ac", "alldata", "data", "{\"Gameinfo\":{\"hp\":1,\"moneny\":0}}"]),
+        ("a level the game does not have", ["ac", "round", "uid", "{uid}", "data", "{\"Roundindex\":9999,\"Star\":1}"]),
+        ("an item the game does not have", ["ac", "propertylist", "uid", "{uid}", "data", "[{\"Pid\":\"1999\",\"num\":1}]"]),
+        ("an item named twice", ["ac", "propertylist", "uid", "{uid}", "data", "[{\"Pid\":\"1000\",\"num\":1},{\"Pid\":\"1000\",\"num\":9}]"]),
+        ("an item id with a NUL", ["ac", "propertylist", "uid", "{uid}", "data", "[{\"Pid\":\"10\\u000000\",\"num\":1}]"]),
+        ("an item id with a lone surrogate", ["ac", "propertylist", "uid", "{uid}", "data", "[{\"Pid\":\"1000\\ud800\",\"num\":1}]"]),
+        ("a level named twice", ["ac", "alldata", "data", "{\"Userinfo\":{\"Uid\":\"{uid}\"},\"Gameinfo\":{\"hp\":1,\"moneny\":0,\"Roundinfolist\":[{\"Roundindex\":0,\"Star\":1},{\"Roundindex\":0,\"Star\":3}]}}"]),
+        ("a uid with a control character", ["ac", "round", "uid", "{uid}\u0007", "data", "{\"Roundindex\":0,\"Star\":3}"]),
     ];
 
     public static TheoryData<string, string, string[]> Refused()

@@ -21,7 +21,7 @@ public sealed class FakeIdentityProvider : IDisposable
 
     private readonly LoopbackServer server;
     private readonly ConcurrentDictionary<string, (string Challenge, string Redirect, ProviderUser User)> codes = new();
-    private readonly ConcurrentDictionary<string, ProviderUser> tokens = new();
+    private readonly ConcurrentDictionary<string, (ProviderUser User, string Client)> tokens = new();
     private readonly ConcurrentQueue<string> secrets = new();
 
     public FakeIdentityProvider() => server = new LoopbackServer(HandleAsync);
@@ -58,11 +58,11 @@ public sealed class FakeIdentityProvider : IDisposable
     private int pkceFailures;
     private int tokensIssued;
 
-    /// <summary>A valid access token of <paramref name="user"/>, as if it had signed in.</summary>
-    public string IssueToken(ProviderUser user)
+    /// <summary>A valid access token of <paramref name="user"/>, as if it had signed in to the client <paramref name="client"/> (the game's by default).</summary>
+    public string IssueToken(ProviderUser user, string client = ClientId)
     {
         string token = "tok-" + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(12));
-        tokens[token] = user;
+        tokens[token] = (user, client);
         secrets.Enqueue(token);
         return token;
     }
@@ -87,9 +87,10 @@ public sealed class FakeIdentityProvider : IDisposable
         else if (path == "/userinfo" && request.HttpMethod == "GET")
         {
             string auth = request.Headers["Authorization"] ?? "";
-            if (auth.StartsWith("Bearer ", StringComparison.Ordinal) && tokens.TryGetValue(auth["Bearer ".Length..], out ProviderUser? user))
+            if (auth.StartsWith("Bearer ", StringComparison.Ordinal) && tokens.TryGetValue(auth["Bearer ".Length..], out var holder))
             {
-                await Json(response, 200, $"{{\"sub\":\"{user.Sub}\",\"name\":\"{user.Name}\",\"picture\":\"{user.Picture}\"}}");
+                (ProviderUser user, string client) = holder;
+                await Json(response, 200, $"{{\"sub\":\"{user.Sub}\",\"name\":\"{user.Name}\",\"picture\":\"{user.Picture}\",\"aud\":\"{client}\"}}");
             }
             else
             {

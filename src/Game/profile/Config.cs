@@ -62,6 +62,22 @@ public static class Config
     /// <summary>The configuration file read at the load.</summary>
     public static string configPath { get; private set; } = "";
 
+    /// <summary>
+    /// Set by the start script to the base URL of the player's own local server, which it started for
+    /// this copy of the game on a loopback port of the system's choosing.
+    /// </summary>
+    public const string LocalServerVariable = "ACORN_SERVER_URL";
+
+    /// <summary>
+    /// The server the game talks to: a server address of the player's own in Config.txt is kept; the
+    /// shipped default gives way to the local server started for this copy (a loopback http address),
+    /// so that no other user's or program's server at the fixed default port is ever asked.
+    /// </summary>
+    public static string ChooseServerUrl(string configured, string? localServer) =>
+        configured == DefaultUrl && Uri.TryCreate(localServer, UriKind.Absolute, out Uri? local) && local.Scheme == Uri.UriSchemeHttp && local.IsLoopback
+            ? localServer!
+            : configured;
+
     /// <summary>Base URL of every server request; endpoint paths are appended to it.</summary>
     public static string url { get; private set; } = DefaultUrl;
 
@@ -222,7 +238,7 @@ public static class Config
 
     private static void Apply(in ConfigValues v)
     {
-        url = v.Url;
+        url = ChooseServerUrl(v.Url, Environment.GetEnvironmentVariable(LocalServerVariable));
         getArenaData = v.ArenaQuery;
         startHp = v.StartHp;
         maxHP = v.MaxHp;

@@ -8,8 +8,12 @@ namespace Acorn.Server.Accounts;
 /// "access_token" is shown to the provider's user-info address, and only the provider's answer says who
 /// the user is: its "sub" (or "id") is the account's key, its "nickname" (or "name", "login") and
 /// "picture" (or "avatar_url", "avatar") the new account's name and avatar. Anything else the client
-/// posted is ignored. No token, an unconfigured platform, a token the provider refuses, or a provider
-/// that cannot be reached is no confirmation. The token is never logged.
+/// posted is ignored. The token must have been issued to the game's own client id at that provider
+/// (the "aud", "azp" or "client_id" of the provider's token-info reply, or of the user-info reply when
+/// no token-info address is configured). No token, an unconfigured platform, a token the provider
+/// refuses or issued to another client, a provider that cannot be reached, or one whose reply is larger
+/// than <see cref="MaxReplyBytes"/> or slower than <see cref="ReplyTime"/>, is no confirmation. The
+/// token is never logged.
 /// </summary>
 public sealed class ProviderSocialVerifier(IHttpClientFactory http, SocialOptions options, LimitsOptions limits, ILogger<ProviderSocialVerifier> log) : ISocialVerifier
 {
@@ -25,12 +29,18 @@ public sealed class ProviderSocialVerifier(IHttpClientFactory http, SocialOption
     private const int MaxNameLength = 64;
     private const int MaxAvatarLength = 1024;
 
+    /// <summary>The largest reply read from a provider; a larger one is no confirmation.</summary>
+    public const int MaxReplyBytes = 64 * 1024;
+
+    /// <summary>The longest a provider's whole reply, body included, may take.</summary>
+    public static readonly TimeSpan ReplyTime = TimeSpan.FromSeconds(10);
+
     public async Task<SocialIdentity?> VerifyAsync(int platform, string profileJson, CancellationToken ct)
     {
-        Uri? userInfo = options.UserInfoUrl(platform);
-        if (userInfo == null)
+        SocialPlatformOptions? provider = options.Provider(platform);
+        if (provider == null)
         {
-            log.LogInformation("Social login refused: platform {Platform} has no identity provider configured", platform);
+            log.LogInformation("Social login refused: platform {Platform} has no identity provider with a client id configured", platform);
             return null;
         }
         string? token = AccessToken(profileJson);
@@ -39,23 +49,16 @@ public sealed class ProviderSocialVerifier(IHttpClientFactory http, SocialOption
             log.LogInformation("Social login refused: the posted table of platform {Platform} holds no usable access token", platform);
             return null;
         }
-        JsonObject? profile;
-        try
+        JsonObject? profile = await AskAsync(provider.UserInfo()!, token, platform, ct);
+        JsonObject? issued = provider.TokenInfo() is { } tokenInfo ? await AskAsync(tokenInfo, token, platform, ct) : profile;
+        if (profile == null || issued == null)
         {
-            using var request = new HttpRequestMessage(HttpMethod.Get, userInfo);
-            request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
-            request.Headers.Accept.Add(new MediaTypeWithQualityHeaderValue("application/json"));
-            using HttpResponseMessage reply = await http.CreateClient(ClientName).SendAsync(request, ct);
-            if (!reply.IsSuccessStatusCode)
-            {
-                log.LogInformation("Social login refused: the provider of platform {Platform} answered {Status}", platform, (int)reply.StatusCode);
-                return null;
-            }
-            profile = JsonTree.Parse(await reply.Content.ReadAsStringAsync(ct)) as JsonObject;
+            return null;
         }
-        catch (Exception e) when (e is HttpRequestException or FormatException or JsonRecordException || (e is TaskCanceledException && !ct.IsCancellationRequested))
+        string? audience = Scalar(issued, "aud") ?? Scalar(issued, "azp") ?? Scalar(issued, "client_id");
+        if (!string.Equals(audience, provider.ClientId, StringComparison.Ordinal))
         {
-            log.LogWarning("Social login refused: the provider of platform {Platform} could not be asked ({Error})", platform, e.GetType().Name);
+            log.LogWarning("Social login refused: the token shown for platform {Platform} was not issued to this game's client id", platform);
             return null;
         }
         string? id = profile == null ? null : Scalar(profile, "sub") ?? Scalar(profile, "id");
@@ -72,6 +75,50 @@ public sealed class ProviderSocialVerifier(IHttpClientFactory http, SocialOption
         }
         string avatar = Scalar(profile!, "picture") ?? Scalar(profile!, "avatar_url") ?? Scalar(profile!, "avatar") ?? "";
         return new SocialIdentity(platform, id, name.Length == 0 ? DefaultName : name, IsWebAddress(avatar) ? avatar : "");
+    }
+
+    // The provider's JSON object answering the bearer token at one of its addresses; null when it
+    // refuses the token, cannot be reached in time or answers more than MaxReplyBytes or no object.
+    private async Task<JsonObject?> AskAsync(Uri address, string token, int platform, CancellationToken requestAborted)
+    {
+        using var bounded = CancellationTokenSource.CreateLinkedTokenSource(requestAborted);
+        bounded.CancelAfter(ReplyTime);
+        CancellationToken ct = bounded.Token;
+        try
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Get, address);
+            request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+            request.Headers.Accept.Add(new MediaTypeWithQualityHeaderValue("application/json"));
+            using HttpResponseMessage reply = await http.CreateClient(ClientName).SendAsync(request, HttpCompletionOption.ResponseHeadersRead, ct);
+            if (!reply.IsSuccessStatusCode)
+            {
+                log.LogInformation("Social login refused: the provider of platform {Platform} answered {Status}", platform, (int)reply.StatusCode);
+                return null;
+            }
+            if (reply.Content.Headers.ContentLength > MaxReplyBytes)
+            {
+                log.LogWarning("Social login refused: the provider of platform {Platform} answered {Bytes} bytes", platform, reply.Content.Headers.ContentLength);
+                return null;
+            }
+            await using Stream body = await reply.Content.ReadAsStreamAsync(ct);
+            byte[] buffer = new byte[MaxReplyBytes + 1];
+            int length = 0, read;
+            while (length < buffer.Length && (read = await body.ReadAsync(buffer.AsMemory(length), ct)) > 0)
+            {
+                length += read;
+            }
+            if (length > MaxReplyBytes)
+            {
+                log.LogWarning("Social login refused: the provider of platform {Platform} answered more than {Bytes} bytes", platform, MaxReplyBytes);
+                return null;
+            }
+            return JsonTree.Parse(System.Text.Encoding.UTF8.GetString(buffer, 0, length)) as JsonObject;
+        }
+        catch (Exception e) when (e is HttpRequestException or IOException or FormatException or JsonRecordException || (e is OperationCanceledException && !requestAborted.IsCancellationRequested))
+        {
+            log.LogWarning("Social login refused: the provider of platform {Platform} could not be asked ({Error})", platform, e.GetType().Name);
+            return null;
+        }
     }
 
     // The table's "access_token", when the table is a JSON object holding a plausible one.

@@ -12,10 +12,13 @@ public interface IGameStore : IAsyncDisposable
     /// <summary>Brings the schema up to the newest version; safe to run from several instances at once.</summary>
     Task MigrateAsync(CancellationToken ct);
 
+    /// <summary>Null when the database answers and can take writes; otherwise why not (it may also throw).</summary>
+    Task<string?> NotReadyReasonAsync(CancellationToken ct);
+
     /// <summary>The account of <paramref name="loginKey"/>, created from <paramref name="newAccount"/> when there is none yet.</summary>
     Task<LoginData> LoginAsync(string loginKey, Func<NewAccount> newAccount, CancellationToken ct);
 
-    /// <summary>Replaces the stamina, coins, level records and inventory; the arena best is kept.</summary>
+    /// <summary>Replaces the stamina, coins and inventory and merges the level records (every stored level kept, the higher stars win); the arena best is kept.</summary>
     Task<bool> ReplaceProfileAsync(string uid, GameInfo profile, CancellationToken ct);
 
     /// <summary>Stores one level record, keeping the higher star count.</summary>

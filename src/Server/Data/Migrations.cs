@@ -67,6 +67,11 @@ internal static class Migrations
         }
         await Sql.ExecuteAsync(connection, tx, "CREATE TABLE IF NOT EXISTS schema_version (version integer PRIMARY KEY)", ct);
         long applied = await Sql.ScalarAsync<long>(connection, tx, "SELECT CAST(COALESCE(MAX(version), 0) AS bigint) FROM schema_version", ct);
+        if (applied > Versions.Count)
+        {
+            throw new StoreSetupException(
+                $"the database's schema is version {applied}, newer than this server knows (version {Versions.Count}): start the newer server that migrated it, or restore a backup made for this one");
+        }
         for (int v = (int)applied + 1; v <= Versions.Count; v++)
         {
             foreach (string statement in Versions[v - 1])

@@ -10,19 +10,58 @@ namespace Acorn.Server.Data;
 /// times when it loses a deadlock, a serialization conflict or a race on a unique key to another
 /// instance.
 /// </summary>
-public sealed class PostgresGameStore(string connectionString) : SqlGameStore
+public sealed class PostgresGameStore : SqlGameStore
 {
     private const int Attempts = 5;
 
     // Any constant shared by every instance: the migration runs under this advisory lock.
     private const long MigrationLockKey = 0x4163_6f72_6e;
 
-    private readonly NpgsqlDataSource source = NpgsqlDataSource.Create(connectionString);
+    private readonly NpgsqlDataSource source;
+    private readonly int poolSize;
+    private readonly ILogger logger;
+
+    /// <param name="connectionString">Where the database is; its own pool size, if any, gives way to <paramref name="poolSize"/>.</param>
+    /// <param name="poolSize">The most connections this instance opens to the database.</param>
+    public PostgresGameStore(string connectionString, int poolSize, ILogger<PostgresGameStore> logger)
+    {
+        this.poolSize = Math.Max(1, poolSize);
+        this.logger = logger;
+        var builder = new NpgsqlConnectionStringBuilder(connectionString) { MaxPoolSize = this.poolSize };
+        builder.MinPoolSize = Math.Min(builder.MinPoolSize, this.poolSize);
+        source = NpgsqlDataSource.Create(builder.ConnectionString);
+    }
 
     public override async Task MigrateAsync(CancellationToken ct)
     {
         await using NpgsqlConnection c = await source.OpenConnectionAsync(ct);
+        await CheckPoolSizeAsync(c, ct);
         await Migrations.RunAsync(c, $"SELECT pg_advisory_xact_lock({MigrationLockKey})", ct);
+    }
+
+    // The connections any login may use are max_connections less those kept for superusers (and,
+    // from PostgreSQL 16, for roles given pg_use_reserved_connections). A pool larger than that can
+    // only end in "too many clients"; several instances share that number.
+    private async Task CheckPoolSizeAsync(NpgsqlConnection c, CancellationToken ct)
+    {
+        int max = await Sql.ScalarAsync<int>(c, null, "SELECT CAST(current_setting('max_connections') AS integer)", ct);
+        int reserved = await Sql.ScalarAsync<int>(c, null,
+            "SELECT CAST(current_setting('superuser_reserved_connections') AS integer) + CAST(COALESCE(NULLIF(current_setting('reserved_connections', true), ''), '0') AS integer)", ct);
+        int usable = max - reserved;
+        if (poolSize > usable)
+        {
+            throw new StoreSetupException(
+                $"Database:PoolSize is {poolSize}, but the PostgreSQL server takes at most {usable} connections from ordinary roles (max_connections {max}, {reserved} reserved): "
+                + $"give each instance a pool of at most {usable} divided by the number of instances, or raise max_connections");
+        }
+        logger.LogInformation("A pool of at most {Pool} connections, of the {Usable} the database server allows ordinary roles: room for {Instances} instances of this size",
+            poolSize, usable, usable / poolSize);
+    }
+
+    public override async Task<string?> NotReadyReasonAsync(CancellationToken ct)
+    {
+        await using NpgsqlConnection c = await source.OpenConnectionAsync(ct);
+        return await Sql.ScalarAsync<int>(c, null, "SELECT 1", ct) == 1 ? null : "the database did not answer";
     }
 
     protected override async Task<T> ReadAsync<T>(Func<DbConnection, DbTransaction, CancellationToken, Task<T>> read, CancellationToken ct)

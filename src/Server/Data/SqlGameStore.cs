@@ -24,6 +24,8 @@ public abstract class SqlGameStore : IGameStore
 
     public abstract Task MigrateAsync(CancellationToken ct);
 
+    public abstract Task<string?> NotReadyReasonAsync(CancellationToken ct);
+
     public abstract ValueTask DisposeAsync();
 
     // ---------------------------------------------------------------- accounts
@@ -123,8 +125,7 @@ public abstract class SqlGameStore : IGameStore
             {
                 return false;
             }
-            await Sql.ExecuteAsync(c, tx, "DELETE FROM rounds WHERE uid = @uid", t, ("@uid", uid));
-            await InsertRoundsAsync(c, tx, uid, profile.Roundinfolist, t);
+            await MergeRoundsAsync(c, tx, uid, profile.Roundinfolist, t);
             await Sql.ExecuteAsync(c, tx, "DELETE FROM properties WHERE uid = @uid", t, ("@uid", uid));
             await InsertPropertiesAsync(c, tx, uid, profile.Propertyinfolist, t);
             return true;
@@ -162,45 +163,68 @@ public abstract class SqlGameStore : IGameStore
         return await cmd.ExecuteScalarAsync(ct) != null;
     }
 
+    // Level records are only ever added or raised: a whole-profile upload from one device keeps every
+    // level another device stored, and the higher star count of each.
+    private Task MergeRoundsAsync(DbConnection c, DbTransaction tx, string uid, List<RoundInfo> rounds, CancellationToken ct) =>
+        InsertManyAsync(c, tx, "INSERT INTO rounds (uid, roundindex, star) VALUES ",
+            $" ON CONFLICT (uid, roundindex) DO UPDATE SET star = {Greatest("rounds.star", "excluded.star")}", uid,
+            [.. BestPerLevel(rounds).Select(r => new object[] { r.Key, r.Value })], ct);
+
     // A list naming one level twice keeps that level's higher star count.
-    private static async Task InsertRoundsAsync(DbConnection c, DbTransaction tx, string uid, List<RoundInfo> rounds, CancellationToken ct)
+    private static SortedDictionary<int, int> BestPerLevel(List<RoundInfo> rounds)
     {
         var best = new SortedDictionary<int, int>();
         foreach (RoundInfo round in rounds)
         {
             best[round.Roundindex] = best.TryGetValue(round.Roundindex, out int star) ? Math.Max(star, round.Star) : round.Star;
         }
-        await using DbCommand cmd = Sql.Command(c, tx, "INSERT INTO rounds (uid, roundindex, star) VALUES (@uid, @index, @star)",
-            ("@uid", uid), ("@index", 0), ("@star", 0));
-        foreach ((int index, int star) in best)
-        {
-            cmd.Parameters[1].Value = index;
-            cmd.Parameters[2].Value = star;
-            await cmd.ExecuteNonQueryAsync(ct);
-        }
+        return best;
     }
 
-    private static async Task InsertPropertiesAsync(DbConnection c, DbTransaction tx, string uid, IReadOnlyList<PropertyInfo> items, CancellationToken ct)
+    private static Task InsertRoundsAsync(DbConnection c, DbTransaction tx, string uid, List<RoundInfo> rounds, CancellationToken ct) =>
+        InsertManyAsync(c, tx, "INSERT INTO rounds (uid, roundindex, star) VALUES ", "", uid,
+            [.. BestPerLevel(rounds).Select(r => new object[] { r.Key, r.Value })], ct);
+
+    private static Task InsertPropertiesAsync(DbConnection c, DbTransaction tx, string uid, IReadOnlyList<PropertyInfo> items, CancellationToken ct) =>
+        InsertManyAsync(c, tx, "INSERT INTO properties (uid, position, pid, num) VALUES ", "", uid,
+            [.. items.Select((item, i) => new object[] { i, item.Pid!, item.num })], ct);
+
+    // One statement for all rows (one round trip): each row is the uid followed by its values, all as
+    // parameters. The lists are bounded by the shipped content, far below either database's parameter limit.
+    private static async Task InsertManyAsync(DbConnection c, DbTransaction tx, string insert, string tail, string uid, IReadOnlyList<object[]> rows, CancellationToken ct)
     {
-        await using DbCommand cmd = Sql.Command(c, tx, "INSERT INTO properties (uid, position, pid, num) VALUES (@uid, @pos, @pid, @num)",
-            ("@uid", uid), ("@pos", 0), ("@pid", ""), ("@num", 0));
-        for (int i = 0; i < items.Count; i++)
+        if (rows.Count == 0)
         {
-            cmd.Parameters[1].Value = i;
-            cmd.Parameters[2].Value = items[i].Pid;
-            cmd.Parameters[3].Value = items[i].num;
-            await cmd.ExecuteNonQueryAsync(ct);
+            return;
         }
+        var sql = new System.Text.StringBuilder(insert);
+        var parameters = new List<(string, object?)> { ("@uid", uid) };
+        for (int r = 0; r < rows.Count; r++)
+        {
+            sql.Append(r == 0 ? "(@uid" : ", (@uid");
+            for (int v = 0; v < rows[r].Length; v++)
+            {
+                string name = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"@p{r}_{v}");
+                sql.Append(", ").Append(name);
+                parameters.Add((name, rows[r][v]));
+            }
+            sql.Append(')');
+        }
+        sql.Append(tail);
+        await Sql.ExecuteAsync(c, tx, sql.ToString(), ct, [.. parameters]);
     }
 
     // ---------------------------------------------------------------- arena
 
-    public Task<ArenaEndData?> SubmitArenaAsync(string uid, ArenaResult result, CancellationToken ct) =>
-        WriteAsync<ArenaEndData?>(async (c, tx, t) =>
+    // The write keeps the run when it beats the player's best; the place is read afterwards, outside
+    // the write (on SQLite outside the single writer), from the counts per distinct best.
+    public async Task<ArenaEndData?> SubmitArenaAsync(string uid, ArenaResult result, CancellationToken ct)
+    {
+        (bool Known, bool SelfBetter) kept = await WriteAsync(async (c, tx, t) =>
         {
             if (!await PlayerExistsAsync(c, tx, uid, t))
             {
-                return null;
+                return (false, false);
             }
             (int Round, int Perfect)? best = null;
             await using (DbCommand cmd = Sql.Command(c, tx, "SELECT round, perfect FROM arena_bests WHERE uid = @uid", ("@uid", uid)))
@@ -216,11 +240,18 @@ public abstract class SqlGameStore : IGameStore
             {
                 await StoreBestAsync(c, tx, uid, best, result, t);
             }
-            return await PlaceAsync(c, tx, result, selfBetter: !improves && best is { } old && (old.Round, old.Perfect) != (result.Round, result.Perfect), t);
+            return (true, !improves && best is { } old && (old.Round, old.Perfect) != (result.Round, result.Perfect));
         }, ct);
+        if (!kept.Known)
+        {
+            return null;
+        }
+        return await ReadAsync((c, tx, t) => PlaceAsync(c, tx, result, kept.SelfBetter, t), ct);
+    }
 
     // The best and the count of players per best change in one transaction; counts are touched in key
-    // order so that two writers never wait on each other crosswise.
+    // order so that two writers never wait on each other crosswise. A best nobody holds any more
+    // leaves no row behind, so the counts stay as small as the number of bests held.
     private static async Task StoreBestAsync(DbConnection c, DbTransaction tx, string uid, (int Round, int Perfect)? old, ArenaResult result, CancellationToken ct)
     {
         await Sql.ExecuteAsync(c, tx,
@@ -240,6 +271,11 @@ public abstract class SqlGameStore : IGameStore
                 INSERT INTO arena_counts (round, perfect, players) VALUES (@round, @perfect, @delta)
                 ON CONFLICT (round, perfect) DO UPDATE SET players = arena_counts.players + excluded.players
                 """, ct, ("@round", round), ("@perfect", perfect), ("@delta", (long)delta));
+            if (delta < 0)
+            {
+                await Sql.ExecuteAsync(c, tx, "DELETE FROM arena_counts WHERE round = @round AND perfect = @perfect AND players <= 0", ct,
+                    ("@round", round), ("@perfect", perfect));
+            }
         }
     }
 

@@ -18,6 +18,7 @@ public sealed class SqliteGameStore : SqlGameStore
     // Readers kept open between reads; more may be open at once, the rest are closed after their read.
     private static readonly int MaxIdleReaders = Math.Max(8, 2 * Environment.ProcessorCount);
 
+    private readonly string path;
     private readonly string connectionString;
     private readonly int maxBatch;
     private readonly Channel<PendingWrite> writes = Channel.CreateUnbounded<PendingWrite>(new UnboundedChannelOptions { SingleReader = true });
@@ -28,8 +29,12 @@ public sealed class SqliteGameStore : SqlGameStore
     private SqliteConnection? writer;
     private Task? writerLoop;
 
-    public SqliteGameStore(string path, int maxBatch, ILogger<SqliteGameStore> logger)
+    private readonly ServerMetrics? metrics;
+
+    public SqliteGameStore(string path, int maxBatch, ILogger<SqliteGameStore> logger, ServerMetrics? metrics = null)
     {
+        this.metrics = metrics;
+        this.path = path;
         string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (folder != null)
         {
@@ -46,15 +51,36 @@ public sealed class SqliteGameStore : SqlGameStore
         this.logger = logger;
     }
 
+    // The writer is kept only once the schema is in place, so a failed attempt can simply be made again.
     public override async Task MigrateAsync(CancellationToken ct)
     {
-        writer = new SqliteConnection(connectionString);
-        await writer.OpenAsync(ct);
-        await Sql.ExecuteAsync(writer, null, "PRAGMA journal_mode = WAL", ct);
-        await Sql.ExecuteAsync(writer, null, "PRAGMA synchronous = FULL", ct);
-        await Sql.ExecuteAsync(writer, null, "PRAGMA foreign_keys = ON", ct);
-        await Migrations.RunAsync(writer, null, ct);
+        var c = new SqliteConnection(connectionString);
+        try
+        {
+            await c.OpenAsync(ct);
+            await Sql.ExecuteAsync(c, null, "PRAGMA journal_mode = WAL", ct);
+            await Sql.ExecuteAsync(c, null, "PRAGMA synchronous = FULL", ct);
+            await Sql.ExecuteAsync(c, null, "PRAGMA foreign_keys = ON", ct);
+            await Migrations.RunAsync(c, null, ct);
+        }
+        catch
+        {
+            await c.DisposeAsync();
+            throw;
+        }
+        writer = c;
         writerLoop = Task.Run(WriteLoopAsync, CancellationToken.None);
+    }
+
+    /// <summary>The least free space on the database's disk for the store to count as ready.</summary>
+    public const long MinFreeBytes = 1 << 20;
+
+    public override async Task<string?> NotReadyReasonAsync(CancellationToken ct)
+    {
+        await ReadAsync((c, tx, t) => Sql.ScalarAsync<long>(c, tx, "SELECT 1", t), ct);
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        long free = folder == null ? long.MaxValue : new DriveInfo(folder).AvailableFreeSpace;
+        return free < MinFreeBytes ? $"only {free} bytes free on the database's disk" : null;
     }
 
     // A deferred transaction reads the last committed state without taking the write lock. The
@@ -119,6 +145,7 @@ public sealed class SqliteGameStore : SqlGameStore
         {
             throw new ObjectDisposedException(nameof(SqliteGameStore));
         }
+        metrics?.Waiting(1);
         return pending.Result;
     }
 
@@ -133,6 +160,7 @@ public sealed class SqliteGameStore : SqlGameStore
                 await using SqliteTransaction tx = writer!.BeginTransaction(deferred: false);
                 while (batch.Count < maxBatch && writes.Reader.TryRead(out PendingWrite? next))
                 {
+                    metrics?.Waiting(-1);
                     tx.Save("w");
                     try
                     {
@@ -148,6 +176,7 @@ public sealed class SqliteGameStore : SqlGameStore
                     }
                 }
                 tx.Commit();
+                metrics?.Committed(batch.Count);
             }
             catch (Exception e)
             {

@@ -19,13 +19,13 @@ public static class Login
 
     public static void MapLogin(this IEndpointRouteBuilder app) => app.MapPost(GuestPath, LoginAsync);
 
-    private static Task<IResult> LoginAsync(HttpContext context, IGameStore store, NewAccounts accounts, LimitsOptions limits, ILoggerFactory logs)
+    private static Task<IResult> LoginAsync(HttpContext context, IGameStore store, NewAccounts accounts, ProfileChecks checks, NewAccountLimiter newAccounts, ILoggerFactory logs)
     {
         ILogger log = logs.CreateLogger(typeof(Login).FullName!);
         string path = context.Request.Path.Value ?? "";
         if (string.Equals(path, GuestPath, StringComparison.Ordinal))
         {
-            return GuestAsync(context, store, accounts, limits, log);
+            return GuestAsync(context, store, accounts, checks, newAccounts, log);
         }
         if (string.Equals(path, SocialPath, StringComparison.Ordinal))
         {
@@ -34,7 +34,9 @@ public static class Login
         return Task.FromResult(Results.NotFound());
     }
 
-    private static async Task<IResult> GuestAsync(HttpContext context, IGameStore store, NewAccounts accounts, LimitsOptions limits, ILogger log)
+    // A known device logs in at any rate the request limit allows; a new account counts against the
+    // client address's allowance of new accounts (429 with Retry-After beyond it).
+    private static async Task<IResult> GuestAsync(HttpContext context, IGameStore store, NewAccounts accounts, ProfileChecks checks, NewAccountLimiter newAccounts, ILogger log)
     {
         CancellationToken ct = context.RequestAborted;
         if (await Wire.FormAsync(context.Request, ct) is not { } form)
@@ -42,13 +44,27 @@ public static class Login
             return Wire.Unreadable();
         }
         string deviceId = Wire.Field(form, "did");
-        if (deviceId.Length == 0 || deviceId.Length > limits.MaxIdLength || deviceId.Any(char.IsControl))
+        if (ProfileChecks.Platform(Wire.Field(form, "platform")) == null || !checks.DeviceId(deviceId))
         {
-            log.LogInformation("Guest login refused: device id of {Length} characters", deviceId.Length);
+            log.LogInformation("Guest login refused: no platform code of plain digits, or a device id of {Length} characters that is not clean text", deviceId.Length);
             return Wire.Refused();
         }
-        return Wire.Json(await store.LoginAsync("guest:" + deviceId, accounts.Guest, ct));
+        TimeSpan retryAfter = TimeSpan.Zero;
+        try
+        {
+            return Wire.Json(await store.LoginAsync("guest:" + deviceId, () => newAccounts.TryTake(ClientLimits.ClientAddress(context), out retryAfter)
+                ? accounts.Guest()
+                : throw new TooManyNewAccountsException(), ct));
+        }
+        catch (TooManyNewAccountsException)
+        {
+            log.LogWarning("Guest login refused: client {Client} made its allowance of new accounts", ClientLimits.ClientAddress(context));
+            context.Response.Headers.RetryAfter = Math.Max(1, (int)Math.Ceiling(retryAfter.TotalSeconds)).ToString(CultureInfo.InvariantCulture);
+            return Results.StatusCode(StatusCodes.Status429TooManyRequests);
+        }
     }
+
+    private sealed class TooManyNewAccountsException : Exception;
 
     private static async Task<IResult> SocialAsync(HttpContext context, IGameStore store, NewAccounts accounts, ILogger log)
     {
@@ -58,7 +74,7 @@ public static class Login
             return Wire.Unreadable();
         }
         ISocialVerifier? verifier = context.RequestServices.GetService<ISocialVerifier>();
-        if (verifier == null || !int.TryParse(Wire.Field(form, "Platform"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int platform))
+        if (verifier == null || ProfileChecks.Platform(Wire.Field(form, "Platform")) is not int platform)
         {
             log.LogInformation("Social login refused: {Reason}", verifier == null ? "no platform verifier is configured" : "no platform code");
             return Wire.Refused();

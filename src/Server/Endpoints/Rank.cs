@@ -21,7 +21,7 @@ public static class Rank
 
     public static void MapRank(this IEndpointRouteBuilder app) => app.MapPost(Path, RankAsync);
 
-    private static async Task<IResult> RankAsync(HttpContext context, IGameStore store, LimitsOptions limits, TimeProvider clock, ILoggerFactory logs)
+    private static async Task<IResult> RankAsync(HttpContext context, IGameStore store, LeaderboardCache board, ProfileChecks checks, TimeProvider clock, ILoggerFactory logs)
     {
         CancellationToken ct = context.RequestAborted;
         ILogger log = logs.CreateLogger(typeof(Rank).FullName!);
@@ -29,11 +29,10 @@ public static class Rank
         {
             return Wire.Unreadable();
         }
-        var checks = new ProfileChecks(limits);
         string action = Wire.Field(form, "ac");
         if (action == "ranklist")
         {
-            return Wire.Json(await store.TopAsync(ListLength, ct));
+            return Wire.Json(await board.TopAsync(ListLength, ct));
         }
         if (action == "uploadrank")
         {
@@ -44,6 +43,7 @@ public static class Rank
                 ArenaEndData? placed = await store.SubmitArenaAsync(uid, new ArenaResult(run.Score, run.Round, run.Perfect, date), ct);
                 if (placed != null)
                 {
+                    board.Forget();
                     return Wire.Json(placed);
                 }
             }

@@ -4,8 +4,9 @@ using Acorn.Server.Data;
 namespace Acorn.Server.Endpoints;
 
 /// <summary>
-/// "/uploadgameinfo.ashx": the game's mirror of its profile. "alldata" replaces the whole profile of
-/// the user its Userinfo names, "round" stores one level record keeping the higher stars, and
+/// "/uploadgameinfo.ashx": the game's mirror of its profile. "alldata" replaces the stamina, coins and
+/// inventory of the user its Userinfo names and merges its level records into the stored ones (no
+/// level is dropped, the higher stars win), "round" stores one level record keeping the higher stars, and
 /// "propertylist" replaces the inventory. Anything unreadable, out of range or naming an unknown
 /// user is answered "error" and changes nothing; "success" is sent once the change is durable.
 /// </summary>
@@ -15,7 +16,7 @@ public static class Uploads
 
     public static void MapUploads(this IEndpointRouteBuilder app) => app.MapPost(Path, UploadAsync);
 
-    private static async Task<IResult> UploadAsync(HttpContext context, IGameStore store, LimitsOptions limits, ILoggerFactory logs)
+    private static async Task<IResult> UploadAsync(HttpContext context, IGameStore store, ProfileChecks checks, ILoggerFactory logs)
     {
         CancellationToken ct = context.RequestAborted;
         ILogger log = logs.CreateLogger(typeof(Uploads).FullName!);
@@ -23,7 +24,6 @@ public static class Uploads
         {
             return Wire.Unreadable();
         }
-        var checks = new ProfileChecks(limits);
         string action = Wire.Field(form, "ac");
         string data = Wire.Field(form, "data");
         bool stored = action switch

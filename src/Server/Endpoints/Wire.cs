@@ -32,6 +32,12 @@ internal static class Wire
         }
         try
         {
+            if (request.ContentType?.StartsWith("application/x-www-form-urlencoded", StringComparison.OrdinalIgnoreCase) == true
+                && !await UrlEncodedTextIsUtf8Async(request, ct))
+            {
+                // Read as it is, invalid UTF-8 would become U+FFFD or stay escaped: two different ids could become one.
+                return FormCollection.Empty;
+            }
             return await request.ReadFormAsync(ct);
         }
         catch (Exception e) when (e is InvalidDataException || (e is IOException && e is not BadHttpRequestException))
@@ -39,6 +45,34 @@ internal static class Wire
             return null;
         }
     }
+
+    // The body, with its percent escapes and '+' decoded, must be valid UTF-8; it is read once here
+    // (within the body size cap) and rewound for the form reader.
+    private static async Task<bool> UrlEncodedTextIsUtf8Async(HttpRequest request, CancellationToken ct)
+    {
+        request.EnableBuffering();
+        using var body = new MemoryStream();
+        await request.Body.CopyToAsync(body, ct);
+        request.Body.Position = 0;
+        ReadOnlySpan<byte> raw = body.GetBuffer().AsSpan(0, (int)body.Length);
+        byte[] decoded = new byte[raw.Length];
+        int n = 0;
+        for (int i = 0; i < raw.Length; i++)
+        {
+            if (raw[i] == '%' && i + 2 < raw.Length && Uri.IsHexDigit((char)raw[i + 1]) && Uri.IsHexDigit((char)raw[i + 2]))
+            {
+                decoded[n++] = (byte)((HexValue(raw[i + 1]) << 4) | HexValue(raw[i + 2]));
+                i += 2;
+            }
+            else
+            {
+                decoded[n++] = raw[i] == '+' ? (byte)' ' : raw[i];
+            }
+        }
+        return System.Text.Unicode.Utf8.IsValid(decoded.AsSpan(0, n));
+    }
+
+    private static int HexValue(byte digit) => digit <= '9' ? digit - '0' : (digit | 0x20) - 'a' + 10;
 
     /// <summary>The reply to a form that cannot be read: 400, without details.</summary>
     public static IResult Unreadable() => Results.Problem(statusCode: StatusCodes.Status400BadRequest, title: "The request's form cannot be read.");

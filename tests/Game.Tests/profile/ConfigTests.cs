@@ -126,4 +126,17 @@ public sealed class ConfigTests : IDisposable
         Assert.True(File.Exists(blocker));
         Assert.Contains(_box.Log, l => l.Text.Contains("头像缓存目录无法使用", StringComparison.Ordinal) && l.Text.Contains(Config.imgPath, StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData(Config.DefaultUrl, "http://127.0.0.1:41234/Handler.ashx", "http://127.0.0.1:41234/Handler.ashx")]
+    [InlineData(Config.DefaultUrl, null, Config.DefaultUrl)]
+    [InlineData(Config.DefaultUrl, "", Config.DefaultUrl)]
+    [InlineData(Config.DefaultUrl, "http://game.example:5080/Handler.ashx", Config.DefaultUrl)]
+    [InlineData(Config.DefaultUrl, "file:///tmp/x", Config.DefaultUrl)]
+    [InlineData("http://my.server:8080/Handler.ashx", "http://127.0.0.1:41234/Handler.ashx", "http://my.server:8080/Handler.ashx")]
+    public void The_local_server_started_for_this_copy_replaces_only_the_shipped_default_address(string configured, string? local, string used)
+    {
+        Assert.Equal(used, Config.ChooseServerUrl(configured, local));
+    }
 }
+

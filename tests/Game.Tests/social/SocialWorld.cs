@@ -69,6 +69,7 @@ public sealed class SocialWorld : IAsyncDisposable
             "--Logging:LogLevel:Default=Warning",
             "--Database:Sqlite=" + database,
             "--Social:Platforms:22:UserInfoUrl=" + provider.UserInfoUrl,
+            "--Social:Platforms:22:ClientId=" + FakeIdentityProvider.ClientId,
         ]);
         await app.StartAsync();
         string address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First().TrimEnd('/');

@@ -30,8 +30,11 @@ public sealed class PostgresCluster : IDisposable
     /// <summary>The connection string of the cluster's own "postgres" database.</summary>
     public string AdminConnectionString => $"Host=127.0.0.1;Port={Port};Username=acorn;Database=postgres;Pooling=false";
 
-    /// <summary>Starts a cluster; <paramref name="durable"/> false turns fsync off (a cluster that is thrown away after the tests).</summary>
-    public static PostgresCluster Start(bool durable = false)
+    /// <summary>
+    /// Starts a cluster; <paramref name="durable"/> false turns fsync off (a cluster that is thrown away
+    /// after the tests); <paramref name="maxConnections"/> is the server's max_connections.
+    /// </summary>
+    public static PostgresCluster Start(bool durable = false, int maxConnections = 300)
     {
         string binaries = FindBinaries();
         string? runAs = Environment.IsPrivilegedProcess ? ClusterUser() : null;
@@ -46,8 +49,8 @@ public sealed class PostgresCluster : IDisposable
         try
         {
             cluster.Tool("initdb", ["-D", cluster.DataFolder, "-U", "acorn", "--auth=trust", "-E", "UTF8", "--no-locale", "--no-sync"]);
-            cluster.Tool("pg_ctl", ["-D", cluster.DataFolder, "-l", Path.Combine(folder, "server.log"), "-w", "-t", "60", "-o",
-                $"-p {port} -h 127.0.0.1 -k {folder} -c fsync={(durable ? "on" : "off")} -c max_connections=300", "start"]);
+            cluster.options = $"-p {port} -h 127.0.0.1 -k {folder} -c fsync={(durable ? "on" : "off")} -c max_connections={maxConnections}";
+            cluster.Resume();
         }
         catch (Exception e)
         {
@@ -59,6 +62,15 @@ public sealed class PostgresCluster : IDisposable
     }
 
     private string DataFolder => Path.Combine(folder, "data");
+
+    private string options = "";
+
+    /// <summary>Stops the database server at once (as a crash would), keeping its data for <see cref="Resume"/>.</summary>
+    public void Halt() => Tool("pg_ctl", ["-D", DataFolder, "-m", "immediate", "-w", "stop"]);
+
+    /// <summary>Starts the database server (again) on the same port and data.</summary>
+    public void Resume() =>
+        Tool("pg_ctl", ["-D", DataFolder, "-l", Path.Combine(folder, "server.log"), "-w", "-t", "60", "-o", options, "start"]);
 
     /// <summary>A new empty database and its connection string.</summary>
     public string NewDatabase()

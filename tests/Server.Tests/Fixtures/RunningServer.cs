@@ -33,8 +33,9 @@ public sealed class RunningServer : IAsyncDisposable
         [
             "--urls=http://127.0.0.1:0",
             "--Limits:BurstPerClient=0",
+            "--Limits:NewAccountsBurstPerClient=0",
             "--Logging:LogLevel:Default=Warning",
-            "--Logging:LogLevel:Microsoft.AspNetCore.HttpLogging.HttpLoggingMiddleware=Warning",
+            "--Logging:LogLevel:Acorn.Server.Requests=Error",
             "--Logging:LogLevel:Microsoft.Hosting.Lifetime=Warning",
             .. database,
             .. settings ?? [],

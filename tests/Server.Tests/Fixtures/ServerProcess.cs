@@ -20,8 +20,8 @@ public sealed partial class ServerProcess : IDisposable
     {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var start = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string a in (string[])[Path.Combine(AppContext.BaseDirectory, "Acorn.Server.dll"), "--urls=http://127.0.0.1:0", "--Limits:BurstPerClient=0",
-            "--Logging:LogLevel:Microsoft.AspNetCore.HttpLogging.HttpLoggingMiddleware=Warning", .. settings])
+        foreach (string a in (string[])[Path.Combine(AppContext.BaseDirectory, "Acorn.Server.dll"), "--urls=http://127.0.0.1:0", "--Limits:BurstPerClient=0", "--Limits:NewAccountsBurstPerClient=0",
+            "--Logging:LogLevel:Acorn.Server.Requests=Error", .. settings])
         {
             start.ArgumentList.Add(a);
         }
@@ -71,6 +71,9 @@ public sealed partial class ServerProcess : IDisposable
             throw;
         }
     }
+
+    /// <summary>True when the process ends within <paramref name="time"/>.</summary>
+    public bool EndsWithin(TimeSpan time) => process.WaitForExit(time);
 
     /// <summary>SIGKILL: the process ends at once, with no chance to flush or close anything.</summary>
     public void Kill()

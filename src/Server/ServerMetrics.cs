@@ -1,0 +1,29 @@
+using System.Diagnostics.Metrics;
+
+namespace Acorn.Server;
+
+/// <summary>
+/// The server's own measurements (meter "Acorn.Server"), beside the framework's request rate and
+/// latency per endpoint, rate-limit refusals and Kestrel's connections, and Npgsql's pool use, all
+/// exported for Prometheus at "/metrics": how many writes each commit carried, and how many wait.
+/// </summary>
+public sealed class ServerMetrics
+{
+    public const string MeterName = "Acorn.Server";
+
+    private readonly Histogram<int> batchSize;
+    private int waitingWrites;
+
+    public ServerMetrics(IMeterFactory meters)
+    {
+        Meter meter = meters.Create(MeterName);
+        batchSize = meter.CreateHistogram<int>("acorn.write.batch_size", "{write}", "Writes committed together in one transaction");
+        meter.CreateObservableGauge("acorn.write.queue_length", () => Volatile.Read(ref waitingWrites), "{write}", "Writes waiting for their commit");
+    }
+
+    /// <summary>A commit of <paramref name="writes"/> writes.</summary>
+    public void Committed(int writes) => batchSize.Record(writes);
+
+    /// <summary>One more (or, with -1, one fewer) write waiting for its commit.</summary>
+    public void Waiting(int change) => Interlocked.Add(ref waitingWrites, change);
+}
