@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
 using Acorn.Engine.Audio;
+using Acorn.Engine.Hosting;
 using Acorn.Engine.Log;
 using Acorn.Engine.Resources;
 using Acorn.Engine.Scene;
@@ -42,6 +43,8 @@ public sealed unsafe class SdlHost : IDisposable
     private bool _focused = true;
     private volatile bool _quit;
     private bool _fullScreen;
+    private bool _inputSinceFrame;
+    private ulong _lastInput;
 
     public SdlHost(SdlHostOptions options) => _options = options;
 
@@ -53,6 +56,9 @@ public sealed unsafe class SdlHost : IDisposable
 
     /// <summary>Frames drawn so far (a frame that looks like the last one is not drawn).</summary>
     public long DrawnFrames { get; private set; }
+
+    /// <summary>Frames after which the window went on at the full frame rate.</summary>
+    public long FullRateFrames { get; private set; }
 
     /// <summary>
     /// Opens the window, builds the scene with <paramref name="buildScene"/> and runs frames until the
@@ -150,11 +156,10 @@ public sealed unsafe class SdlHost : IDisposable
             ScreenColor = ScreenColor,
             ItemError = _options.DrawError,
         };
-        if (_options.PrefillTexts != null)
+        if (_options.PrefillTexts is { } texts)
         {
-            long start = System.Diagnostics.Stopwatch.GetTimestamp();
-            _draw.Glyphs.Prefill(_options.PrefillTexts());
-            Debuger.Log("Font: prefilled in {0:F0} ms", System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            // Text is rasterised as it is first drawn; the rest of the game's characters follow while the window rests.
+            _draw.Glyphs.BeginPrefill(texts);
         }
         _input = new SdlInput(world) { FullScreenToggle = ToggleFullScreen };
         world.Loop.Renderer = _draw;
@@ -190,7 +195,7 @@ public sealed unsafe class SdlHost : IDisposable
         int? lastFrame = _options.Frames ?? (_options.ScreenshotPath != null ? 1 : null);
         bool scripted = lastFrame != null;
         ulong previous = SDL_GetTicksNS();
-        ulong lastInput = previous;
+        _lastInput = previous;
         int quietFrames = 0;
         _focused = (SDL_GetWindowFlags(_window) & SDL_WindowFlags.SDL_WINDOW_INPUT_FOCUS) != 0;
         int exitCode = 0;
@@ -200,7 +205,9 @@ public sealed unsafe class SdlHost : IDisposable
         UpdateView();
         while (!_quit && !world.QuitRequested)
         {
-            bool input = PollEvents();
+            PollEvents();
+            bool input = _inputSinceFrame;
+            _inputSinceFrame = false;
             UpdateView();
             ulong now = SDL_GetTicksNS();
             float delta = Math.Clamp((now - previous) / 1e9f, 0f, _options.MaxFrameSeconds);
@@ -241,23 +248,23 @@ public sealed unsafe class SdlHost : IDisposable
                 break;
             }
 
-            bool quiet = !input && !_draw.Drew;
-            quietFrames = quiet ? quietFrames + 1 : 0;
-            if (input)
+            quietFrames = !input && !_draw.Drew ? quietFrames + 1 : 0;
+            var state = new FrameState(scripted, _focused, (SDL_GetTicksNS() - _lastInput) / 1e9, quietFrames, UntilWake(world), _audio is { ActiveVoices: > 0 });
+            FramePace pace = FramePacing.Decide(state, _options.Pacing);
+            world.AttentionResting = pace.AttentionResting;
+            if (pace.FramesPerSecond >= _options.Pacing.FramesPerSecond)
             {
-                lastInput = now;
+                FullRateFrames++;
             }
-            double frameSeconds = 1.0 / FrameRate(world, scripted, (now - lastInput) / 1e9);
-            double rest = frameSeconds - (SDL_GetTicksNS() - now) / 1e9;
-            bool idle = !scripted && quietFrames >= 2;
-            if (idle)
+            WriteFrameCount();
+            if (pace.Resting)
             {
-                rest = Math.Max(rest, IdleRest(world));
+                PrefillSome();
             }
-            Wait(rest, wakeOnInput: idle);
+            Wait(pace.WaitSeconds - (SDL_GetTicksNS() - now) / 1e9, pace.WakeOnInput);
         }
         RememberWindow();
-        Debuger.Log("Window: {0} frames run, {1} drawn", Frames, DrawnFrames);
+        Debuger.Log("Window: {0} frames run, {1} drawn, {2} at the full rate", Frames, DrawnFrames, FullRateFrames);
         return exitCode;
     }
 
@@ -267,43 +274,45 @@ public sealed unsafe class SdlHost : IDisposable
         _quit = true;
     }
 
-    /// <summary>Frames a second now: full while played, lower for a screen left alone or a window without the focus.</summary>
-    private int FrameRate(World world, bool scripted, double sinceInput)
+    /// <summary>Real seconds until the next routine or delayed call (negative infinity: one waits frame by frame; positive: none, or the game clock stands still).</summary>
+    private static double UntilWake(World world)
     {
-        if (scripted)
-        {
-            return _options.FramesPerSecond;
-        }
-        if (!_focused)
-        {
-            return _options.UnfocusedFramesPerSecond;
-        }
-        if (sinceInput >= _options.AmbientAfterSeconds && !double.IsNegativeInfinity(world.Loop.NextWakeTime))
-        {
-            return Math.Min(_options.AmbientFramesPerSecond, _options.FramesPerSecond);
-        }
-        return _options.FramesPerSecond;
-    }
-
-    /// <summary>How long the window may rest: until the next routine or delayed call, at most the idle rest (less while sounds play).</summary>
-    private double IdleRest(World world)
-    {
-        double rest = _focused ? _options.IdleSeconds : 1.0 / _options.UnfocusedFramesPerSecond * 5;
-        if (_audio is { ActiveVoices: > 0 })
-        {
-            rest = Math.Min(rest, 0.05);
-        }
         double wake = world.Loop.NextWakeTime;
-        if (double.IsNegativeInfinity(wake))
+        if (double.IsInfinity(wake))
         {
-            return 0;
+            return wake;
         }
         double scale = world.Clock.TimeScale;
-        if (!double.IsPositiveInfinity(wake) && scale > 0)
+        return scale > 0 ? Math.Max(wake - world.Clock.Time, 0) / scale : double.PositiveInfinity;
+    }
+
+    /// <summary>For tests that count frames: the counts so far, replaced whole so a reader never sees half of them.</summary>
+    private void WriteFrameCount()
+    {
+        if (_options.FrameCountPath is not { } path)
         {
-            rest = Math.Min(rest, (wake - world.Clock.Time) / scale);
+            return;
         }
-        return Math.Max(rest, 0);
+        try
+        {
+            string temp = path + ".tmp";
+            File.WriteAllText(temp, string.Create(CultureInfo.InvariantCulture, $"{Frames} {DrawnFrames} {FullRateFrames}"));
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debuger.Error("Window: cannot write the frame count to {0}: {1}", path, e.Message);
+        }
+    }
+
+    /// <summary>While the window rests: a few milliseconds of rasterising the characters the game will show, at the sizes text has been drawn at.</summary>
+    private void PrefillSome()
+    {
+        GlyphCache glyphs = _draw!.Glyphs;
+        if (glyphs.PrefillSome(TimeSpan.FromMilliseconds(4)) > 0 && glyphs.PrefillWaiting == 0)
+        {
+            Debuger.Log("Font: {0} glyphs rasterised, ahead of their text while resting ({1} pages)", glyphs.Rasterised, glyphs.PageCount);
+        }
     }
 
     /// <summary>Waits up to <paramref name="seconds"/> for events, handing each to the world as it comes; with <paramref name="wakeOnInput"/>, input ends the wait at once.</summary>
@@ -325,25 +334,39 @@ public sealed unsafe class SdlHost : IDisposable
             }
             if (Handle(e) && wakeOnInput)
             {
+                // The frame after it shows the input at once: the wait was at a low rate or resting.
                 return;
             }
         }
     }
 
-    /// <summary>Takes every waiting event; true when one of them was input.</summary>
-    private bool PollEvents()
+    /// <summary>Takes every waiting event.</summary>
+    private void PollEvents()
     {
-        bool input = false;
         SDL_Event e;
         while (SDL_PollEvent(&e))
         {
-            input |= Handle(e);
+            Handle(e);
         }
-        return input;
     }
 
-    /// <summary>One event: window changes here, input to the world; true for input and anything that needs a redraw.</summary>
+    /// <summary>
+    /// One event, taken before a frame or while waiting after one: true for input and anything that needs
+    /// a redraw, which counts as input for the pacing wherever it was seen.
+    /// </summary>
     private bool Handle(in SDL_Event e)
+    {
+        if (!HandleEvent(e))
+        {
+            return false;
+        }
+        _inputSinceFrame = true;
+        _lastInput = SDL_GetTicksNS();
+        return true;
+    }
+
+    /// <summary>Window changes here, input to the world; true for input and anything that needs a redraw.</summary>
+    private bool HandleEvent(in SDL_Event e)
     {
         switch ((SDL_EventType)e.type)
         {
