@@ -110,6 +110,7 @@ public static class Program
             WindowSizeGiven = options.WindowSizeGiven,
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
+            FrameCountPath = options.FrameCountPath,
             AssetsFolder = AppFolders.Assets,
             Settings = StoredSettings.Current,
             PrefillTexts = () => GameTexts.All(storage, typeof(GameScene).Assembly, typeof(Program).Assembly),
