@@ -257,11 +257,12 @@ public sealed unsafe class SdlHost : IDisposable
                 FullRateFrames++;
             }
             WriteFrameCount();
+            double waitSeconds = pace.WaitSeconds - (SDL_GetTicksNS() - now) / 1e9;
             if (pace.Resting)
             {
-                PrefillSome();
+                waitSeconds = PrepareWhileResting(world, waitSeconds);
             }
-            Wait(pace.WaitSeconds - (SDL_GetTicksNS() - now) / 1e9, pace.WakeOnInput);
+            Wait(waitSeconds, pace.WakeOnInput);
         }
         RememberWindow();
         Debuger.Log("Window: {0} frames run, {1} drawn, {2} at the full rate", Frames, DrawnFrames, FullRateFrames);
@@ -305,14 +306,40 @@ public sealed unsafe class SdlHost : IDisposable
         }
     }
 
-    /// <summary>While the window rests: a few milliseconds of rasterising the characters the game will show, at the sizes text has been drawn at.</summary>
-    private void PrefillSome()
+    /// <summary>
+    /// While the window rests, the work that would otherwise fall on a later first visit: the textures of
+    /// loaded pictures not shown yet, then the characters the game will show (at the sizes text has been
+    /// drawn at), in slices of a few milliseconds with the events taken between them, until input comes
+    /// or the rest is over. Returns what is left of the rest.
+    /// </summary>
+    private double PrepareWhileResting(World world, double seconds)
+    {
+        ulong start = SDL_GetTicksNS();
+        var slice = TimeSpan.FromMilliseconds(4);
+        while (!_quit && !_inputSinceFrame && (SDL_GetTicksNS() - start) / 1e9 < seconds)
+        {
+            if (_draw!.PreparePictures(world.Resources.Sprites, slice) == 0 && !PrefillGlyphs(slice))
+            {
+                break;
+            }
+            PollEvents();
+        }
+        return _inputSinceFrame ? 0 : seconds - (SDL_GetTicksNS() - start) / 1e9;
+    }
+
+    /// <summary>One slice of rasterising glyphs ahead; false when there was nothing left.</summary>
+    private bool PrefillGlyphs(TimeSpan slice)
     {
         GlyphCache glyphs = _draw!.Glyphs;
-        if (glyphs.PrefillSome(TimeSpan.FromMilliseconds(4)) > 0 && glyphs.PrefillWaiting == 0)
+        if (glyphs.PrefillSome(slice) == 0)
+        {
+            return false;
+        }
+        if (glyphs.PrefillWaiting == 0)
         {
             Debuger.Log("Font: {0} glyphs rasterised, ahead of their text while resting ({1} pages)", glyphs.Rasterised, glyphs.PageCount);
         }
+        return true;
     }
 
     /// <summary>Waits up to <paramref name="seconds"/> for events, handing each to the world as it comes; with <paramref name="wakeOnInput"/>, input ends the wait at once.</summary>

@@ -14,6 +14,8 @@ internal sealed unsafe class SdlTextures : IDisposable
 {
     private readonly SDL_Renderer* _renderer;
     private readonly List<Handle> _made = [];
+    private byte[] _pixels = [];
+    private int _preparedUpTo;
 
     public SdlTextures(SDL_Renderer* renderer) => _renderer = renderer;
 
@@ -28,6 +30,23 @@ internal sealed unsafe class SdlTextures : IDisposable
         return handle.Texture == null ? null : handle;
     }
 
+    /// <summary>Makes the textures of pictures not drawn yet, in order, for about <paramref name="budget"/>; returns how many it made.</summary>
+    public int PrepareSome(IReadOnlyList<Sprite> sprites, TimeSpan budget)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        int made = 0;
+        while (_preparedUpTo < sprites.Count && System.Diagnostics.Stopwatch.GetElapsedTime(start) < budget)
+        {
+            Sprite sprite = sprites[_preparedUpTo++];
+            if (sprite.BackendHandle == null)
+            {
+                Get(sprite);
+                made++;
+            }
+        }
+        return made;
+    }
+
     private Handle Make(Sprite sprite)
     {
         using SKBitmap? decoded = SKBitmap.Decode(sprite.Encoded);
@@ -37,7 +56,12 @@ internal sealed unsafe class SdlTextures : IDisposable
             return new Handle(null, 0, 0);
         }
         int w = decoded.Width, h = decoded.Height;
-        var pixels = new byte[w * h * 4];
+        // One buffer for every picture: the pixels only pass through on their way to the texture.
+        if (_pixels.Length < w * h * 4)
+        {
+            _pixels = new byte[w * h * 4];
+        }
+        byte[] pixels = _pixels;
         bool converted;
         using (SKPixmap source = decoded.PeekPixels())
         fixed (byte* p = pixels)
