@@ -140,9 +140,18 @@ public sealed class FrameRateWindowTests : IDisposable
 
     private static Vector2 RestartInWindow()
     {
-        using var host = new HeadlessHost();
-        PlayScreenBuilder.Build(host.World.Canvas);
-        GameObject restart = host.Get("Canvas/PlayPanel/TopBar/Restart");
-        return ViewTransform.Fit(Width, Height, 720, 1280).ToWindow(restart.WorldRect.Center);
+        // The screen registry is the game's own static one: the measuring copy of the play screen leaves it as it found it, empty.
+        Acorn.Game.ui.PanelManager.Reset();
+        try
+        {
+            using var host = new HeadlessHost();
+            PlayScreenBuilder.Build(host.World.Canvas);
+            GameObject restart = host.Get("Canvas/PlayPanel/TopBar/Restart");
+            return ViewTransform.Fit(Width, Height, 720, 1280).ToWindow(restart.WorldRect.Center);
+        }
+        finally
+        {
+            Acorn.Game.ui.PanelManager.Reset();
+        }
     }
 }
