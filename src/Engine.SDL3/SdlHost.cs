@@ -44,6 +44,13 @@ public sealed unsafe class SdlHost : IDisposable
     private volatile bool _quit;
     private bool _fullScreen;
     private bool _inputSinceFrame;
+    private int _slowFrames;
+    private double _slowestFrame;
+
+    /// <summary>Seconds a frame may take at 60 frames a second.</summary>
+    private const double FrameBudgetSeconds = 1.0 / 60;
+
+    private const int LoggedSlowFrames = 20;
     private ulong _lastInput;
 
     public SdlHost(SdlHostOptions options) => _options = options;
@@ -243,6 +250,7 @@ public sealed unsafe class SdlHost : IDisposable
             {
                 SDL_RenderPresent(_renderer);
             }
+            NoteFrameTime((SDL_GetTicksNS() - now) / 1e9);
             if (last)
             {
                 break;
@@ -265,7 +273,8 @@ public sealed unsafe class SdlHost : IDisposable
             Wait(waitSeconds, pace.WakeOnInput);
         }
         RememberWindow();
-        Debuger.Log("Window: {0} frames run, {1} drawn, {2} at the full rate", Frames, DrawnFrames, FullRateFrames);
+        Debuger.Log("Window: {0} frames run, {1} drawn, {2} at the full rate; {3} over the {4:F1} ms budget, the slowest {5:F1} ms",
+            Frames, DrawnFrames, FullRateFrames, _slowFrames, FrameBudgetSeconds * 1000, _slowestFrame * 1000);
         return exitCode;
     }
 
@@ -273,6 +282,21 @@ public sealed unsafe class SdlHost : IDisposable
     {
         context.Cancel = true;
         _quit = true;
+    }
+
+    /// <summary>A frame's work (the world's frame, drawing and presenting) over the budget of the full rate is logged, the first ones one by one.</summary>
+    private void NoteFrameTime(double seconds)
+    {
+        _slowestFrame = Math.Max(_slowestFrame, seconds);
+        if (seconds <= FrameBudgetSeconds)
+        {
+            return;
+        }
+        _slowFrames++;
+        if (_slowFrames <= LoggedSlowFrames)
+        {
+            Debuger.Log("Window: frame {0} took {1:F1} ms{2}", Frames, seconds * 1000, _slowFrames == LoggedSlowFrames ? " (later ones are only counted)" : "");
+        }
     }
 
     /// <summary>Real seconds until the next routine or delayed call (negative infinity: one waits frame by frame; positive: none, or the game clock stands still).</summary>
