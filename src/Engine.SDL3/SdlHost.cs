@@ -39,6 +39,7 @@ public sealed unsafe class SdlHost : IDisposable
     private SdlAudioBackend? _audio;
     private GlyphRasteriser? _rasteriser;
     private SdlRenderer? _draw;
+    private PictureDecoder? _decoder;
     private SdlInput? _input;
     private bool _focused = true;
     private volatile bool _quit;
@@ -75,6 +76,8 @@ public sealed unsafe class SdlHost : IDisposable
     public int Run(Action<World> buildScene)
     {
         ArgumentNullException.ThrowIfNull(buildScene);
+        // The pictures are decoded on a worker while the window opens and the scene is built.
+        _decoder = PictureDecoder.Start(_options.AssetsFolder);
         if (!OpenWindow())
         {
             return 1;
@@ -157,7 +160,7 @@ public sealed unsafe class SdlHost : IDisposable
         world.Clipboard = new SdlClipboard();
         _rasteriser = new GlyphRasteriser(FontLocator.FindFaces(_options.FontPath));
         world.PictureComposer = new SdlPictureComposer(_rasteriser);
-        _draw = new SdlRenderer(_renderer, _rasteriser, CurrentView())
+        _draw = new SdlRenderer(_renderer, _rasteriser, CurrentView(), _decoder)
         {
             BandColor = BandColor,
             ScreenColor = ScreenColor,
@@ -250,7 +253,7 @@ public sealed unsafe class SdlHost : IDisposable
             {
                 SDL_RenderPresent(_renderer);
             }
-            NoteFrameTime((SDL_GetTicksNS() - now) / 1e9);
+            NoteFrameTime((SDL_GetTicksNS() - now) / 1e9, logged: !scripted);
             if (last)
             {
                 break;
@@ -284,8 +287,12 @@ public sealed unsafe class SdlHost : IDisposable
         _quit = true;
     }
 
-    /// <summary>A frame's work (the world's frame, drawing and presenting) over the budget of the full rate is logged, the first ones one by one.</summary>
-    private void NoteFrameTime(double seconds)
+    /// <summary>
+    /// A frame's work (the world's frame, drawing and presenting) over the budget of the full rate is
+    /// counted and, when <paramref name="logged"/>, the first ones are logged one by one (not in a
+    /// scripted run, which measures what its steady frames allocate).
+    /// </summary>
+    private void NoteFrameTime(double seconds, bool logged)
     {
         _slowestFrame = Math.Max(_slowestFrame, seconds);
         if (seconds <= FrameBudgetSeconds)
@@ -293,7 +300,7 @@ public sealed unsafe class SdlHost : IDisposable
             return;
         }
         _slowFrames++;
-        if (_slowFrames <= LoggedSlowFrames)
+        if (logged && _slowFrames <= LoggedSlowFrames)
         {
             Debuger.Log("Window: frame {0} took {1:F1} ms{2}", Frames, seconds * 1000, _slowFrames == LoggedSlowFrames ? " (later ones are only counted)" : "");
         }
@@ -556,6 +563,8 @@ public sealed unsafe class SdlHost : IDisposable
         _input = null;
         _draw?.Dispose();
         _draw = null;
+        _decoder?.Dispose();
+        _decoder = null;
         _rasteriser?.Dispose();
         _rasteriser = null;
         _audio?.Dispose();

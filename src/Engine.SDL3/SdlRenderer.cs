@@ -32,9 +32,15 @@ public sealed unsafe class SdlRenderer : IRenderer, IGlyphPages, IDisposable
     private SDL_Rect _clip;
 
     public SdlRenderer(SDL_Renderer* renderer, GlyphRasteriser rasteriser, ViewTransform view)
+        : this(renderer, rasteriser, view, decoder: null)
+    {
+    }
+
+    /// <summary>With <paramref name="decoder"/>, pictures it has decoded ahead are taken from it.</summary>
+    internal SdlRenderer(SDL_Renderer* renderer, GlyphRasteriser rasteriser, ViewTransform view, PictureDecoder? decoder)
     {
         _renderer = renderer;
-        _textures = new SdlTextures(renderer);
+        _textures = new SdlTextures(renderer, decoder);
         Glyphs = new GlyphCache(rasteriser, this);
         View = view;
     }

@@ -1,7 +1,6 @@
 using Acorn.Engine.Log;
 using Acorn.Engine.Resources;
 using SDL;
-using SkiaSharp;
 using static SDL.SDL3;
 
 namespace Acorn.Engine.SDL3;
@@ -17,7 +16,13 @@ internal sealed unsafe class SdlTextures : IDisposable
     private byte[] _pixels = [];
     private int _preparedUpTo;
 
-    public SdlTextures(SDL_Renderer* renderer) => _renderer = renderer;
+    private readonly PictureDecoder? _decoder;
+
+    public SdlTextures(SDL_Renderer* renderer, PictureDecoder? decoder = null)
+    {
+        _renderer = renderer;
+        _decoder = decoder;
+    }
 
     public Handle? Get(Sprite sprite)
     {
@@ -49,28 +54,20 @@ internal sealed unsafe class SdlTextures : IDisposable
 
     private Handle Make(Sprite sprite)
     {
-        using SKBitmap? decoded = SKBitmap.Decode(sprite.Encoded);
-        if (decoded == null)
+        int w, h;
+        byte[] pixels;
+        if (_decoder?.Take(sprite.Name, sprite.Encoded.Length) is { } ready)
+        {
+            (w, h, pixels) = (ready.Width, ready.Height, ready.Rgba);
+        }
+        else if (PictureDecoder.Decode(sprite.Encoded, ref _pixels, out w, out h))
+        {
+            // One buffer for every picture decoded here: the pixels only pass through on their way to the texture.
+            pixels = _pixels;
+        }
+        else
         {
             Debuger.Error("Picture {0} could not be decoded ({1} bytes); it is not drawn", sprite.Name, sprite.Encoded.Length);
-            return new Handle(null, 0, 0);
-        }
-        int w = decoded.Width, h = decoded.Height;
-        // One buffer for every picture: the pixels only pass through on their way to the texture.
-        if (_pixels.Length < w * h * 4)
-        {
-            _pixels = new byte[w * h * 4];
-        }
-        byte[] pixels = _pixels;
-        bool converted;
-        using (SKPixmap source = decoded.PeekPixels())
-        fixed (byte* p = pixels)
-        {
-            converted = source != null && source.ReadPixels(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul), (IntPtr)p, w * 4);
-        }
-        if (!converted)
-        {
-            Debuger.Error("Picture {0} could not be converted; it is not drawn", sprite.Name);
             return new Handle(null, 0, 0);
         }
         SDL_Texture* texture = SDL_CreateTexture(_renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, w, h);
