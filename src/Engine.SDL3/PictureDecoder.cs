@@ -105,7 +105,7 @@ internal sealed class PictureDecoder : IDisposable
                 }
                 byte[] encoded = File.ReadAllBytes(file.FullName);
                 byte[] pixels = [];
-                if (Decode(encoded, ref pixels, out int w, out int h) && !_taken.ContainsKey(name))
+                if (Decode(encoded, ref pixels, out int w, out int h) && !_taken.ContainsKey(name) && !stop.IsCancellationRequested)
                 {
                     _ready[name] = new DecodedPicture(w, h, pixels, encoded.Length);
                 }
@@ -118,10 +118,16 @@ internal sealed class PictureDecoder : IDisposable
         }
     }
 
-    public void Dispose()
+    /// <summary>Stops decoding and lets go of every picture not taken (once the loaded pictures all have their textures, the rest are not needed).</summary>
+    public void DropUnused()
     {
         _stop.Cancel();
         _ready.Clear();
+    }
+
+    public void Dispose()
+    {
+        DropUnused();
         _stop.Dispose();
     }
 }

@@ -45,6 +45,7 @@ public sealed unsafe class SdlHost : IDisposable
     private volatile bool _quit;
     private bool _fullScreen;
     private bool _inputSinceFrame;
+    private bool _picturesPrepared;
     private int _slowFrames;
     private double _slowestFrame;
 
@@ -349,7 +350,18 @@ public sealed unsafe class SdlHost : IDisposable
         var slice = TimeSpan.FromMilliseconds(4);
         while (!_quit && !_inputSinceFrame && (SDL_GetTicksNS() - start) / 1e9 < seconds)
         {
-            if (_draw!.PreparePictures(world.Resources.Sprites, slice) == 0 && !PrefillGlyphs(slice))
+            if (_draw!.PreparePictures(world.Resources.Sprites, slice) > 0)
+            {
+                _picturesPrepared = false;
+            }
+            else if (!_picturesPrepared)
+            {
+                // The pixels decoded on their way to the textures are garbage now: given back while nothing moves.
+                _picturesPrepared = true;
+                System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+                GC.Collect();
+            }
+            else if (!PrefillGlyphs(slice))
             {
                 break;
             }

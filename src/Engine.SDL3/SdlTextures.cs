@@ -49,6 +49,11 @@ internal sealed unsafe class SdlTextures : IDisposable
                 made++;
             }
         }
+        if (_preparedUpTo >= sprites.Count)
+        {
+            // Every loaded picture has its texture: what else was decoded ahead is never asked for.
+            _decoder?.DropUnused();
+        }
         return made;
     }
 
