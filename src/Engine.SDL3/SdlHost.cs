@@ -14,9 +14,10 @@ namespace Acorn.Engine.SDL3;
 /// The desktop window on SDL: opens a resizable, high-density-aware window (where it was last time,
 /// full screen again if it was), makes the world with sound (or silent timing without a sound device),
 /// fits the virtual portrait screen into the window with bands on the sides that do not fit, and runs
-/// one world frame per window frame. While nothing changes on screen and no input arrives it rests in
-/// SDL's event wait, waking in time for the next routine or delayed call; without the focus it runs at
-/// a low rate. It can stop after a number of frames and save the window to a PNG file.
+/// one world frame per window frame, paced by <see cref="FramePacing"/> from the input it sees before a
+/// frame and while it waits. While nothing changes on screen it rests in SDL's event wait, waking in time
+/// for the next routine or delayed call, and uses the rest to make ahead what later first visits need
+/// (pictures' textures, glyphs). It can stop after a number of frames and save the window to a PNG file.
 /// </summary>
 public sealed unsafe class SdlHost : IDisposable
 {
@@ -45,6 +46,7 @@ public sealed unsafe class SdlHost : IDisposable
     private volatile bool _quit;
     private bool _fullScreen;
     private bool _inputSinceFrame;
+    private ulong _lastInput;
     private bool _picturesPrepared;
     private int _slowFrames;
     private double _slowestFrame;
@@ -52,8 +54,8 @@ public sealed unsafe class SdlHost : IDisposable
     /// <summary>Seconds a frame may take at 60 frames a second.</summary>
     private const double FrameBudgetSeconds = 1.0 / 60;
 
+    /// <summary>Slow frames logged one by one; later ones are only counted.</summary>
     private const int LoggedSlowFrames = 20;
-    private ulong _lastInput;
 
     public SdlHost(SdlHostOptions options) => _options = options;
 
