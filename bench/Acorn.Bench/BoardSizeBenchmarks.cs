@@ -21,13 +21,19 @@ public class BoardSizeBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _world = new BenchWorld("board-size", withLevels: false);
-        _world.Start(new GameLaunchOptions { Level = 0 });
+        // The shipped first level opens the play screen; a hidden play screen builds nothing.
+        _world = new BenchWorld("board-size", withLevels: true);
+        _world.Start(new GameLaunchOptions { Mode = LaunchMode.Ordinary, Level = 0 });
 
         // Any mode code other than the three keeps the current level record and only rebuilds it.
         GameManager.gameType = 0;
         PlayPanel.Instance!.model = OpenBoard(Side);
         Build();
+        Tile[,] tiles = PlayPanel.Instance.tiles;
+        if (tiles.GetLength(0) != Side || tiles.GetLength(1) != Side || tiles[Side - 1, Side - 1] == null)
+        {
+            throw new InvalidOperationException($"the {Side}x{Side} board was not built, so there is nothing to measure");
+        }
     }
 
     [GlobalCleanup]

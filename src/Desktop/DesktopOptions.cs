@@ -13,6 +13,7 @@ public sealed record DesktopOptions
         "  --window WxH       initial window size in pixels (default: the last window, or 540x960)\n" +
         "  --frames N         stop after N frames of 1/60 s of game time each, counted once the start-up is done\n" +
         "  --screenshot FILE  save the window as a PNG after the last frame (frame N, or the first)\n" +
+        "  --frame-count FILE keep the counts of frames run, drawn and run at the full rate in FILE\n" +
         "  --demo             show the engine demo scene instead of the game\n" +
         "  --version          print the game's version and exit\n" +
         "  --crash            stop with a deliberate error once the window is open (shows the crash report)";
@@ -32,6 +33,9 @@ public sealed record DesktopOptions
     public int? Frames { get; init; }
 
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>File the window keeps its frame counts in (for tests that count frames).</summary>
+    public string? FrameCountPath { get; init; }
 
     public bool Demo { get; init; }
 
@@ -73,6 +77,10 @@ public sealed record DesktopOptions
             else if (TryValue(args, ref i, "--screenshot", out string? file))
             {
                 options = options with { ScreenshotPath = file };
+            }
+            else if (TryValue(args, ref i, "--frame-count", out string? counts))
+            {
+                options = options with { FrameCountPath = counts };
             }
             else if (arg == "--demo")
             {

@@ -119,6 +119,7 @@ public static class Program
             WindowSizeGiven = options.WindowSizeGiven,
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
+            FrameCountPath = options.FrameCountPath,
             AssetsFolder = AppFolders.Assets,
             Settings = StoredSettings.Current,
             AppVersion = AppVersion.Number,

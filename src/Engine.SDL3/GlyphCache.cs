@@ -27,6 +27,11 @@ public sealed class GlyphCache
     private readonly Dictionary<long, CachedGlyph> _glyphs = [];
     private byte[] _rgba = [];
     private int _shelfX, _shelfY, _shelfHeight;
+    private Func<IEnumerable<string>>? _prefillTexts;
+    private int[] _prefillCharacters = [];
+    private readonly Queue<int> _prefillSizes = new();
+    private int _prefillAt;
+    private int _usedSizes;
 
     public GlyphCache(GlyphRasteriser rasteriser, IGlyphPages pages, int pageSize = DefaultPageSize)
     {
@@ -63,6 +68,7 @@ public sealed class GlyphCache
         {
             return glyph;
         }
+        UseSize(size);
         glyph = Add(codepoint, size);
         _glyphs[key] = glyph;
         return glyph;
@@ -70,6 +76,70 @@ public sealed class GlyphCache
 
     /// <summary>Rasterises every character of the texts at every size, so that they never wait for it later.</summary>
     public void Prefill(IEnumerable<string> texts)
+    {
+        int[] characters = Characters(texts);
+        int before = Rasterised;
+        foreach (int size in Sizes)
+        {
+            foreach (int codepoint in characters)
+            {
+                Get(codepoint, size);
+            }
+        }
+        Debuger.Log("Font: {0} characters ready at {1} sizes ({2} glyphs rasterised, {3} pages)", characters.Length, Sizes.Length, Rasterised - before, PageCount);
+    }
+
+    /// <summary>
+    /// Names the characters to rasterise ahead, a slice at a time through <see cref="PrefillSome"/>, at
+    /// the sizes text is drawn at (each size once the first text is drawn at it). The texts are gathered
+    /// at the first slice, not now.
+    /// </summary>
+    public void BeginPrefill(Func<IEnumerable<string>> texts)
+    {
+        _prefillTexts = texts;
+        for (int i = 0; i < Sizes.Length; i++)
+        {
+            if ((_usedSizes & (1 << i)) != 0)
+            {
+                _prefillSizes.Enqueue(Sizes[i]);
+            }
+        }
+    }
+
+    /// <summary>Glyphs still to rasterise ahead at the sizes used so far.</summary>
+    public int PrefillWaiting => _prefillTexts != null ? _prefillSizes.Count : Math.Max(0, _prefillSizes.Count * _prefillCharacters.Length - _prefillAt);
+
+    /// <summary>Rasterises glyphs named by <see cref="BeginPrefill"/> for about <paramref name="budget"/>; returns how many it went through.</summary>
+    public int PrefillSome(TimeSpan budget)
+    {
+        if (_prefillTexts == null && _prefillSizes.Count == 0)
+        {
+            return 0;
+        }
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (_prefillTexts is { } texts)
+        {
+            _prefillTexts = null;
+            _prefillCharacters = Characters(texts());
+            _prefillAt = 0;
+        }
+        int done = 0;
+        while (_prefillSizes.Count > 0 && System.Diagnostics.Stopwatch.GetElapsedTime(start) < budget)
+        {
+            int size = _prefillSizes.Peek();
+            if (_prefillAt >= _prefillCharacters.Length)
+            {
+                _prefillSizes.Dequeue();
+                _prefillAt = 0;
+                continue;
+            }
+            Get(_prefillCharacters[_prefillAt++], size);
+            done++;
+        }
+        return done;
+    }
+
+    private static int[] Characters(IEnumerable<string> texts)
     {
         var seen = new HashSet<int>();
         foreach (string text in texts)
@@ -82,15 +152,22 @@ public sealed class GlyphCache
                 }
             }
         }
-        int before = Rasterised;
-        foreach (int size in Sizes)
+        return [.. seen];
+    }
+
+    /// <summary>Notes a size text is drawn at, so that prefilling covers it too.</summary>
+    private void UseSize(int size)
+    {
+        int index = Array.IndexOf(Sizes, size);
+        if (index < 0 || (_usedSizes & (1 << index)) != 0)
         {
-            foreach (int codepoint in seen)
-            {
-                Get(codepoint, size);
-            }
+            return;
         }
-        Debuger.Log("Font: {0} characters ready at {1} sizes ({2} glyphs rasterised, {3} pages)", seen.Count, Sizes.Length, Rasterised - before, PageCount);
+        _usedSizes |= 1 << index;
+        if (_prefillTexts != null || _prefillCharacters.Length > 0)
+        {
+            _prefillSizes.Enqueue(size);
+        }
     }
 
     private CachedGlyph Add(int codepoint, int size)

@@ -49,7 +49,8 @@ public sealed class GlyphRasteriser : IDisposable
                 continue;
             }
             typefaces.Add(typeface);
-            kept.Add(face);
+            // The typeface keeps its own copy of the font's bytes: one copy of each font is enough.
+            kept.Add(face with { Data = [] });
         }
         _faces = kept;
         if (typefaces.Count == 0)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
 using Acorn.Engine.Audio;
+using Acorn.Engine.Hosting;
 using Acorn.Engine.Log;
 using Acorn.Engine.Resources;
 using Acorn.Engine.Scene;
@@ -13,9 +14,10 @@ namespace Acorn.Engine.SDL3;
 /// The desktop window on SDL: opens a resizable, high-density-aware window (where it was last time,
 /// full screen again if it was), makes the world with sound (or silent timing without a sound device),
 /// fits the virtual portrait screen into the window with bands on the sides that do not fit, and runs
-/// one world frame per window frame. While nothing changes on screen and no input arrives it rests in
-/// SDL's event wait, waking in time for the next routine or delayed call; without the focus it runs at
-/// a low rate. It can stop after a number of frames and save the window to a PNG file.
+/// one world frame per window frame, paced by <see cref="FramePacing"/> from the input it sees before a
+/// frame and while it waits. While nothing changes on screen it rests in SDL's event wait, waking in time
+/// for the next routine or delayed call, and uses the rest to make ahead what later first visits need
+/// (pictures' textures, glyphs). It can stop after a number of frames and save the window to a PNG file.
 /// </summary>
 public sealed unsafe class SdlHost : IDisposable
 {
@@ -38,10 +40,22 @@ public sealed unsafe class SdlHost : IDisposable
     private SdlAudioBackend? _audio;
     private GlyphRasteriser? _rasteriser;
     private SdlRenderer? _draw;
+    private PictureDecoder? _decoder;
     private SdlInput? _input;
     private bool _focused = true;
     private volatile bool _quit;
     private bool _fullScreen;
+    private bool _inputSinceFrame;
+    private ulong _lastInput;
+    private bool _picturesPrepared;
+    private int _slowFrames;
+    private double _slowestFrame;
+
+    /// <summary>Seconds a frame may take at 60 frames a second.</summary>
+    private const double FrameBudgetSeconds = 1.0 / 60;
+
+    /// <summary>Slow frames logged one by one; later ones are only counted.</summary>
+    private const int LoggedSlowFrames = 20;
 
     public SdlHost(SdlHostOptions options) => _options = options;
 
@@ -54,6 +68,9 @@ public sealed unsafe class SdlHost : IDisposable
     /// <summary>Frames drawn so far (a frame that looks like the last one is not drawn).</summary>
     public long DrawnFrames { get; private set; }
 
+    /// <summary>Frames after which the window went on at the full frame rate.</summary>
+    public long FullRateFrames { get; private set; }
+
     /// <summary>
     /// Opens the window, builds the scene with <paramref name="buildScene"/> and runs frames until the
     /// window is closed or the frame count is reached. Returns the process exit code: 0 when all went
@@ -62,6 +79,8 @@ public sealed unsafe class SdlHost : IDisposable
     public int Run(Action<World> buildScene)
     {
         ArgumentNullException.ThrowIfNull(buildScene);
+        // The pictures are decoded on a worker while the window opens and the scene is built.
+        _decoder = PictureDecoder.Start(_options.AssetsFolder);
         if (!OpenWindow())
         {
             return 1;
@@ -197,17 +216,16 @@ public sealed unsafe class SdlHost : IDisposable
         world.Clipboard = new SdlClipboard();
         _rasteriser = new GlyphRasteriser(FontLocator.FindFaces(_options.FontPath, _options.ShippedFontFolder));
         world.PictureComposer = new SdlPictureComposer(_rasteriser);
-        _draw = new SdlRenderer(_renderer, _rasteriser, CurrentView())
+        _draw = new SdlRenderer(_renderer, _rasteriser, CurrentView(), _decoder)
         {
             BandColor = BandColor,
             ScreenColor = ScreenColor,
             ItemError = _options.DrawError,
         };
-        if (_options.PrefillTexts != null)
+        if (_options.PrefillTexts is { } texts)
         {
-            long start = System.Diagnostics.Stopwatch.GetTimestamp();
-            _draw.Glyphs.Prefill(_options.PrefillTexts());
-            Debuger.Log("Font: prefilled in {0:F0} ms", System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            // Text is rasterised as it is first drawn; the rest of the game's characters follow while the window rests.
+            _draw.Glyphs.BeginPrefill(texts);
         }
         _input = new SdlInput(world) { FullScreenToggle = ToggleFullScreen };
         world.Loop.Renderer = _draw;
@@ -244,10 +262,10 @@ public sealed unsafe class SdlHost : IDisposable
         bool scripted = lastFrame != null;
         // A scripted run hands the world exactly one frame's time per frame and counts only the frames
         // after the world's background work, so its last frame shows the same state on a fast or a busy machine.
-        float scriptedDelta = 1f / _options.FramesPerSecond;
+        float scriptedDelta = 1f / Math.Max(_options.Pacing.FramesPerSecond, 1);
         long counted = 0;
         ulong previous = SDL_GetTicksNS();
-        ulong lastInput = previous;
+        _lastInput = previous;
         int quietFrames = 0;
         _focused = (SDL_GetWindowFlags(_window) & SDL_WindowFlags.SDL_WINDOW_INPUT_FOCUS) != 0;
         int exitCode = 0;
@@ -257,7 +275,9 @@ public sealed unsafe class SdlHost : IDisposable
         UpdateView();
         while (!_quit && !world.QuitRequested)
         {
-            bool input = PollEvents();
+            PollEvents();
+            bool input = _inputSinceFrame;
+            _inputSinceFrame = false;
             UpdateView();
             ulong now = SDL_GetTicksNS();
             float delta = scripted ? scriptedDelta : Math.Clamp((now - previous) / 1e9f, 0f, _options.MaxFrameSeconds);
@@ -298,28 +318,31 @@ public sealed unsafe class SdlHost : IDisposable
             {
                 SDL_RenderPresent(_renderer);
             }
+            NoteFrameTime((SDL_GetTicksNS() - now) / 1e9, logged: !scripted);
             if (last)
             {
                 break;
             }
 
-            bool quiet = !input && !_draw.Drew;
-            quietFrames = quiet ? quietFrames + 1 : 0;
-            if (input)
+            quietFrames = !input && !_draw.Drew ? quietFrames + 1 : 0;
+            var state = new FrameState(scripted, _focused, (SDL_GetTicksNS() - _lastInput) / 1e9, quietFrames, UntilWake(world), _audio is { ActiveVoices: > 0 });
+            FramePace pace = FramePacing.Decide(state, _options.Pacing);
+            world.AttentionResting = pace.AttentionResting;
+            if (pace.FramesPerSecond >= _options.Pacing.FramesPerSecond)
             {
-                lastInput = now;
+                FullRateFrames++;
             }
-            double frameSeconds = 1.0 / FrameRate(world, scripted, (now - lastInput) / 1e9);
-            double rest = frameSeconds - (SDL_GetTicksNS() - now) / 1e9;
-            bool idle = !scripted && quietFrames >= 2;
-            if (idle)
+            WriteFrameCount();
+            double waitSeconds = pace.WaitSeconds - (SDL_GetTicksNS() - now) / 1e9;
+            if (pace.Resting)
             {
-                rest = Math.Max(rest, IdleRest(world));
+                waitSeconds = PrepareWhileResting(world, waitSeconds);
             }
-            Wait(rest, wakeOnInput: idle);
+            Wait(waitSeconds, pace.WakeOnInput);
         }
         RememberWindow();
-        Debuger.Log("Window: {0} frames run, {1} drawn", Frames, DrawnFrames);
+        Debuger.Log("Window: {0} frames run, {1} drawn, {2} at the full rate; {3} over the {4:F1} ms budget, the slowest {5:F1} ms",
+            Frames, DrawnFrames, FullRateFrames, _slowFrames, FrameBudgetSeconds * 1000, _slowestFrame * 1000);
         return exitCode;
     }
 
@@ -329,43 +352,101 @@ public sealed unsafe class SdlHost : IDisposable
         _quit = true;
     }
 
-    /// <summary>Frames a second now: full while played, lower for a screen left alone or a window without the focus.</summary>
-    private int FrameRate(World world, bool scripted, double sinceInput)
+    /// <summary>
+    /// A frame's work (the world's frame, drawing and presenting) over the budget of the full rate is
+    /// counted and, when <paramref name="logged"/>, the first ones are logged one by one (not in a
+    /// scripted run, which measures what its steady frames allocate).
+    /// </summary>
+    private void NoteFrameTime(double seconds, bool logged)
     {
-        if (scripted)
+        _slowestFrame = Math.Max(_slowestFrame, seconds);
+        if (seconds <= FrameBudgetSeconds)
         {
-            return _options.FramesPerSecond;
+            return;
         }
-        if (!_focused)
+        _slowFrames++;
+        if (logged && _slowFrames <= LoggedSlowFrames)
         {
-            return _options.UnfocusedFramesPerSecond;
+            Debuger.Log("Window: frame {0} took {1:F1} ms{2}", Frames, seconds * 1000, _slowFrames == LoggedSlowFrames ? " (later ones are only counted)" : "");
         }
-        if (sinceInput >= _options.AmbientAfterSeconds && !double.IsNegativeInfinity(world.Loop.NextWakeTime))
-        {
-            return Math.Min(_options.AmbientFramesPerSecond, _options.FramesPerSecond);
-        }
-        return _options.FramesPerSecond;
     }
 
-    /// <summary>How long the window may rest: until the next routine or delayed call, at most the idle rest (less while sounds play).</summary>
-    private double IdleRest(World world)
+    /// <summary>Real seconds until the next routine or delayed call (negative infinity: one waits frame by frame; positive: none, or the game clock stands still).</summary>
+    private static double UntilWake(World world)
     {
-        double rest = _focused ? _options.IdleSeconds : 1.0 / _options.UnfocusedFramesPerSecond * 5;
-        if (_audio is { ActiveVoices: > 0 })
-        {
-            rest = Math.Min(rest, 0.05);
-        }
         double wake = world.Loop.NextWakeTime;
-        if (double.IsNegativeInfinity(wake))
+        if (double.IsInfinity(wake))
         {
-            return 0;
+            return wake;
         }
         double scale = world.Clock.TimeScale;
-        if (!double.IsPositiveInfinity(wake) && scale > 0)
+        return scale > 0 ? Math.Max(wake - world.Clock.Time, 0) / scale : double.PositiveInfinity;
+    }
+
+    /// <summary>For tests that count frames: the counts so far, replaced whole so a reader never sees half of them.</summary>
+    private void WriteFrameCount()
+    {
+        if (_options.FrameCountPath is not { } path)
         {
-            rest = Math.Min(rest, (wake - world.Clock.Time) / scale);
+            return;
         }
-        return Math.Max(rest, 0);
+        try
+        {
+            string temp = path + ".tmp";
+            File.WriteAllText(temp, string.Create(CultureInfo.InvariantCulture, $"{Frames} {DrawnFrames} {FullRateFrames}"));
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debuger.Error("Window: cannot write the frame count to {0}: {1}", path, e.Message);
+        }
+    }
+
+    /// <summary>
+    /// While the window rests, the work that would otherwise fall on a later first visit: the textures of
+    /// loaded pictures not shown yet, then the characters the game will show (at the sizes text has been
+    /// drawn at), in slices of a few milliseconds with the events taken between them, until input comes
+    /// or the rest is over. Returns what is left of the rest.
+    /// </summary>
+    private double PrepareWhileResting(World world, double seconds)
+    {
+        ulong start = SDL_GetTicksNS();
+        var slice = TimeSpan.FromMilliseconds(4);
+        while (!_quit && !_inputSinceFrame && (SDL_GetTicksNS() - start) / 1e9 < seconds)
+        {
+            if (_draw!.PreparePictures(world.Resources.Sprites, slice) > 0)
+            {
+                _picturesPrepared = false;
+            }
+            else if (!_picturesPrepared)
+            {
+                // The pixels decoded on their way to the textures are garbage now: given back while nothing moves.
+                _picturesPrepared = true;
+                System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+                GC.Collect();
+            }
+            else if (!PrefillGlyphs(slice))
+            {
+                break;
+            }
+            PollEvents();
+        }
+        return _inputSinceFrame ? 0 : seconds - (SDL_GetTicksNS() - start) / 1e9;
+    }
+
+    /// <summary>One slice of rasterising glyphs ahead; false when there was nothing left.</summary>
+    private bool PrefillGlyphs(TimeSpan slice)
+    {
+        GlyphCache glyphs = _draw!.Glyphs;
+        if (glyphs.PrefillSome(slice) == 0)
+        {
+            return false;
+        }
+        if (glyphs.PrefillWaiting == 0)
+        {
+            Debuger.Log("Font: {0} glyphs rasterised, ahead of their text while resting ({1} pages)", glyphs.Rasterised, glyphs.PageCount);
+        }
+        return true;
     }
 
     /// <summary>Waits up to <paramref name="seconds"/> for events, handing each to the world as it comes; with <paramref name="wakeOnInput"/>, input ends the wait at once.</summary>
@@ -387,25 +468,39 @@ public sealed unsafe class SdlHost : IDisposable
             }
             if (Handle(e) && wakeOnInput)
             {
+                // The frame after it shows the input at once: the wait was at a low rate or resting.
                 return;
             }
         }
     }
 
-    /// <summary>Takes every waiting event; true when one of them was input.</summary>
-    private bool PollEvents()
+    /// <summary>Takes every waiting event.</summary>
+    private void PollEvents()
     {
-        bool input = false;
         SDL_Event e;
         while (SDL_PollEvent(&e))
         {
-            input |= Handle(e);
+            Handle(e);
         }
-        return input;
     }
 
-    /// <summary>One event: window changes here, input to the world; true for input and anything that needs a redraw.</summary>
+    /// <summary>
+    /// One event, taken before a frame or while waiting after one: true for input and anything that needs
+    /// a redraw, which counts as input for the pacing wherever it was seen.
+    /// </summary>
     private bool Handle(in SDL_Event e)
+    {
+        if (!HandleEvent(e))
+        {
+            return false;
+        }
+        _inputSinceFrame = true;
+        _lastInput = SDL_GetTicksNS();
+        return true;
+    }
+
+    /// <summary>Window changes here, input to the world; true for input and anything that needs a redraw.</summary>
+    private bool HandleEvent(in SDL_Event e)
     {
         switch ((SDL_EventType)e.type)
         {
@@ -544,6 +639,8 @@ public sealed unsafe class SdlHost : IDisposable
         _input = null;
         _draw?.Dispose();
         _draw = null;
+        _decoder?.Dispose();
+        _decoder = null;
         _rasteriser?.Dispose();
         _rasteriser = null;
         _audio?.Dispose();

@@ -1,3 +1,4 @@
+using Acorn.Engine.Hosting;
 using Acorn.Engine.Storage;
 
 namespace Acorn.Engine.SDL3;
@@ -42,28 +43,15 @@ public sealed record SdlHostOptions
 
     public int VirtualHeight { get; init; } = 1280;
 
-    public int FramesPerSecond { get; init; } = 60;
-
-    /// <summary>Frames a second while the window does not have the focus.</summary>
-    public int UnfocusedFramesPerSecond { get; init; } = 10;
-
-    /// <summary>
-    /// Frames a second for a screen that keeps moving on its own (an idle swell, a glow) once no input has
-    /// come for <see cref="AmbientAfterSeconds"/>, and while no routine waits frame by frame; input brings the full rate back at once.
-    /// </summary>
-    public int AmbientFramesPerSecond { get; init; } = 30;
-
-    public double AmbientAfterSeconds { get; init; } = 2;
-
-    /// <summary>Longest rest between two frames while nothing changes on screen, in seconds.</summary>
-    public double IdleSeconds { get; init; } = 0.1;
+    /// <summary>Frame rates and rests of the window (see <see cref="FramePacing"/>).</summary>
+    public FramePacingOptions Pacing { get; init; } = new();
 
     /// <summary>Longest frame handed to the world, in seconds: a stall (dragging the window, a breakpoint) does not leap the game ahead.</summary>
     public float MaxFrameSeconds { get; init; } = 0.1f;
 
     /// <summary>
     /// When set, the host stops after this many frames (drawn at the full rate, without resting). Such a
-    /// scripted run hands the world exactly 1/<see cref="FramesPerSecond"/> seconds a frame, whatever the
+    /// scripted run hands the world exactly 1/<see cref="FramePacingOptions.FramesPerSecond"/> seconds a frame, whatever the
     /// wall clock says, and counts only frames run while no background work of the world is pending.
     /// </summary>
     public int? Frames { get; init; }
@@ -77,8 +65,11 @@ public sealed record SdlHostOptions
     /// <summary>A font file to use before any other (see <see cref="FontLocator"/>).</summary>
     public string? FontPath { get; init; }
 
-    /// <summary>Texts whose characters are rasterised at start, so that showing them later costs nothing.</summary>
+    /// <summary>Texts whose characters are rasterised while the window rests after its first frame (at the sizes text has been drawn at), so that showing them later costs nothing.</summary>
     public Func<IEnumerable<string>>? PrefillTexts { get; init; }
+
+    /// <summary>When set, the window writes "frames run, frames drawn, frames at the full rate" to this file after every frame (for tests that count frames).</summary>
+    public string? FrameCountPath { get; init; }
 
     /// <summary>Where the window's place, size and full-screen choice are remembered; null remembers nothing.</summary>
     public StoredSettings? Settings { get; init; }

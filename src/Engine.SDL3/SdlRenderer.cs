@@ -32,9 +32,15 @@ public sealed unsafe class SdlRenderer : IRenderer, IGlyphPages, IDisposable
     private SDL_Rect _clip;
 
     public SdlRenderer(SDL_Renderer* renderer, GlyphRasteriser rasteriser, ViewTransform view)
+        : this(renderer, rasteriser, view, decoder: null)
+    {
+    }
+
+    /// <summary>With <paramref name="decoder"/>, pictures it has decoded ahead are taken from it.</summary>
+    internal SdlRenderer(SDL_Renderer* renderer, GlyphRasteriser rasteriser, ViewTransform view, PictureDecoder? decoder)
     {
         _renderer = renderer;
-        _textures = new SdlTextures(renderer);
+        _textures = new SdlTextures(renderer, decoder);
         Glyphs = new GlyphCache(rasteriser, this);
         View = view;
     }
@@ -54,6 +60,9 @@ public sealed unsafe class SdlRenderer : IRenderer, IGlyphPages, IDisposable
 
     /// <summary>Where a failure to draw one item goes (the item is skipped and the frame goes on); null lets it propagate.</summary>
     public Action<string, Exception>? ItemError { get; set; }
+
+    /// <summary>Makes the textures of loaded pictures not drawn yet, for about <paramref name="budget"/> (while the window rests, ahead of the screens that show them).</summary>
+    public int PreparePictures(IReadOnlyList<Resources.Sprite> sprites, TimeSpan budget) => _textures.PrepareSome(sprites, budget);
 
     /// <summary>Makes the next frame draw even when it looks the same (the window was resized or uncovered).</summary>
     public void Invalidate() => _shown.Invalidate();

@@ -1,7 +1,6 @@
 using Acorn.Engine.Log;
 using Acorn.Engine.Resources;
 using SDL;
-using SkiaSharp;
 using static SDL.SDL3;
 
 namespace Acorn.Engine.SDL3;
@@ -14,8 +13,16 @@ internal sealed unsafe class SdlTextures : IDisposable
 {
     private readonly SDL_Renderer* _renderer;
     private readonly List<Handle> _made = [];
+    private byte[] _pixels = [];
+    private int _preparedUpTo;
 
-    public SdlTextures(SDL_Renderer* renderer) => _renderer = renderer;
+    private readonly PictureDecoder? _decoder;
+
+    public SdlTextures(SDL_Renderer* renderer, PictureDecoder? decoder = null)
+    {
+        _renderer = renderer;
+        _decoder = decoder;
+    }
 
     public Handle? Get(Sprite sprite)
     {
@@ -28,25 +35,44 @@ internal sealed unsafe class SdlTextures : IDisposable
         return handle.Texture == null ? null : handle;
     }
 
+    /// <summary>Makes the textures of pictures not drawn yet, in order, for about <paramref name="budget"/>; returns how many it made.</summary>
+    public int PrepareSome(IReadOnlyList<Sprite> sprites, TimeSpan budget)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        int made = 0;
+        while (_preparedUpTo < sprites.Count && System.Diagnostics.Stopwatch.GetElapsedTime(start) < budget)
+        {
+            Sprite sprite = sprites[_preparedUpTo++];
+            if (sprite.BackendHandle == null)
+            {
+                Get(sprite);
+                made++;
+            }
+        }
+        if (_preparedUpTo >= sprites.Count)
+        {
+            // Every loaded picture has its texture: what else was decoded ahead is never asked for.
+            _decoder?.DropUnused();
+        }
+        return made;
+    }
+
     private Handle Make(Sprite sprite)
     {
-        using SKBitmap? decoded = SKBitmap.Decode(sprite.Encoded);
-        if (decoded == null)
+        int w, h;
+        byte[] pixels;
+        if (_decoder?.Take(sprite.Name, sprite.Encoded.Length) is { } ready)
+        {
+            (w, h, pixels) = (ready.Width, ready.Height, ready.Rgba);
+        }
+        else if (PictureDecoder.Decode(sprite.Encoded, ref _pixels, out w, out h))
+        {
+            // One buffer for every picture decoded here: the pixels only pass through on their way to the texture.
+            pixels = _pixels;
+        }
+        else
         {
             Debuger.Error("Picture {0} could not be decoded ({1} bytes); it is not drawn", sprite.Name, sprite.Encoded.Length);
-            return new Handle(null, 0, 0);
-        }
-        int w = decoded.Width, h = decoded.Height;
-        var pixels = new byte[w * h * 4];
-        bool converted;
-        using (SKPixmap source = decoded.PeekPixels())
-        fixed (byte* p = pixels)
-        {
-            converted = source != null && source.ReadPixels(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul), (IntPtr)p, w * 4);
-        }
-        if (!converted)
-        {
-            Debuger.Error("Picture {0} could not be converted; it is not drawn", sprite.Name);
             return new Handle(null, 0, 0);
         }
         SDL_Texture* texture = SDL_CreateTexture(_renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, w, h);

@@ -47,6 +47,38 @@ public sealed class GlyphCacheTests : IDisposable
     }
 
     [Fact]
+    public void Characters_named_ahead_wait_for_the_rest_and_follow_only_at_the_sizes_text_is_drawn_at()
+    {
+        var cache = new GlyphCache(_rasteriser, new RecordingPages());
+        int gathered = 0;
+        cache.BeginPrefill(() =>
+        {
+            gathered++;
+            return ["体力不足", "第1关"];
+        });
+        Assert.Equal(0, gathered);
+        Assert.Equal(0, cache.PrefillSome(TimeSpan.FromSeconds(10)));
+
+        int small = GlyphCache.Sizes[1], large = GlyphCache.Sizes[4];
+        cache.Get('x', small);
+        Assert.Equal(7, cache.PrefillSome(TimeSpan.FromSeconds(10)));
+        Assert.Equal(1, gathered);
+        Assert.Equal(8, cache.Rasterised);
+        Assert.Equal(0, cache.PrefillWaiting);
+
+        // Text drawn at a second size brings the same characters at that size too, once.
+        cache.Get('x', large);
+        Assert.Equal(7, cache.PrefillSome(TimeSpan.FromSeconds(10)));
+        Assert.Equal(0, cache.PrefillSome(TimeSpan.FromSeconds(10)));
+        Assert.Equal(16, cache.Rasterised);
+        Assert.Equal(1, gathered);
+        int before = cache.Rasterised;
+        cache.Get('关', large);
+        cache.Get('体', small);
+        Assert.Equal(before, cache.Rasterised);
+    }
+
+    [Fact]
     public void Sizes_between_two_rasterising_sizes_take_the_larger_and_huge_text_the_largest()
     {
         Assert.Equal(GlyphCache.Sizes[0], GlyphCache.SizeFor(3f));

@@ -11,17 +11,26 @@ namespace Acorn.Engine.Resources;
 public sealed class ResourceStore(IResourceSource source)
 {
     private readonly Dictionary<string, Func<GameObject>> _templateBuilders = [];
+    private readonly List<Sprite> _sprites = [];
 
     public IResourceSource Source { get; set; } = source;
 
     /// <summary>Number of files read so far (tests check caching with it).</summary>
     public int Loads { get; private set; }
 
+    /// <summary>Every picture loaded so far, in order: a window prepares them ahead of the screens that show them.</summary>
+    public IReadOnlyList<Sprite> Sprites => _sprites;
+
     /// <summary>The picture at "path".png (for example "Image/Item/1001"), or null.</summary>
     public Sprite? LoadSprite(string path)
     {
         byte[]? bytes = Read(path + ".png") ?? Read(path + ".jpg");
-        return bytes == null ? null : Sprite.FromEncoded(path, bytes);
+        Sprite? sprite = bytes == null ? null : Sprite.FromEncoded(path, bytes);
+        if (sprite != null)
+        {
+            _sprites.Add(sprite);
+        }
+        return sprite;
     }
 
     /// <summary>The sound at "path".wav (for example "Sound/jump"), or null.</summary>

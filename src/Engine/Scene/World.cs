@@ -68,6 +68,12 @@ public sealed class World
 
     public static void ClearCurrent() => s_current = null;
 
+    /// <summary>
+    /// True while the player leaves the window alone for a while or it lacks the focus: animations that
+    /// only loop to catch the eye hold still, so a screen at rest costs nothing to show. The window sets it.
+    /// </summary>
+    public bool AttentionResting { get; set; }
+
     /// <summary>Width of the virtual screen in units (pixels of the portrait layout).</summary>
     public int ScreenWidth { get; }
 

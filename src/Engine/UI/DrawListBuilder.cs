@@ -66,6 +66,10 @@ internal sealed class DrawListBuilder
             {
                 ownClip = clip is { } outer ? outer.Intersect(rect) : rect;
             }
+            else if (c is CullOutsideClip cull && clip is { } around && OutOfSight(rect, cull.Margin, around))
+            {
+                return;
+            }
         }
         if (alpha <= 0f)
         {
@@ -109,6 +113,9 @@ internal sealed class DrawListBuilder
             }
         }
     }
+
+    private static bool OutOfSight(RectF rect, float margin, RectF clip) =>
+        rect.XMax + margin <= clip.X || rect.X - margin >= clip.XMax || rect.YMax + margin <= clip.Y || rect.Y - margin >= clip.YMax;
 
     private void CollectHitsOnly(GameObject o, RectF? clip, bool hittable)
     {

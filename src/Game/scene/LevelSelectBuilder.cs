@@ -85,6 +85,8 @@ public static class LevelSelectBuilder
             }
             BuildItem(items, i, new Vector2((column - 1) * 210f, 185f + (row * 240f)));
         }
+        // A page scrolled out of sight is not drawn; the level buttons' stars may reach a little beyond it.
+        page.AddComponent<CullOutsideClip>().Margin = 40;
         return page.AddComponent<SceneBackGround>();
     }
 

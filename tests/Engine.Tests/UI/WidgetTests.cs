@@ -119,4 +119,31 @@ public sealed class WidgetTests : IDisposable
         _host.Drag(new Vector2(200, 590), new Vector2(200, 210));
         Assert.Equal(Vector2.Zero, content.AnchoredPosition);
     }
+
+    [Theory]
+    [InlineData(0f, false, 0f, 7)] // without culling every page is walked and listed, clipped or not
+    [InlineData(0f, true, 0f, 3)] // the top page in view; the one whose top edge meets the view's bottom is out
+    [InlineData(400f, true, 0f, 3)] // scrolled up a page: only the middle one
+    [InlineData(0f, true, 10f, 5)] // children may reach 10 beyond their page: the bordering page stays listed
+    public void Pages_scrolled_out_of_the_view_are_left_out_of_the_drawing(float scrolled, bool cull, float margin, int items)
+    {
+        GameObject view = Box("view", 0, 200, 400, 400);
+        view.AddComponent<RectClip>();
+        var content = new GameObject("content", view);
+        content.AnchorMin = content.AnchorMax = content.Pivot = new Vector2(0, 1);
+        content.SizeDelta = new Vector2(400, 1200);
+        content.AnchoredPosition = new Vector2(0, scrolled);
+        foreach ((string name, float y) in new[] { ("low", 0f), ("middle", 400f), ("top", 800f) })
+        {
+            GameObject page = Box(name, 0, y, 400, 400, content);
+            Box(name + "-button", 100, 100, 200, 100, page);
+            if (cull)
+            {
+                page.AddComponent<CullOutsideClip>().Margin = margin;
+            }
+        }
+        _host.RunFrames(1);
+
+        Assert.Equal(items, _host.World.DrawList.Count);
+    }
 }
