@@ -49,7 +49,8 @@ stop_helpers() {
     done
     helpers=()
 }
-trap 'stop_helpers; rm -rf "$results"' EXIT
+# The results stay when a test failed, for a look at the whole messages and logs.
+trap 'stop_helpers; if [ "${total_failures:-0}" -eq 0 ]; then rm -rf "$results"; else echo "results kept in $results"; fi' EXIT
 
 # One run of the suite into a results folder of its own; its output goes to a log beside it. A second
 # argument filters the tests (the load copy leaves out the package tests, which build in the checkout).

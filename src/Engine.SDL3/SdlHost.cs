@@ -123,7 +123,9 @@ public sealed unsafe class SdlHost : IDisposable
         {
             (width, height) = FitToScreen(width, height, remembered);
         }
-        SDL_WindowFlags flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
+        // Hidden until its renderer exists: a renderer may remake the window for its graphics driver, and
+        // the desktop (and anything watching it) should only ever see the window that stays.
+        SDL_WindowFlags flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY | SDL_WindowFlags.SDL_WINDOW_HIDDEN;
         _window = SDL_CreateWindow(_options.Title, width, height, flags);
         if (_window == null)
         {
@@ -132,15 +134,6 @@ public sealed unsafe class SdlHost : IDisposable
             Problem(missing.Count > 0 ? WindowLibraries.Message(missing) + $" ({why})" : $"游戏窗口无法打开。\nno display: the window could not be opened ({why})", box: true);
             return false;
         }
-        if (_options.IconPath != null)
-        {
-            WindowIcon.Set(_window, _options.IconPath);
-        }
-        if (!_options.WindowSizeGiven && remembered is { } at)
-        {
-            SDL_SetWindowPosition(_window, at.x, at.y);
-        }
-        SDL_SetWindowMinimumSize(_window, _options.MinWindowWidth, _options.MinWindowHeight);
         _renderer = SDL_CreateRenderer(_window, (byte*)null);
         if (_renderer == null)
         {
@@ -152,6 +145,16 @@ public sealed unsafe class SdlHost : IDisposable
                 return false;
             }
         }
+        if (_options.IconPath != null)
+        {
+            WindowIcon.Set(_window, _options.IconPath);
+        }
+        if (!_options.WindowSizeGiven && remembered is { } at)
+        {
+            SDL_SetWindowPosition(_window, at.x, at.y);
+        }
+        SDL_SetWindowMinimumSize(_window, _options.MinWindowWidth, _options.MinWindowHeight);
+        SDL_ShowWindow(_window);
         SDL_SetRenderVSync(_renderer, 0);
         SDL_StartTextInput(_window);
         if (_options.Settings?.GetInt(FullScreenKey) == 1 && _options.ScreenshotPath == null)

@@ -43,7 +43,7 @@ public sealed partial class PlayerFacingTests(BuiltPackages packages)
             {
                 Assert.False(game.HasExited, "the game ended before its window showed");
                 Assert.True(waited.Elapsed < TimeSpan.FromSeconds(60), "no window of the game's class appeared");
-                Shell.Result search = Shell.Run("xdotool", ["search", "--class", AppId], TimeSpan.FromSeconds(30), null, display);
+                Shell.Result search = Shell.Run("xdotool", ["search", "--onlyvisible", "--class", AppId], TimeSpan.FromSeconds(30), null, display);
                 window = search.StandardOutput.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault() ?? "";
             }
 
