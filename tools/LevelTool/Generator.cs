@@ -115,8 +115,14 @@ public static class Generator
             return false;
         }
 
-        // Under the fog no first swipe may drop into a trap, and no item may lie only inside one.
-        if (recipe.Mask == 1 && (s.FirstSwipesIntoTraps > 0 || s.ItemsOnlyInTraps > 0))
+        // Under the fog, and where the recipe asks for it (a run without restarts), no first swipe may drop into a trap;
+        // under the fog no item may lie only inside one.
+        if ((recipe.Mask == 1 || recipe.SafeFirstSwipes) && s.FirstSwipesIntoTraps > 0)
+        {
+            return false;
+        }
+
+        if (recipe.Mask == 1 && s.ItemsOnlyInTraps > 0)
         {
             return false;
         }

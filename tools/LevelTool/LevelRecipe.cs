@@ -50,6 +50,9 @@ public sealed record LevelRecipe
     /// <summary>Highest chance that random swipes win within the budget.</summary>
     public double MaxRandomChance { get; init; } = 1;
 
+    /// <summary>No first swipe may end in a trap: a run without restarts would be lost on a guess (always so under the fog).</summary>
+    public bool SafeFirstSwipes { get; init; }
+
     /// <summary>Moves added under the fog for looking around; null: the usual ⌈k / 2⌉ + 2.</summary>
     public int? ExploreMoves { get; init; }
 
