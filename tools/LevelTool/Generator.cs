@@ -66,7 +66,7 @@ public static class Generator
             }
 
             accepted++;
-            double score = Score(recipe, solution) + Score(figures) + random.NextDouble();
+            double score = Score(recipe, solution) + Score(recipe, figures) + random.NextDouble();
             if (score > bestScore)
             {
                 bestScore = score;
@@ -130,8 +130,9 @@ public static class Generator
         return s.PlanningDepth >= recipe.MinPlanningDepth && s.PlanningDepth <= recipe.MaxPlanningDepth;
     }
 
-    private static double Score(LevelFigures figures) =>
-        figures.Solution.PlanningDepth - 200 * figures.Solution.RandomWinChance + (figures.ThreeStarsNeedAnotherRoute ? 1 : 0);
+    // A deep plan and a third star off the plain route count for a board; its random chance counts against it by its distance from the aim.
+    private static double Score(LevelRecipe recipe, LevelFigures figures) =>
+        figures.Solution.PlanningDepth - 200 * Math.Abs(figures.Solution.RandomWinChance - recipe.TargetRandomChance) + (figures.ThreeStarsNeedAnotherRoute ? 1 : 0);
 
     private static bool Passes(LevelRecipe recipe, Solution solution)
     {
