@@ -10,6 +10,7 @@ public class GeneratorTests
         new LevelRecipe { Width = 5, Height = 5, MinSwipes = 2, MaxSwipes = 3, Enemies = 1, Items = [1007] },
         new LevelRecipe { Width = 6, Height = 7, MinSwipes = 5, MaxSwipes = 6, Enemies = 3, Items = [1003, 1001], MinDeadEnds = 2, MaxOptimalLines = 2, WallDensity = 0.16 },
         new LevelRecipe { Width = 7, Height = 9, MinSwipes = 8, MaxSwipes = 9, Enemies = 5, MinDeadEnds = 2, MaxOptimalLines = 2, WallDensity = 0.18, Mask = 1 },
+        new LevelRecipe { Width = 7, Height = 9, MinSwipes = 7, MaxSwipes = 9, Enemies = 3, Items = [1005], MinDeadEnds = 1, MaxOptimalLines = 3, WallDensity = 0.2, SafeFirstSwipes = true, Candidates = 8 },
     };
 
     [Theory]
@@ -29,6 +30,10 @@ public class GeneratorTests
         Assert.Equal(StarRules.PickStars(solution), generated.Level.star);
         Assert.True(LinePlayer.Play(generated.Level, solution.BestLine).Stars(generated.Level.star!) >= 2);
         Assert.Equal(3, LinePlayer.Play(generated.Level, solution.Full.BestLine).Stars(generated.Level.star!));
+        if (recipe.Mask == 1 || recipe.SafeFirstSwipes)
+        {
+            Assert.Equal(0, solution.Full.FirstSwipesIntoTraps);
+        }
     }
 
     [Fact]

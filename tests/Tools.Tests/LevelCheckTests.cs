@@ -70,6 +70,31 @@ public class LevelCheckTests
         Assert.Contains(problems, p => p.Contains(expected, StringComparison.Ordinal));
     }
 
+    // Down then right wins; left or right first leaves the squirrel on the top row, which it can never leave
+    // for the exit again (every slide from there ends on that row or beside it), and the pine cones lie only there.
+    private static MapModel TopRowTrap(int mask)
+    {
+        MapModel level = AsciiBoard.Parse(".$.S.", ".##.#", "#...E", "...#.");
+        Solution solution = Solver.Solve(level);
+        level.mask = mask;
+        level.star = StarRules.PickStars(solution);
+        level.maxMove = StarRules.PickMaxMove(level.star, mask == 1, solution.OptimalSwipes);
+        (level.overViewTime, level.gameOverTime, level.perfectTime) = (2, 12, 6);
+        return level;
+    }
+
+    [Theory]
+    [InlineData(0, false, new string[0])]
+    [InlineData(0, true, new[] { "2 first swipe(s) end in a trap" })]
+    [InlineData(1, false, new[] { "2 first swipe(s) end in a trap", "1 item(s) lie only inside a trap" })]
+    [InlineData(1, true, new[] { "2 first swipe(s) end in a trap", "1 item(s) lie only inside a trap" })]
+    public void A_first_swipe_into_a_trap_is_refused_in_a_run_and_under_the_fog(int mask, bool timed, string[] expected)
+    {
+        MapModel level = TopRowTrap(mask);
+
+        Assert.Equal(expected, LevelCheck.Problems(level, Solver.Solve(level), timed));
+    }
+
     [Fact]
     public void The_tutorial_must_be_won_by_down_then_right()
     {

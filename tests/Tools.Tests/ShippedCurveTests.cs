@@ -42,7 +42,7 @@ public class ShippedCurveTests
         Assert.InRange(first.Min(l => l.Solution.PlanningDepth), 1, 2);
         Assert.True(last[^1].Solution.PlanningDepth >= 8);
         Assert.True(Median(last.Select(l => l.Solution.RandomWinChance)) <= 0.0002);
-        Assert.True(Median(first.Select(l => l.Solution.RandomWinChance)) >= 0.1);
+        Assert.InRange(Median(first.Select(l => l.Solution.RandomWinChance)), 0.18, 0.23);
     }
 
     [Fact]

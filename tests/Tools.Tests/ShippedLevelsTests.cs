@@ -56,6 +56,8 @@ public class ShippedLevelsTests
 
         if (!file.StartsWith("Ordinary/", StringComparison.Ordinal))
         {
+            // A run has no restart: a first swipe into a trap would lose it on a guess.
+            Assert.Equal(0, figures.Solution.FirstSwipesIntoTraps);
             Assert.True(level.gameOverTime >= 8);
             Assert.InRange(level.perfectTime, 3, level.gameOverTime - 1);
             Assert.InRange(solution.OptimalSwipes, 2, 9);

@@ -66,7 +66,7 @@ public static class Generator
             }
 
             accepted++;
-            double score = Score(recipe, solution) + Score(figures) + random.NextDouble();
+            double score = Score(recipe, solution) + Score(recipe, figures) + random.NextDouble();
             if (score > bestScore)
             {
                 bestScore = score;
@@ -115,8 +115,14 @@ public static class Generator
             return false;
         }
 
-        // Under the fog no first swipe may drop into a trap, and no item may lie only inside one.
-        if (recipe.Mask == 1 && (s.FirstSwipesIntoTraps > 0 || s.ItemsOnlyInTraps > 0))
+        // Under the fog, and where the recipe asks for it (a run without restarts), no first swipe may drop into a trap;
+        // under the fog no item may lie only inside one.
+        if ((recipe.Mask == 1 || recipe.SafeFirstSwipes) && s.FirstSwipesIntoTraps > 0)
+        {
+            return false;
+        }
+
+        if (recipe.Mask == 1 && s.ItemsOnlyInTraps > 0)
         {
             return false;
         }
@@ -124,8 +130,9 @@ public static class Generator
         return s.PlanningDepth >= recipe.MinPlanningDepth && s.PlanningDepth <= recipe.MaxPlanningDepth;
     }
 
-    private static double Score(LevelFigures figures) =>
-        figures.Solution.PlanningDepth - 200 * figures.Solution.RandomWinChance + (figures.ThreeStarsNeedAnotherRoute ? 1 : 0);
+    // A deep plan and a third star off the plain route count for a board; its random chance counts against it by its distance from the aim.
+    private static double Score(LevelRecipe recipe, LevelFigures figures) =>
+        figures.Solution.PlanningDepth - 200 * Math.Abs(figures.Solution.RandomWinChance - recipe.TargetRandomChance) + (figures.ThreeStarsNeedAnotherRoute ? 1 : 0);
 
     private static bool Passes(LevelRecipe recipe, Solution solution)
     {

@@ -5,7 +5,8 @@ namespace Acorn.LevelTool;
 /// <summary>
 /// The bars every shipped level must pass, proven with the exact solver: sound record,
 /// fits the screen, winnable within its budget without one-swipe wins, thresholds as
-/// <see cref="StarRules"/> sets them, three stars reachable, and for timed levels a sane clock.
+/// <see cref="StarRules"/> sets them, three stars reachable, for timed levels a sane clock, and for
+/// timed or fogged levels no first swipe into a trap (under the fog no item only inside one).
 /// </summary>
 public static class LevelCheck
 {
@@ -86,6 +87,17 @@ public static class LevelCheck
             {
                 problems.Add($"best line {SwipeText.Write(threeStarLine)} gives {played.Stars(star)} stars, not 3");
             }
+        }
+
+        // A first swipe into a trap loses a run without restarts, and under the fog it is a guess; there no item may lie only in a trap either.
+        if ((timed || level.mask == 1) && solution.Full.FirstSwipesIntoTraps > 0)
+        {
+            problems.Add($"{solution.Full.FirstSwipesIntoTraps} first swipe(s) end in a trap");
+        }
+
+        if (level.mask == 1 && solution.Full.ItemsOnlyInTraps > 0)
+        {
+            problems.Add($"{solution.Full.ItemsOnlyInTraps} item(s) lie only inside a trap");
         }
 
         if (timed)

@@ -50,6 +50,12 @@ public sealed record LevelRecipe
     /// <summary>Highest chance that random swipes win within the budget.</summary>
     public double MaxRandomChance { get; init; } = 1;
 
+    /// <summary>The chance of a random win the generator aims at among the boards that pass (0: as low as it comes).</summary>
+    public double TargetRandomChance { get; init; }
+
+    /// <summary>No first swipe may end in a trap: a run without restarts would be lost on a guess (always so under the fog).</summary>
+    public bool SafeFirstSwipes { get; init; }
+
     /// <summary>Moves added under the fog for looking around; null: the usual ⌈k / 2⌉ + 2.</summary>
     public int? ExploreMoves { get; init; }
 

@@ -29,6 +29,12 @@ public static class OrdinaryCurve
     /// <summary>Moves the first chapter's boards get beyond the usual budget: the first chapter forgives.</summary>
     public const int FirstChapterSlack = 14;
 
+    /// <summary>The chance of a random win the first chapter's generated boards aim at: a beginner's guesses still win now and then.</summary>
+    public const double FirstChapterRandomChance = 0.2;
+
+    // The first chapter's small boards come quickly: comparing more of them lands closer to the aim.
+    private const int FirstChapterCandidates = 64;
+
     private static readonly (int Width, int Height)[] Sizes = [(5, 6), (6, 6), (6, 7), (6, 8), (7, 8), (7, 9)];
 
     // Rewards that can never open a route: pine cones, stamina, moves, time.
@@ -105,6 +111,8 @@ public static class OrdinaryCurve
             TightBudget = chapter >= 2 && !breather,
             BudgetSlack = chapter == 0 ? FirstChapterSlack : 0,
             MaxRandomChance = breather ? 1 : RandomCeiling[chapter] * (fogged ? 2 : 1),
+            TargetRandomChance = chapter == 0 ? FirstChapterRandomChance : 0,
+            Candidates = chapter == 0 ? FirstChapterCandidates : new LevelRecipe().Candidates,
             MinPlanningDepth = keys ? 0 : depth,
             MaxPlanningDepth = breather ? Math.Max(1, chapter) : int.MaxValue,
             DepthFloor = breather || keys ? 0 : Math.Max(1, chapter) + 1,

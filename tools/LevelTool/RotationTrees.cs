@@ -4,7 +4,8 @@ namespace Acorn.LevelTool;
 /// The arena and adventure trees shipped with the game. The arena has eight stages: stages 1 to 6
 /// with two groups of three, stage 7 with the one group a run reaches, stage 8 the endless pool of
 /// forty boards of 7 to 9 swipes; its clock tightens per swipe from stage to stage
-/// (<see cref="ArenaClock"/>), so a long run keeps getting harder. The adventure is played under the
+/// (<see cref="ArenaClock"/>), so a long run keeps getting harder, and no first swipe slides into a
+/// trap (a run has no restart). The adventure is played under the
 /// fog: four stages rising from 2 to 6 swipes and a pool of thirty boards, none with a first swipe into
 /// a trap and none with an item that only a trap holds, and the budget leaves room to explore.
 /// </summary>
@@ -75,6 +76,7 @@ public static class RotationTrees
         Items = items,
         MinDeadEnds = maxSwipes >= 4 ? 1 : 0,
         MaxOptimalLines = 3,
+        SafeFirstSwipes = true,
         Candidates = maxSwipes >= 7 ? 8 : 24,
     };
 
