@@ -130,7 +130,9 @@ public sealed class RankTests(Databases databases)
         var game = new GameClient(server);
         string own = await UidAsync(game, "dev");
 
-        var (_, body) = await server.PostAsync("/rank.ashx", ("ac", action), ("data", data), ("uid", uid.Replace("{uid}", own)));
+        // The moves of a real run of three levels: only the stated fault is left to refuse.
+        string moves = ArenaRuns.Moves(3);
+        var (_, body) = await server.PostAsync("/rank.ashx", ("ac", action), ("data", data), ("uid", uid.Replace("{uid}", own)), (Endpoints.Rank.MovesField, moves));
 
         Assert.True(body == "error", $"{why}: answered {body}");
         Assert.Equal("[]", await game.RankListRawAsync());
