@@ -50,4 +50,32 @@ public static class ArenaRuns
     public static string Moves(int won) => MovesByLength.GetOrAdd(won, n => RunMovesText.Format(Won(Shipped, n)));
 
     private static readonly ConcurrentDictionary<int, string> MovesByLength = new();
+
+    /// <summary><paramref name="run"/> with its first level that can be won with fewer than three stars won so.</summary>
+    public static List<RecordedLevel> OneWinBelowThreeStars(ArenaTree tree, List<RecordedLevel> run)
+    {
+        (int at, IReadOnlyList<PlayAction> line) = Enumerable.Range(0, run.Count).Where(i => run[i].Won)
+            .SelectMany(i => LinesOf(Solution(tree, run[i].File)).Select(l => (i, l)))
+            .First(c => PlayAction.Replay(tree.Level(run[c.i].File)!, c.l) is { Won: true, Stars: < 3 });
+        LevelLayout layout = tree.Level(run[at].File)!;
+        List<RecordedLevel> changed = [.. run];
+        changed[at] = run[at] with { Actions = [.. line.Select(a => RecordedAction.From(a, layout))] };
+        return changed;
+    }
+
+    private static IEnumerable<IReadOnlyList<PlayAction>> LinesOf(LevelSolution solution)
+    {
+        yield return solution.FewestLine;
+        if (solution.TwoStarLine is { } two)
+        {
+            yield return two;
+        }
+        for (int eaten = 0; eaten < solution.PreyCount; eaten++)
+        {
+            if (solution.LineEating(eaten) is { } line)
+            {
+                yield return line;
+            }
+        }
+    }
 }
