@@ -12,6 +12,9 @@ namespace Acorn.Rules;
 /// </summary>
 public static class RunMovesText
 {
+    /// <summary>The form field of the arena upload that carries the record.</summary>
+    public const string FormField = "moves";
+
     public static string Format(IEnumerable<RecordedLevel> levels)
     {
         ArgumentNullException.ThrowIfNull(levels);

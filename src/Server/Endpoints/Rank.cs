@@ -26,7 +26,7 @@ public static class Rank
     /// The form field of "uploadrank" that carries the run's recorded levels and actions (the text of
     /// <see cref="RunMovesText"/>). A result without it, or whose replay does not prove its levels, is refused.
     /// </summary>
-    public const string MovesField = "moves";
+    public const string MovesField = RunMovesText.FormField;
 
     public static void MapRank(this IEndpointRouteBuilder app) => app.MapPost(Path, RankAsync);
 
