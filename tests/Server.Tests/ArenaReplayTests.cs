@@ -8,7 +8,8 @@ namespace Acorn.Server.Tests;
 /// <summary>The replay of a recorded arena run against the shipped tree: what it proves, and what it refuses.</summary>
 public sealed class ArenaReplayTests
 {
-    private static readonly ArenaReplay Replay = new(ArenaRuns.Shipped, new LimitsOptions());
+    private static readonly ArenaReplay Replay = new(ArenaRuns.Shipped, new LimitsOptions(),
+        GameContent.FromFolder(Path.Combine(AppContext.BaseDirectory, "GameContent")));
 
     [Fact]
     public void The_server_reads_every_shipped_arena_level_as_the_game_does()

@@ -9,10 +9,11 @@ namespace Acorn.Server.Arena;
 /// level other than the last is not won (a run ends with its first loss). Otherwise it proves the
 /// levels won, and as perfect the won levels whose replay earns three stars: the clock that rates
 /// a perfect win in the game is the player's own and cannot be checked here.
-/// The items a level's actions use are taken as held: the player's inventory at the moment of
-/// the run is the game's own (its uploads arrive on their own schedule).
+/// Items give the amounts of the item table beside the server. The items a level's actions use are
+/// taken as held: the player's inventory at the moment of the run is the game's own (its uploads
+/// arrive on their own schedule).
 /// </summary>
-public sealed class ArenaReplay(ArenaTree tree, LimitsOptions limits)
+public sealed class ArenaReplay(ArenaTree tree, LimitsOptions limits, GameContent content)
 {
     /// <summary>Most actions one level may record: far more than any budget with every item can use.</summary>
     public const int MaxActionsPerLevel = 500;
@@ -35,7 +36,7 @@ public sealed class ArenaReplay(ArenaTree tree, LimitsOptions limits)
                 return null;
             }
 
-            var position = new PlayPosition(tree.Level(level.File)!, level.ItemsUsed());
+            var position = new PlayPosition(tree.Level(level.File)!, level.ItemsUsed(), content.ItemAmounts);
             foreach (RecordedAction action in level.Actions)
             {
                 if (!action.PlayOn(position))
