@@ -90,6 +90,28 @@ public sealed class ArenaRunTests(Databases databases)
         Assert.Equal("[]", await others.RankListRawAsync());
     }
 
+    [Fact]
+    public async Task Every_order_the_games_rotation_deals_is_one_the_server_accepts()
+    {
+        await using RunningServer server = await RunningServer.StartAsync(databases.NewDatabase(Databases.Sqlite));
+        using var game = new InstalledGame(InstalledGame.HandlerUrl(server.Address));
+        GameManager.gameType = GameManager.ArenaMode;
+        for (int run = 0; run < 20; run++)
+        {
+            ReadMapData.ReStartArena();
+            var dealt = new List<string>();
+            for (int i = 0; i < 120; i++)
+            {
+                Assert.NotNull(ReadMapData.GetArenaMap());
+                dealt.Add(ReadMapData.LastDealtFile);
+            }
+
+            Assert.True(ArenaRuns.Shipped.CanDeal(dealt), "refused: " + string.Join(" ", dealt));
+            // The same levels with the first stage's two groups swapped are no order the game deals.
+            Assert.False(ArenaRuns.Shipped.CanDeal([.. dealt[2..4], .. dealt[0..2], .. dealt[4..]]));
+        }
+    }
+
     // An arena run from its start: each of the first levels won by its best line, the next lost on the clock.
     private static ArenaWinPanel PlayArenaRun(InstalledGame game, int won, Action? beforeTheEnd = null)
     {
