@@ -26,6 +26,26 @@ public sealed class ArenaReplayTests
         }
     }
 
+    [Theory]
+    [InlineData("not a level")]
+    [InlineData("{\"width\":2}")]
+    [InlineData("{\"width\":2,\"height\":1,\"data\":[{\"wall\":0}],\"maxMove\":3}")]
+    public void A_broken_arena_level_stops_the_start_with_its_file_named(string text)
+    {
+        string root = Path.Combine(Path.GetTempPath(), "acorn-arena-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "1", "1"));
+        File.WriteAllText(Path.Combine(root, "1", "1", "1.map"), text);
+        try
+        {
+            InvalidDataException e = Assert.Throws<InvalidDataException>(() => ArenaTree.FromFolder(root));
+            Assert.Contains("1.map", e.Message);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
     // Stages 1, 2 and 10 (ordered by number): stage 1 with groups of three files and of one, stage 2
     // with one group of two, and two files lying directly in stage 10.
     private static readonly ArenaTree Small = new(

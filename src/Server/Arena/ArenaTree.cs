@@ -27,10 +27,11 @@ public sealed class ArenaTree
         this.stages = stages;
         this.finalPool = finalPool;
         this.levels = levels;
+        Files = [.. levels.Keys];
     }
 
     /// <summary>Every level file of the tree, by name.</summary>
-    public IReadOnlyCollection<string> Files => (IReadOnlyCollection<string>)levels.Keys;
+    public IReadOnlyCollection<string> Files { get; }
 
     /// <summary>The level named <paramref name="file"/>, or null when the tree has no such file.</summary>
     public LevelLayout? Level(string file) => levels.GetValueOrDefault(file);

@@ -12,10 +12,10 @@ public static class LevelFileReader
 {
     public static LevelLayout Read(string path)
     {
-        using JsonDocument document = JsonDocument.Parse(File.ReadAllText(path));
-        JsonElement level = document.RootElement;
         try
         {
+            using JsonDocument document = JsonDocument.Parse(File.ReadAllText(path));
+            JsonElement level = document.RootElement;
             int width = level.GetProperty("width").GetInt32();
             int height = level.GetProperty("height").GetInt32();
             JsonElement[] cells = [.. level.GetProperty("data").EnumerateArray()];
@@ -33,7 +33,7 @@ public static class LevelFileReader
                 Int(level, "startX") + Int(level, "startY") * width, Int(level, "endX") + Int(level, "endY") * width,
                 Int(level, "maxMove"), star, Int(level, "mask") == 1);
         }
-        catch (Exception e) when (e is KeyNotFoundException or InvalidOperationException or FormatException or ArgumentException)
+        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException or ArgumentException)
         {
             throw new InvalidDataException($"{path} is not a level file: {e.Message}", e);
         }
