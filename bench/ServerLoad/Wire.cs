@@ -39,7 +39,8 @@ internal sealed class Wire(HttpClient http)
     }
 
     public async Task ArenaAsync(string uid, int cleared, int perfect) =>
-        Expect((await PostAsync("/rank.ashx", ("ac", "uploadrank"), ("data", JsonRecord.Serialize(new RankInfo { Score = cleared, Round = cleared, Perfect = perfect })), ("uid", uid)))
+        Expect((await PostAsync("/rank.ashx", ("ac", "uploadrank"), ("data", JsonRecord.Serialize(new RankInfo { Score = cleared, Round = cleared, Perfect = perfect })), ("uid", uid),
+            (Acorn.Server.Endpoints.Rank.MovesField, ArenaMoves.Of(cleared))))
             .StartsWith("{\"BeatPercent\"", StringComparison.Ordinal), "arena");
 
     public async Task RankListAsync() => Expect((await PostAsync("/rank.ashx", ("ac", "ranklist"), ("uid", ""))).StartsWith("[{", StringComparison.Ordinal), "ranklist");

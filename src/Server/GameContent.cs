@@ -5,9 +5,9 @@ namespace Acorn.Server;
 /// <summary>
 /// What the shipped game holds, as far as uploads are checked against it: how many ordinary levels
 /// there are (level records name 0 to one less) and which item ids exist (coins "1000" and the item
-/// table's ids). Read at start from the copies of the game's data beside the server.
+/// table's ids, with each item's amount for replays). Read at start from the copies of the game's data beside the server.
 /// </summary>
-public sealed class GameContent(int ordinaryLevels, IReadOnlySet<string> itemIds)
+public sealed class GameContent(int ordinaryLevels, IReadOnlySet<string> itemIds, IReadOnlyDictionary<int, int>? itemAmounts = null)
 {
     /// <summary>Id of the coins in the inventory.</summary>
     public const string CoinsId = "1000";
@@ -15,6 +15,9 @@ public sealed class GameContent(int ordinaryLevels, IReadOnlySet<string> itemIds
     public int OrdinaryLevels { get; } = ordinaryLevels;
 
     public IReadOnlySet<string> ItemIds { get; } = itemIds;
+
+    /// <summary>Each item's amount (moves, seconds) from the item table's third column, by numeric id: what a replayed use gives.</summary>
+    public IReadOnlyDictionary<int, int> ItemAmounts { get; } = itemAmounts ?? new Dictionary<int, int>();
 
     /// <summary>
     /// The content in <paramref name="folder"/>: "Map/Ordinary/N.map" for every level N from 0 and
@@ -34,14 +37,21 @@ public sealed class GameContent(int ordinaryLevels, IReadOnlySet<string> itemIds
             count++;
         }
         var ids = new HashSet<string>(StringComparer.Ordinal) { CoinsId };
+        var amounts = new Dictionary<int, int>();
         foreach (string line in File.ReadAllLines(table))
         {
             string trimmed = line.Trim();
             if (trimmed.Length > 0 && !trimmed.StartsWith("//", StringComparison.Ordinal))
             {
-                ids.Add(trimmed.Split(',')[0].Trim());
+                string[] columns = trimmed.Split(',');
+                ids.Add(columns[0].Trim());
+                if (columns.Length > 2 && int.TryParse(columns[0].Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out int id)
+                    && int.TryParse(columns[2].Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int amount))
+                {
+                    amounts[id] = amount;
+                }
             }
         }
-        return new GameContent(count, ids);
+        return new GameContent(count, ids, amounts);
     }
 }

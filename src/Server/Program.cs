@@ -1,4 +1,5 @@
 using Acorn.Server.Accounts;
+using Acorn.Server.Arena;
 using Acorn.Server.Data;
 using Acorn.Server.Endpoints;
 using OpenTelemetry.Metrics;
@@ -38,7 +39,10 @@ public static class Program
         }
         builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = limits.MaxBodyBytes);
         builder.Services.AddSingleton(limits);
-        builder.Services.AddSingleton(GameContent.FromFolder(server.Content.Length > 0 ? server.Content : Path.Combine(AppContext.BaseDirectory, "GameContent")));
+        string content = server.Content.Length > 0 ? server.Content : Path.Combine(AppContext.BaseDirectory, "GameContent");
+        builder.Services.AddSingleton(GameContent.FromFolder(content));
+        builder.Services.AddSingleton(ArenaTree.FromFolder(Path.Combine(content, "Map", "Arena")));
+        builder.Services.AddSingleton<ArenaReplay>();
         builder.Services.AddSingleton<ProfileChecks>();
         builder.Services.AddSingleton<LeaderboardCache>();
         builder.Services.AddSingleton(social);

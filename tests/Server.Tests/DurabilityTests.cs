@@ -111,7 +111,7 @@ public sealed class DurabilityTests(Databases databases)
                     ("data", JsonRecord.Serialize(new LoginData { Userinfo = new UserInfo { Uid = uid }, Gameinfo = profile }))) == "success" ? n : 0;
             case "arena":
                 string reply = await PostAsync(http, "/rank.ashx", ("ac", "uploadrank"),
-                    ("data", JsonRecord.Serialize(new RankInfo { Score = n, Round = n, Perfect = 0 })), ("uid", uid));
+                    ("data", JsonRecord.Serialize(new RankInfo { Score = n, Round = n, Perfect = 0 })), ("uid", uid), (Endpoints.Rank.MovesField, ArenaRuns.Moves(n)));
                 return reply.StartsWith("{\"BeatPercent\":", StringComparison.Ordinal) ? n : 0;
             default:
                 string device = $"new-{s}-{n}";

@@ -91,7 +91,8 @@ public sealed class LimitsTests(Databases databases)
             await drop.ExecuteNonQueryAsync();
         }
 
-        var (status, body) = await server.PostAsync("/rank.ashx", ("ac", "uploadrank"), ("data", "{\"Score\":1,\"Round\":1,\"Perfect\":0,\"Date\":null}"), ("uid", uid));
+        var (status, body) = await server.PostAsync("/rank.ashx", ("ac", "uploadrank"), ("data", "{\"Score\":1,\"Round\":1,\"Perfect\":0,\"Date\":null}"), ("uid", uid),
+            (Endpoints.Rank.MovesField, ArenaRuns.Moves(1)));
 
         Assert.Equal(HttpStatusCode.InternalServerError, status);
         Assert.DoesNotContain("Exception", body);

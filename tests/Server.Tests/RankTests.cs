@@ -130,11 +130,59 @@ public sealed class RankTests(Databases databases)
         var game = new GameClient(server);
         string own = await UidAsync(game, "dev");
 
-        var (_, body) = await server.PostAsync("/rank.ashx", ("ac", action), ("data", data), ("uid", uid.Replace("{uid}", own)));
+        // The moves of a real run of three levels: only the stated fault is left to refuse.
+        string moves = ArenaRuns.Moves(3);
+        var (_, body) = await server.PostAsync("/rank.ashx", ("ac", action), ("data", data), ("uid", uid.Replace("{uid}", own)), (Endpoints.Rank.MovesField, moves));
 
         Assert.True(body == "error", $"{why}: answered {body}");
         Assert.Equal("[]", await game.RankListRawAsync());
         Assert.Null((await game.GuestLoginAsync("dev")).Gameinfo!.RankInfo);
+    }
+
+    public static TheoryData<string, string> Unproven() => new()
+    {
+        { Databases.Sqlite, "no moves" }, { Databases.Postgres, "no moves" },
+        { Databases.Sqlite, "moves of fewer wins" }, { Databases.Postgres, "moves of fewer wins" },
+        { Databases.Sqlite, "a won level whose replay does not win" }, { Databases.Postgres, "a won level whose replay does not win" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unproven))]
+    public async Task An_arena_result_its_moves_do_not_prove_is_answered_error_and_keeps_nothing(string db, string why)
+    {
+        await using RunningServer server = await RunningServer.StartAsync(databases.NewDatabase(db));
+        var game = new GameClient(server);
+        string uid = await UidAsync(game, "dev");
+        List<Acorn.Rules.RecordedLevel> run = ArenaRuns.Won(ArenaRuns.Shipped, 3);
+        run[1] = run[1] with { Actions = [.. run[1].Actions.SkipLast(1)] };
+        (string Key, string Value)[] moves = why switch
+        {
+            "no moves" => [],
+            "moves of fewer wins" => [(Endpoints.Rank.MovesField, ArenaRuns.Moves(2))],
+            _ => [(Endpoints.Rank.MovesField, Acorn.Rules.RunMovesText.Format(run))],
+        };
+
+        var (_, body) = await server.PostAsync("/rank.ashx", [("ac", "uploadrank"), ("data", "{\"Score\":3,\"Round\":3,\"Perfect\":0,\"Date\":null}"), ("uid", uid), .. moves]);
+
+        Assert.True(body == "error", $"{why}: answered {body}");
+        Assert.Equal("[]", await game.RankListRawAsync());
+        Assert.Null((await game.GuestLoginAsync("dev")).Gameinfo!.RankInfo);
+    }
+
+    [Theory]
+    [MemberData(nameof(Databases.Both), MemberType = typeof(Databases))]
+    public async Task Only_the_perfect_levels_the_replay_proves_are_kept(string db)
+    {
+        await using RunningServer server = await RunningServer.StartAsync(databases.NewDatabase(db));
+        var game = new GameClient(server);
+        string uid = await UidAsync(game, "dev");
+        string moves = Acorn.Rules.RunMovesText.Format(ArenaRuns.OneWinBelowThreeStars(ArenaRuns.Shipped, ArenaRuns.Won(ArenaRuns.Shipped, 30)));
+
+        var (_, body) = await server.PostAsync("/rank.ashx", ("ac", "uploadrank"), ("data", "{\"Score\":30,\"Round\":30,\"Perfect\":30,\"Date\":null}"), ("uid", uid), (Endpoints.Rank.MovesField, moves));
+
+        Assert.StartsWith("{\"BeatPercent\":", body);
+        RankInfo kept = (await game.GuestLoginAsync("dev")).Gameinfo!.RankInfo!;
+        Assert.Equal((30, 30, 29), (kept.Score, kept.Round, kept.Perfect));
     }
 
     private static async Task<string> UidAsync(GameClient game, string device) => (await game.GuestLoginAsync(device)).Userinfo!.Uid!;

@@ -78,6 +78,7 @@ public static class GameManager
     /// <summary>Fresh start of an arena or adventure run (mode already chosen, rotation restarted by the caller).</summary>
     public static void StartPlayArena()
     {
+        ArenaRecord.Start();
         arenaFraction = 0;
         arenaPerfect = 0;
         onReset();
@@ -185,6 +186,7 @@ public static class GameManager
     /// <summary>The win of an arena or adventure level: counted, rated, and the between-levels screen opens.</summary>
     public static void ArenaNextScene()
     {
+        ArenaRecord.Won();
         arenaFraction += 1;
         arenaPerfect += PlayPanel.Instance?.GetFraction() ?? 0;
         PanelManager.Open("ArenaNextPanel", []);
@@ -232,6 +234,7 @@ public static class GameManager
         adventureItemDir.Clear();
         visitLevel = -1;
         takenThisVisit.Clear();
+        ArenaRecord.Start();
     }
 
     // Screens that are not part of every scene are closed only when present.

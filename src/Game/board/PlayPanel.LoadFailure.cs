@@ -35,6 +35,10 @@ public partial class PlayPanel
                 for (int i = 0; i < tries; i++)
                 {
                     MapModel? dealt = ReadMapData.GetArenaMap();
+                    if (dealt != null && GameManager.gameType == GameManager.ArenaMode)
+                    {
+                        ArenaRecord.BeginLevel(ReadMapData.LastDealtFile);
+                    }
                     if (dealt != null || ReadMapData.LastLevelProblem == ReadMapData.NothingToDeal)
                     {
                         return dealt;

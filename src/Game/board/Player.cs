@@ -165,6 +165,7 @@ public class Player : Component
         panel.HideHint();
         panel.ShowDeadEnd(false);
         panel.BeginSwipeRecord(x, y, dragDirection);
+        ArenaRecord.Swipe((Step)(int)drag);
         GameManager.state = GameState.moveing;
         PlayRunSound();
         direction = CellPoint.Offset(drag);
@@ -347,6 +348,10 @@ public class Player : Component
     {
         x = point.x;
         y = point.y;
+        if (isJump)
+        {
+            ArenaRecord.Passed(PlayPanel.GetTileIndex(x, y));
+        }
         if (CellRules.EntersOnArrival(isJump) && PlayPanel.Instance!.MoveToTile(point))
         {
             Win();

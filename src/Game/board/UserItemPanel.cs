@@ -53,6 +53,7 @@ public partial class UserItemPanel : BasePanel
         {
             case ItemKind.ExtraMoves when panel != null:
                 panel.AddMove(model!.data);
+                ArenaRecord.Use(model!.id!);
                 Spend();
                 Close();
                 break;
@@ -71,6 +72,7 @@ public partial class UserItemPanel : BasePanel
                 break;
             case ItemKind.ExtraTime when panel != null:
                 panel.AddTimer(model!.data);
+                ArenaRecord.Use(model!.id!);
                 Spend();
                 Close();
                 break;
@@ -101,6 +103,7 @@ public partial class UserItemPanel : BasePanel
                     PoolManager.Add(wall);
                     tile.node = null;
                 }
+                ArenaRecord.Use(model.id!, tile.id);
                 // An enemy or an item on the cell stays; the item is spent all the same.
                 Spend();
                 Close();
@@ -113,6 +116,7 @@ public partial class UserItemPanel : BasePanel
                 }
                 // It blocks like any wall but is not one of the level's walls.
                 placed.SetTile(tile);
+                ArenaRecord.Use(model.id!, tile.id);
                 Spend();
                 Close();
                 break;

@@ -32,6 +32,12 @@ public static partial class ReadMapData
     // Levels dealt from the current group.
     private static int arenaSceneNumber;
 
+    // The root folder of the current run's tree.
+    private static string runRoot = "";
+
+    /// <summary>The level file dealt last, by its path below the run's tree ("1/2/3.map"); empty before the first deal.</summary>
+    public static string LastDealtFile { get; private set; } = "";
+
     /// <summary>Level files in the whole tree of the current run (stages, groups and the final pool): a bound on how many broken levels a build may skip.</summary>
     public static int RunLevelFileCount { get; private set; }
 
@@ -42,6 +48,8 @@ public static partial class ReadMapData
     public static void ReStartArena()
     {
         string root = GameManager.gameType == 4 ? adventureMapPath : arenaMapPath;
+        runRoot = root;
+        LastDealtFile = "";
         arenaDirectoryInfo = NumberedFolders(new DirectoryInfo(root));
         RunLevelFileCount = CountLevelFiles(root);
         arenaDireIndex = 0;
@@ -104,6 +112,7 @@ public static partial class ReadMapData
         int pick = GameRandom.Shared.Range(0, arenaFileInfos.Count);
         FileInfo file = arenaFileInfos[pick];
         arenaFileInfos.RemoveAt(pick);
+        LastDealtFile = Path.GetRelativePath(runRoot, file.FullName).Replace(Path.DirectorySeparatorChar, '/');
         return ReadLevelFile(file.FullName);
     }
 
@@ -117,6 +126,8 @@ public static partial class ReadMapData
         arenaFileInfos = [];
         arenaSceneNumber = 0;
         RunLevelFileCount = 0;
+        runRoot = "";
+        LastDealtFile = "";
     }
 
     // The level files anywhere under `root`; 0 when it cannot be read.

@@ -2,8 +2,10 @@ using System.Collections;
 using Acorn.Engine.Json;
 using Acorn.Engine.Log;
 using Acorn.Engine.Web;
+using Acorn.Game.board;
 using Acorn.Game.profile;
 using Acorn.Game.ui;
+using Acorn.Rules;
 
 namespace Acorn.Game.net;
 
@@ -46,7 +48,7 @@ public partial class HttpManager
     }
 
     /// <summary>
-    /// Reports one arena run; <paramref name="action"/> gets the reply body (an <see cref="ArenaEndData"/>
+    /// Reports one arena run with the record of its levels (<see cref="ArenaRecord"/>); <paramref name="action"/> gets the reply body (an <see cref="ArenaEndData"/>
     /// JSON object), or null after a transport error. Without a logged-in user the run is not sent (the
     /// server could not place it) and <paramref name="action"/> gets null. The caller starts the routine.
     /// </summary>
@@ -58,7 +60,8 @@ public partial class HttpManager
             action?.Invoke(null);
             yield break;
         }
-        var form = Form(("ac", "uploadrank"), ("data", JsonRecord.Serialize(rankInfo)), ("uid", GameDataManager.uid));
+        // The run's record goes in a field of its own, after the result's: a server that reads only the result still accepts it.
+        var form = Form(("ac", "uploadrank"), ("data", JsonRecord.Serialize(rankInfo)), ("uid", GameDataManager.uid), (RunMovesText.FormField, ArenaRecord.Text));
         using WebRequest request = WebRequest.PostForm(RankUrl, form);
         yield return request;
         string? error = TransportError(request);

@@ -1,5 +1,7 @@
 using System.Globalization;
 using Acorn.Game.profile;
+using Acorn.Rules;
+using Acorn.Server.Arena;
 using Acorn.Server.Data;
 
 namespace Acorn.Server.Endpoints;
@@ -7,7 +9,8 @@ namespace Acorn.Server.Endpoints;
 /// <summary>
 /// "/rank.ashx": "ranklist" answers the best players' arena bests in rank order, with their names
 /// and avatars but never their uids (a uid is the account's only credential); "uploadrank" keeps a
-/// run when it beats the player's best and answers its place and the share of others it beats.
+/// run when it beats the player's best and answers its place and the share of others it beats. A run
+/// is ranked only as far as the replay of its recorded moves proves it (<see cref="ArenaReplay"/>).
 /// </summary>
 public static class Rank
 {
@@ -19,9 +22,15 @@ public static class Rank
     /// <summary>The form of the date the server sets on a kept result (UTC).</summary>
     public const string DateFormat = "yyyy-MM-dd HH:mm:ss";
 
+    /// <summary>
+    /// The form field of "uploadrank" that carries the run's recorded levels and actions (the text of
+    /// <see cref="RunMovesText"/>). A result without it, or whose replay does not prove its levels, is refused.
+    /// </summary>
+    public const string MovesField = RunMovesText.FormField;
+
     public static void MapRank(this IEndpointRouteBuilder app) => app.MapPost(Path, RankAsync);
 
-    private static async Task<IResult> RankAsync(HttpContext context, IGameStore store, LeaderboardCache board, ProfileChecks checks, TimeProvider clock, ILoggerFactory logs)
+    private static async Task<IResult> RankAsync(HttpContext context, IGameStore store, LeaderboardCache board, ProfileChecks checks, ArenaReplay replay, TimeProvider clock, ILoggerFactory logs)
     {
         CancellationToken ct = context.RequestAborted;
         ILogger log = logs.CreateLogger(typeof(Rank).FullName!);
@@ -37,10 +46,13 @@ public static class Rank
         if (action == "uploadrank")
         {
             string uid = Wire.Field(form, "uid");
-            if (Wire.Read<RankInfo>(Wire.Field(form, "data")) is { } run && checks.Arena(run) && checks.Uid(uid))
+            if (Wire.Read<RankInfo>(Wire.Field(form, "data")) is { } run && checks.Arena(run) && checks.Uid(uid)
+                && replay.Prove(Wire.Field(form, MovesField)) is { } proven && run.Round <= proven.Won)
             {
+                // The clock's perfect rating cannot be seen here: only the perfect levels the replay proves count.
+                int perfect = Math.Min(run.Perfect, proven.Perfect);
                 string date = clock.GetUtcNow().ToString(DateFormat, CultureInfo.InvariantCulture);
-                ArenaEndData? placed = await store.SubmitArenaAsync(uid, new ArenaResult(run.Score, run.Round, run.Perfect, date), ct);
+                ArenaEndData? placed = await store.SubmitArenaAsync(uid, new ArenaResult(run.Round, run.Round, perfect, date), ct);
                 if (placed != null)
                 {
                     board.Forget();

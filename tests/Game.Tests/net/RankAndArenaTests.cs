@@ -1,4 +1,5 @@
 using Acorn.Engine.Log;
+using Acorn.Game.board;
 using Acorn.Game.net;
 using Acorn.Game.profile;
 using Acorn.Game.Tests.profile;
@@ -57,12 +58,20 @@ public sealed class RankAndArenaTests : IDisposable
         _net.LoggedInAs("u7");
         _net.Server.AnswerAll("{\"BeatPercent\":87.5,\"RankNum\":3}");
 
+        // The run's record: one level won by a swipe right, the next lost.
+        GameManager.gameType = GameManager.ArenaMode;
+        ArenaRecord.Start();
+        ArenaRecord.BeginLevel("1/1/2.map");
+        ArenaRecord.Swipe(Acorn.Rules.Step.Right);
+        ArenaRecord.Won();
+        ArenaRecord.BeginLevel("1/1/1.map");
+
         _net.Http.StartRoutine(HttpManager.GetArenaData(new RankInfo { Score = 6, Round = 6, Perfect = 2 }, _answers.Add));
         ReceivedRequest sent = _net.RunUntilReceived(1);
         _net.RunUntil(() => _answers.Count > 0, "the arena answer");
 
         Assert.Equal("/Handler.ashx/rank.ashx", sent.Path);
-        Assert.Equal(["ac=uploadrank", "data={\"Score\":6,\"Round\":6,\"Perfect\":2,\"Date\":null}", "uid=u7"], sent.FieldTexts);
+        Assert.Equal(["ac=uploadrank", "data={\"Score\":6,\"Round\":6,\"Perfect\":2,\"Date\":null}", "uid=u7", "moves=1/1/2.map 1 R;1/1/1.map 0"], sent.FieldTexts);
         ArenaEndData end = Acorn.Engine.Json.JsonRecord.Deserialize<ArenaEndData>(Assert.Single(_answers)!)!;
         Assert.Equal((87.5, 3.0), (end.BeatPercent, end.RankNum));
     }

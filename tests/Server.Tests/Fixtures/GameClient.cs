@@ -27,10 +27,14 @@ public sealed class GameClient(RunningServer server)
         (await server.PostAsync("/uploadgameinfo.ashx", ("ac", "alldata"),
             ("data", JsonRecord.Serialize(new LoginData { Userinfo = new UserInfo { Uid = uid }, Gameinfo = profile })))).Body;
 
-    /// <summary>An arena run of <paramref name="cleared"/> levels, <paramref name="perfect"/> of them perfect; the raw reply.</summary>
+    /// <summary>
+    /// An arena run of <paramref name="cleared"/> levels, <paramref name="perfect"/> of them perfect, with
+    /// its moves (each level won with three stars, by the solver); the raw reply.
+    /// </summary>
     public async Task<string> ArenaRawAsync(string uid, int cleared, int perfect) =>
         (await server.PostAsync("/rank.ashx", ("ac", "uploadrank"),
-            ("data", JsonRecord.Serialize(new RankInfo { Score = cleared, Round = cleared, Perfect = perfect })), ("uid", uid))).Body;
+            ("data", JsonRecord.Serialize(new RankInfo { Score = cleared, Round = cleared, Perfect = perfect })), ("uid", uid),
+            (Endpoints.Rank.MovesField, ArenaRuns.Moves(cleared)))).Body;
 
     public async Task<ArenaEndData> ArenaAsync(string uid, int cleared, int perfect) =>
         JsonRecord.Deserialize<ArenaEndData>(await ArenaRawAsync(uid, cleared, perfect))!;

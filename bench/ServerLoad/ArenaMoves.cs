@@ -1,0 +1,33 @@
+using Acorn.Rules;
+using Acorn.Server.Arena;
+
+namespace Acorn.ServerLoad;
+
+/// <summary>
+/// The record an arena result carries, as the game sends it: the levels the shipped rotation deals
+/// (the first free file of each pool), each won by the solver's best line, the run ended by one more
+/// dealt level. Made once per length, before the load starts.
+/// </summary>
+public static class ArenaMoves
+{
+    private static readonly Lazy<string[]> Runs = new(() => Make(60));
+
+    /// <summary>The record of a run that wins <paramref name="won"/> levels (fewer than 60).</summary>
+    public static string Of(int won) => Runs.Value[won];
+
+    private static string[] Make(int count)
+    {
+        ArenaTree tree = ArenaTree.FromFolder(Path.Combine(AppContext.BaseDirectory, "GameContent", "Map", "Arena"));
+        string[] files = [.. tree.Files.Order(StringComparer.Ordinal)];
+        var dealt = new List<string>();
+        while (dealt.Count <= count)
+        {
+            dealt.Add(files.First(f => tree.CanDeal([.. dealt, f])));
+        }
+        var lines = new Dictionary<string, IReadOnlyList<RecordedAction>>(StringComparer.Ordinal);
+        IReadOnlyList<RecordedAction> Line(string file) => lines.TryGetValue(file, out var line) ? line
+            : lines[file] = [.. Solver.Solve(tree.Level(file)!).BestLine.Select(a => RecordedAction.From(a, tree.Level(file)!))];
+        return [.. Enumerable.Range(0, count).Select(won => RunMovesText.Format(
+            [.. dealt.Take(won).Select(f => new RecordedLevel(f, true, Line(f))), new RecordedLevel(dealt[won], false, [])]))];
+    }
+}
