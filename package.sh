@@ -176,7 +176,7 @@ shoot() {
     local name=$1 storage
     shift
     storage=$(mktemp -d)
-    if ! env -u WAYLAND_DISPLAY ACORN_NO_ERROR_BOX=1 ACORN_SERVER_ADDRESS=127.0.0.1:9 XDG_DATA_HOME="$storage" \
+    if ! env -u WAYLAND_DISPLAY ACORN_NO_ERROR_BOX=1 ACORN_SERVER_URL=http://127.0.0.1:9/Handler.ashx XDG_DATA_HOME="$storage" \
         xvfb-run -a -s "-screen 0 1280x1024x24" "$stage/lib/Acorn" --storage "$storage/Acorn" --window 540x960 \
         --screenshot "$shots/$name.png" "$@" >"$storage/out.txt" 2>&1; then
         echo "package.sh: the game could not take the $name screenshot:" >&2

@@ -283,10 +283,12 @@ public sealed unsafe class SdlHost : IDisposable
             _inputSinceFrame = false;
             UpdateView();
             ulong now = SDL_GetTicksNS();
-            float delta = scripted ? scriptedDelta : Math.Clamp((now - previous) / 1e9f, 0f, _options.MaxFrameSeconds);
+            bool counting = !world.Background.Pending;
+            // While the background work runs, a scripted run's game time stands still: however many frames
+            // it took, the counted frames start from the same moment.
+            float delta = scripted ? (counting ? scriptedDelta : 0f) : Math.Clamp((now - previous) / 1e9f, 0f, _options.MaxFrameSeconds);
             previous = now;
 
-            bool counting = !world.Background.Pending;
             if (counting && counted == measureFrom)
             {
                 allocatedBefore = GC.GetAllocatedBytesForCurrentThread();

@@ -3,11 +3,9 @@ using System.Security.Cryptography;
 namespace Acorn.Package.Tests;
 
 /// <summary>
-/// The same sources packed in another folder give the same packages: every file byte for byte, and
-/// the data archive entry for entry (its encrypted entries open with random bytes, as the classic zip
-/// encryption draws them for every archive). The store listing's screenshots of moving screens (a board
-/// with its guide hand, the arena's clock, the fog) are frames of a run timed by the real clock, so they
-/// are compared by their size only.
+/// The same sources packed in another folder give the same packages, every file byte for byte: the
+/// data archive too (its encrypted entries open with bytes drawn from what they hold), and the store
+/// listing's screenshots (frames of scripted runs, whose game time is counted in frames).
 /// </summary>
 [Collection(PackagesCollection.Name)]
 public sealed class ReproducibleBuildTests(BuiltPackages packages)
@@ -40,8 +38,7 @@ public sealed class ReproducibleBuildTests(BuiltPackages packages)
         string second = packages.NewFolder("second-deb");
         Shell.Check("dpkg-deb", "-x", Path.Combine(dist, Path.GetFileName(packages.Deb)), second);
         AssertSameTree(packages.UnpackedDeb, second);
-        // The installed size counts the moving screenshots' bytes too.
-        Assert.Equal(ControlWithoutSize(packages.Deb), ControlWithoutSize(Path.Combine(dist, Path.GetFileName(packages.Deb))));
+        Assert.Equal(Shell.Check("dpkg-deb", "--field", packages.Deb), Shell.Check("dpkg-deb", "--field", Path.Combine(dist, Path.GetFileName(packages.Deb))));
 
         Installation first = Installation.FromTarball(packages.Tarball, packages.NewFolder("first-tar"));
         Installation again = Installation.FromTarball(Path.Combine(dist, Path.GetFileName(packages.Tarball)), packages.NewFolder("second-tar"));
@@ -65,10 +62,7 @@ public sealed class ReproducibleBuildTests(BuiltPackages packages)
             }
             else if (File.Exists(a))
             {
-                bool same = name.EndsWith("Data.zip", StringComparison.Ordinal) ? ZipListing(a) == ZipListing(b)
-                    : MovingScreenshot(name) ? SameSize(a, b)
-                    : Hash(a) == Hash(b);
-                if (!same || File.GetUnixFileMode(a) != File.GetUnixFileMode(b) || File.GetLastWriteTimeUtc(a) != File.GetLastWriteTimeUtc(b))
+                if (Hash(a) != Hash(b) || File.GetUnixFileMode(a) != File.GetUnixFileMode(b) || File.GetLastWriteTimeUtc(a) != File.GetLastWriteTimeUtc(b))
                 {
                     differing.Add(name);
                 }
@@ -77,25 +71,8 @@ public sealed class ReproducibleBuildTests(BuiltPackages packages)
         Assert.True(differing.Count == 0, "the two builds differ in:\n" + string.Join('\n', differing));
     }
 
-    private static string ControlWithoutSize(string deb) =>
-        string.Join('\n', Shell.Check("dpkg-deb", "--field", deb).Split('\n').Where(static line => !line.StartsWith("Installed-Size:", StringComparison.Ordinal)));
-
-    private static bool MovingScreenshot(string name) =>
-        name.StartsWith("opt/acorn/screenshots/", StringComparison.Ordinal) && !name.EndsWith("/start.png", StringComparison.Ordinal);
-
-    private static bool SameSize(string a, string b)
-    {
-        var first = new Picture(a);
-        var second = new Picture(b);
-        return (first.Width, first.Height) == (second.Width, second.Height);
-    }
-
     private static string[] Entries(string root) =>
         [.. Directory.EnumerateFileSystemEntries(root, "*", SearchOption.AllDirectories).Select(p => Path.GetRelativePath(root, p)).Order(StringComparer.Ordinal)];
 
     private static string Hash(string path) => Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(path)));
-
-    /// <summary>Every entry of a zip with its date, sizes and checksum of the plain content, without the archive's own name.</summary>
-    private static string ZipListing(string path) =>
-        string.Join('\n', Shell.Check("unzip", "-Z", "-v", path).Split('\n').Where(static line => !line.StartsWith("Archive:", StringComparison.Ordinal)));
 }

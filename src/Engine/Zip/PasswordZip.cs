@@ -338,6 +338,7 @@ public static class PasswordZip
     /// complete). Entry names are the paths relative to <paramref name="sourceDir"/> with '/'
     /// separators, in ordinal order, marked as UTF-8; folders get their own entries so that empty
     /// ones survive. The archive itself is skipped when it lies inside the source folder.
+    /// The same files and dates give the same bytes (see <see cref="ZipCryptoWriter"/>).
     /// Info-ZIP's <c>unzip -P password</c> opens it.
     /// </summary>
     /// <returns>The number of entries written.</returns>
@@ -382,43 +383,23 @@ public static class PasswordZip
         {
             using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                using (var zip = new ZipOutputStream(file, Codec()))
+                // Made on "Unix" with Unix modes: Info-ZIP's unzip then takes the UTF-8 names as they are
+                // (for an MS-DOS origin it converts them from an OEM code page, even with the UTF-8 flag)
+                // and gives the files ordinary permissions.
+                var zip = new ZipCryptoWriter(file, password);
+                foreach ((string name, string path, bool isDirectory) in items)
                 {
-                    zip.IsStreamOwner = false;
-                    zip.UseZip64 = UseZip64.Off;
-                    zip.Password = password;
-                    zip.SetLevel(9);
-                    var buffer = new byte[BufferSize];
-                    foreach ((string name, string path, bool isDirectory) in items)
+                    DateTime time = entryTime ?? (isDirectory ? Directory.GetLastWriteTime(path) : File.GetLastWriteTime(path));
+                    if (isDirectory)
                     {
-                        // Made on "Unix" with Unix modes: Info-ZIP's unzip then takes the UTF-8 names as
-                        // they are (for an MS-DOS origin it converts them from an OEM code page, even
-                        // with the UTF-8 flag) and gives the files ordinary permissions.
-                        var entry = new ZipEntry(name)
-                        {
-                            IsUnicodeText = true,
-                            HostSystem = (int)HostSystemID.Unix,
-                            ExternalFileAttributes = isDirectory ? UnixDirectoryAttributes : UnixFileAttributes,
-                            DateTime = entryTime ?? (isDirectory ? Directory.GetLastWriteTime(path) : File.GetLastWriteTime(path)),
-                        };
-                        if (isDirectory)
-                        {
-                            zip.PutNextEntry(entry);
-                            zip.CloseEntry();
-                            continue;
-                        }
-                        using var input = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-                        entry.Size = input.Length;
-                        zip.PutNextEntry(entry);
-                        int n;
-                        while ((n = input.Read(buffer, 0, buffer.Length)) > 0)
-                        {
-                            zip.Write(buffer, 0, n);
-                        }
-                        zip.CloseEntry();
+                        zip.AddFolder(name, time, unchecked((uint)UnixDirectoryAttributes));
                     }
-                    zip.Finish();
+                    else
+                    {
+                        zip.AddFile(name, File.ReadAllBytes(path), time, unchecked((uint)UnixFileAttributes));
+                    }
                 }
+                zip.Finish();
                 file.Flush(flushToDisk: true);
             }
             File.Move(temp, zipFull, overwrite: true);

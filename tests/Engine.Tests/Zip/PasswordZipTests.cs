@@ -222,7 +222,7 @@ public sealed class PasswordZipTests : IDisposable
 
         // Flip bytes in the middle of the data: the entry fails its checksum (or inflation).
         byte[] damaged = (byte[])bytes.Clone();
-        for (int i = 2000; i < 2100; i++)
+        for (int i = bytes.Length / 3; i < bytes.Length / 3 + 100; i++)
         {
             damaged[i] ^= 0x5A;
         }
