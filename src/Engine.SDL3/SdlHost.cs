@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Acorn.Engine.Audio;
 using Acorn.Engine.Hosting;
 using Acorn.Engine.Log;
+using Acorn.Engine.Randomness;
 using Acorn.Engine.Resources;
 using Acorn.Engine.Scene;
 using SDL;
@@ -57,6 +58,9 @@ public sealed unsafe class SdlHost : IDisposable
     /// <summary>Slow frames logged one by one; later ones are only counted.</summary>
     private const int LoggedSlowFrames = 20;
 
+    /// <summary>The shared random generator's seed in a scripted run.</summary>
+    public const int ScriptedSeed = 1;
+
     public SdlHost(SdlHostOptions options) => _options = options;
 
     /// <summary>The world, once <see cref="Run"/> has made it.</summary>
@@ -84,6 +88,11 @@ public sealed unsafe class SdlHost : IDisposable
         if (!OpenWindow())
         {
             return 1;
+        }
+        if (_options.Frames != null || _options.ScreenshotPath != null)
+        {
+            // A scripted run deals the same chances on every machine, as it runs the same frame times.
+            GameRandom.Shared.Seed(ScriptedSeed);
         }
         World world = CreateWorld();
         buildScene(world);

@@ -53,7 +53,8 @@ public sealed record SdlHostOptions
     /// When set, the host stops after this many frames (drawn at the full rate, without resting). Such a
     /// scripted run hands the world exactly 1/<see cref="FramePacingOptions.FramesPerSecond"/> seconds a frame, whatever the
     /// wall clock says, and counts only frames run while no background work of the world is pending
-    /// (frames run while it is pending hand the world no time at all).
+    /// (frames run while it is pending hand the world no time at all), with the shared random generator
+    /// seeded alike, so the same run shows the same frames on any machine.
     /// </summary>
     public int? Frames { get; init; }
 
