@@ -23,13 +23,16 @@ public sealed class PostgresGameStore : SqlGameStore
 
     /// <param name="connectionString">Where the database is; its own pool size, if any, gives way to <paramref name="poolSize"/>.</param>
     /// <param name="poolSize">The most connections this instance opens to the database.</param>
-    public PostgresGameStore(string connectionString, int poolSize, ILogger<PostgresGameStore> logger)
+    /// <param name="maxBatch">The most uploads of one kind written in one transaction.</param>
+    public PostgresGameStore(string connectionString, int poolSize, int maxBatch, ILogger<PostgresGameStore> logger)
     {
         this.poolSize = Math.Max(1, poolSize);
         this.logger = logger;
         var builder = new NpgsqlConnectionStringBuilder(connectionString) { MaxPoolSize = this.poolSize };
         builder.MinPoolSize = Math.Min(builder.MinPoolSize, this.poolSize);
         source = NpgsqlDataSource.Create(builder.ConnectionString);
+        // A few batches of a kind at once, each on a connection of its own, leave the rest of the pool to reads and other writes.
+        StartBatching(maxBatch, concurrentBatches: Math.Clamp(this.poolSize / 8, 1, 4));
     }
 
     public override async Task MigrateAsync(CancellationToken ct)
@@ -77,6 +80,22 @@ public sealed class PostgresGameStore : SqlGameStore
 
     protected override string LockRow => " FOR UPDATE";
 
+    // One array per column: a fixed number of parameters however many rows, read back by unnest.
+    private protected override void Bind(RowSet rows, List<(string, object?)> parameters)
+    {
+        for (int i = 0; i < rows.Columns.Count; i++)
+        {
+            int column = i;
+            parameters.Add(($"@{rows.Name}_{column}", rows.Columns[column] == RowSet.Kind.Integer
+                ? rows.Rows.Select(r => (int)r[column]).ToArray()
+                : rows.Rows.Select(r => (string)r[column]).ToArray()));
+        }
+    }
+
+    private protected override string From(RowSet rows, string alias) =>
+        $"unnest({string.Join(", ", rows.Columns.Select((kind, i) => $"@{rows.Name}_{i}::{(kind == RowSet.Kind.Integer ? "integer" : "text")}[]"))}) "
+        + $"AS {alias}({string.Join(", ", rows.Columns.Select((_, i) => $"column{i + 1}"))})";
+
     protected override async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, CancellationToken, Task<T>> work, CancellationToken ct)
     {
         for (int attempt = 1; ; attempt++)
@@ -97,5 +116,9 @@ public sealed class PostgresGameStore : SqlGameStore
         }
     }
 
-    public override ValueTask DisposeAsync() => source.DisposeAsync();
+    public override async ValueTask DisposeAsync()
+    {
+        await CompleteBatchingAsync();
+        await source.DisposeAsync();
+    }
 }

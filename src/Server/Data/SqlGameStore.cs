@@ -115,46 +115,214 @@ public abstract class SqlGameStore : IGameStore
     // ---------------------------------------------------------------- uploads
 
     public Task<bool> ReplaceProfileAsync(string uid, GameInfo profile, CancellationToken ct) =>
-        WriteAsync(async (c, tx, t) =>
-        {
-            // The account's coins are item "1000" of the inventory, as on an inventory upload.
-            int coins = profile.Propertyinfolist.FirstOrDefault(p => p.Pid == "1000")?.num ?? profile.moneny;
-            int updated = await Sql.ExecuteAsync(c, tx, "UPDATE players SET hp = @hp, moneny = @money WHERE uid = @uid", t,
-                ("@hp", profile.hp), ("@money", coins), ("@uid", uid));
-            if (updated == 0)
-            {
-                return false;
-            }
-            await MergeRoundsAsync(c, tx, uid, profile.Roundinfolist, t);
-            await Sql.ExecuteAsync(c, tx, "DELETE FROM properties WHERE uid = @uid", t, ("@uid", uid));
-            await InsertPropertiesAsync(c, tx, uid, profile.Propertyinfolist, t);
-            return true;
-        }, ct);
+        Batches.Profiles.WriteAsync((uid, profile)).WaitAsync(ct);
 
-    // One statement: the record is stored only when the uid names an account.
     public Task<bool> StoreRoundAsync(string uid, RoundInfo round, CancellationToken ct) =>
-        WriteAsync(async (c, tx, t) => await Sql.ExecuteAsync(c, tx,
-            $"""
-            INSERT INTO rounds (uid, roundindex, star)
-            SELECT @uid, @index, @star WHERE EXISTS (SELECT 1 FROM players WHERE uid = @uid)
-            ON CONFLICT (uid, roundindex) DO UPDATE SET star = {Greatest("rounds.star", "excluded.star")}
-            """, t, ("@uid", uid), ("@index", round.Roundindex), ("@star", round.Star)) > 0, ct);
+        Batches.Rounds.WriteAsync((uid, round)).WaitAsync(ct);
 
     public Task<bool> ReplaceInventoryAsync(string uid, IReadOnlyList<PropertyInfo> items, CancellationToken ct) =>
+        Batches.Inventories.WriteAsync((uid, items)).WaitAsync(ct);
+
+    /// <summary>Parameters that hand <paramref name="rows"/> to a statement.</summary>
+    private protected abstract void Bind(RowSet rows, List<(string, object?)> parameters);
+
+    /// <summary>A table expression named <paramref name="alias"/> over <paramref name="rows"/>, with columns column1, column2, ….</summary>
+    private protected abstract string From(RowSet rows, string alias);
+
+    // ---------------------------------------------------------------- batched uploads
+
+    private Batchers? batches;
+
+    private Batchers Batches => batches ?? throw new InvalidOperationException("the store's write batches have not been started");
+
+    private sealed record Batchers(
+        WriteBatcher<(string Uid, RoundInfo Round), bool> Rounds,
+        WriteBatcher<(string Uid, IReadOnlyList<PropertyInfo> Items), bool> Inventories,
+        WriteBatcher<(string Uid, GameInfo Profile), bool> Profiles);
+
+    /// <summary>
+    /// Starts gathering the uploads of concurrent requests into one write transaction and a few
+    /// set-based statements per batch: at most <paramref name="maxBatch"/> uploads of one kind in a
+    /// batch, <paramref name="concurrentBatches"/> batches of one kind written at once.
+    /// </summary>
+    protected void StartBatching(int maxBatch, int concurrentBatches) =>
+        batches = new Batchers(
+            new(StoreRoundsAsync, maxBatch, concurrentBatches),
+            new(ReplaceInventoriesAsync, maxBatch, concurrentBatches),
+            new(ReplaceProfilesAsync, maxBatch, concurrentBatches));
+
+    /// <summary>Takes no more uploads and waits for those queued to be written.</summary>
+    protected async Task CompleteBatchingAsync()
+    {
+        if (batches != null)
+        {
+            await Task.WhenAll(batches.Rounds.CompleteAsync(), batches.Inventories.CompleteAsync(), batches.Profiles.CompleteAsync());
+        }
+    }
+
+    // The uids of a batch, each once, in one order, so that concurrent batches lock players in the same order.
+    private static RowSet Uids(IEnumerable<string> uids)
+    {
+        var set = new RowSet("uids", RowSet.Kind.Text);
+        foreach (string uid in uids.Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal))
+        {
+            set.Add(uid);
+        }
+        return set;
+    }
+
+    // Each upload is answered "stored" exactly when its uid names an account, as when each was written alone.
+    private static bool[] Known<T>(IReadOnlyList<T> items, Func<T, string> uid, HashSet<string> known) =>
+        [.. items.Select(i => known.Contains(uid(i)))];
+
+    // Level records of the batch, the higher stars per player and level, in one order (a row may be
+    // changed once per statement, and concurrent batches then change rows in the same order).
+    private static RowSet RoundRows(IEnumerable<(string Uid, int Index, int Star)> rounds)
+    {
+        var best = new SortedDictionary<(string, int), int>(Comparer<(string Uid, int Index)>.Create((a, b) =>
+        {
+            int byUid = string.CompareOrdinal(a.Uid, b.Uid);
+            return byUid != 0 ? byUid : a.Index.CompareTo(b.Index);
+        }));
+        foreach ((string uid, int index, int star) in rounds)
+        {
+            best[(uid, index)] = best.TryGetValue((uid, index), out int stored) ? Math.Max(stored, star) : star;
+        }
+        var set = new RowSet("rounds", RowSet.Kind.Text, RowSet.Kind.Integer, RowSet.Kind.Integer);
+        foreach (((string uid, int index), int star) in best)
+        {
+            set.Add(uid, index, star);
+        }
+        return set;
+    }
+
+    private string MergeRoundsSql(RowSet rounds) =>
+        $"""
+        INSERT INTO rounds (uid, roundindex, star)
+        SELECT r.column1, r.column2, r.column3 FROM {From(rounds, "r")} WHERE EXISTS (SELECT 1 FROM players p WHERE p.uid = r.column1)
+        ON CONFLICT (uid, roundindex) DO UPDATE SET star = {Greatest("rounds.star", "excluded.star")}
+        """;
+
+    // Inventories of the batch: the last list of each player wins, as if they were written one after another.
+    private (RowSet Items, RowSet Coins) InventoryRows(IEnumerable<(string Uid, IReadOnlyList<PropertyInfo> Items)> lists)
+    {
+        var last = new Dictionary<string, IReadOnlyList<PropertyInfo>>(StringComparer.Ordinal);
+        foreach ((string uid, IReadOnlyList<PropertyInfo> items) in lists)
+        {
+            last[uid] = items;
+        }
+        var rows = new RowSet("items", RowSet.Kind.Text, RowSet.Kind.Integer, RowSet.Kind.Text, RowSet.Kind.Integer);
+        var coins = new RowSet("coins", RowSet.Kind.Text, RowSet.Kind.Integer);
+        foreach ((string uid, IReadOnlyList<PropertyInfo> items) in last.OrderBy(l => l.Key, StringComparer.Ordinal))
+        {
+            for (int i = 0; i < items.Count; i++)
+            {
+                rows.Add(uid, i, items[i].Pid!, items[i].num);
+            }
+            if (items.FirstOrDefault(p => p.Pid == "1000") is { } money)
+            {
+                coins.Add(uid, money.num);
+            }
+        }
+        return (rows, coins);
+    }
+
+    private string ReplaceInventoriesSql(RowSet uids, RowSet items) =>
+        $"""
+        DELETE FROM properties WHERE uid IN (SELECT u.column1 FROM {From(uids, "u")});
+        INSERT INTO properties (uid, position, pid, num)
+        SELECT i.column1, i.column2, i.column3, i.column4 FROM {From(items, "i")} WHERE EXISTS (SELECT 1 FROM players p WHERE p.uid = i.column1)
+        """;
+
+    private string SetCoinsSql(RowSet coins) =>
+        $"UPDATE players SET moneny = m.column2 FROM {From(coins, "m")} WHERE players.uid = m.column1";
+
+    // The first statement locks the batch's players (in uid order) and names those that exist; the
+    // rest run after it, all in one command (one round trip).
+    private async Task<HashSet<string>> RunForKnownAsync(DbConnection c, DbTransaction tx, RowSet uids, IEnumerable<string> statements,
+        IEnumerable<RowSet> rows, CancellationToken ct)
+    {
+        var parameters = new List<(string, object?)>();
+        foreach (RowSet set in rows.Prepend(uids))
+        {
+            Bind(set, parameters);
+        }
+        string sql = string.Join(";\n", statements.Prepend(
+            $"SELECT p.uid FROM players p WHERE p.uid IN (SELECT u.column1 FROM {From(uids, "u")}) ORDER BY p.uid{LockRow}"));
+        (DbCommand cmd, bool owned) = BatchCommand(c, tx, sql, parameters);
+        try
+        {
+            await using DbDataReader r = await cmd.ExecuteReaderAsync(ct);
+            var known = new HashSet<string>(StringComparer.Ordinal);
+            while (await r.ReadAsync(ct))
+            {
+                known.Add(r.GetString(0));
+            }
+            while (await r.NextResultAsync(ct))
+            {
+            }
+            return known;
+        }
+        finally
+        {
+            if (owned)
+            {
+                await cmd.DisposeAsync();
+            }
+        }
+    }
+
+    /// <summary>
+    /// The command for one batch statement; <c>Owned</c> false when the store keeps it (prepared once,
+    /// reused by the next batches of the same text) and the caller must not dispose it.
+    /// </summary>
+    private protected virtual (DbCommand Command, bool Owned) BatchCommand(DbConnection c, DbTransaction tx, string sql, List<(string, object?)> parameters) =>
+        (Sql.Command(c, tx, sql, [.. parameters]), true);
+
+    private Task<bool[]> StoreRoundsAsync(IReadOnlyList<(string Uid, RoundInfo Round)> batch, CancellationToken ct) =>
         WriteAsync(async (c, tx, t) =>
         {
-            if (!await PlayerExistsAsync(c, tx, uid, t))
+            RowSet rounds = RoundRows(batch.Select(b => (b.Uid, b.Round.Roundindex, b.Round.Star)));
+            HashSet<string> known = await RunForKnownAsync(c, tx, Uids(batch.Select(b => b.Uid)), [MergeRoundsSql(rounds)], [rounds], t);
+            return Known(batch, b => b.Uid, known);
+        }, ct);
+
+    private Task<bool[]> ReplaceInventoriesAsync(IReadOnlyList<(string Uid, IReadOnlyList<PropertyInfo> Items)> batch, CancellationToken ct) =>
+        WriteAsync(async (c, tx, t) =>
+        {
+            RowSet uids = Uids(batch.Select(b => b.Uid));
+            (RowSet items, RowSet coins) = InventoryRows(batch);
+            HashSet<string> known = await RunForKnownAsync(c, tx, uids,
+                [ReplaceInventoriesSql(uids, items), .. coins.Count > 0 ? [SetCoinsSql(coins)] : Array.Empty<string>()], [items, coins], t);
+            return Known(batch, b => b.Uid, known);
+        }, ct);
+
+    // Whole profiles: stamina and coins of the last profile of each player, every level record merged
+    // (the higher stars win), the inventory of the last profile.
+    private Task<bool[]> ReplaceProfilesAsync(IReadOnlyList<(string Uid, GameInfo Profile)> batch, CancellationToken ct) =>
+        WriteAsync(async (c, tx, t) =>
+        {
+            RowSet uids = Uids(batch.Select(b => b.Uid));
+            var last = new Dictionary<string, GameInfo>(StringComparer.Ordinal);
+            foreach ((string uid, GameInfo profile) in batch)
             {
-                return false;
+                last[uid] = profile;
             }
-            await Sql.ExecuteAsync(c, tx, "DELETE FROM properties WHERE uid = @uid", t, ("@uid", uid));
-            await InsertPropertiesAsync(c, tx, uid, items, t);
-            PropertyInfo? coins = items.FirstOrDefault(p => p.Pid == "1000");
-            if (coins != null)
+            var accounts = new RowSet("accounts", RowSet.Kind.Text, RowSet.Kind.Integer, RowSet.Kind.Integer);
+            foreach ((string uid, GameInfo profile) in last.OrderBy(l => l.Key, StringComparer.Ordinal))
             {
-                await Sql.ExecuteAsync(c, tx, "UPDATE players SET moneny = @money WHERE uid = @uid", t, ("@money", coins.num), ("@uid", uid));
+                // The account's coins are item "1000" of the inventory, as on an inventory upload.
+                accounts.Add(uid, profile.hp, profile.Propertyinfolist.FirstOrDefault(p => p.Pid == "1000")?.num ?? profile.moneny);
             }
-            return true;
+            RowSet rounds = RoundRows(batch.SelectMany(b => b.Profile.Roundinfolist.Select(r => (b.Uid, r.Roundindex, r.Star))));
+            (RowSet items, _) = InventoryRows(batch.Select(b => (b.Uid, (IReadOnlyList<PropertyInfo>)b.Profile.Propertyinfolist)));
+            HashSet<string> known = await RunForKnownAsync(c, tx, uids,
+            [
+                $"UPDATE players SET hp = a.column2, moneny = a.column3 FROM {From(accounts, "a")} WHERE players.uid = a.column1",
+                .. rounds.Count > 0 ? [MergeRoundsSql(rounds)] : Array.Empty<string>(),
+                ReplaceInventoriesSql(uids, items),
+            ], [accounts, rounds, items], t);
+            return Known(batch, b => b.Uid, known);
         }, ct);
 
     private async Task<bool> PlayerExistsAsync(DbConnection c, DbTransaction tx, string uid, CancellationToken ct)
@@ -162,13 +330,6 @@ public abstract class SqlGameStore : IGameStore
         await using DbCommand cmd = Sql.Command(c, tx, "SELECT 1 FROM players WHERE uid = @uid" + LockRow, ("@uid", uid));
         return await cmd.ExecuteScalarAsync(ct) != null;
     }
-
-    // Level records are only ever added or raised: a whole-profile upload from one device keeps every
-    // level another device stored, and the higher star count of each.
-    private Task MergeRoundsAsync(DbConnection c, DbTransaction tx, string uid, List<RoundInfo> rounds, CancellationToken ct) =>
-        InsertManyAsync(c, tx, "INSERT INTO rounds (uid, roundindex, star) VALUES ",
-            $" ON CONFLICT (uid, roundindex) DO UPDATE SET star = {Greatest("rounds.star", "excluded.star")}", uid,
-            [.. BestPerLevel(rounds).Select(r => new object[] { r.Key, r.Value })], ct);
 
     // A list naming one level twice keeps that level's higher star count.
     private static SortedDictionary<int, int> BestPerLevel(List<RoundInfo> rounds)
