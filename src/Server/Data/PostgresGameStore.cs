@@ -32,7 +32,7 @@ public sealed class PostgresGameStore : SqlGameStore
         builder.MinPoolSize = Math.Min(builder.MinPoolSize, this.poolSize);
         source = NpgsqlDataSource.Create(builder.ConnectionString);
         // A few batches of a kind at once, each on a connection of its own, leave the rest of the pool to reads and other writes.
-        StartBatching(maxBatch, concurrentBatches: Math.Clamp(this.poolSize / 8, 1, 4));
+        StartBatching(maxBatch, concurrentBatches: Math.Clamp(this.poolSize / 4, 1, 8));
     }
 
     public override async Task MigrateAsync(CancellationToken ct)
@@ -76,7 +76,6 @@ public sealed class PostgresGameStore : SqlGameStore
         return result;
     }
 
-    protected override string Greatest(string a, string b) => $"GREATEST({a}, {b})";
 
     protected override string LockRow => " FOR UPDATE";
 

@@ -16,9 +16,6 @@ public abstract class SqlGameStore : IGameStore
     /// <summary>Runs <paramref name="read"/> inside a read-only transaction that sees one committed state of the data.</summary>
     protected abstract Task<T> ReadAsync<T>(Func<DbConnection, DbTransaction, CancellationToken, Task<T>> read, CancellationToken ct);
 
-    /// <summary>The larger of two SQL expressions.</summary>
-    protected abstract string Greatest(string a, string b);
-
     /// <summary>Appended to a SELECT of one player row inside a write, so that writes of one player wait for each other.</summary>
     protected abstract string LockRow { get; }
 
@@ -40,41 +37,50 @@ public abstract class SqlGameStore : IGameStore
         {
             return known;
         }
-        NewAccount account = newAccount();
-        return await WriteAsync(async (c, tx, t) =>
-        {
-            if (await CreateAccountAsync(c, tx, loginKey, account, t))
-            {
-                return new LoginData
-                {
-                    Userinfo = new UserInfo { Uid = account.Uid, NickName = account.NickName, HeadImg = account.HeadImg },
-                    Gameinfo = account.Profile,
-                };
-            }
-            return await ReadLoginAsync(c, tx, loginKey, t)
-                ?? throw new InvalidOperationException("an account whose login key refused the new one could not be read in the same transaction");
-        }, ct);
+        return await Batches.Accounts.WriteAsync((loginKey, newAccount())).WaitAsync(ct);
     }
 
-    // The unique login key decides: of two first logins at once, one inserts and the other finds it.
-    private static async Task<bool> CreateAccountAsync(DbConnection c, DbTransaction tx, string loginKey, NewAccount account, CancellationToken ct)
-    {
-        int inserted = await Sql.ExecuteAsync(c, tx,
-            """
-            INSERT INTO players (uid, login_key, nickname, head_img, hp, moneny, created)
-            VALUES (@uid, @key, @nick, @head, @hp, @money, @created)
-            ON CONFLICT (login_key) DO NOTHING
-            """, ct,
-            ("@uid", account.Uid), ("@key", loginKey), ("@nick", account.NickName), ("@head", account.HeadImg),
-            ("@hp", account.Profile.hp), ("@money", account.Profile.moneny), ("@created", DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss")));
-        if (inserted == 0)
+    // The new accounts of a batch in one write: every account whose login key is still free is
+    // inserted with its level records and inventory; the unique login key decides, so of several
+    // first logins of one device (in this batch, another batch or another instance) one inserts and
+    // the others read its row in the same transaction.
+    private Task<LoginData[]> CreateAccountsAsync(IReadOnlyList<(string Key, NewAccount Account)> batch, CancellationToken ct) =>
+        WriteAsync(async (c, tx, t) =>
         {
-            return false;
-        }
-        await InsertRoundsAsync(c, tx, account.Uid, account.Profile.Roundinfolist, ct);
-        await InsertPropertiesAsync(c, tx, account.Uid, account.Profile.Propertyinfolist, ct);
-        return true;
-    }
+            string created = DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture);
+            var players = new RowSet("players", RowSet.Kind.Text, RowSet.Kind.Text, RowSet.Kind.Text, RowSet.Kind.Text, RowSet.Kind.Integer, RowSet.Kind.Integer);
+            foreach ((string key, NewAccount account) in batch.OrderBy(b => b.Key, StringComparer.Ordinal))
+            {
+                players.Add(account.Uid, key, account.NickName, account.HeadImg, account.Profile.hp, account.Profile.moneny);
+            }
+            RowSet rounds = RoundRows(batch.SelectMany(b => b.Account.Profile.Roundinfolist.Select(r => (b.Account.Uid, r.Roundindex, r.Star))));
+            (RowSet items, _) = InventoryRows(batch.Select(b => (b.Account.Uid, (IReadOnlyList<PropertyInfo>)b.Account.Profile.Propertyinfolist)));
+            var parameters = new List<(string, object?)> { ("@created", created) };
+            HashSet<string> made = await RunForKnownAsync(c, tx, Uids(batch.Select(b => b.Account.Uid)),
+            [
+                $"""
+                INSERT INTO players (uid, login_key, nickname, head_img, hp, moneny, created)
+                SELECT n.column1, n.column2, n.column3, n.column4, n.column5, n.column6, @created FROM {From(players, "n")} WHERE true
+                ON CONFLICT (login_key) DO NOTHING
+                """,
+                .. rounds.Count > 0 ? [MergeRoundsSql(rounds)] : Array.Empty<string>(),
+                InsertPropertiesSql(items),
+            ], [players, rounds, items], t, knownAfter: true, parameters);
+            var logins = new LoginData[batch.Count];
+            for (int i = 0; i < batch.Count; i++)
+            {
+                (string key, NewAccount account) = batch[i];
+                logins[i] = made.Contains(account.Uid)
+                    ? new LoginData
+                    {
+                        Userinfo = new UserInfo { Uid = account.Uid, NickName = account.NickName, HeadImg = account.HeadImg },
+                        Gameinfo = account.Profile,
+                    }
+                    : await ReadLoginAsync(c, tx, key, t)
+                        ?? throw new InvalidOperationException("an account whose login key refused the new one could not be read in the same transaction");
+            }
+            return logins;
+        }, ct);
 
     // One command of four queries (one round trip): the account, its level records, its inventory
     // and its arena best.
@@ -136,6 +142,7 @@ public abstract class SqlGameStore : IGameStore
     private Batchers Batches => batches ?? throw new InvalidOperationException("the store's write batches have not been started");
 
     private sealed record Batchers(
+        WriteBatcher<(string Key, NewAccount Account), LoginData> Accounts,
         WriteBatcher<(string Uid, RoundInfo Round), bool> Rounds,
         WriteBatcher<(string Uid, IReadOnlyList<PropertyInfo> Items), bool> Inventories,
         WriteBatcher<(string Uid, GameInfo Profile), bool> Profiles);
@@ -147,6 +154,7 @@ public abstract class SqlGameStore : IGameStore
     /// </summary>
     protected void StartBatching(int maxBatch, int concurrentBatches) =>
         batches = new Batchers(
+            new(CreateAccountsAsync, maxBatch, concurrentBatches),
             new(StoreRoundsAsync, maxBatch, concurrentBatches),
             new(ReplaceInventoriesAsync, maxBatch, concurrentBatches),
             new(ReplaceProfilesAsync, maxBatch, concurrentBatches));
@@ -156,7 +164,7 @@ public abstract class SqlGameStore : IGameStore
     {
         if (batches != null)
         {
-            await Task.WhenAll(batches.Rounds.CompleteAsync(), batches.Inventories.CompleteAsync(), batches.Profiles.CompleteAsync());
+            await Task.WhenAll(batches.Accounts.CompleteAsync(), batches.Rounds.CompleteAsync(), batches.Inventories.CompleteAsync(), batches.Profiles.CompleteAsync());
         }
     }
 
@@ -196,11 +204,13 @@ public abstract class SqlGameStore : IGameStore
         return set;
     }
 
+    // A record is rewritten only when it raises the stars: a profile upload that repeats what is
+    // stored (the usual case) writes no level rows at all.
     private string MergeRoundsSql(RowSet rounds) =>
         $"""
         INSERT INTO rounds (uid, roundindex, star)
         SELECT r.column1, r.column2, r.column3 FROM {From(rounds, "r")} WHERE EXISTS (SELECT 1 FROM players p WHERE p.uid = r.column1)
-        ON CONFLICT (uid, roundindex) DO UPDATE SET star = {Greatest("rounds.star", "excluded.star")}
+        ON CONFLICT (uid, roundindex) DO UPDATE SET star = excluded.star WHERE excluded.star > rounds.star
         """;
 
     // Inventories of the batch: the last list of each player wins, as if they were written one after another.
@@ -228,8 +238,10 @@ public abstract class SqlGameStore : IGameStore
     }
 
     private string ReplaceInventoriesSql(RowSet uids, RowSet items) =>
+        $"DELETE FROM properties WHERE uid IN (SELECT u.column1 FROM {From(uids, "u")});\n" + InsertPropertiesSql(items);
+
+    private string InsertPropertiesSql(RowSet items) =>
         $"""
-        DELETE FROM properties WHERE uid IN (SELECT u.column1 FROM {From(uids, "u")});
         INSERT INTO properties (uid, position, pid, num)
         SELECT i.column1, i.column2, i.column3, i.column4 FROM {From(items, "i")} WHERE EXISTS (SELECT 1 FROM players p WHERE p.uid = i.column1)
         """;
@@ -237,31 +249,34 @@ public abstract class SqlGameStore : IGameStore
     private string SetCoinsSql(RowSet coins) =>
         $"UPDATE players SET moneny = m.column2 FROM {From(coins, "m")} WHERE players.uid = m.column1";
 
-    // The first statement locks the batch's players (in uid order) and names those that exist; the
-    // rest run after it, all in one command (one round trip).
+    // One command (one round trip): the statements, and a query naming which of the batch's uids
+    // exist; run first it also locks those players (in uid order) for the statements after it, run
+    // last (knownAfter) it names the players the statements made.
     private async Task<HashSet<string>> RunForKnownAsync(DbConnection c, DbTransaction tx, RowSet uids, IEnumerable<string> statements,
-        IEnumerable<RowSet> rows, CancellationToken ct)
+        IEnumerable<RowSet> rows, CancellationToken ct, bool knownAfter = false, List<(string, object?)>? parameters = null)
     {
-        var parameters = new List<(string, object?)>();
+        parameters ??= [];
         foreach (RowSet set in rows.Prepend(uids))
         {
             Bind(set, parameters);
         }
-        string sql = string.Join(";\n", statements.Prepend(
-            $"SELECT p.uid FROM players p WHERE p.uid IN (SELECT u.column1 FROM {From(uids, "u")}) ORDER BY p.uid{LockRow}"));
+        string known = $"SELECT p.uid FROM players p WHERE p.uid IN (SELECT u.column1 FROM {From(uids, "u")}) ORDER BY p.uid{LockRow}";
+        string sql = string.Join(";\n", knownAfter ? statements.Append(known) : statements.Prepend(known));
         (DbCommand cmd, bool owned) = BatchCommand(c, tx, sql, parameters);
         try
         {
+            // Only the query has columns; the statements' results are empty.
+            var found = new HashSet<string>(StringComparer.Ordinal);
             await using DbDataReader r = await cmd.ExecuteReaderAsync(ct);
-            var known = new HashSet<string>(StringComparer.Ordinal);
-            while (await r.ReadAsync(ct))
+            do
             {
-                known.Add(r.GetString(0));
+                while (await r.ReadAsync(ct))
+                {
+                    found.Add(r.GetString(0));
+                }
             }
-            while (await r.NextResultAsync(ct))
-            {
-            }
-            return known;
+            while (await r.NextResultAsync(ct));
+            return found;
         }
         finally
         {
@@ -329,50 +344,6 @@ public abstract class SqlGameStore : IGameStore
     {
         await using DbCommand cmd = Sql.Command(c, tx, "SELECT 1 FROM players WHERE uid = @uid" + LockRow, ("@uid", uid));
         return await cmd.ExecuteScalarAsync(ct) != null;
-    }
-
-    // A list naming one level twice keeps that level's higher star count.
-    private static SortedDictionary<int, int> BestPerLevel(List<RoundInfo> rounds)
-    {
-        var best = new SortedDictionary<int, int>();
-        foreach (RoundInfo round in rounds)
-        {
-            best[round.Roundindex] = best.TryGetValue(round.Roundindex, out int star) ? Math.Max(star, round.Star) : round.Star;
-        }
-        return best;
-    }
-
-    private static Task InsertRoundsAsync(DbConnection c, DbTransaction tx, string uid, List<RoundInfo> rounds, CancellationToken ct) =>
-        InsertManyAsync(c, tx, "INSERT INTO rounds (uid, roundindex, star) VALUES ", "", uid,
-            [.. BestPerLevel(rounds).Select(r => new object[] { r.Key, r.Value })], ct);
-
-    private static Task InsertPropertiesAsync(DbConnection c, DbTransaction tx, string uid, IReadOnlyList<PropertyInfo> items, CancellationToken ct) =>
-        InsertManyAsync(c, tx, "INSERT INTO properties (uid, position, pid, num) VALUES ", "", uid,
-            [.. items.Select((item, i) => new object[] { i, item.Pid!, item.num })], ct);
-
-    // One statement for all rows (one round trip): each row is the uid followed by its values, all as
-    // parameters. The lists are bounded by the shipped content, far below either database's parameter limit.
-    private static async Task InsertManyAsync(DbConnection c, DbTransaction tx, string insert, string tail, string uid, IReadOnlyList<object[]> rows, CancellationToken ct)
-    {
-        if (rows.Count == 0)
-        {
-            return;
-        }
-        var sql = new System.Text.StringBuilder(insert);
-        var parameters = new List<(string, object?)> { ("@uid", uid) };
-        for (int r = 0; r < rows.Count; r++)
-        {
-            sql.Append(r == 0 ? "(@uid" : ", (@uid");
-            for (int v = 0; v < rows[r].Length; v++)
-            {
-                string name = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"@p{r}_{v}");
-                sql.Append(", ").Append(name);
-                parameters.Add((name, rows[r][v]));
-            }
-            sql.Append(')');
-        }
-        sql.Append(tail);
-        await Sql.ExecuteAsync(c, tx, sql.ToString(), ct, [.. parameters]);
     }
 
     // ---------------------------------------------------------------- arena

@@ -135,7 +135,6 @@ public sealed class SqliteGameStore : SqlGameStore
         c.Dispose();
     }
 
-    protected override string Greatest(string a, string b) => $"max({a}, {b})";
 
     // One JSON array of rows per set: one parameter however many rows, read back by SQLite's json_each.
     private protected override void Bind(RowSet rows, List<(string, object?)> parameters)
