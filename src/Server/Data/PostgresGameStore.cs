@@ -24,7 +24,7 @@ public sealed class PostgresGameStore : SqlGameStore
     /// <param name="connectionString">Where the database is; its own pool size, if any, gives way to <paramref name="poolSize"/>.</param>
     /// <param name="poolSize">The most connections this instance opens to the database.</param>
     /// <param name="maxBatch">The most uploads of one kind written in one transaction.</param>
-    public PostgresGameStore(string connectionString, int poolSize, int maxBatch, ILogger<PostgresGameStore> logger)
+    public PostgresGameStore(string connectionString, int poolSize, int maxBatch, ILogger<PostgresGameStore> logger, ServerMetrics? metrics = null)
     {
         this.poolSize = Math.Max(1, poolSize);
         this.logger = logger;
@@ -32,7 +32,7 @@ public sealed class PostgresGameStore : SqlGameStore
         builder.MinPoolSize = Math.Min(builder.MinPoolSize, this.poolSize);
         source = NpgsqlDataSource.Create(builder.ConnectionString);
         // A few batches of a kind at once, each on a connection of its own, leave the rest of the pool to reads and other writes.
-        StartBatching(maxBatch, concurrentBatches: Math.Clamp(this.poolSize / 4, 1, 8));
+        StartBatching(maxBatch, concurrentBatches: Math.Clamp(this.poolSize / 4, 1, 8), metrics);
     }
 
     public override async Task MigrateAsync(CancellationToken ct)

@@ -152,12 +152,12 @@ public abstract class SqlGameStore : IGameStore
     /// set-based statements per batch: at most <paramref name="maxBatch"/> uploads of one kind in a
     /// batch, <paramref name="concurrentBatches"/> batches of one kind written at once.
     /// </summary>
-    protected void StartBatching(int maxBatch, int concurrentBatches) =>
+    protected void StartBatching(int maxBatch, int concurrentBatches, ServerMetrics? metrics) =>
         batches = new Batchers(
-            new(CreateAccountsAsync, maxBatch, concurrentBatches),
-            new(StoreRoundsAsync, maxBatch, concurrentBatches),
-            new(ReplaceInventoriesAsync, maxBatch, concurrentBatches),
-            new(ReplaceProfilesAsync, maxBatch, concurrentBatches));
+            new(CreateAccountsAsync, maxBatch, concurrentBatches, n => metrics?.Batched("account", n)),
+            new(StoreRoundsAsync, maxBatch, concurrentBatches, n => metrics?.Batched("round", n)),
+            new(ReplaceInventoriesAsync, maxBatch, concurrentBatches, n => metrics?.Batched("propertylist", n)),
+            new(ReplaceProfilesAsync, maxBatch, concurrentBatches, n => metrics?.Batched("alldata", n)));
 
     /// <summary>Takes no more uploads and waits for those queued to be written.</summary>
     protected async Task CompleteBatchingAsync()

@@ -50,7 +50,7 @@ public sealed class SqliteGameStore : SqlGameStore
         this.maxBatch = Math.Max(1, maxBatch);
         this.logger = logger;
         // Two batches of a kind: one gathers while the other waits for its commit.
-        StartBatching(this.maxBatch, concurrentBatches: 2);
+        StartBatching(this.maxBatch, concurrentBatches: 2, metrics);
     }
 
     // The writer is kept only once the schema is in place, so a failed attempt can simply be made again.

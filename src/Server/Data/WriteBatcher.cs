@@ -15,13 +15,16 @@ public sealed class WriteBatcher<TItem, TResult>
     private readonly Func<IReadOnlyList<TItem>, CancellationToken, Task<TResult[]>> write;
     private readonly int maxBatch;
     private readonly Task[] loops;
+    private readonly Action<int>? taken;
 
     /// <param name="write">Writes every item of a batch at once and answers one result per item, in order.</param>
     /// <param name="maxBatch">The most items in one batch.</param>
     /// <param name="concurrentBatches">How many batches may be written at once.</param>
-    public WriteBatcher(Func<IReadOnlyList<TItem>, CancellationToken, Task<TResult[]>> write, int maxBatch, int concurrentBatches)
+    /// <param name="taken">Told the size of each batch as it is taken from the queue (for the metrics).</param>
+    public WriteBatcher(Func<IReadOnlyList<TItem>, CancellationToken, Task<TResult[]>> write, int maxBatch, int concurrentBatches, Action<int>? taken = null)
     {
         this.write = write;
+        this.taken = taken;
         this.maxBatch = Math.Max(1, maxBatch);
         loops = [.. Enumerable.Range(0, Math.Max(1, concurrentBatches)).Select(_ => Task.Run(LoopAsync))];
     }
@@ -61,6 +64,7 @@ public sealed class WriteBatcher<TItem, TResult>
             {
                 continue;
             }
+            taken?.Invoke(batch.Count);
             try
             {
                 TResult[] results = await write(items, CancellationToken.None);
