@@ -6,9 +6,9 @@ namespace Acorn.Server.Data;
 
 /// <summary>
 /// The store for many players and many server instances: PostgreSQL through Npgsql's pooled data
-/// source. Each write is one transaction of its own (committed durably by PostgreSQL), retried a few
-/// times when it loses a deadlock, a serialization conflict or a race on a unique key to another
-/// instance.
+/// source. Each write (a batch of uploads, or an arena result) is one transaction of its own
+/// (committed durably by PostgreSQL), retried a few times when it loses a deadlock, a serialization
+/// conflict or a race on a unique key to another instance.
 /// </summary>
 public sealed class PostgresGameStore : SqlGameStore
 {

@@ -4,9 +4,12 @@ using Acorn.Game.profile;
 namespace Acorn.Server.Data;
 
 /// <summary>
-/// The store's statements, shared by SQLite and PostgreSQL. A subclass says how a write transaction
-/// runs (SQLite: the single group-commit writer; PostgreSQL: one transaction per request, retried on
-/// conflicts), how a read connection is opened, and the few words where the two dialects differ.
+/// The store's statements, shared by SQLite and PostgreSQL. New accounts and uploads of concurrent
+/// requests are gathered per kind and written in batches: one write transaction of a few set-based
+/// statements for all requests of a batch, each request answered on its own once it is durable. A
+/// subclass says how a write transaction runs (SQLite: the single group-commit writer; PostgreSQL: a
+/// transaction of its own, retried on conflicts), how a read connection is opened, how a batch's rows
+/// reach a statement, and the few words where the two dialects differ.
 /// </summary>
 public abstract class SqlGameStore : IGameStore
 {
