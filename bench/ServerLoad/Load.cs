@@ -5,20 +5,28 @@ namespace Acorn.ServerLoad;
 /// <summary>Bounded load on loopback: a fixed number of clients for a fixed time, or one client for a fixed count.</summary>
 internal static class Load
 {
-    /// <summary>Requests per second that <paramref name="clients"/> concurrent clients reach within <paramref name="duration"/>.</summary>
-    public static async Task<double> ThroughputAsync(int clients, TimeSpan duration, Func<int, long, Task> request)
+    /// <summary>
+    /// Requests per second that <paramref name="clients"/> concurrent clients reach within
+    /// <paramref name="duration"/>, and the median and 99th percentile of one request's time, in milliseconds.
+    /// </summary>
+    public static async Task<(double PerSecond, double Median, double P99)> ThroughputAsync(int clients, TimeSpan duration, Func<int, long, Task> request)
     {
-        long done = 0;
         var clock = Stopwatch.StartNew();
-        await Task.WhenAll(Enumerable.Range(0, clients).Select(client => Task.Run(async () =>
+        List<double>[] times = await Task.WhenAll(Enumerable.Range(0, clients).Select(client => Task.Run(async () =>
         {
+            var mine = new List<double>();
             for (long i = 0; clock.Elapsed < duration; i++)
             {
+                long start = Stopwatch.GetTimestamp();
                 await request(client, i);
-                Interlocked.Increment(ref done);
+                mine.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             }
+            return mine;
         })));
-        return done / clock.Elapsed.TotalSeconds;
+        double elapsed = clock.Elapsed.TotalSeconds;
+        double[] all = [.. times.SelectMany(t => t)];
+        Array.Sort(all);
+        return all.Length == 0 ? (0, 0, 0) : (all.Length / elapsed, all[all.Length / 2], all[Math.Min(all.Length - 1, (int)Math.Ceiling(all.Length * 0.99) - 1)]);
     }
 
     /// <summary>Median and 99th percentile, in milliseconds, of <paramref name="count"/> requests sent one after another.</summary>

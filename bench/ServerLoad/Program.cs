@@ -12,7 +12,8 @@ namespace Acorn.ServerLoad;
 /// guest logins and round uploads per second beside the health endpoint's in the same run, then
 /// arena upload and leaderboard latency as the seeded population grows. Prints a Markdown table.
 /// Options: --db sqlite|postgres|both, --seconds S, --clients C, --requests N, --players 10000,100000,1000000
-/// (0: no latency runs), --distinct D (the seeded bests spread over D distinct results instead of about 1,800).
+/// (0: no latency runs), --distinct D (the seeded bests spread over D distinct results instead of about 1,800),
+/// --only TEXT (only the throughput runs whose names hold TEXT, e.g. "round").
 /// </summary>
 internal static class Program
 {
@@ -24,6 +25,7 @@ internal static class Program
         int requests = int.Parse(Option(args, "--requests", "2000"), CultureInfo.InvariantCulture);
         int[] populations = Option(args, "--players", "10000,100000,1000000").Split(',').Where(s => s.Length > 0 && s != "0").Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray();
         Seeder.Distinct = int.Parse(Option(args, "--distinct", "0"), CultureInfo.InvariantCulture);
+        Only = Option(args, "--only", "");
 
         string folder = Path.Combine(Path.GetTempPath(), "acorn-load-" + Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(folder);
@@ -55,6 +57,9 @@ internal static class Program
         }
     }
 
+    // Part of a name: only the throughput runs whose names hold it.
+    private static string Only = "";
+
     private static async Task RunAsync(string kind, string? sqlite, string? postgres, int clients, TimeSpan duration, int requests, int[] populations)
     {
         string[] args =
@@ -84,13 +89,13 @@ internal static class Program
             ("arena result", (c, i) => wire.ArenaAsync(uids[c], (int)(i % 60), 0)),
         ];
         Console.WriteLine();
-        Console.WriteLine($"| {kind} | requests/s | health requests/s just before | ratio to health |");
-        Console.WriteLine("|---|---:|---:|---:|");
-        foreach ((string name, Func<int, long, Task> request) in operations)
+        Console.WriteLine($"| {kind}, {clients} clients | requests/s | health requests/s just before | ratio to health | median ms | p99 ms | health median / p99 ms |");
+        Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|");
+        foreach ((string name, Func<int, long, Task> request) in operations.Where(o => o.Name.Contains(Only, StringComparison.Ordinal)))
         {
-            double health = await Load.ThroughputAsync(clients, duration, (_, _) => wire.HealthAsync());
-            double served = await Load.ThroughputAsync(clients, duration, request);
-            Console.WriteLine($"| {name} | {served:F0} | {health:F0} | {served / health:F2} |");
+            (double health, double healthMedian, double healthP99) = await Load.ThroughputAsync(clients, duration, (_, _) => wire.HealthAsync());
+            (double served, double median, double p99) = await Load.ThroughputAsync(clients, duration, request);
+            Console.WriteLine($"| {name} | {served:F0} | {health:F0} | {served / health:F2} | {median:F2} | {p99:F2} | {healthMedian:F2} / {healthP99:F2} |");
         }
 
         Console.WriteLine();

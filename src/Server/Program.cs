@@ -51,7 +51,7 @@ public static class Program
         builder.Services.TryAddSingleton(TimeProvider.System);
         builder.Services.AddSingleton(NewAccounts.FromGameConfig(server.GameConfig.Length > 0 ? server.GameConfig : Path.Combine(AppContext.BaseDirectory, "GameConfig.txt")));
         builder.Services.AddSingleton<IGameStore>(sp => database.Postgres.Length > 0
-            ? new PostgresGameStore(database.Postgres, database.PoolSize, sp.GetRequiredService<ILogger<PostgresGameStore>>())
+            ? new PostgresGameStore(database.Postgres, database.PoolSize, database.MaxBatch, sp.GetRequiredService<ILogger<PostgresGameStore>>(), sp.GetRequiredService<ServerMetrics>())
             : new SqliteGameStore(database.SqlitePath(), database.MaxBatch, sp.GetRequiredService<ILogger<SqliteGameStore>>(), sp.GetRequiredService<ServerMetrics>()));
         builder.Services.AddSingleton<StoreReadiness>();
         builder.Services.AddHostedService<StoreStart>();

@@ -12,17 +12,22 @@ public sealed class ServerMetrics
     public const string MeterName = "Acorn.Server";
 
     private readonly Histogram<int> batchSize;
+    private readonly Histogram<int> uploadsPerBatch;
     private int waitingWrites;
 
     public ServerMetrics(IMeterFactory meters)
     {
         Meter meter = meters.Create(MeterName);
         batchSize = meter.CreateHistogram<int>("acorn.write.batch_size", "{write}", "Writes committed together in one transaction");
+        uploadsPerBatch = meter.CreateHistogram<int>("acorn.write.uploads_per_batch", "{request}", "Requests of one kind written together in one set-based batch");
         meter.CreateObservableGauge("acorn.write.queue_length", () => Volatile.Read(ref waitingWrites), "{write}", "Writes waiting for their commit");
     }
 
     /// <summary>A commit of <paramref name="writes"/> writes.</summary>
     public void Committed(int writes) => batchSize.Record(writes);
+
+    /// <summary>A batch of <paramref name="requests"/> requests of the write kind <paramref name="kind"/>.</summary>
+    public void Batched(string kind, int requests) => uploadsPerBatch.Record(requests, new KeyValuePair<string, object?>("kind", kind));
 
     /// <summary>One more (or, with -1, one fewer) write waiting for its commit.</summary>
     public void Waiting(int change) => Interlocked.Add(ref waitingWrites, change);

@@ -44,7 +44,7 @@ public sealed class DatabaseOptions
     /// </summary>
     public int PoolSize { get; set; } = 20;
 
-    /// <summary>How many waiting SQLite writes one transaction may commit together.</summary>
+    /// <summary>How many uploads of one kind one set-based batch may carry, and how many waiting SQLite writes one transaction may commit together.</summary>
     public int MaxBatch { get; set; } = 256;
 
     /// <summary>The SQLite file this configuration names.</summary>

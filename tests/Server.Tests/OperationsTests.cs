@@ -163,6 +163,8 @@ public sealed class OperationsTests(Databases databases)
         Assert.Contains("http_server_request_duration_seconds", metrics);
         Assert.Contains("acorn_write_batch_size", metrics);
         Assert.Contains("acorn_write_queue_length", metrics);
+        Assert.Contains("acorn_write_uploads_per_batch", metrics);
+        Assert.Contains("kind=\"round\"", metrics);
     }
 
     private sealed class RecordedLog : Microsoft.Extensions.Logging.ILoggerProvider

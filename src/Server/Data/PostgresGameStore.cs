@@ -6,9 +6,9 @@ namespace Acorn.Server.Data;
 
 /// <summary>
 /// The store for many players and many server instances: PostgreSQL through Npgsql's pooled data
-/// source. Each write is one transaction of its own (committed durably by PostgreSQL), retried a few
-/// times when it loses a deadlock, a serialization conflict or a race on a unique key to another
-/// instance.
+/// source. Each write (a batch of uploads, or an arena result) is one transaction of its own
+/// (committed durably by PostgreSQL), retried a few times when it loses a deadlock, a serialization
+/// conflict or a race on a unique key to another instance.
 /// </summary>
 public sealed class PostgresGameStore : SqlGameStore
 {
@@ -23,13 +23,16 @@ public sealed class PostgresGameStore : SqlGameStore
 
     /// <param name="connectionString">Where the database is; its own pool size, if any, gives way to <paramref name="poolSize"/>.</param>
     /// <param name="poolSize">The most connections this instance opens to the database.</param>
-    public PostgresGameStore(string connectionString, int poolSize, ILogger<PostgresGameStore> logger)
+    /// <param name="maxBatch">The most uploads of one kind written in one transaction.</param>
+    public PostgresGameStore(string connectionString, int poolSize, int maxBatch, ILogger<PostgresGameStore> logger, ServerMetrics? metrics = null)
     {
         this.poolSize = Math.Max(1, poolSize);
         this.logger = logger;
         var builder = new NpgsqlConnectionStringBuilder(connectionString) { MaxPoolSize = this.poolSize };
         builder.MinPoolSize = Math.Min(builder.MinPoolSize, this.poolSize);
         source = NpgsqlDataSource.Create(builder.ConnectionString);
+        // A few batches of a kind at once, each on a connection of its own, leave the rest of the pool to reads and other writes.
+        StartBatching(maxBatch, concurrentBatches: Math.Clamp(this.poolSize / 4, 1, 8), metrics);
     }
 
     public override async Task MigrateAsync(CancellationToken ct)
@@ -73,9 +76,24 @@ public sealed class PostgresGameStore : SqlGameStore
         return result;
     }
 
-    protected override string Greatest(string a, string b) => $"GREATEST({a}, {b})";
 
     protected override string LockRow => " FOR UPDATE";
+
+    // One array per column: a fixed number of parameters however many rows, read back by unnest.
+    private protected override void Bind(RowSet rows, List<(string, object?)> parameters)
+    {
+        for (int i = 0; i < rows.Columns.Count; i++)
+        {
+            int column = i;
+            parameters.Add(($"@{rows.Name}_{column}", rows.Columns[column] == RowSet.Kind.Integer
+                ? rows.Rows.Select(r => (int)r[column]).ToArray()
+                : rows.Rows.Select(r => (string)r[column]).ToArray()));
+        }
+    }
+
+    private protected override string From(RowSet rows, string alias) =>
+        $"unnest({string.Join(", ", rows.Columns.Select((kind, i) => $"@{rows.Name}_{i}::{(kind == RowSet.Kind.Integer ? "integer" : "text")}[]"))}) "
+        + $"AS {alias}({string.Join(", ", rows.Columns.Select((_, i) => $"column{i + 1}"))})";
 
     protected override async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, CancellationToken, Task<T>> work, CancellationToken ct)
     {
@@ -97,5 +115,9 @@ public sealed class PostgresGameStore : SqlGameStore
         }
     }
 
-    public override ValueTask DisposeAsync() => source.DisposeAsync();
+    public override async ValueTask DisposeAsync()
+    {
+        await CompleteBatchingAsync();
+        await source.DisposeAsync();
+    }
 }

@@ -49,6 +49,8 @@ public sealed class SqliteGameStore : SqlGameStore
         }.ToString();
         this.maxBatch = Math.Max(1, maxBatch);
         this.logger = logger;
+        // Two batches of a kind: one gathers while the other waits for its commit.
+        StartBatching(this.maxBatch, concurrentBatches: 2, metrics);
     }
 
     // The writer is kept only once the schema is in place, so a failed attempt can simply be made again.
@@ -133,7 +135,37 @@ public sealed class SqliteGameStore : SqlGameStore
         c.Dispose();
     }
 
-    protected override string Greatest(string a, string b) => $"max({a}, {b})";
+
+    // One JSON array of rows per set: one parameter however many rows, read back by SQLite's json_each.
+    private protected override void Bind(RowSet rows, List<(string, object?)> parameters)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var json = new System.Text.Json.Utf8JsonWriter(buffer))
+        {
+            json.WriteStartArray();
+            foreach (object[] row in rows.Rows)
+            {
+                json.WriteStartArray();
+                foreach (object value in row)
+                {
+                    if (value is int number)
+                    {
+                        json.WriteNumberValue(number);
+                    }
+                    else
+                    {
+                        json.WriteStringValue((string)value);
+                    }
+                }
+                json.WriteEndArray();
+            }
+            json.WriteEndArray();
+        }
+        parameters.Add(("@" + rows.Name, System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan)));
+    }
+
+    private protected override string From(RowSet rows, string alias) =>
+        $"(SELECT {string.Join(", ", rows.Columns.Select((_, i) => $"json_extract(value, '$[{i}]') AS column{i + 1}"))} FROM json_each(@{rows.Name})) AS {alias}";
 
     // The single writer already keeps every write of this process apart; other processes wait on the file lock.
     protected override string LockRow => "";
@@ -147,6 +179,31 @@ public sealed class SqliteGameStore : SqlGameStore
         }
         metrics?.Waiting(1);
         return pending.Result;
+    }
+
+    // The batch statements' texts do not change with the number of rows, so the writer prepares each
+    // once and reuses it. Only the writer loop touches them.
+    private readonly Dictionary<string, SqliteCommand> prepared = new(StringComparer.Ordinal);
+
+    private protected override (DbCommand Command, bool Owned) BatchCommand(DbConnection c, DbTransaction tx, string sql, List<(string, object?)> parameters)
+    {
+        if (!ReferenceEquals(c, writer))
+        {
+            return base.BatchCommand(c, tx, sql, parameters);
+        }
+        if (!prepared.TryGetValue(sql, out SqliteCommand? command))
+        {
+            command = writer.CreateCommand();
+            command.CommandText = sql;
+            prepared[sql] = command;
+        }
+        command.Transaction = (SqliteTransaction)tx;
+        command.Parameters.Clear();
+        foreach ((string name, object? value) in parameters)
+        {
+            command.Parameters.AddWithValue(name, value ?? DBNull.Value);
+        }
+        return (command, false);
     }
 
     private async Task WriteLoopAsync()
@@ -196,10 +253,15 @@ public sealed class SqliteGameStore : SqlGameStore
 
     public override async ValueTask DisposeAsync()
     {
+        await CompleteBatchingAsync();
         writes.Writer.TryComplete();
         if (writerLoop != null)
         {
             await writerLoop;
+        }
+        foreach (SqliteCommand command in prepared.Values)
+        {
+            command.Dispose();
         }
         if (writer != null)
         {

@@ -1,0 +1,86 @@
+using Acorn.Game.profile;
+using Acorn.Server.Tests.Fixtures;
+
+namespace Acorn.Server.Tests;
+
+/// <summary>
+/// Many uploads at once, as the server gathers them into shared batches: each request still gets its
+/// own answer, and the stored state is what the same uploads written one after another would leave.
+/// </summary>
+[Collection(ServerCollection.Name)]
+public sealed class ConcurrentUploadTests(Databases databases)
+{
+    private const string Unknown = "00000000000000000000000000000000";
+
+    [Theory]
+    [MemberData(nameof(Databases.Both), MemberType = typeof(Databases))]
+    public async Task Round_uploads_at_once_keep_the_highest_stars_per_level_and_an_unknown_uid_alone_is_refused(string db)
+    {
+        await using RunningServer server = await RunningServer.StartAsync(databases.NewDatabase(db));
+        var game = new GameClient(server);
+        LoginData first = await game.GuestLoginAsync("dev-a");
+        string a = first.Userinfo!.Uid!;
+        string b = (await game.GuestLoginAsync("dev-b")).Userinfo!.Uid!;
+        // Every new account starts with the same level records (the first level opened); they take part like any upload.
+        List<RoundInfo> start = first.Gameinfo!.Roundinfolist;
+
+        // Every level of both players is named several times with different stars, beside unknown uids.
+        var uploads = new List<(string Uid, int Level, int Star)>();
+        for (int i = 0; i < 120; i++)
+        {
+            uploads.Add((i % 2 == 0 ? a : b, i % 10, (i * 7) % 4));
+            if (i % 10 == 0)
+            {
+                uploads.Add((Unknown, i % 10, 3));
+            }
+        }
+        string[] answers = await Task.WhenAll(uploads.Select(u => game.UploadRoundAsync(u.Uid, u.Level, u.Star)));
+
+        Assert.Equal(uploads.Select(u => u.Uid == Unknown ? "error" : "success"), answers);
+        foreach ((string device, string uid) in new[] { ("dev-a", a), ("dev-b", b) })
+        {
+            GameInfo back = (await game.GuestLoginAsync(device)).Gameinfo!;
+            var expected = uploads.Where(u => u.Uid == uid).Concat(start.Select(r => (Uid: uid, Level: r.Roundindex, Star: r.Star))).GroupBy(u => u.Level).OrderBy(g => g.Key).Select(g => (g.Key, g.Max(u => u.Star)));
+            Assert.Equal(expected, back.Roundinfolist.Select(r => (r.Roundindex, r.Star)));
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Databases.Both), MemberType = typeof(Databases))]
+    public async Task Inventories_and_whole_profiles_at_once_leave_one_uploaded_inventory_whole_and_every_level_merged(string db)
+    {
+        await using RunningServer server = await RunningServer.StartAsync(databases.NewDatabase(db));
+        var game = new GameClient(server);
+        LoginData first = await game.GuestLoginAsync("dev-a");
+        string a = first.Userinfo!.Uid!;
+
+        // Each upload's inventory is told apart by its coins; its other item count follows from them.
+        var inventories = Enumerable.Range(1, 30).Select(n => new[] { new PropertyInfo("1000", n), new PropertyInfo("1003", 100 + n) }).ToList();
+        var profiles = Enumerable.Range(1, 30).Select(n => new GameInfo
+        {
+            hp = 5,
+            moneny = 200 + n,
+            Roundinfolist = [new RoundInfo(n % 5, n % 4), new RoundInfo(10 + n, 1)],
+            Propertyinfolist = [new PropertyInfo("1000", 200 + n), new PropertyInfo("1003", 300 + n)],
+        }).ToList();
+        Task<string>[] sent =
+        [
+            .. inventories.Select(items => game.UploadInventoryAsync(a, items)),
+            .. profiles.Select(p => game.UploadAllAsync(a, p)),
+            game.UploadInventoryAsync(Unknown, new PropertyInfo("1000", 1)),
+            game.UploadAllAsync(Unknown, profiles[0]),
+        ];
+        string[] answers = await Task.WhenAll(sent);
+
+        Assert.Equal([.. Enumerable.Repeat("success", 60), "error", "error"], answers);
+        GameInfo back = (await game.GuestLoginAsync("dev-a")).Gameinfo!;
+        Assert.Equal(2, back.Propertyinfolist.Count);
+        int coins = back.Propertyinfolist.Single(p => p.Pid == "1000").num;
+        int other = back.Propertyinfolist.Single(p => p.Pid == "1003").num;
+        // One upload's list whole, never a mix of two.
+        Assert.Equal(coins + 100, other);
+        Assert.Equal(coins, back.moneny);
+        var expected = profiles.SelectMany(p => p.Roundinfolist).Concat(first.Gameinfo!.Roundinfolist).GroupBy(r => r.Roundindex).OrderBy(g => g.Key).Select(g => (g.Key, g.Max(r => r.Star)));
+        Assert.Equal(expected, back.Roundinfolist.Select(r => (r.Roundindex, r.Star)));
+    }
+}
