@@ -104,7 +104,9 @@ local_server_stop() {
 # Moves a log larger than ACORN_SERVER_LOG_BYTES aside (LOG.1, LOG.2, LOG.3; the oldest is dropped).
 local_server_rotate_log() {
     local log=$1 limit=${ACORN_SERVER_LOG_BYTES:-10000000} size i
-    size=$(wc -c <"$log" 2>/dev/null || echo 0)
+    # The first start has no log yet.
+    [ -f "$log" ] || return 0
+    size=$(wc -c <"$log")
     [ "$size" -gt "$limit" ] || return 0
     for i in 2 1; do
         [ -e "$log.$i" ] && mv -f "$log.$i" "$log.$((i + 1))"
