@@ -39,16 +39,7 @@ public sealed class MenuWindowTests : IDisposable
         Assert.True(start.Count(150, 460, 240, 50, c => Screenshot.Near(c, Orange, 30)) > 240 * 50 / 2, "the orange play button is on the start screen");
         Assert.True(start.Count(150, 560, 150, 30, c => Math.Abs(c.R - c.G) < 12 && Math.Abs(c.G - c.B) < 12 && c.R > 120) > 150 * 30 / 2, "the arena is shown locked (gray)");
 
-        // Level 1 becomes a board won by one slide to the right. Installed data of a newer version than
-        // the archive's is not put back from it at the start, so the changed level stays.
-        File.WriteAllText(Path.Combine(storage, "Config", "DataVersion.txt"), "999999");
-        File.WriteAllText(Path.Combine(storage, "Map", "Ordinary", "0.map"),
-            "{\"mask\":0,\"width\":4,\"height\":3,\"data\":[{},{},{},{},{},{},{},{},{},{},{},{}],\"star\":[1,2,3],\"maxMove\":10,\"startX\":0,\"startY\":1,\"endX\":3,\"endY\":1}");
-        // The board's first-time tutorial is taken as done, so the slide is not held back for it.
-        string settingsPath = Path.Combine(storage, "settings.json");
-        var settings = File.Exists(settingsPath) ? (System.Text.Json.Nodes.JsonObject)System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(settingsPath))! : [];
-        settings["playGuideIndex"] = 1;
-        File.WriteAllText(settingsPath, settings.ToJsonString());
+        MakeLevel1AOneSlideWin(storage);
 
         using AcornProcess.Running game = AcornProcess.Start("--storage", storage, "--frames", "1000000", "--window", $"{Width}x{Height}");
         WindowDriver window = WindowDriver.Find(game, Width, Height);
@@ -76,15 +67,7 @@ public sealed class MenuWindowTests : IDisposable
         string storage = Path.Combine(_folder, "storage");
         AcornProcess.Result first = AcornProcess.Run("--storage", storage, "--frames", "30", "--window", $"{Width}x{Height}");
         Assert.True(first.ExitCode == 0, $"Exit code {first.ExitCode}. Output:\n{first.Output}");
-        // Level 1 becomes a board won by one slide to the right (installed data of a newer version than the
-        // archive's is not put back from it); the board's tutorial is taken as done.
-        File.WriteAllText(Path.Combine(storage, "Config", "DataVersion.txt"), "999999");
-        File.WriteAllText(Path.Combine(storage, "Map", "Ordinary", "0.map"),
-            "{\"mask\":0,\"width\":4,\"height\":3,\"data\":[{},{},{},{},{},{},{},{},{},{},{},{}],\"star\":[1,2,3],\"maxMove\":10,\"startX\":0,\"startY\":1,\"endX\":3,\"endY\":1}");
-        string settingsPath = Path.Combine(storage, "settings.json");
-        var settings = File.Exists(settingsPath) ? (System.Text.Json.Nodes.JsonObject)System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(settingsPath))! : [];
-        settings["playGuideIndex"] = 1;
-        File.WriteAllText(settingsPath, settings.ToJsonString());
+        MakeLevel1AOneSlideWin(storage);
 
         // Far more frames than any machine runs in the test's time: the player's own keys end the game.
         using AcornProcess.Running game = AcornProcess.Start("--storage", storage, "--frames", "1000000", "--window", $"{Width}x{Height}");
@@ -174,6 +157,20 @@ public sealed class MenuWindowTests : IDisposable
         int? exit = game.WaitForExit(WindowDriver.StateTimeout);
         Assert.True(exit != null, "the game did not end after Enter on the quit question");
         Assert.Equal(0, exit);
+    }
+
+    // Level 1 of an installed storage becomes a board won by one slide to the right, and the board's
+    // first-time tutorial is taken as done, so the slide is not held back for it. Installed data of a
+    // newer version than the archive's is not put back from it at the start, so the changed level stays.
+    private static void MakeLevel1AOneSlideWin(string storage)
+    {
+        File.WriteAllText(Path.Combine(storage, "Config", "DataVersion.txt"), "999999");
+        File.WriteAllText(Path.Combine(storage, "Map", "Ordinary", "0.map"),
+            "{\"mask\":0,\"width\":4,\"height\":3,\"data\":[{},{},{},{},{},{},{},{},{},{},{},{}],\"star\":[1,2,3],\"maxMove\":10,\"startX\":0,\"startY\":1,\"endX\":3,\"endY\":1}");
+        string settingsPath = Path.Combine(storage, "settings.json");
+        var settings = File.Exists(settingsPath) ? (System.Text.Json.Nodes.JsonObject)System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(settingsPath))! : [];
+        settings["playGuideIndex"] = 1;
+        File.WriteAllText(settingsPath, settings.ToJsonString());
     }
 
     // The orange play button in the middle of the start screen.

@@ -3,6 +3,7 @@ using System.IO.Compression;
 using System.Security.Cryptography;
 using System.Text;
 using ICSharpCode.SharpZipLib.Checksum;
+using ICSharpCode.SharpZipLib.Encryption;
 
 namespace Acorn.Engine.Zip;
 
@@ -55,7 +56,10 @@ internal sealed class ZipCryptoWriter
         data[11] = (byte)(crcValue >> 24);
         packed.Position = 0;
         packed.ReadExactly(data, 12, (int)packed.Length);
-        new ZipCryptoKeys(_password).Encrypt(data);
+        using (ICryptoTransform encrypt = new PkzipClassicManaged().CreateEncryptor(PkzipClassic.GenerateKeys(_password), null))
+        {
+            encrypt.TransformBlock(data, 0, data.Length, data, 0);
+        }
 
         Add(nameBytes, Utf8Names | Encrypted, Deflated, Dos(time), crcValue, data, (uint)content.Length, attributes);
     }
@@ -130,56 +134,5 @@ internal sealed class ZipCryptoWriter
         uint time = (uint)((t.Hour << 11) | (t.Minute << 5) | (t.Second / 2));
         uint date = (uint)(((t.Year - 1980) << 9) | (t.Month << 5) | t.Day);
         return (date << 16) | time;
-    }
-
-    /// <summary>The classic scheme's three keys, made from the password and moved on by every plain byte.</summary>
-    private sealed class ZipCryptoKeys
-    {
-        private static readonly uint[] Table = MakeTable();
-
-        private uint _k0 = 0x12345678, _k1 = 0x23456789, _k2 = 0x34567890;
-
-        public ZipCryptoKeys(byte[] password)
-        {
-            foreach (byte b in password)
-            {
-                Update(b);
-            }
-        }
-
-        public void Encrypt(Span<byte> data)
-        {
-            for (int i = 0; i < data.Length; i++)
-            {
-                byte plain = data[i];
-                uint t = (_k2 | 2) & 0xFFFF;
-                data[i] = (byte)(plain ^ (byte)((t * (t ^ 1)) >> 8));
-                Update(plain);
-            }
-        }
-
-        private void Update(byte b)
-        {
-            _k0 = Crc(_k0, b);
-            _k1 = unchecked((_k1 + (_k0 & 0xFF)) * 134775813 + 1);
-            _k2 = Crc(_k2, (byte)(_k1 >> 24));
-        }
-
-        private static uint Crc(uint crc, byte b) => (crc >> 8) ^ Table[(crc ^ b) & 0xFF];
-
-        private static uint[] MakeTable()
-        {
-            var table = new uint[256];
-            for (uint n = 0; n < 256; n++)
-            {
-                uint c = n;
-                for (int k = 0; k < 8; k++)
-                {
-                    c = (c & 1) != 0 ? 0xEDB88320 ^ (c >> 1) : c >> 1;
-                }
-                table[n] = c;
-            }
-            return table;
-        }
     }
 }
