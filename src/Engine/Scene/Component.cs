@@ -26,6 +26,7 @@ public abstract class Component
     private List<DelayedCall>? _delayed;
     private bool _created;
     private bool _live;
+    private int _asyncGeneration;
 
     public GameObject GameObject { get; internal set; } = null!;
 
@@ -149,8 +150,10 @@ public abstract class Component
 
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
+    /// <summary>Stops every routine of this component and its async work (<see cref="StartAsync"/>).</summary>
     public void StopAllRoutines()
     {
+        _asyncGeneration++;
         if (_routines == null)
         {
             return;
@@ -199,6 +202,60 @@ public abstract class Component
         }
         _routines.RemoveAll(static r => r.IsDone);
         return _routines.Count > 0;
+    }
+
+    // ---------------------------------------------------------------- async work
+
+    /// <summary>Counts the stops of this component's work; async work begun before the last stop does not resume.</summary>
+    internal int AsyncGeneration => _asyncGeneration;
+
+    /// <summary>
+    /// Starts async work owned by this component: <paramref name="work"/> runs at once up to its first
+    /// <c>await</c>, and every <c>await</c> in it resumes on the frame loop's thread at the frame's point
+    /// for awaits (see <see cref="FrameLoop"/>), as long as this component has not been stopped since, as
+    /// a routine stops: hidden, destroyed, or <see cref="StopAllRoutines"/>. A failure before the first
+    /// wait is thrown here; a later one is reported like a failing hook of this component. The returned
+    /// task is the work's own; nothing needs to wait on it.
+    /// </summary>
+    public Task StartAsync(Func<Task> work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        if (!_live)
+        {
+            return Task.CompletedTask;
+        }
+        var owned = new OwnedContinuations(this, World.Continuations);
+        SynchronizationContext? previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(owned);
+        Task task;
+        try
+        {
+            task = work();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+        if (task.IsFaulted)
+        {
+            task.GetAwaiter().GetResult();
+        }
+        if (!task.IsCompleted)
+        {
+            owned.Watch(task);
+        }
+        return task;
+    }
+
+    /// <summary>
+    /// A task that completes after <paramref name="seconds"/> of game time, for async work of this
+    /// component to wait on (it resumes at the next frame's point for awaits after the time is due).
+    /// </summary>
+    public Task WaitSecondsAsync(float seconds)
+    {
+        var due = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        Delay(seconds, () => due.TrySetResult());
+        return due.Task;
     }
 
     // ---------------------------------------------------------------- delayed calls
