@@ -1,6 +1,4 @@
-using System.Collections;
 using Acorn.Engine.Log;
-using Acorn.Engine.Routines;
 using Acorn.Engine.Web;
 using Acorn.Game.profile;
 
@@ -17,7 +15,7 @@ public partial class HttpManager
     /// <summary>The queue, head at index 0; one upload per user and key.</summary>
     public readonly List<uploadAssetData> uploadDataDic = [];
 
-    /// <summary>True from the start of a send until its routine ends, the pause after a failure included.</summary>
+    /// <summary>True from the start of a send until it ends, the pause after a failure included.</summary>
     public bool uploadIng;
 
     private readonly object uploadLock = new();
@@ -112,7 +110,8 @@ public partial class HttpManager
         RestoreQueueOnce();
         if (uploadDataDic.Count > 0 && !uploadIng)
         {
-            StartRoutine(UploadData(uploadDataDic[0]));
+            uploadAssetData head = uploadDataDic[0];
+            StartAsync(() => UploadData(head));
         }
     }
 
@@ -122,7 +121,7 @@ public partial class HttpManager
     /// reply or a transport error is logged, the head of the queue goes to its tail, and nothing is sent
     /// for <see cref="RetryPauseSeconds"/>.
     /// </summary>
-    internal IEnumerator UploadData(uploadAssetData model)
+    internal async Task UploadData(uploadAssetData model)
     {
         uploadIng = true;
         var form = new List<KeyValuePair<string, string>>(model.dataList.Count);
@@ -132,7 +131,7 @@ public partial class HttpManager
         }
         WebRequest request = WebRequest.PostForm(model.url, form);
         sending = request;
-        yield return request;
+        await request;
         sending = null;
         string? error = TransportError(request);
         string body = error is null ? request.Text : "";
@@ -150,7 +149,7 @@ public partial class HttpManager
                 }
             }
             uploadIng = false;
-            yield break;
+            return;
         }
 
         Debuger.Error("上传失败 Error: {0}  ,  url：{1}", error ?? body, model.url);
@@ -163,7 +162,7 @@ public partial class HttpManager
                 KeepQueue();
             }
         }
-        yield return new WaitSeconds(RetryPauseSeconds);
+        await WaitSecondsAsync(RetryPauseSeconds);
         uploadIng = false;
     }
 }

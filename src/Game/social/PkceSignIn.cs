@@ -2,6 +2,7 @@ using System.Net.Http.Headers;
 using System.Security.Cryptography;
 using System.Text;
 using Acorn.Engine.Json;
+using Acorn.Engine.Web;
 
 namespace Acorn.Game.social;
 
@@ -24,7 +25,7 @@ internal static class PkceSignIn
     public const string AvatarKey = "avatar";
     public const string AccessTokenKey = "access_token";
 
-    private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(20) };
+    private static HttpClient Http => SharedHttp.Client;
 
     public static async Task<SignInOutcome> RunAsync(SocialPlatform platform, Func<string, Task<bool>> openBrowser, TimeSpan timeout, CancellationToken ct)
     {
