@@ -44,16 +44,7 @@ public class MainSocialSDK : Component
             Debuger.Error("MainSocialSDK: no social platform on '{0}'", GameObject.Name);
             return;
         }
-        ssdk.authHandler -= OnAuthResultHandler;
-        ssdk.authHandler += OnAuthResultHandler;
-        ssdk.shareHandler -= OnShareResultHandler;
-        ssdk.shareHandler += OnShareResultHandler;
-        ssdk.showUserHandler -= OnGetUserInfoResultHandler;
-        ssdk.showUserHandler += OnGetUserInfoResultHandler;
-        ssdk.getFriendHandler -= OnGetFriendsResultHandler;
-        ssdk.getFriendHandler += OnGetFriendsResultHandler;
-        ssdk.followFriendHandler -= OnFollowFriendResultHandler;
-        ssdk.followFriendHandler += OnFollowFriendResultHandler;
+        SocialSubscriptions.Subscribe(ssdk, OnAuthResultHandler, OnShareResultHandler, OnGetUserInfoResultHandler, OnGetFriendsResultHandler, OnFollowFriendResultHandler);
     }
 
     /// <summary>Forgets the live instance; for a new scene in tests and tools.</summary>

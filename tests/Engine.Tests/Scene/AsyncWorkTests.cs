@@ -24,8 +24,15 @@ public sealed class AsyncWorkTests : IDisposable
 
     private Owner NewOwner() => new GameObject("owner").AddComponent<Owner>();
 
-    // Completes the task from a thread-pool thread, as a finished request does, and returns once it has.
-    private static void CompleteElsewhere(TaskCompletionSource done) => Task.Run(done.SetResult).Wait();
+    // Completes the task from another thread, as a finished request does, and returns once it has.
+    private static void CompleteElsewhere(TaskCompletionSource done) => OnAnotherThread(done.SetResult);
+
+    private static void OnAnotherThread(Action work)
+    {
+        var thread = new Thread(() => work());
+        thread.Start();
+        thread.Join();
+    }
 
     private string Where() => Environment.CurrentManagedThreadId == _mainThread ? "main" : "thread " + Environment.CurrentManagedThreadId;
 
@@ -229,7 +236,7 @@ public sealed class AsyncWorkTests : IDisposable
         SynchronizationContext? outside = SynchronizationContext.Current;
         SynchronizationContext? inside = null;
         NewOwner().EachFrame = () => inside = SynchronizationContext.Current;
-        Task.Run(() => _host.World.Continuations.Post(_ => _log.Add("posted on " + Where()), null)).Wait();
+        OnAnotherThread(() => _host.World.Continuations.Post(_ => _log.Add("posted on " + Where()), null));
 
         Assert.Equal(1, woken);
         _host.RunFrames(1);
