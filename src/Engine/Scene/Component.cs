@@ -27,6 +27,7 @@ public abstract class Component
     private bool _created;
     private bool _live;
     private int _asyncGeneration;
+    private List<(Task Work, int Generation)>? _async;
 
     public GameObject GameObject { get; internal set; } = null!;
 
@@ -243,8 +244,31 @@ public abstract class Component
         if (!task.IsCompleted)
         {
             owned.Watch(task);
+            _async ??= [];
+            _async.RemoveAll(w => w.Work.IsCompleted || w.Generation != _asyncGeneration);
+            _async.Add((task, _asyncGeneration));
         }
         return task;
+    }
+
+    /// <summary>Number of pieces of async work of this component still running (begun since its last stop and not finished).</summary>
+    public int RunningAsyncCount
+    {
+        get
+        {
+            int n = 0;
+            if (_async != null)
+            {
+                foreach ((Task work, int generation) in _async)
+                {
+                    if (!work.IsCompleted && generation == _asyncGeneration)
+                    {
+                        n++;
+                    }
+                }
+            }
+            return n;
+        }
     }
 
     /// <summary>

@@ -121,6 +121,9 @@ public class CheckDataPanel : Component
 
     private async Task CheckData()
     {
+        // On to the frame's point for awaits: every screen has had its first frame by then (each hides
+        // itself there), so what the hand-over opens in this same frame stays open.
+        await Task.Yield();
         var installation = new DataInstallation(AppFolders.Storage, ArchivePath);
         StartupCheck found = installation.Check();
         if (found.Failure is not null)

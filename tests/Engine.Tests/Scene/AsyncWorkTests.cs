@@ -54,9 +54,11 @@ public sealed class AsyncWorkTests : IDisposable
 
         Assert.Equal(["asked", "hook"], _log);
         Assert.Equal(double.NegativeInfinity, _host.World.Loop.NextWakeTime);
+        Assert.Equal(1, owner.RunningAsyncCount);
         _host.RunFrames(1);
 
         Assert.Equal(["asked", "hook", "hook", "delayed", "resumed on main"], _log);
+        Assert.Equal(0, owner.RunningAsyncCount);
         Assert.Equal(double.PositiveInfinity, _host.World.Loop.NextWakeTime);
     }
 
@@ -125,6 +127,7 @@ public sealed class AsyncWorkTests : IDisposable
                 owner.StopAllRoutines();
                 break;
         }
+        Assert.Equal(0, owner.RunningAsyncCount);
         CompleteElsewhere(reply);
         _host.RunFrames(1);
         owner.GameObject.SetActive(true);
