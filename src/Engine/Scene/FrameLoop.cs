@@ -92,7 +92,7 @@ public sealed class FrameLoop
     public void RunFrame(float deltaSeconds)
     {
         SynchronizationContext? outside = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(_world.Continuations);
+        _world.Continuations.BeginFrame();
         try
         {
             RunFrameSteps(deltaSeconds);

@@ -14,6 +14,7 @@ public sealed class FrameSynchronizationContext : SynchronizationContext
     private List<Posted> _waiting = [];
     private List<Posted> _running = [];
     private bool _closed;
+    private volatile int _loopThread = -1;
 
     /// <summary>
     /// Called on the posting thread after each post, for a host that sleeps between frames to wake in
@@ -47,11 +48,11 @@ public sealed class FrameSynchronizationContext : SynchronizationContext
 
     public override void Post(SendOrPostCallback d, object? state) => Post(d, state, null);
 
-    /// <summary>Runs <paramref name="d"/> at once on the frame loop's own thread, inside a frame; a blocking call from another thread could wait for ever and is refused.</summary>
+    /// <summary>Runs <paramref name="d"/> at once on the frame loop's own thread; a blocking call from another thread could wait for ever and is refused.</summary>
     public override void Send(SendOrPostCallback d, object? state)
     {
         ArgumentNullException.ThrowIfNull(d);
-        if (Current != this)
+        if (Environment.CurrentManagedThreadId != _loopThread)
         {
             throw new NotSupportedException("Send would block until a frame runs: post the work instead");
         }
@@ -68,6 +69,13 @@ public sealed class FrameSynchronizationContext : SynchronizationContext
             _closed = true;
             _waiting.Clear();
         }
+    }
+
+    /// <summary>Makes this context current on the frame loop's thread for the frame that begins.</summary>
+    internal void BeginFrame()
+    {
+        _loopThread = Environment.CurrentManagedThreadId;
+        SetSynchronizationContext(this);
     }
 
     /// <summary>Queues <paramref name="d"/> for the next frame; a failure in it is reported with <paramref name="owner"/>.</summary>

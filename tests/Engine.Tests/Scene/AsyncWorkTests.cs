@@ -248,4 +248,17 @@ public sealed class AsyncWorkTests : IDisposable
         Assert.Same(_host.World.Continuations, inside);
         Assert.Same(outside, SynchronizationContext.Current);
     }
+
+    [Fact]
+    public void A_blocking_send_runs_at_once_on_the_frame_loops_thread_and_is_refused_from_another()
+    {
+        FrameSynchronizationContext frame = _host.World.Continuations;
+        _host.RunFrames(1);
+        frame.Send(_ => _log.Add("sent on " + Where()), null);
+        Exception? refused = null;
+        OnAnotherThread(() => refused = Record.Exception(() => frame.Send(_ => _log.Add("sent elsewhere"), null)));
+
+        Assert.Equal(["sent on main"], _log);
+        Assert.IsType<NotSupportedException>(refused);
+    }
 }
