@@ -329,7 +329,7 @@ public abstract class Component
 
     /// <summary>
     /// Game time at which this component's next routine or delayed call is due: negative infinity when a
-    /// routine waits frame by frame (or for a request), positive infinity when nothing is pending.
+    /// routine waits frame by frame (or for something to be done), positive infinity when nothing is pending.
     /// </summary>
     internal double NextWakeTime()
     {

@@ -64,7 +64,7 @@ public sealed class FrameLoop
 
     /// <summary>
     /// Game time at which the next routine or delayed call is due: negative infinity when a routine waits
-    /// frame by frame (or for a request) or continuations wait to resume, positive infinity when nothing
+    /// frame by frame (or for another routine) or continuations wait to resume, positive infinity when nothing
     /// is scheduled. A window that rests while nothing changes on screen wakes by then, so the game's
     /// timing holds; a continuation posted while it rests wakes it through <see cref="FrameSynchronizationContext.Woken"/>.
     /// </summary>

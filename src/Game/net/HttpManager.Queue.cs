@@ -4,7 +4,7 @@ using Acorn.Game.profile;
 
 namespace Acorn.Game.net;
 
-// The upload queue: enqueue-or-replace by user and key, the once-per-frame pump and the send routine with
+// The upload queue: enqueue-or-replace by user and key, the once-per-frame pump and the send (async work of this component) with
 // its back-off. The queue is kept on disk (UploadQueueFile) after every change, and what the file held at
 // the start is taken back once the profile is loaded (at the first frame or upload after it).
 public partial class HttpManager
