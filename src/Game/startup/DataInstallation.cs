@@ -7,11 +7,6 @@ using Acorn.Game.profile;
 
 namespace Acorn.Game.startup;
 
-/// <summary>What the start-up check found: the data is ready, it must be installed (first start or update), or the start-up cannot go on.</summary>
-/// <param name="Updating">An installed version is there and the archive carries a newer one.</param>
-/// <param name="Failure">Why the start-up cannot go on; null otherwise.</param>
-public sealed record StartupCheck(bool Ready, bool Updating, InstallFailure? Failure);
-
 /// <summary>
 /// The installation of the game's data from its archive into the storage folder, apart from any
 /// screen. <see cref="Check"/> makes sure the storage folder is the game's and can be written, removes
