@@ -110,10 +110,12 @@ public partial class HttpManager
         RestoreQueueOnce();
         if (uploadDataDic.Count > 0 && !uploadIng)
         {
-            uploadAssetData head = uploadDataDic[0];
-            StartAsync(() => UploadData(head));
+            Send(uploadDataDic[0]);
         }
     }
+
+    // Apart from the pump, so that the frames with nothing to send make no closure.
+    private void Send(uploadAssetData model) => StartAsync(() => UploadData(model));
 
     /// <summary>
     /// Sends one queued upload. A reply of exactly "success" removes it from the queue (unless a newer
