@@ -181,6 +181,32 @@ public sealed class AsyncWorkTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_handler_the_continuations_after_a_failing_one_keep_their_turn_for_the_next_frame()
+    {
+        Owner owner = NewOwner();
+        var first = new TaskCompletionSource();
+        var second = new TaskCompletionSource();
+        owner.StartAsync(async () =>
+        {
+            await first.Task;
+            _log.Add("first resumed");
+            throw new InvalidOperationException("first fails");
+        });
+        owner.StartAsync(async () =>
+        {
+            await second.Task;
+            _log.Add("second resumed");
+        });
+        CompleteElsewhere(first);
+        CompleteElsewhere(second);
+
+        Assert.Throws<InvalidOperationException>(() => _host.RunFrames(1));
+        Assert.Equal(["first resumed"], _log);
+        _host.RunFrames(1);
+        Assert.Equal(["first resumed", "second resumed"], _log);
+    }
+
+    [Fact]
     public void A_failure_on_another_thread_after_leaving_the_frame_loop_is_reported_at_the_next_frame()
     {
         var reported = new List<(Component?, string)>();
