@@ -1,4 +1,3 @@
-using Acorn.Game.screens;
 using Acorn.Game.ui;
 
 namespace Acorn.Game.board;
@@ -46,7 +45,7 @@ public partial class PlayPanel
 
     public override void OnOpen(List<object?> args)
     {
-        biaoti.Instance?.Close();
+        Opened?.Invoke();
         StartItemUpdates();
         base.OnOpen(args);
     }

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Acorn.Engine.Routines;
 using Acorn.Engine.Scene;
-using Acorn.Game.screens;
 using Acorn.Game.ui;
 
 namespace Acorn.Game.board;
@@ -149,7 +148,7 @@ public partial class PlayPanel
         {
             return;
         }
-        if (ScreenBack.Topmost(World) is { } top && top != this && top is not UserItemPanel)
+        if (OpenScreens.Topmost(World) is { } top && top != this && top is not UserItemPanel)
         {
             starTimer += Clock.DeltaTime;
             return;

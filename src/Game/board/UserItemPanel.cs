@@ -1,4 +1,5 @@
 using Acorn.Engine.UI;
+using Acorn.Game.levels;
 using Acorn.Game.profile;
 using Acorn.Game.ui;
 using Acorn.Rules;

@@ -7,13 +7,8 @@ namespace Acorn.Game.profile;
 // follow that write; at the next start the profile's own copy wins where they differ.
 public static partial class GameDataManager
 {
-    private static int actionDepth;
-    private static bool profilePending;
-    private static bool identityPending;
-    private static bool clockPending;
-
     /// <summary>True while a player action is open: writes wait for its end.</summary>
-    public static bool InPlayerAction => actionDepth > 0;
+    public static bool InPlayerAction => S.actionDepth > 0;
 
     /// <summary>
     /// Opens a player action; disposing it ends it. Actions nest: the outermost one writes. Use it
@@ -22,7 +17,7 @@ public static partial class GameDataManager
     /// </summary>
     public static PlayerAction BeginAction()
     {
-        actionDepth++;
+        S.actionDepth++;
         return new PlayerAction();
     }
 
@@ -48,34 +43,26 @@ public static partial class GameDataManager
 
     private static void EndAction()
     {
-        if (actionDepth == 0 || --actionDepth > 0)
+        if (S.actionDepth == 0 || --S.actionDepth > 0)
         {
             return;
         }
         // The profile is the commit; the other copies follow it.
-        if (profilePending)
+        if (S.profilePending)
         {
-            profilePending = false;
+            S.profilePending = false;
             WriteProfileNow();
         }
-        if (identityPending)
+        if (S.identityPending)
         {
-            identityPending = false;
+            S.identityPending = false;
             WriteIdentityNow();
         }
-        if (clockPending)
+        if (S.clockPending)
         {
-            clockPending = false;
+            S.clockPending = false;
             WriteSettingsClockNow();
         }
-    }
-
-    private static void ForgetPendingWrites()
-    {
-        actionDepth = 0;
-        profilePending = false;
-        identityPending = false;
-        clockPending = false;
     }
 
     /// <summary>An open player action (<see cref="BeginAction"/>); disposing it writes what the action changed.</summary>

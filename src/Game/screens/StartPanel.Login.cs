@@ -19,6 +19,9 @@ public partial class StartPanel
     }
 
     /// <summary>A login the server refused or could not be used: the login box ends it (told only while this screen is open).</summary>
+    /// <summary>A social authorization failed: the login box says so.</summary>
+    public void AuthorizationFailed(string error) => loginObject?.OnloginError(error);
+
     public void OnloginError(string error)
     {
         if (Left("OnloginError", error))
