@@ -21,8 +21,22 @@ public sealed class GameContext
     /// <summary>The context of the game that runs now.</summary>
     public static GameContext Current => current;
 
-    /// <summary>Forgets the whole game: the next use of any part makes it new, as a new run of the game would.</summary>
-    public static void Reset() => current = new GameContext();
+    /// <summary>
+    /// Ends the current game and forgets it: its parts that hold unfinished work finish it (those that are
+    /// <see cref="IDisposable"/>, such as a save waiting for the end of the frame), then the next use of any
+    /// part makes it new, as a new run of the game would.
+    /// </summary>
+    public static void Reset()
+    {
+        try
+        {
+            current.End();
+        }
+        finally
+        {
+            current = new GameContext();
+        }
+    }
 
     /// <summary>The part of kind <typeparamref name="T"/> of the current context, made at its first use.</summary>
     public static T Part<T>() where T : class, new() => current.Get<T>();
@@ -63,6 +77,15 @@ public sealed class GameContext
             {
                 parts[slot] = null;
             }
+        }
+    }
+
+    // The parts finish their work while this context is still the current one.
+    private void End()
+    {
+        foreach (object? part in parts)
+        {
+            (part as IDisposable)?.Dispose();
         }
     }
 

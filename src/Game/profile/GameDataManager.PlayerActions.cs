@@ -4,7 +4,8 @@ namespace Acorn.Game.profile;
 // atomic write of GameData.json at its end (the profile, its refill clock and the identity
 // together), so that a crash at any moment leaves either everything before the action or everything
 // after it. The copies kept elsewhere (userInfo.json, the refill clock in the stored settings)
-// follow that write; at the next start the profile's own copy wins where they differ.
+// follow that write; at the next start the profile's own copy wins where they differ. Inside a frame
+// the write waits for the frame's end (see GameDataManager.Saver.cs), so a frame writes at most once.
 public static partial class GameDataManager
 {
     /// <summary>True while a player action is open: writes wait for its end.</summary>
@@ -47,22 +48,7 @@ public static partial class GameDataManager
         {
             return;
         }
-        // The profile is the commit; the other copies follow it.
-        if (S.profilePending)
-        {
-            S.profilePending = false;
-            WriteProfileNow();
-        }
-        if (S.identityPending)
-        {
-            S.identityPending = false;
-            WriteIdentityNow();
-        }
-        if (S.clockPending)
-        {
-            S.clockPending = false;
-            WriteSettingsClockNow();
-        }
+        WriteNowOrAtFrameEnd();
     }
 
     /// <summary>An open player action (<see cref="BeginAction"/>); disposing it writes what the action changed.</summary>

@@ -50,6 +50,8 @@ public static partial class GameDataManager
         Config.Init();
         Load();
         UpdateHpTimer();
+        // What the start-up made or put right is on the disk before the game goes on.
+        SaveNow();
         S.hasStarted = true;
         UpdateHp?.Invoke(hp);
         UpdateMoney?.Invoke(money);
@@ -169,7 +171,8 @@ public static partial class GameDataManager
 
     /// <summary>
     /// Writes the whole profile to GameData.json (atomically, keeping the previous version as a
-    /// backup), with the refill clock and the identity; inside a player action, once at its end.
+    /// backup), with the refill clock and the identity; inside a player action, once at its end, and
+    /// inside a frame, once at the frame's end.
     /// </summary>
     public static void WriteData()
     {
@@ -177,12 +180,11 @@ public static partial class GameDataManager
         {
             return;
         }
-        if (InPlayerAction)
+        S.profilePending = true;
+        if (!InPlayerAction)
         {
-            S.profilePending = true;
-            return;
+            WriteNowOrAtFrameEnd();
         }
-        WriteProfileNow();
     }
 
     /// <summary>Writes the identity to userInfo.json and the profile that carries it; inside a player action, at its end.</summary>
@@ -260,6 +262,8 @@ public static partial class GameDataManager
             StoreRefillClock(WallClock());
             WriteData();
         }
+        // The login box shows the user from its file: the adoption is on the disk before it is told.
+        SaveNow();
         LoginEnd?.Invoke();
     }
 
@@ -283,6 +287,8 @@ public static partial class GameDataManager
             WriteUserinfo();
             WriteData();
         }
+        // The login box shows the user from its file: the adoption is on the disk before it is told.
+        SaveNow();
         LoginEnd?.Invoke();
     }
 

@@ -3,9 +3,10 @@ namespace Acorn.Game.profile;
 /// <summary>
 /// The player data of one game (a part of the game context): the profile and the identity, the item
 /// table, the subscribers to their changes, the wall clock, and the writes waiting for the end of a
-/// player action or of the frame. <see cref="GameDataManager"/>'s static names forward here.
+/// player action or of the frame. <see cref="GameDataManager"/>'s static names forward here. Ending the
+/// game (<see cref="Dispose"/>, when its context is replaced) writes what still waits.
 /// </summary>
-public sealed class ProfileState
+public sealed class ProfileState : IDisposable
 {
     public GameInfo? gameData;
     public UserInfo? userInfo;
@@ -28,4 +29,9 @@ public sealed class ProfileState
     public bool profilePending;
     public bool identityPending;
     public bool clockPending;
+    public bool saveAtFrameEnd;
+    public Action? frameSave;
+
+    /// <summary>The game ends: what waits for the end of the frame is written now.</summary>
+    public void Dispose() => GameDataManager.SaveNow();
 }
