@@ -81,7 +81,7 @@ public sealed class EnemyManager
         }
         diren.OnDie();
         direnDir.Remove(key);
-        PlayPanel.Instance?.UpdatedirenNumber();
+        PlayPanel.Current.UpdatedirenNumber();
         return diren;
     }
 

@@ -14,6 +14,12 @@ public static class GameManager
 {
     private static FlowState F => GameContext.Part<FlowState>();
 
+    // The flow plays on the play screen and its squirrel: without them a level can neither start nor end,
+    // which is a fault of the scene, not something to skip.
+    private static PlayPanel PlayScreen => PlayPanel.Current;
+
+    private static Player Squirrel => PlayPanel.Squirrel;
+
     /// <summary>Mode code of ordinary play.</summary>
     public const int OrdinaryMode = 2;
 
@@ -86,7 +92,7 @@ public static class GameManager
         sceneIndex = id;
         ClosePanelIfThere("ScenePanel");
         PanelManager.Open<PlayPanel>([]);
-        PlayPanel.Instance?.Init();
+        PlayScreen.Init();
     }
 
     /// <summary>Fresh start of an arena or adventure run (mode already chosen, rotation restarted by the caller).</summary>
@@ -101,7 +107,7 @@ public static class GameManager
         takenThisVisit.Clear();
         ClosePanelIfThere("StartPanel");
         PanelManager.Open<PlayPanel>([]);
-        PlayPanel.Instance?.Init();
+        PlayScreen.Init();
     }
 
     /// <summary>The ordinary level after the current one.</summary>
@@ -117,9 +123,9 @@ public static class GameManager
     /// </summary>
     public static void NextRunLevel()
     {
-        PlayPanel.Instance?.onReset();
+        PlayScreen.onReset();
         EnemyManager.Instance.onReset();
-        PlayPanel.Instance?.Init();
+        PlayScreen.Init();
     }
 
     /// <summary>Back to <c>start</c>, with no enemies, no board and the squirrel at rest.</summary>
@@ -127,15 +133,15 @@ public static class GameManager
     {
         state = GameState.start;
         EnemyManager.Instance.onReset();
-        PlayPanel.Instance?.onReset();
-        Player.Instance?.onReset();
+        PlayScreen.onReset();
+        Squirrel.onReset();
     }
 
     /// <summary>The squirrel reached the exit.</summary>
     public static void Win()
     {
         state = GameState.end;
-        PlayPanel.Instance?.ShowLevelEnd(won: true);
+        PlayScreen.ShowLevelEnd(won: true);
         if (gameType is ArenaMode or AdventureMode)
         {
             ArenaNextScene();
@@ -152,8 +158,9 @@ public static class GameManager
     /// </summary>
     public static void CommonWin()
     {
-        int stars = PlayPanel.Instance?.GetStarNumber() ?? 0;
-        if (PlayPanel.Instance is { model: { } level } play)
+        PlayPanel play = PlayScreen;
+        int stars = play.GetStarNumber();
+        if (play.model is { } level)
         {
             lastWinNewBest = PlayRecords.RecordWin(sceneIndex, level.maxMove - play.curMove);
         }
@@ -202,7 +209,7 @@ public static class GameManager
     {
         ArenaRecord.Won();
         arenaFraction += 1;
-        arenaPerfect += PlayPanel.Instance?.GetFraction() ?? 0;
+        arenaPerfect += PlayScreen.GetFraction();
         PanelManager.Open("ArenaNextPanel", []);
     }
 
@@ -211,8 +218,8 @@ public static class GameManager
     {
         state = GameState.end;
         // The clock can end a level in the middle of a slide: the squirrel falls silent with it.
-        Player.Instance?.StopRunning();
-        PlayPanel.Instance?.ShowLevelEnd(won: false);
+        Squirrel.StopRunning();
+        PlayScreen.ShowLevelEnd(won: false);
         switch (gameType)
         {
             case OrdinaryMode:
@@ -228,7 +235,7 @@ public static class GameManager
     }
 
     /// <summary>True when no move is left.</summary>
-    public static bool IsFail() => PlayPanel.Instance?.IsFail() ?? true;
+    public static bool IsFail() => PlayScreen.IsFail();
 
     /// <summary>Adds <paramref name="count"/> to the run's tally of item <paramref name="id"/>.</summary>
     public static void AddAdventureItem(string id, int count)

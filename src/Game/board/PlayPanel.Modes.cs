@@ -227,7 +227,7 @@ public partial class PlayPanel
         GameManager.state = GameState.play;
         CountingDown = false;
         // A swipe given during the countdown goes the moment play begins.
-        Player.Instance?.CarryOutQueued();
+        Squirrel.CarryOutQueued();
     }
 
     // The countdown number zooms from 5 times its size down to normal in eight frames.

@@ -310,7 +310,7 @@ public partial class PlayPanel : BasePanel
         {
             wall.ResetPoint();
         }
-        Player.Instance?.Init(level.startX, level.startY);
+        Squirrel.Init(level.startX, level.startY);
         PlayGuide.Instance?.PlaceHints(GetPoint(level.startX, level.startY), GetPoint(DownSlideStop(level.startX, level.startY)));
         EnemyManager.Instance.StartdirenPoint();
         UpdatedirenNumber();
@@ -375,6 +375,12 @@ public partial class PlayPanel : BasePanel
             PoolManager.Clear(key);
         }
     }
+
+    /// <summary>The play screen, for the board's own parts (cells, prey, items, the item overlay) that exist only with it: its absence is a fault of the scene.</summary>
+    internal static PlayPanel Current => Instance ?? throw new InvalidOperationException("the play screen is not in the scene");
+
+    /// <summary>The squirrel, which is built with the play screen: a board without it is a fault of the scene.</summary>
+    internal static Player Squirrel => Player.Instance ?? throw new InvalidOperationException("the squirrel is not in the scene");
 
     /// <summary>Raised when the play screen opens (the title bar moves out of view).</summary>
     public static Action? Opened { get => GameContext.Part<PlayScreenState>().opened; set => GameContext.Part<PlayScreenState>().opened = value; }

@@ -100,7 +100,7 @@ public partial class UserItemPanel : BasePanel
             case ItemKind.RemoveWall:
                 if (node is WallNode wall)
                 {
-                    PlayPanel.Instance?.DeleWall(wall);
+                    PlayPanel.Current.DeleWall(wall);
                     PoolManager.Add(wall);
                     tile.node = null;
                 }
@@ -137,7 +137,7 @@ public partial class UserItemPanel : BasePanel
         {
             GameManager.state = GameState.play;
             // Moves or walls changed: the dead-end notice follows.
-            PlayPanel.Instance?.CheckDeadEnd();
+            PlayPanel.Current.CheckDeadEnd();
         }
         base.OnClose(args);
     }
@@ -148,7 +148,7 @@ public partial class UserItemPanel : BasePanel
         {
             GameDataManager.ChangeItem(id, -1);
             // The board changed outside the swipes: undo no longer reaches back beyond this point.
-            PlayPanel.Instance?.ForgetSwipes();
+            PlayPanel.Current.ForgetSwipes();
         }
     }
 }
