@@ -26,6 +26,9 @@ public class biaoti : Component
 
     public static biaoti? Instance { get => GameContext.InstanceOf<biaoti>(); private set => GameContext.Publish(value); }
 
+    /// <summary>The title bar, for the menu screens it is part of: a menu without it is a fault of the scene.</summary>
+    internal static biaoti Current => Instance ?? throw new InvalidOperationException("the title bar is not in the scene");
+
     public Label? moneyLabel;
     public Label? hpLabel;
     public Label? item1Label;

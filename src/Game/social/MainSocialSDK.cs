@@ -23,6 +23,9 @@ public class MainSocialSDK : Component
 
     public static MainSocialSDK? Instance { get => GameContext.InstanceOf<MainSocialSDK>(); private set => GameContext.Publish(value); }
 
+    /// <summary>The social bridge, for the buttons that use it: a scene without it is a fault of the scene.</summary>
+    internal static MainSocialSDK Current => Instance ?? throw new InvalidOperationException("the social bridge is not in the scene");
+
     /// <summary>The platform of the last login button.</summary>
     public int Plat;
 
