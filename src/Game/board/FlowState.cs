@@ -7,7 +7,7 @@ namespace Acorn.Game.board;
 /// the running totals of a run and the items taken during a visit. <see cref="GameManager"/>'s static
 /// names forward here. The state leaves <c>checkData</c> when the player data has started.
 /// </summary>
-public sealed class FlowState
+internal sealed class FlowState
 {
     public int gameType = GameManager.ArenaMode;
     public int sceneIndex;

@@ -6,7 +6,7 @@ namespace Acorn.Game.profile;
 /// player action or of the frame. <see cref="GameDataManager"/>'s static names forward here. Ending the
 /// game (<see cref="Dispose"/>, when its context is replaced) writes what still waits.
 /// </summary>
-public sealed class ProfileState : IDisposable
+internal sealed class ProfileState : IDisposable
 {
     public GameInfo? gameData;
     public UserInfo? userInfo;
