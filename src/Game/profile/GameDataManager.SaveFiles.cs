@@ -30,7 +30,6 @@ public static partial class GameDataManager
     /// <summary>Raised at the end of <see cref="SetGameData"/>: the start screen ends its login display.</summary>
     public static Action? LoginEnd { get => S.loginEnd; set => S.loginEnd = value; }
 
-
     /// <summary>The logged-in user's id, or the empty text.</summary>
     public static string uid => userInfo?.Uid ?? "";
 
