@@ -18,7 +18,7 @@ public static partial class ReadMapData
     /// Why the latest level could not be loaded, in words for the player (the log has the file and the
     /// detail); null after a level loaded.
     /// </summary>
-    public static string? LastLevelProblem { get; private set; }
+    public static string? LastLevelProblem { get => K.lastLevelProblem; private set => K.lastLevelProblem = value; }
 
     /// <summary>Folder of the ordinary levels, one file per level number ("12.map").</summary>
     public static string mapDataPath => AppFolders.Storage + "/Map/Ordinary/";

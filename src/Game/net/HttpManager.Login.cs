@@ -7,6 +7,7 @@ using Acorn.Engine.Web;
 using Acorn.Game.levels;
 using Acorn.Game.profile;
 using Acorn.Game.ui;
+using Acorn.Game.context;
 
 namespace Acorn.Game.net;
 
@@ -23,7 +24,7 @@ public partial class HttpManager
     public const string KeepWhichQuestion = "这个账号在服务器上已有进度。\n服务器：{0}\n本机：{1}\n确定：使用服务器的进度\n取消：保留本机的进度";
 
     // Counts the logins started (guest, social authorization); only the result of the latest one is used.
-    private static int loginsStarted;
+    private static int loginsStarted { get => GameContext.Part<Logins>().started; set => GameContext.Part<Logins>().started = value; }
 
     /// <summary>Marks the start of a login and gives its number; a later start supersedes it.</summary>
     public static int BeginLogin() => ++loginsStarted;
@@ -194,5 +195,11 @@ public partial class HttpManager
         {
             return null;
         }
+    }
+
+    // The logins begun in one game.
+    private sealed class Logins
+    {
+        public int started;
     }
 }

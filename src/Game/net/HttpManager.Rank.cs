@@ -2,7 +2,7 @@ using System.Collections;
 using Acorn.Engine.Json;
 using Acorn.Engine.Log;
 using Acorn.Engine.Web;
-using Acorn.Game.board;
+using Acorn.Game.levels;
 using Acorn.Game.profile;
 using Acorn.Game.ui;
 using Acorn.Rules;

@@ -2,6 +2,7 @@ using System.Globalization;
 using Acorn.Engine.Json;
 using Acorn.Engine.Log;
 using Acorn.Engine.Storage;
+using Acorn.Game.context;
 
 namespace Acorn.Game.social;
 
@@ -27,8 +28,6 @@ public sealed class SocialSettings
 
     public static readonly TimeSpan DefaultSignInTimeout = TimeSpan.FromMinutes(2);
 
-    private static SocialSettings? current;
-
     public IReadOnlyList<SocialPlatform> Platforms { get; init; } = [];
 
     /// <summary>The picture address of a share.</summary>
@@ -41,13 +40,10 @@ public sealed class SocialSettings
     public TimeSpan SignInTimeout { get; init; } = DefaultSignInTimeout;
 
     /// <summary>The settings of this run, read from the storage folder at the first use.</summary>
-    public static SocialSettings Current => current ??= Load(FilePath());
+    public static SocialSettings Current => GameContext.Part<Held>().Settings ??= Load(FilePath());
 
     /// <summary>The settings file in the storage folder.</summary>
     public static string FilePath() => AppFolders.Storage + "/Config/" + FileName;
-
-    /// <summary>Forgets the settings read, so the next use reads the file again.</summary>
-    public static void Reset() => current = null;
 
     /// <summary>The provider of <paramref name="code"/>, or null when it is not configured.</summary>
     public SocialPlatform? Find(int code) => Platforms.FirstOrDefault(p => p.Code == code);
@@ -150,4 +146,10 @@ public sealed class SocialSettings
         Uri.TryCreate(template.Replace("{", "", StringComparison.Ordinal).Replace("}", "", StringComparison.Ordinal), UriKind.Absolute, out Uri? uri) && IsWeb(uri);
 
     private static bool IsWeb(Uri uri) => uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps;
+
+    // The settings read by one game.
+    private sealed class Held
+    {
+        public SocialSettings? Settings;
+    }
 }

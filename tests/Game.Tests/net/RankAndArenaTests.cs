@@ -1,5 +1,6 @@
 using Acorn.Engine.Log;
 using Acorn.Game.board;
+using Acorn.Game.levels;
 using Acorn.Game.net;
 using Acorn.Game.profile;
 using Acorn.Game.Tests.profile;

@@ -1,7 +1,8 @@
 using System.Globalization;
+using Acorn.Game.context;
 using Acorn.Rules;
 
-namespace Acorn.Game.board;
+namespace Acorn.Game.levels;
 
 /// <summary>
 /// The record of the arena run being played, sent with its result so that the server can replay it:
@@ -11,7 +12,7 @@ namespace Acorn.Game.board;
 /// </summary>
 public static class ArenaRecord
 {
-    private static readonly List<Level> levels = [];
+    private static List<Level> levels => GameContext.Part<Held>().Levels;
 
     /// <summary>The run's levels so far, in the order they were dealt.</summary>
     public static IReadOnlyList<RecordedLevel> Levels =>
@@ -56,8 +57,11 @@ public static class ArenaRecord
         }
     }
 
+    /// <summary>True while the game is in arena mode (the flow sets it with the mode): only arena play is recorded.</summary>
+    public static bool Recording { get => GameContext.Part<Held>().Recording; set => GameContext.Part<Held>().Recording = value; }
+
     // Recording happens only in arena play, once a level has been dealt.
-    private static Level? Current => GameManager.gameType == GameManager.ArenaMode && levels.Count > 0 ? levels[^1] : null;
+    private static Level? Current => Recording && levels.Count > 0 ? levels[^1] : null;
 
     private sealed class Level(string file)
     {
@@ -72,5 +76,14 @@ public static class ArenaRecord
     {
         public RecordedAction ToRecorded() =>
             ItemId == 0 ? RecordedAction.Swipe(Step, [.. Passed]) : RecordedAction.Use(ItemId, Target);
+    }
+
+    // The run's levels, one record per game.
+    private sealed class Held
+    {
+        public readonly List<Level> Levels = [];
+
+        // The game starts in arena mode.
+        public bool Recording = true;
     }
 }

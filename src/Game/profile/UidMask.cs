@@ -1,4 +1,4 @@
-namespace Acorn.Game.net;
+namespace Acorn.Game.profile;
 
 /// <summary>
 /// The user id is the account's only credential, so log lines show just its first characters: enough
