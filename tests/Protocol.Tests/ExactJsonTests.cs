@@ -1,8 +1,3 @@
-using Acorn.Engine.Json;
-using Acorn.Game.levels;
-using Acorn.Game.net;
-using Acorn.Game.profile;
-
 namespace Acorn.Protocol.Tests;
 
 /// <summary>
@@ -100,9 +95,9 @@ public class ExactJsonTests
         Assert.Equal(expected, Rewrite(text));
     }
 
-    private static string Write(object record) => JsonRecord.Serialize(record);
+    private static string Write(object record) => GameJson.Serialize(record, record.GetType());
 
-    private static object? Read(string json, Type type) => JsonRecord.Deserialize(type, json);
+    private static object? Read(string json, Type type) => GameJson.Deserialize(json, type);
 
-    private static string Rewrite(string json) => JsonTree.Parse(json).ToJson();
+    private static string Rewrite(string json) => GameJson.Write(GameJson.Parse(json));
 }

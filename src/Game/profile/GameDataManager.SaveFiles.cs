@@ -1,4 +1,5 @@
-using Acorn.Engine.Json;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using Acorn.Engine.Log;
 using Acorn.Engine.Storage;
 using Acorn.Game.board;
@@ -121,7 +122,7 @@ public static partial class GameDataManager
         if (ProfileFile.HoldsIdentity(tree))
         {
             UserInfo? identity = ProfileFile.Identity(tree!);
-            if (JsonRecord.Serialize(identity) != JsonRecord.Serialize(userInfo))
+            if (GameJson.Serialize(identity) != GameJson.Serialize(userInfo))
             {
                 Debuger.Log("登录信息以存档为准：{0}", UidMask.Mask(identity?.Uid));
                 userInfo = identity;
@@ -201,7 +202,7 @@ public static partial class GameDataManager
         WriteText(Config.gameDataPath, () => ProfileFile.Compose(m_gameData, userInfo, clock));
     }
 
-    private static void WriteIdentityNow() => WriteText(Config.userInfoPath, () => JsonRecord.Serialize(userInfo));
+    private static void WriteIdentityNow() => WriteText(Config.userInfoPath, () => GameJson.Serialize(userInfo));
 
     /// <summary>Writes the profile and queues the upload of one level record.</summary>
     public static void WriteSceneData(RoundInfo model)
@@ -295,7 +296,7 @@ public static partial class GameDataManager
         {
             AtomicFile.WriteAllText(path, text(), keepBackup: true);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonRecordException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
             Debuger.Error("写入存档失败：{0}：{1}", path, e.Message);
             SaveFailureNotice.Tell(path, e);

@@ -1,5 +1,6 @@
 using System.Text;
-using Acorn.Engine.Json;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using Acorn.Engine.Storage;
 
 namespace Acorn.Game.profile;
@@ -21,11 +22,11 @@ internal static class ProfileFile
     /// <summary>The file's text for this profile, identity and refill clock.</summary>
     public static string Compose(GameInfo profile, UserInfo? identity, string? clock)
     {
-        string body = JsonRecord.Serialize(profile);
+        string body = GameJson.Serialize(profile);
         var text = new StringBuilder(body.Length + 160);
         text.Append(body, 0, body.Length - 1);
-        text.Append(",\"").Append(ClockKey).Append("\":").Append(JsonRecord.Serialize(clock));
-        text.Append(",\"").Append(IdentityKey).Append("\":").Append(JsonRecord.Serialize(identity));
+        text.Append(",\"").Append(ClockKey).Append("\":").Append(GameJson.Serialize(clock));
+        text.Append(",\"").Append(IdentityKey).Append("\":").Append(GameJson.Serialize(identity));
         text.Append('}');
         return SealedJson.Add(text.ToString());
     }
@@ -38,11 +39,11 @@ internal static class ProfileFile
     }
 
     /// <summary>The refill clock a file holds, or null (a file from before it was kept there).</summary>
-    public static string? Clock(JsonObject? tree) => tree?[ClockKey] is JsonString s ? s.Value : null;
+    public static string? Clock(JsonObject? tree) => GameJson.StringValue(tree?[ClockKey]);
 
     /// <summary>True when the file holds the identity (also when it holds null: logged out).</summary>
     public static bool HoldsIdentity(JsonObject? tree) => tree?.ContainsKey(IdentityKey) == true;
 
     /// <summary>The identity a file holds.</summary>
-    public static UserInfo? Identity(JsonObject tree) => JsonRecord.FromNode<UserInfo>(tree[IdentityKey]);
+    public static UserInfo? Identity(JsonObject tree) => GameJson.Deserialize<UserInfo>(tree[IdentityKey]);
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
-using Acorn.Engine.Json;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using Acorn.Engine.Log;
 using Acorn.Engine.Storage;
 
@@ -108,7 +109,7 @@ internal static class SaveFileReader
         try
         {
             string text = BoundedFile.ReadAllText(path, shape.MaxBytes);
-            if (JsonTree.Parse(text) is not JsonObject fields)
+            if (GameJson.Parse(text) is not JsonObject fields)
             {
                 problem = "the file does not hold a JSON object";
                 return false;
@@ -116,12 +117,12 @@ internal static class SaveFileReader
             problem = shape.CheckTree(text, fields);
             if (problem is null)
             {
-                record = JsonRecord.FromNode<T>(fields);
+                record = GameJson.Deserialize<T>(fields);
                 problem = record is null ? "the file holds null" : shape.Check(record);
                 tree = fields;
             }
         }
-        catch (JsonRecordException e)
+        catch (JsonException e)
         {
             problem = e.Message;
         }

@@ -1,5 +1,6 @@
 using System.Globalization;
-using Acorn.Engine.Json;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using Acorn.Engine.Storage;
 
 namespace Acorn.Game.profile;
@@ -64,7 +65,7 @@ internal static class SaveFileShapes
             {
                 return problem;
             }
-            if (!seen.Add(round["Roundindex"]!.AsInt()))
+            if (!seen.Add(round["Roundindex"]!.GetValue<int>()))
             {
                 return at + "Roundindex repeats an earlier level";
             }
@@ -86,7 +87,7 @@ internal static class SaveFileShapes
                 return problem;
             }
         }
-        if (!tree.TryGetValue("RankInfo", out JsonNode? rank))
+        if (!tree.TryGetPropertyValue("RankInfo", out JsonNode? rank))
         {
             return "RankInfo is missing";
         }
@@ -95,7 +96,7 @@ internal static class SaveFileShapes
             problem = Integer(rankFields, "Score", "RankInfo.") ?? Integer(rankFields, "Round", "RankInfo.")
                 ?? Integer(rankFields, "Perfect", "RankInfo.") ?? Text(rankFields, "Date", "RankInfo.", allowNull: true);
         }
-        else if (!rank.IsNull)
+        else if (rank is not null)
         {
             problem = "RankInfo is not a record";
         }
@@ -108,22 +109,22 @@ internal static class SaveFileShapes
         {
             return problem;
         }
-        if (!tree.TryGetValue(ProfileFile.IdentityKey, out JsonNode? identity))
+        if (!tree.TryGetPropertyValue(ProfileFile.IdentityKey, out JsonNode? identity))
         {
             return ProfileFile.IdentityKey + " is missing";
         }
         return identity is JsonObject identityFields ? CheckIdentity(identityFields, ProfileFile.IdentityKey + ".")
-            : identity.IsNull ? null : ProfileFile.IdentityKey + " is not a record";
+            : identity is null ? null : ProfileFile.IdentityKey + " is not a record";
     }
 
     private static string? CheckIdentity(JsonObject tree, string at) =>
         Text(tree, "Uid", at, allowNull: true) ?? Text(tree, "NickName", at, allowNull: true) ?? Text(tree, "HeadImg", at, allowNull: true);
 
     private static string? Integer(JsonObject fields, string key, string at) =>
-        fields[key] is JsonNumber n && n.TryGetInt(out _) ? null : at + key + " is missing or not a whole number";
+        fields[key] is JsonValue n && n.GetValueKind() == JsonValueKind.Number && n.TryGetValue(out int _) ? null : at + key + " is missing or not a whole number";
 
     private static string? Text(JsonObject fields, string key, string at, bool allowNull) =>
-        fields.TryGetValue(key, out JsonNode? value) && (value is JsonString || (allowNull && value.IsNull))
+        fields.TryGetPropertyValue(key, out JsonNode? value) && (value?.GetValueKind() == JsonValueKind.String || (allowNull && value is null))
             ? null
             : at + key + " is missing or not a text";
 

@@ -1,6 +1,6 @@
 using System.Text;
+using System.Text.Json;
 using Acorn.Engine.Hosting;
-using Acorn.Engine.Json;
 using Acorn.Engine.Scene;
 using Acorn.Game.profile;
 using Xunit.Abstractions;
@@ -42,7 +42,7 @@ public sealed class StrictReaderTests : IDisposable
     private string DataFolder => Path.Combine(_sandbox.Storage, "Data");
 
     private static string Sealed(string body, string? clock = "2024-05-17 12:00:00 +00:00", string identity = "null") =>
-        ProfileFile.Compose(JsonRecord.Deserialize<GameInfo>(body)!, JsonRecord.Deserialize<UserInfo>(identity), clock);
+        ProfileFile.Compose(GameJson.Deserialize<GameInfo>(body)!, GameJson.Deserialize<UserInfo>(identity), clock);
 
     public static TheoryData<string, string> DamagedFiles()
     {

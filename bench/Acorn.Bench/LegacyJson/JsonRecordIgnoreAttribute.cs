@@ -1,4 +1,4 @@
-namespace Acorn.Engine.Json;
+namespace Acorn.Bench.LegacyJson;
 
 /// <summary>
 /// Leaves a public property or field out of the JSON form of its record, both when writing and when reading.

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Text;
 
-namespace Acorn.Engine.Json;
+namespace Acorn.Bench.LegacyJson;
 
 /// <summary>The kind of a <see cref="JsonNode"/>.</summary>
 public enum JsonNodeKind

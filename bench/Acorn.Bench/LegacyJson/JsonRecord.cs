@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Reflection;
 using System.Text;
 
-namespace Acorn.Engine.Json;
+namespace Acorn.Bench.LegacyJson;
 
 /// <summary>
 /// The JSON form of records, as the game's files and server bodies use it.

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Acorn.Engine.Json;
+namespace Acorn.Bench.LegacyJson;
 
 /// <summary>
 /// Parser for the generic JSON tree. Accepts any JSON text by RFC 8259: whitespace between tokens,

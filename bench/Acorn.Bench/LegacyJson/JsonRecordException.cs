@@ -1,4 +1,4 @@
-namespace Acorn.Engine.Json;
+namespace Acorn.Bench.LegacyJson;
 
 /// <summary>
 /// Raised by <see cref="JsonRecord"/> and <see cref="JsonTree"/> when a text is not valid JSON,

@@ -2,8 +2,9 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
 using System.Text;
+using PropertyInfo = System.Reflection.PropertyInfo;
 
-namespace Acorn.Engine.Json;
+namespace Acorn.Bench.LegacyJson;
 
 internal enum TypeCategory
 {

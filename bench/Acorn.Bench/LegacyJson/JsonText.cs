@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Acorn.Engine.Json;
+namespace Acorn.Bench.LegacyJson;
 
 /// <summary>
 /// The low-level text form shared by the record writer and the tree: string escaping and numbers.

@@ -1,0 +1,66 @@
+using System.Text.Json.Nodes;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using Legacy = Acorn.Bench.LegacyJson;
+
+namespace Acorn.Bench;
+
+/// <summary>
+/// The game's JSON per level file and per profile, read and written as the game does it: a level file
+/// (the largest shipped ordinary level) read to its record and written back; the largest profile
+/// (120 level records, every item, the rank) read as the save reader does (the tree for its checks,
+/// then the record from the tree) and written. The hand-written layer the game used before is the baseline.
+/// </summary>
+[MemoryDiagnoser]
+[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
+[CategoriesColumn]
+public class JsonBenchmarks
+{
+    private string _levelText = "";
+    private MapModel _level = new();
+    private string _profileText = "";
+    private GameInfo _profile = new();
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        string largest = new DirectoryInfo(Path.Combine(BenchFolders.Data, "Map", "Ordinary")).GetFiles("*.map").MaxBy(f => f.Length)!.FullName;
+        _levelText = File.ReadAllText(largest);
+        _level = GameJson.Deserialize<MapModel>(_levelText)!;
+        _profile = new GameInfo { hp = 20, moneny = 340, RankInfo = new RankInfo { Score = 12, Round = 12, Perfect = 3, Date = "2027-01-04 10:00:00" } };
+        for (int level = 0; level < 120; level++)
+        {
+            _profile.Roundinfolist.Add(new RoundInfo(level, 1 + level % 3));
+        }
+        _profile.Propertyinfolist.Add(new PropertyInfo("1000", 340));
+        for (int id = 1001; id <= 1007; id++)
+        {
+            _profile.Propertyinfolist.Add(new PropertyInfo(id.ToString(System.Globalization.CultureInfo.InvariantCulture), 3));
+        }
+        _profileText = GameJson.Serialize(_profile);
+    }
+
+    [BenchmarkCategory("level read"), Benchmark(Baseline = true, Description = "level file read, before")]
+    public MapModel? LevelReadBefore() => Legacy.JsonRecord.Deserialize<MapModel>(_levelText);
+
+    [BenchmarkCategory("level read"), Benchmark(Description = "level file read, after")]
+    public MapModel? LevelRead() => GameJson.Deserialize<MapModel>(_levelText);
+
+    [BenchmarkCategory("level write"), Benchmark(Baseline = true, Description = "level file write, before")]
+    public string LevelWriteBefore() => Legacy.JsonRecord.Serialize(_level);
+
+    [BenchmarkCategory("level write"), Benchmark(Description = "level file write, after")]
+    public string LevelWrite() => GameJson.Serialize(_level);
+
+    [BenchmarkCategory("profile read"), Benchmark(Baseline = true, Description = "profile read (tree, then record), before")]
+    public GameInfo? ProfileReadBefore() => Legacy.JsonRecord.FromNode<GameInfo>(Legacy.JsonTree.Parse(_profileText));
+
+    [BenchmarkCategory("profile read"), Benchmark(Description = "profile read (tree, then record), after")]
+    public GameInfo? ProfileRead() => GameJson.Deserialize<GameInfo>((JsonObject)GameJson.Parse(_profileText)!);
+
+    [BenchmarkCategory("profile write"), Benchmark(Baseline = true, Description = "profile write, before")]
+    public string ProfileWriteBefore() => Legacy.JsonRecord.Serialize(_profile);
+
+    [BenchmarkCategory("profile write"), Benchmark(Description = "profile write, after")]
+    public string ProfileWrite() => GameJson.Serialize(_profile);
+}
