@@ -8,8 +8,8 @@ namespace Acorn.Bench;
 /// <summary>
 /// The game's JSON per level file and per profile, read and written as the game does it: a level file
 /// (the largest shipped ordinary level) read to its record and written back; the largest profile
-/// (120 level records, every item, the rank) read as the save reader does (the tree for its checks,
-/// then the record from the tree) and written. The hand-written layer the game used before is the baseline.
+/// (120 level records, every item, the rank) read as the save reader does (the tree, whose level records
+/// its checks walk, then the record: from the tree before, from the text now) and written. The hand-written layer the game used before is the baseline.
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
@@ -52,11 +52,29 @@ public class JsonBenchmarks
     [BenchmarkCategory("level write"), Benchmark(Description = "level file write, after")]
     public string LevelWrite() => GameJson.Serialize(_level);
 
-    [BenchmarkCategory("profile read"), Benchmark(Baseline = true, Description = "profile read (tree, then record), before")]
-    public GameInfo? ProfileReadBefore() => Legacy.JsonRecord.FromNode<GameInfo>(Legacy.JsonTree.Parse(_profileText));
+    [BenchmarkCategory("profile read"), Benchmark(Baseline = true, Description = "profile read (tree and record), before")]
+    public GameInfo? ProfileReadBefore()
+    {
+        Legacy.JsonNode tree = Legacy.JsonTree.Parse(_profileText);
+        int stars = 0;
+        foreach (Legacy.JsonNode round in (Legacy.JsonArray)tree["Roundinfolist"]!)
+        {
+            stars += round["Star"]!.AsInt() + round["Roundindex"]!.AsInt();
+        }
+        return stars < 0 ? null : Legacy.JsonRecord.FromNode<GameInfo>(tree);
+    }
 
-    [BenchmarkCategory("profile read"), Benchmark(Description = "profile read (tree, then record), after")]
-    public GameInfo? ProfileRead() => GameJson.Deserialize<GameInfo>((JsonObject)GameJson.Parse(_profileText)!);
+    [BenchmarkCategory("profile read"), Benchmark(Description = "profile read (tree and record), after")]
+    public GameInfo? ProfileRead()
+    {
+        JsonNode tree = GameJson.Parse(_profileText)!;
+        int stars = 0;
+        foreach (JsonNode? round in (JsonArray)tree["Roundinfolist"]!)
+        {
+            stars += round!["Star"]!.GetValue<int>() + round["Roundindex"]!.GetValue<int>();
+        }
+        return stars < 0 ? null : GameJson.Deserialize<GameInfo>(_profileText);
+    }
 
     [BenchmarkCategory("profile write"), Benchmark(Baseline = true, Description = "profile write, before")]
     public string ProfileWriteBefore() => Legacy.JsonRecord.Serialize(_profile);

@@ -117,7 +117,8 @@ internal static class SaveFileReader
             problem = shape.CheckTree(text, fields);
             if (problem is null)
             {
-                record = GameJson.Deserialize<T>(fields);
+                // The record straight from the text: faster than from the tree, and the same values.
+                record = GameJson.Deserialize<T>(text);
                 problem = record is null ? "the file holds null" : shape.Check(record);
                 tree = fields;
             }
