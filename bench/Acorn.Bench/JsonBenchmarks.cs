@@ -1,4 +1,4 @@
-using System.Text.Json.Nodes;
+using System.Text.Json;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using Legacy = Acorn.Bench.LegacyJson;
@@ -67,11 +67,11 @@ public class JsonBenchmarks
     [BenchmarkCategory("profile read"), Benchmark(Description = "profile read (tree and record), after")]
     public GameInfo? ProfileRead()
     {
-        JsonNode tree = GameJson.Parse(_profileText)!;
+        using JsonDocument tree = GameJson.ParseDocument(_profileText);
         int stars = 0;
-        foreach (JsonNode? round in (JsonArray)tree["Roundinfolist"]!)
+        foreach (JsonElement round in tree.RootElement.GetProperty("Roundinfolist").EnumerateArray())
         {
-            stars += round!["Star"]!.GetValue<int>() + round["Roundindex"]!.GetValue<int>();
+            stars += round.GetProperty("Star").GetInt32() + round.GetProperty("Roundindex").GetInt32();
         }
         return stars < 0 ? null : GameJson.Deserialize<GameInfo>(_profileText);
     }

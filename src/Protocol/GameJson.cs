@@ -65,6 +65,12 @@ public static class GameJson
     /// </summary>
     public static JsonNode? Parse(string json) => JsonNode.Parse(WithoutByteOrderMark(json), NodeOptions, TreeOptions);
 
+    /// <summary>
+    /// A read-only tree of <paramref name="json"/>, for checking a text key by key before its record is
+    /// taken (dispose it after). Throws <see cref="JsonException"/> as <see cref="Parse"/> does.
+    /// </summary>
+    public static JsonDocument ParseDocument(string json) => JsonDocument.Parse(WithoutByteOrderMark(json), TreeOptions);
+
     /// <summary>The text of a tree in the game's form: no whitespace, the game's escaping, numbers as they were written.</summary>
     public static string Write(JsonNode? node) => node is null ? "null" : node.ToJsonString(Options);
 

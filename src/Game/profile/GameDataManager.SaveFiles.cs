@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using Acorn.Engine.Log;
 using Acorn.Engine.Storage;
 using Acorn.Game.board;
@@ -117,11 +116,11 @@ public static partial class GameDataManager
     /// refill clock, its copy wins over userInfo.json and the stored settings (which a crash may have
     /// left a step behind or ahead), and those are brought in line with it.
     /// </summary>
-    private static void AdoptFileCopies(JsonObject? tree)
+    private static void AdoptFileCopies(JsonElement? tree)
     {
         if (ProfileFile.HoldsIdentity(tree))
         {
-            UserInfo? identity = ProfileFile.Identity(tree!);
+            UserInfo? identity = ProfileFile.Identity(tree);
             if (GameJson.Serialize(identity) != GameJson.Serialize(userInfo))
             {
                 Debuger.Log("登录信息以存档为准：{0}", UidMask.Mask(identity?.Uid));

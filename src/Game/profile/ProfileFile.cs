@@ -1,6 +1,5 @@
 using System.Text;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using Acorn.Engine.Storage;
 
 namespace Acorn.Game.profile;
@@ -39,11 +38,13 @@ internal static class ProfileFile
     }
 
     /// <summary>The refill clock a file holds, or null (a file from before it was kept there).</summary>
-    public static string? Clock(JsonObject? tree) => GameJson.StringValue(tree?[ClockKey]);
+    public static string? Clock(JsonElement? tree) =>
+        tree is { } t && t.TryGetProperty(ClockKey, out JsonElement clock) && clock.ValueKind == JsonValueKind.String ? clock.GetString() : null;
 
     /// <summary>True when the file holds the identity (also when it holds null: logged out).</summary>
-    public static bool HoldsIdentity(JsonObject? tree) => tree?.ContainsKey(IdentityKey) == true;
+    public static bool HoldsIdentity(JsonElement? tree) => tree is { } t && t.TryGetProperty(IdentityKey, out _);
 
     /// <summary>The identity a file holds.</summary>
-    public static UserInfo? Identity(JsonObject tree) => GameJson.Deserialize<UserInfo>(tree[IdentityKey]);
+    public static UserInfo? Identity(JsonElement? tree) =>
+        tree is { } t && t.TryGetProperty(IdentityKey, out JsonElement identity) ? identity.Deserialize(GameJson.TypeInfo<UserInfo>()) : null;
 }
