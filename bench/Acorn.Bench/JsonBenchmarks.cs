@@ -9,7 +9,9 @@ namespace Acorn.Bench;
 /// The game's JSON per level file and per profile, read and written as the game does it: a level file
 /// (the largest shipped ordinary level) read to its record and written back; the largest profile
 /// (120 level records, every item, the rank) read as the save reader does (the tree, whose level records
-/// its checks walk, then the record: from the tree before, from the text now) and written. The hand-written layer the game used before is the baseline.
+/// its checks walk, then the record: from the tree before, from the text now), read as a record alone (as
+/// the server reads an upload and the game a login reply) and written. The hand-written layer the game
+/// used before is the baseline.
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
@@ -75,6 +77,12 @@ public class JsonBenchmarks
         }
         return stars < 0 ? null : GameJson.Deserialize<GameInfo>(_profileText);
     }
+
+    [BenchmarkCategory("profile record read"), Benchmark(Baseline = true, Description = "profile record read (a login reply, an upload), before")]
+    public GameInfo? ProfileRecordReadBefore() => Legacy.JsonRecord.Deserialize<GameInfo>(_profileText);
+
+    [BenchmarkCategory("profile record read"), Benchmark(Description = "profile record read (a login reply, an upload), after")]
+    public GameInfo? ProfileRecordRead() => GameJson.Deserialize<GameInfo>(_profileText);
 
     [BenchmarkCategory("profile write"), Benchmark(Baseline = true, Description = "profile write, before")]
     public string ProfileWriteBefore() => Legacy.JsonRecord.Serialize(_profile);

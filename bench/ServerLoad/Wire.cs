@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Acorn.ServerLoad;
 
 /// <summary>The game's requests, as it sends them; every reply is checked, so a refused request is never counted as served.</summary>

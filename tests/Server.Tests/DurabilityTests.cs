@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Text.Json;
 using Acorn.Game.profile;
 using Acorn.Server.Tests.Fixtures;
 

@@ -1,5 +1,4 @@
 using System.Net;
-using System.Text.Json;
 using Acorn.Game.profile;
 using Acorn.Server.Accounts;
 using Acorn.Server.Tests.Fixtures;

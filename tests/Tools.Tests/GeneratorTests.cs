@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Acorn.LevelTool;
 
 namespace Acorn.Tools.Tests;

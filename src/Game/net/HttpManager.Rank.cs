@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Text.Json;
 using Acorn.Engine.Log;
 using Acorn.Engine.Web;
 using Acorn.Game.board;

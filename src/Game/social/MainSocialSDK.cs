@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using Acorn.Engine.Log;
 using Acorn.Engine.Resources;

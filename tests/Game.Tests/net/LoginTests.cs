@@ -1,4 +1,3 @@
-using System.Text.Json;
 using System.Text.RegularExpressions;
 using Acorn.Engine.Log;
 using Acorn.Engine.Storage;

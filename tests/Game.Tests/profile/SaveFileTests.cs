@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Acorn.Engine.Hosting;
 using Acorn.Engine.Scene;
 using Acorn.Engine.Storage;

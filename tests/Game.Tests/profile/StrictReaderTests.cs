@@ -1,5 +1,4 @@
 using System.Text;
-using System.Text.Json;
 using Acorn.Engine.Hosting;
 using Acorn.Engine.Scene;
 using Acorn.Game.profile;

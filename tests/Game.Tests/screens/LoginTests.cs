@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text.Json;
 using Acorn.Game.net;
 using Acorn.Game.profile;
 using Acorn.Game.screens;

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text.Json;
 using Acorn.Engine.Input;
 using Acorn.Game.board;
 using Acorn.Game.profile;

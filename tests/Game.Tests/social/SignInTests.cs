@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Acorn.Game.profile;
 using Acorn.Game.screens;
 using Acorn.Game.social;

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Acorn.Game.net;
 using Acorn.Game.profile;
 using Acorn.Server.Tests.Fixtures;

@@ -1,5 +1,4 @@
 using System.Net;
-using System.Text.Json;
 using Acorn.Game.profile;
 
 namespace Acorn.Server.Tests.Fixtures;
