@@ -59,6 +59,9 @@ public static class GameJson
     /// <summary>Maps a tree to a <typeparamref name="T"/>; a missing node or JSON null gives null. Throws <see cref="JsonException"/>.</summary>
     public static T? Deserialize<T>(JsonNode? node) => node is null ? default : node.Deserialize(TypeInfo<T>());
 
+    /// <summary>Maps a read-only tree to a <typeparamref name="T"/>; JSON null gives null. Throws <see cref="JsonException"/>.</summary>
+    public static T? Deserialize<T>(JsonElement element) => element.Deserialize(TypeInfo<T>());
+
     /// <summary>
     /// The tree of <paramref name="json"/> (null for JSON null). Throws <see cref="JsonException"/> when
     /// the text is not JSON or an object holds a key twice.

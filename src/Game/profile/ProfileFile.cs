@@ -46,5 +46,5 @@ internal static class ProfileFile
 
     /// <summary>The identity a file holds.</summary>
     public static UserInfo? Identity(JsonElement? tree) =>
-        tree is { } t && t.TryGetProperty(IdentityKey, out JsonElement identity) ? identity.Deserialize(GameJson.TypeInfo<UserInfo>()) : null;
+        tree is { } t && t.TryGetProperty(IdentityKey, out JsonElement identity) ? GameJson.Deserialize<UserInfo>(identity) : null;
 }
