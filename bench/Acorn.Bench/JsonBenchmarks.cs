@@ -1,7 +1,6 @@
 using System.Text.Json;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
-using Legacy = Acorn.Bench.LegacyJson;
 
 namespace Acorn.Bench;
 
@@ -9,9 +8,9 @@ namespace Acorn.Bench;
 /// The game's JSON per level file and per profile, read and written as the game does it: a level file
 /// (the largest shipped ordinary level) read to its record and written back; the largest profile
 /// (120 level records, every item, the rank) read as the save reader does (the tree, whose level records
-/// its checks walk, then the record: from the tree before, from the text now), read as a record alone (as
-/// the server reads an upload and the game a login reply) and written. The hand-written layer the game
-/// used before is the baseline.
+/// its checks walk, then the record from the text), read as a record alone (as
+/// the server reads an upload and the game a login reply) and written. The README keeps the figures of
+/// the hand-written layer the game used before, measured with these same cases.
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
@@ -42,31 +41,13 @@ public class JsonBenchmarks
         _profileText = GameJson.Serialize(_profile);
     }
 
-    [BenchmarkCategory("level read"), Benchmark(Baseline = true, Description = "level file read, before")]
-    public MapModel? LevelReadBefore() => Legacy.JsonRecord.Deserialize<MapModel>(_levelText);
-
-    [BenchmarkCategory("level read"), Benchmark(Description = "level file read, after")]
+    [BenchmarkCategory("level read"), Benchmark(Description = "level file read")]
     public MapModel? LevelRead() => GameJson.Deserialize<MapModel>(_levelText);
 
-    [BenchmarkCategory("level write"), Benchmark(Baseline = true, Description = "level file write, before")]
-    public string LevelWriteBefore() => Legacy.JsonRecord.Serialize(_level);
-
-    [BenchmarkCategory("level write"), Benchmark(Description = "level file write, after")]
+    [BenchmarkCategory("level write"), Benchmark(Description = "level file write")]
     public string LevelWrite() => GameJson.Serialize(_level);
 
-    [BenchmarkCategory("profile read"), Benchmark(Baseline = true, Description = "profile read (tree and record), before")]
-    public GameInfo? ProfileReadBefore()
-    {
-        Legacy.JsonNode tree = Legacy.JsonTree.Parse(_profileText);
-        int stars = 0;
-        foreach (Legacy.JsonNode round in (Legacy.JsonArray)tree["Roundinfolist"]!)
-        {
-            stars += round["Star"]!.AsInt() + round["Roundindex"]!.AsInt();
-        }
-        return stars < 0 ? null : Legacy.JsonRecord.FromNode<GameInfo>(tree);
-    }
-
-    [BenchmarkCategory("profile read"), Benchmark(Description = "profile read (tree and record), after")]
+    [BenchmarkCategory("profile read"), Benchmark(Description = "profile read (tree and record)")]
     public GameInfo? ProfileRead()
     {
         using JsonDocument tree = GameJson.ParseDocument(_profileText);
@@ -78,15 +59,9 @@ public class JsonBenchmarks
         return stars < 0 ? null : GameJson.Deserialize<GameInfo>(_profileText);
     }
 
-    [BenchmarkCategory("profile record read"), Benchmark(Baseline = true, Description = "profile record read (a login reply, an upload), before")]
-    public GameInfo? ProfileRecordReadBefore() => Legacy.JsonRecord.Deserialize<GameInfo>(_profileText);
-
-    [BenchmarkCategory("profile record read"), Benchmark(Description = "profile record read (a login reply, an upload), after")]
+    [BenchmarkCategory("profile record read"), Benchmark(Description = "profile record read (a login reply, an upload)")]
     public GameInfo? ProfileRecordRead() => GameJson.Deserialize<GameInfo>(_profileText);
 
-    [BenchmarkCategory("profile write"), Benchmark(Baseline = true, Description = "profile write, before")]
-    public string ProfileWriteBefore() => Legacy.JsonRecord.Serialize(_profile);
-
-    [BenchmarkCategory("profile write"), Benchmark(Description = "profile write, after")]
+    [BenchmarkCategory("profile write"), Benchmark(Description = "profile write")]
     public string ProfileWrite() => GameJson.Serialize(_profile);
 }
