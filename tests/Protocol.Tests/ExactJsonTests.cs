@@ -80,6 +80,21 @@ public class ExactJsonTests
         Assert.True(again == expected, $"{what}: {again}");
     }
 
+    // Long texts are escaped in pieces: no piece may lose, split or double a character at its edges.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(255)]
+    [InlineData(4099)]
+    public void A_long_text_of_every_kind_of_character_comes_back_whole_and_as_plain_ASCII(int repeats)
+    {
+        string nickname = string.Concat(Enumerable.Repeat("松鼠a\"\\😀\u0001é<", repeats));
+
+        string text = Write(new UserInfo { NickName = nickname });
+
+        Assert.All(text, static c => Assert.InRange(c, ' ', '~'));
+        Assert.Equal(nickname, ((UserInfo)Read(text, typeof(UserInfo))!).NickName);
+    }
+
     // Trees (settings, configuration, replies read key by key) are written back in the same form:
     // whitespace gone, strings escaped as records are, numbers exactly as they were written.
     [Theory]
