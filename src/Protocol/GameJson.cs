@@ -8,15 +8,17 @@ namespace Acorn.Protocol;
 /// <summary>
 /// The JSON form of the game's files and server bodies, for the game and the server alike.
 /// <para>
-/// Writing: one object per record, keys exactly the member names (properties, then public fields,
-/// each in declaration order), no whitespace, null for a missing object or string, doubles in their
-/// shortest round-trip form, strings escaped by <see cref="GameJsonEncoder"/> (plain ASCII out).
+/// Writing: one object per record, keys exactly the member names in declaration order (a record holds
+/// either public properties or public fields, never both), no whitespace, null for a missing object or
+/// string, doubles in their shortest round-trip form, strings escaped by <see cref="GameJsonEncoder"/>
+/// (plain ASCII out).
 /// </para>
 /// <para>
 /// Reading: unknown keys are skipped, missing keys keep what the record's constructor set, key case
-/// counts. A leading byte order mark is skipped. A value of the wrong kind, an integer member given
-/// a fraction or an exponent form ("5.0", "1e2"), and objects or arrays nested deeper than 64 are
-/// refused with a <see cref="JsonException"/>: nothing the game or the server writes holds them.
+/// counts, a key given twice in a record counts with its last value. A leading byte order mark is
+/// skipped. A value of the wrong kind, an integer member given a fraction or an exponent form ("5.0",
+/// "1e2"), objects or arrays nested deeper than 64, and a key given twice in a tree are refused with a
+/// <see cref="JsonException"/>: nothing the game or the server writes holds them.
 /// </para>
 /// </summary>
 public static class GameJson
