@@ -1,5 +1,5 @@
 using System.Globalization;
-using Acorn.Engine.Json;
+using System.Text.Json;
 using Acorn.Engine.Log;
 using Acorn.Engine.Storage;
 
@@ -64,9 +64,9 @@ public static partial class ReadMapData
         MapModel? model;
         try
         {
-            model = JsonRecord.Deserialize<MapModel>(BoundedFile.ReadAllText(path, MaxLevelFileBytes));
+            model = GameJson.Deserialize<MapModel>(BoundedFile.ReadAllText(path, MaxLevelFileBytes));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonRecordException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
             Debuger.Error("关卡文件无法读取：{0}（{1}）", path, e.Message);
             LastLevelProblem = "关卡文件无法读取";

@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Globalization;
-using Acorn.Engine.Json;
+using System.Text.Json;
 using Acorn.Engine.Log;
 using Acorn.Engine.Storage;
 using Acorn.Engine.Web;
@@ -189,9 +189,9 @@ public partial class HttpManager
     {
         try
         {
-            return JsonRecord.Deserialize<LoginData>(body)?.Userinfo?.Uid;
+            return GameJson.Deserialize<LoginData>(body)?.Userinfo?.Uid;
         }
-        catch (JsonRecordException)
+        catch (JsonException)
         {
             return null;
         }

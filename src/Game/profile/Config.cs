@@ -1,5 +1,6 @@
 using System.Globalization;
-using Acorn.Engine.Json;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using Acorn.Engine.Log;
 using Acorn.Engine.Storage;
 using Acorn.Game.context;
@@ -219,12 +220,12 @@ public static class Config
     private static string? TryRead(string path, out ConfigValues values)
     {
         values = ConfigValues.BuiltIn;
-        JsonNode root;
+        JsonNode? root;
         try
         {
-            root = JsonTree.Parse(BoundedFile.ReadAllText(path, MaxFileBytes));
+            root = GameJson.Parse(BoundedFile.ReadAllText(path, MaxFileBytes));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonRecordException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
             return "无法读取为JSON / cannot be read as JSON: " + e.Message;
         }
@@ -273,13 +274,12 @@ public static class Config
     /// An integer setting: the text form of the JSON value (a number or a string of digits); empty text is
     /// 0. Null when the text is not a decimal 32-bit integer.
     /// </summary>
-    private static int? ToInt(JsonNode value)
+    private static int? ToInt(JsonNode? value)
     {
-        if (value is not (JsonNumber or JsonString))
+        if (GameJson.Scalar(value) is not { } text)
         {
             return null;
         }
-        string text = value.AsString() ?? "";
         if (text.Length == 0)
         {
             return 0;
@@ -303,14 +303,13 @@ public static class Config
         /// <summary>A text setting: a JSON string as it stands, a number in its decimal form; anything else (null included) is a problem.</summary>
         public string Text(string key)
         {
-            JsonNode? value = Find(key);
-            if (value == null)
+            if (!Has(key, out JsonNode? value))
             {
                 return "";
             }
-            if (value is not (JsonString or JsonNumber) || value.AsString() is not { } text)
+            if (GameJson.Scalar(value) is not { } text)
             {
-                Problem ??= string.Format(CultureInfo.InvariantCulture, "键\"{0}\"的值{1}不是文本 / key \"{0}\" holds {1}, not text", key, value.ToJson());
+                Problem ??= string.Format(CultureInfo.InvariantCulture, "键\"{0}\"的值{1}不是文本 / key \"{0}\" holds {1}, not text", key, GameJson.Write(value));
                 return "";
             }
             return text;
@@ -330,28 +329,28 @@ public static class Config
 
         public int Int(string key)
         {
-            JsonNode? value = Find(key);
-            if (value == null)
+            if (!Has(key, out JsonNode? value))
             {
                 return 0;
             }
             int? n = ToInt(value);
             if (n == null)
             {
-                Problem ??= string.Format(CultureInfo.InvariantCulture, "键\"{0}\"的值{1}不是整数 / key \"{0}\" holds {1}, not an integer", key, value.ToJson());
+                Problem ??= string.Format(CultureInfo.InvariantCulture, "键\"{0}\"的值{1}不是整数 / key \"{0}\" holds {1}, not an integer", key, GameJson.Write(value));
                 return 0;
             }
             return n.Value;
         }
 
-        private JsonNode? Find(string key)
+        // The key's value (JSON null is a value too, and then null).
+        private bool Has(string key, out JsonNode? value)
         {
-            if (json.TryGetValue(key, out JsonNode? value))
+            if (json.TryGetPropertyValue(key, out value))
             {
-                return value;
+                return true;
             }
             Problem ??= string.Format(CultureInfo.InvariantCulture, "缺少键\"{0}\" / key \"{0}\" is missing", key);
-            return null;
+            return false;
         }
     }
 

@@ -1,4 +1,4 @@
-using Acorn.Engine.Json;
+using System.Text.Json;
 using Acorn.Engine.Log;
 using Acorn.Engine.Storage;
 using Acorn.Game.ui;
@@ -121,12 +121,12 @@ public static partial class GameDataManager
     /// refill clock, its copy wins over userInfo.json and the stored settings (which a crash may have
     /// left a step behind or ahead), and those are brought in line with it.
     /// </summary>
-    private static void AdoptFileCopies(JsonObject? tree)
+    private static void AdoptFileCopies(JsonElement? tree)
     {
         if (ProfileFile.HoldsIdentity(tree))
         {
-            UserInfo? identity = ProfileFile.Identity(tree!);
-            if (JsonRecord.Serialize(identity) != JsonRecord.Serialize(userInfo))
+            UserInfo? identity = ProfileFile.Identity(tree);
+            if (GameJson.Serialize(identity) != GameJson.Serialize(userInfo))
             {
                 Debuger.Log("登录信息以存档为准：{0}", UidMask.Mask(identity?.Uid));
                 userInfo = identity;
@@ -206,7 +206,7 @@ public static partial class GameDataManager
         WriteText(Config.gameDataPath, () => ProfileFile.Compose(m_gameData, userInfo, clock));
     }
 
-    private static void WriteIdentityNow() => WriteText(Config.userInfoPath, () => JsonRecord.Serialize(userInfo));
+    private static void WriteIdentityNow() => WriteText(Config.userInfoPath, () => GameJson.Serialize(userInfo));
 
     /// <summary>Raised with a level record after it was stored (the upload queue sends it).</summary>
     public static Action<RoundInfo>? UpdateRound { get => S.updateRound; set => S.updateRound = value; }
@@ -307,7 +307,7 @@ public static partial class GameDataManager
         {
             AtomicFile.WriteAllText(path, text(), keepBackup: true);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonRecordException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
             Debuger.Error("写入存档失败：{0}：{1}", path, e.Message);
             SaveFailureNotice.Tell(path, e);

@@ -1,5 +1,5 @@
 using System.Collections;
-using Acorn.Engine.Json;
+using System.Text.Json.Nodes;
 using Acorn.Engine.Log;
 using Acorn.Engine.Resources;
 using Acorn.Engine.Scene;
@@ -158,9 +158,9 @@ public class MainSocialSDK : Component
         var json = new JsonObject();
         foreach ((string key, string value) in table)
         {
-            json.Set(key, new JsonString(value));
+            json[key] = value;
         }
-        return json.ToJson();
+        return GameJson.Write(json);
     }
 
     private static void LogResult(ResponseState state, Dictionary<string, string>? result, string success)

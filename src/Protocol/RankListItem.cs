@@ -1,4 +1,4 @@
-namespace Acorn.Game.profile;
+namespace Acorn.Protocol;
 
 /// <summary>One leaderboard entry as the server lists it: the player's best arena result and who the player is.</summary>
 public class RankListItem

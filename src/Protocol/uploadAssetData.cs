@@ -1,4 +1,4 @@
-namespace Acorn.Game.net;
+namespace Acorn.Protocol;
 
 /// <summary>One upload waiting in the queue: the user it is for and its queue key, the full request URL and the form fields in the order they are sent.</summary>
 public class uploadAssetData

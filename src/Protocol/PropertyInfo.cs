@@ -1,4 +1,4 @@
-namespace Acorn.Game.profile;
+namespace Acorn.Protocol;
 
 /// <summary>One inventory entry: an item id ("1000" is the coins) and the count held.</summary>
 public class PropertyInfo

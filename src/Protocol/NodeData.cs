@@ -1,4 +1,4 @@
-namespace Acorn.Game.levels;
+namespace Acorn.Protocol;
 
 /// <summary>
 /// One cell of a level board as stored in a level file. A value of 1 or more marks

@@ -1,4 +1,4 @@
-namespace Acorn.Game.profile;
+namespace Acorn.Protocol;
 
 /// <summary>The identity of the logged-in user as the server gave it (userInfo.json).</summary>
 public class UserInfo

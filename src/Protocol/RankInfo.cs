@@ -1,4 +1,4 @@
-namespace Acorn.Game.profile;
+namespace Acorn.Protocol;
 
 /// <summary>
 /// One arena result as the server keeps it. The profile carries the server's copy unchanged; the

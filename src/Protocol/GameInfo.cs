@@ -1,6 +1,4 @@
-using Acorn.Engine.Json;
-
-namespace Acorn.Game.profile;
+namespace Acorn.Protocol;
 
 /// <summary>
 /// The player's profile as GameData.json holds it: stamina, coins ("moneny", spelled as in the
@@ -21,5 +19,5 @@ public class GameInfo
     public RankInfo? RankInfo;
 
     /// <summary>The JSON text of the profile.</summary>
-    public override string ToString() => JsonRecord.Serialize(this);
+    public override string ToString() => GameJson.Serialize(this);
 }

@@ -1,4 +1,4 @@
-namespace Acorn.Game.profile;
+namespace Acorn.Protocol;
 
 /// <summary>
 /// One ordinary level's record in the profile: the level index from 0 and the best star count

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Acorn.Game.levels;
+namespace Acorn.Protocol;
 
 /// <summary>
 /// A level as stored in a ".map" file: the board's cells, start and exit, the move

@@ -1,4 +1,4 @@
-namespace Acorn.Game.profile;
+namespace Acorn.Protocol;
 
 /// <summary>One row of the item table (Item.txt): what an item is called, costs and does.</summary>
 public class ItemModel
