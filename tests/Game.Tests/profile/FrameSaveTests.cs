@@ -93,9 +93,9 @@ public sealed class FrameSaveTests : IDisposable
         Assert.Equal(8, Written().moneny);
     }
 
-    private GameInfo Written() => JsonRecordProfile(_sandbox.GameDataPath);
+    private GameInfo Written() => SavedRecord(_sandbox.GameDataPath);
 
-    private static GameInfo JsonRecordProfile(string path) => Acorn.Engine.Json.JsonRecord.Deserialize<GameInfo>(SavedProfile.Body(path))!;
+    private static GameInfo SavedRecord(string path) => GameJson.Deserialize<GameInfo>(SavedProfile.Body(path))!;
 
     // Spends one coin per player action, all in one frame, then does what it is given once.
     private sealed class Spender : Component
