@@ -1,7 +1,6 @@
-using Acorn.Engine.Json;
 using Acorn.Engine.Log;
 using Acorn.Engine.Web;
-using Acorn.Game.board;
+using Acorn.Game.levels;
 using Acorn.Game.profile;
 using Acorn.Game.ui;
 using Acorn.Rules;
@@ -59,7 +58,7 @@ public partial class HttpManager
             return;
         }
         // The run's record goes in a field of its own, after the result's: a server that reads only the result still accepts it.
-        var form = Form(("ac", "uploadrank"), ("data", JsonRecord.Serialize(rankInfo)), ("uid", GameDataManager.uid), (RunMovesText.FormField, ArenaRecord.Text));
+        var form = Form(("ac", "uploadrank"), ("data", GameJson.Serialize(rankInfo)), ("uid", GameDataManager.uid), (RunMovesText.FormField, ArenaRecord.Text));
         using WebRequest request = await WebRequest.PostForm(RankUrl, form);
         string? error = TransportError(request);
         if (error is null)

@@ -1,7 +1,6 @@
 using Acorn.Engine.Log;
 using Acorn.Engine.Scene;
 using Acorn.Engine.Storage;
-using Acorn.Game.screens;
 using Acorn.Game.ui;
 
 namespace Acorn.Game.social;

@@ -7,6 +7,7 @@ using Acorn.Engine.Storage;
 using Acorn.Engine.UI;
 using Acorn.Game.profile;
 using Acorn.Game.ui;
+using Acorn.Game.context;
 
 namespace Acorn.Game.startup;
 
@@ -31,7 +32,7 @@ public class CheckDataPanel : Component
     private const float MessageWidth = 560f;
 
     private static readonly object EventGate = new();
-    private static Action? copyConfigEnd;
+    private static ref Action? copyConfigEnd => ref GameContext.Part<HandOverEvents>().CopyConfigEnd;
 
     public Slider? slider;
     public Label? sliderText;
@@ -65,7 +66,7 @@ public class CheckDataPanel : Component
     /// Called after the hand-over, once the start screen has been asked to open. Until the start
     /// screen exists the scene sets this to go on to the first level.
     /// </summary>
-    public static Action? AfterHandOver { get; set; }
+    public static Action? AfterHandOver { get => GameContext.Part<HandOverEvents>().AfterHandOver; set => GameContext.Part<HandOverEvents>().AfterHandOver = value; }
 
     /// <summary>True once this installer has handed over to the game.</summary>
     public bool HandedOver => handedOver;
@@ -101,16 +102,6 @@ public class CheckDataPanel : Component
         {
             copyConfigEnd -= action;
         }
-    }
-
-    /// <summary>Forgets every subscriber and the hand-over hook; for a new run in tests.</summary>
-    internal static void ResetEvents()
-    {
-        lock (EventGate)
-        {
-            copyConfigEnd = null;
-        }
-        AfterHandOver = null;
     }
 
     protected override void OnCreate() => startUpWork = World.Background.Begin();
@@ -239,4 +230,11 @@ public class CheckDataPanel : Component
 
     /// <summary>The quit button: the game ends after this frame.</summary>
     public void onClickQuit() => World.RequestQuit();
+
+    // The hand-over's subscribers of one game.
+    private sealed class HandOverEvents
+    {
+        public Action? CopyConfigEnd;
+        public Action? AfterHandOver;
+    }
 }
