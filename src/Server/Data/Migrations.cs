@@ -55,6 +55,25 @@ internal static class Migrations
                 PRIMARY KEY (round, perfect))
             """,
         ],
+        // 2: an arena result no longer changes the shared counts per best: it writes the change of
+        // the counts beside the best, and a background fold adds written changes to the counts
+        // (pass numbers each fold). The counts are rebuilt from the bests once, and the index on
+        // counts nobody holds any more lets the fold drop them without reading the rest.
+        [
+            """
+            CREATE TABLE arena_changes (
+                change_id text NOT NULL,
+                round integer NOT NULL,
+                perfect integer NOT NULL,
+                delta integer NOT NULL)
+            """,
+            "CREATE INDEX arena_changes_id ON arena_changes (change_id)",
+            "CREATE TABLE arena_fold (id integer PRIMARY KEY, pass bigint NOT NULL)",
+            "INSERT INTO arena_fold (id, pass) VALUES (1, 1)",
+            "DELETE FROM arena_counts",
+            "INSERT INTO arena_counts (round, perfect, players) SELECT round, perfect, COUNT(*) FROM arena_bests GROUP BY round, perfect",
+            "CREATE INDEX arena_counts_empty ON arena_counts (round, perfect) WHERE players = 0",
+        ],
     ];
 
     /// <summary>Applies the versions not yet recorded; <paramref name="lockStatement"/> keeps other instances out meanwhile.</summary>

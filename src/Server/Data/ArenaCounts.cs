@@ -1,0 +1,24 @@
+namespace Acorn.Server.Data;
+
+/// <summary>One change of the number of players holding a best: +1 for a new best, -1 for the best it replaced.</summary>
+public readonly record struct ArenaCountChange(int Round, int Perfect, int Delta);
+
+/// <summary>
+/// An arena result as the store answered it: the player's best after the write, and the changes of
+/// the counts per best that the write made (none when the result did not beat the best), tagged with
+/// the id the caller gave them.
+/// </summary>
+public sealed record ArenaKept(int Round, int Perfect, string ChangeId, IReadOnlyList<ArenaCountChange> Changes);
+
+/// <summary>A change of the counts per best written with its result and not yet folded into the counts.</summary>
+public readonly record struct PendingArenaChange(string ChangeId, ArenaCountChange Change);
+
+/// <summary>A folded count: this many players hold the best (<paramref name="Round"/>, <paramref name="Perfect"/>).</summary>
+public readonly record struct ArenaCount(int Round, int Perfect, long Players);
+
+/// <summary>
+/// The counts per best at one moment of the database: those folded so far, as of fold pass
+/// <paramref name="Pass"/> (null when the caller already holds that pass), and the changes written
+/// since and not yet folded. Together they count every player's durable best exactly once.
+/// </summary>
+public sealed record ArenaCounts(long Pass, IReadOnlyList<ArenaCount>? Folded, IReadOnlyList<PendingArenaChange> Pending);
