@@ -1,0 +1,78 @@
+using Acorn.Game.profile;
+using Acorn.Server.Arena;
+using Acorn.Server.Tests.Fixtures;
+using Microsoft.Extensions.DependencyInjection;
+
+namespace Acorn.Server.Tests;
+
+/// <summary>
+/// The counts per best behind arena places: written beside each result, folded into the shared
+/// counts away from the uploads, and read by every instance of the server.
+/// </summary>
+[Collection(ServerCollection.Name)]
+public sealed class ArenaCountsTests(Databases databases)
+{
+    [Theory]
+    [MemberData(nameof(Databases.Both), MemberType = typeof(Databases))]
+    public async Task Once_folded_the_counts_are_the_players_bests_with_no_empty_count_and_no_change_left(string db)
+    {
+        string[] database = databases.NewDatabase(db);
+        await using RunningServer server = await RunningServer.StartAsync(database);
+        var game = new GameClient(server);
+        string[] uids = await Task.WhenAll(Enumerable.Range(0, 10).Select(async i => (await game.GuestLoginAsync("p" + i)).Userinfo!.Uid!));
+
+        // Every player posts runs at once, better and worse, several of them the same as another player's.
+        await Task.WhenAll(uids.Select((uid, i) => Task.Run(async () =>
+        {
+            foreach (int cleared in new[] { i % 3, 2 + i % 4, 1, 4 + i % 2, 3 })
+            {
+                await game.ArenaAsync(uid, cleared, cleared % 2);
+            }
+        })));
+        ArenaStandingsRefresh refresh = server.Services.GetRequiredService<ArenaStandingsRefresh>();
+        await refresh.RefreshAsync(CancellationToken.None);
+        await refresh.RefreshAsync(CancellationToken.None);
+
+        List<long[]> bests = await DatabaseRows.QueryAsync(database, "SELECT round, perfect, COUNT(*) FROM arena_bests GROUP BY round, perfect ORDER BY round, perfect");
+        List<long[]> counts = await DatabaseRows.QueryAsync(database, "SELECT round, perfect, players FROM arena_counts ORDER BY round, perfect");
+        List<long[]> left = await DatabaseRows.QueryAsync(database, "SELECT COUNT(*) FROM arena_changes");
+        Assert.Equal(bests, counts);
+        Assert.Equal(0, left.Single()[0]);
+        // Each player's best ended at 4 or 5 levels: (4,0) or (5,1).
+        Assert.Equal([[4, 0, 5], [5, 1, 5]], counts);
+
+        // A newcomer's place among them, from the standings the refresh read.
+        ArenaEndData placed = await game.ArenaAsync((await game.GuestLoginAsync("newcomer")).Userinfo!.Uid!, 5, 0);
+        Assert.Equal((6.0, 50.0), (placed.RankNum, placed.BeatPercent));
+    }
+
+    [Fact]
+    public async Task Two_instances_on_one_database_place_each_others_results_once_they_have_read_the_counts()
+    {
+        string[] database = databases.NewDatabase(Databases.Postgres);
+        await using RunningServer a = await RunningServer.StartAsync(database);
+        await using RunningServer b = await RunningServer.StartAsync(database);
+        var onA = new GameClient(a);
+        var onB = new GameClient(b);
+        // Both instances have read the counts (still empty) before anyone plays.
+        await a.Services.GetRequiredService<ArenaStandingsRefresh>().LoadAsync(CancellationToken.None);
+        await b.Services.GetRequiredService<ArenaStandingsRefresh>().LoadAsync(CancellationToken.None);
+
+        foreach ((string who, int cleared) in new[] { ("a1", 9), ("a2", 7), ("a3", 2) })
+        {
+            await onA.ArenaAsync((await onA.GuestLoginAsync(who)).Userinfo!.Uid!, cleared, 0);
+        }
+        string b1 = (await onB.GuestLoginAsync("b1")).Userinfo!.Uid!;
+        await onB.ArenaAsync(b1, 3, 0);
+        await b.Services.GetRequiredService<ArenaStandingsRefresh>().RefreshAsync(CancellationToken.None);
+        await a.Services.GetRequiredService<ArenaStandingsRefresh>().RefreshAsync(CancellationToken.None);
+
+        // On B: 8 levels have a1's 9 above them and a2's 7, a3's 2 and b1's own earlier 3 not counted twice.
+        ArenaEndData onBPlace = await onB.ArenaAsync(b1, 8, 0);
+        Assert.Equal((2.0, 66.67), (onBPlace.RankNum, onBPlace.BeatPercent));
+        // On A, after its next refresh: a3's new 4 has a1, a2 and b1's 8 above it and no other player below.
+        await a.Services.GetRequiredService<ArenaStandingsRefresh>().RefreshAsync(CancellationToken.None);
+        ArenaEndData onAPlace = await onA.ArenaAsync((await onA.GuestLoginAsync("a3")).Userinfo!.Uid!, 4, 0);
+        Assert.Equal((4.0, 0.0), (onAPlace.RankNum, onAPlace.BeatPercent));
+    }
+}
