@@ -15,23 +15,23 @@ public abstract partial class SqlGameStore
     /// </summary>
     private protected virtual string? FoldGuardSql => null;
 
-    public Task<ArenaKept?> KeepArenaAsync(string uid, ArenaResult result, string changeId, CancellationToken ct) =>
-        WriteAsync<ArenaKept?>(async (c, tx, t) =>
+    // Most runs do not beat the player's best (and a best never falls): those are answered from a
+    // read, with no write at all. A run that may beat it is checked again under the player's lock.
+    public async Task<ArenaKept?> KeepArenaAsync(string uid, ArenaResult result, string changeId, CancellationToken ct)
+    {
+        (bool known, (int Round, int Perfect)? seen) = await ReadAsync((c, tx, t) => ReadBestAsync(c, tx, uid, "", t), ct);
+        if (!known)
         {
-            bool known = false;
-            (int Round, int Perfect)? best = null;
+            return null;
+        }
+        if (seen is { } held && !result.Beats(held.Round, held.Perfect))
+        {
+            return new ArenaKept(held.Round, held.Perfect, changeId, []);
+        }
+        return await WriteAsync<ArenaKept?>(async (c, tx, t) =>
+        {
             // The player's row is locked for the rest of the write, so that one player's results are kept one after another.
-            await using (DbCommand cmd = Sql.Command(c, tx,
-                $"SELECT 1 FROM players WHERE uid = @uid{LockRow};\nSELECT round, perfect FROM arena_bests WHERE uid = @uid", ("@uid", uid)))
-            await using (DbDataReader r = await cmd.ExecuteReaderAsync(t))
-            {
-                known = await r.ReadAsync(t);
-                await r.NextResultAsync(t);
-                if (await r.ReadAsync(t))
-                {
-                    best = (r.GetInt32(0), r.GetInt32(1));
-                }
-            }
+            (bool known, (int Round, int Perfect)? best) = await ReadBestAsync(c, tx, uid, LockRow, t);
             if (!known)
             {
                 return null;
@@ -50,6 +50,17 @@ public abstract partial class SqlGameStore
                 ("@change", changeId), ("@oldRound", best?.Round ?? 0), ("@oldPerfect", best?.Perfect ?? 0));
             return new ArenaKept(result.Round, result.Perfect, changeId, changes);
         }, ct);
+    }
+
+    // Whether the player exists, and its best if it has one: one command, one round trip.
+    private static async Task<(bool Known, (int Round, int Perfect)? Best)> ReadBestAsync(DbConnection c, DbTransaction tx, string uid, string lockRow, CancellationToken ct)
+    {
+        await using DbCommand cmd = Sql.Command(c, tx, $"SELECT 1 FROM players WHERE uid = @uid{lockRow};\nSELECT round, perfect FROM arena_bests WHERE uid = @uid", ("@uid", uid));
+        await using DbDataReader r = await cmd.ExecuteReaderAsync(ct);
+        bool known = await r.ReadAsync(ct);
+        await r.NextResultAsync(ct);
+        return (known, await r.ReadAsync(ct) ? (r.GetInt32(0), r.GetInt32(1)) : null);
+    }
 
     public Task<ArenaCounts> ReadArenaCountsAsync(long? knownPass, CancellationToken ct) =>
         ReadAsync(async (c, tx, t) =>
