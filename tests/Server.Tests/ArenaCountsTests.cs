@@ -21,14 +21,12 @@ public sealed class ArenaCountsTests(Databases databases)
         var game = new GameClient(server);
         string[] uids = await Task.WhenAll(Enumerable.Range(0, 10).Select(async i => (await game.GuestLoginAsync("p" + i)).Userinfo!.Uid!));
 
-        // Every player posts runs at once, better and worse, several of them the same as another player's.
-        await Task.WhenAll(uids.Select((uid, i) => Task.Run(async () =>
-        {
-            foreach (int cleared in new[] { i % 3, 2 + i % 4, 1, 4 + i % 2, 3 })
-            {
-                await game.ArenaAsync(uid, cleared, cleared % 2);
-            }
-        })));
+        // Every player posts runs all at once, better and worse, several of them the same as another
+        // player's, beside runs of an unknown uid.
+        Task<string>[] runs = [.. uids.SelectMany((uid, i) => new[] { i % 3, 2 + i % 4, 1, 4 + i % 2, 3 }.Select(cleared => game.ArenaRawAsync(uid, cleared, cleared % 2)))];
+        Task<string>[] unknown = [.. Enumerable.Range(0, 5).Select(i => game.ArenaRawAsync("0123456789abcdef0123456789abcdef", 6, 0))];
+        Assert.All(await Task.WhenAll(runs), body => Assert.StartsWith("{\"BeatPercent\":", body));
+        Assert.All(await Task.WhenAll(unknown), body => Assert.Equal("error", body));
         ArenaStandingsRefresh refresh = server.Services.GetRequiredService<ArenaStandingsRefresh>();
         await refresh.RefreshAsync(CancellationToken.None);
         await refresh.RefreshAsync(CancellationToken.None);

@@ -28,29 +28,112 @@ public abstract partial class SqlGameStore
         {
             return new ArenaKept(held.Round, held.Perfect, changeId, []);
         }
-        return await WriteAsync<ArenaKept?>(async (c, tx, t) =>
-        {
-            // The player's row is locked for the rest of the write, so that one player's results are kept one after another.
-            (bool known, (int Round, int Perfect)? best) = await ReadBestAsync(c, tx, uid, LockRow, t);
-            if (!known)
-            {
-                return null;
-            }
-            if (best is { } held && !result.Beats(held.Round, held.Perfect))
-            {
-                return new ArenaKept(held.Round, held.Perfect, changeId, []);
-            }
-            List<ArenaCountChange> changes = [new(result.Round, result.Perfect, 1), .. best is { } old ? [new ArenaCountChange(old.Round, old.Perfect, -1)] : Array.Empty<ArenaCountChange>()];
-            await Sql.ExecuteAsync(c, tx,
-                $"""
-                INSERT INTO arena_bests (uid, score, round, perfect, date) VALUES (@uid, @score, @round, @perfect, @date)
-                ON CONFLICT (uid) DO UPDATE SET score = excluded.score, round = excluded.round, perfect = excluded.perfect, date = excluded.date;
-                INSERT INTO arena_changes (change_id, round, perfect, delta) VALUES (@change, @round, @perfect, 1){(best is null ? "" : ", (@change, @oldRound, @oldPerfect, -1)")}
-                """, t, ("@uid", uid), ("@score", result.Score), ("@round", result.Round), ("@perfect", result.Perfect), ("@date", result.Date),
-                ("@change", changeId), ("@oldRound", best?.Round ?? 0), ("@oldPerfect", best?.Perfect ?? 0));
-            return new ArenaKept(result.Round, result.Perfect, changeId, changes);
-        }, ct);
+        return await (arenaBatches ?? throw new InvalidOperationException("the store's write batches have not been started"))
+            .WriteAsync((uid, result, changeId)).WaitAsync(ct);
     }
+
+    private WriteBatcher<(string Uid, ArenaResult Result, string ChangeId), ArenaKept?>? arenaBatches;
+
+    private void StartArenaBatching(int maxBatch, int concurrentBatches, ServerMetrics? metrics) =>
+        arenaBatches = new(KeepArenasAsync, maxBatch, concurrentBatches, n => metrics?.Batched("arena", n));
+
+    private Task CompleteArenaBatchingAsync() => arenaBatches?.CompleteAsync() ?? Task.CompletedTask;
+
+    // The arena results of a batch in one write: the players are locked in uid order and their bests
+    // read; each result is then taken in turn as if written alone (a player's second result of the
+    // batch is compared with the first one's best), and the bests that changed and the changes of
+    // the counts are written by two set-based statements.
+    private Task<ArenaKept?[]> KeepArenasAsync(IReadOnlyList<(string Uid, ArenaResult Result, string ChangeId)> batch, CancellationToken ct) =>
+        WriteAsync(async (c, tx, t) =>
+        {
+            RowSet uids = Uids(batch.Select(b => b.Uid));
+            var read = new List<(string, object?)>();
+            Bind(uids, read);
+            string named = $"SELECT u.column1 FROM {From(uids, "u")}";
+            var known = new HashSet<string>(StringComparer.Ordinal);
+            var bests = new Dictionary<string, (int Round, int Perfect)>(StringComparer.Ordinal);
+            (DbCommand query, bool ownedQuery) = BatchCommand(c, tx,
+                $"SELECT p.uid FROM players p WHERE p.uid IN ({named}) ORDER BY p.uid{LockRow};\nSELECT b.uid, b.round, b.perfect FROM arena_bests b WHERE b.uid IN ({named})", read);
+            try
+            {
+                await using DbDataReader r = await query.ExecuteReaderAsync(t);
+                while (await r.ReadAsync(t))
+                {
+                    known.Add(r.GetString(0));
+                }
+                await r.NextResultAsync(t);
+                while (await r.ReadAsync(t))
+                {
+                    bests[r.GetString(0)] = (r.GetInt32(1), r.GetInt32(2));
+                }
+            }
+            finally
+            {
+                if (ownedQuery)
+                {
+                    await query.DisposeAsync();
+                }
+            }
+
+            var kept = new ArenaKept?[batch.Count];
+            var newBests = new SortedDictionary<string, ArenaResult>(StringComparer.Ordinal);
+            var changes = new RowSet("changes", RowSet.Kind.Text, RowSet.Kind.Integer, RowSet.Kind.Integer, RowSet.Kind.Integer);
+            for (int i = 0; i < batch.Count; i++)
+            {
+                (string uid, ArenaResult result, string changeId) = batch[i];
+                if (!known.Contains(uid))
+                {
+                    continue;
+                }
+                bool held = bests.TryGetValue(uid, out (int Round, int Perfect) best);
+                if (held && !result.Beats(best.Round, best.Perfect))
+                {
+                    kept[i] = new ArenaKept(best.Round, best.Perfect, changeId, []);
+                    continue;
+                }
+                List<ArenaCountChange> made = [new(result.Round, result.Perfect, 1), .. held ? [new ArenaCountChange(best.Round, best.Perfect, -1)] : Array.Empty<ArenaCountChange>()];
+                foreach (ArenaCountChange change in made)
+                {
+                    changes.Add(changeId, change.Round, change.Perfect, change.Delta);
+                }
+                bests[uid] = (result.Round, result.Perfect);
+                newBests[uid] = result;
+                kept[i] = new ArenaKept(result.Round, result.Perfect, changeId, made);
+            }
+            if (newBests.Count == 0)
+            {
+                return kept;
+            }
+
+            var rows = new RowSet("bests", RowSet.Kind.Text, RowSet.Kind.Integer, RowSet.Kind.Integer, RowSet.Kind.Integer, RowSet.Kind.Text);
+            foreach ((string uid, ArenaResult result) in newBests)
+            {
+                rows.Add(uid, result.Score, result.Round, result.Perfect, result.Date);
+            }
+            var write = new List<(string, object?)>();
+            Bind(rows, write);
+            Bind(changes, write);
+            (DbCommand statements, bool ownedStatements) = BatchCommand(c, tx,
+                $"""
+                INSERT INTO arena_bests (uid, score, round, perfect, date)
+                SELECT n.column1, n.column2, n.column3, n.column4, n.column5 FROM {From(rows, "n")} WHERE true
+                ON CONFLICT (uid) DO UPDATE SET score = excluded.score, round = excluded.round, perfect = excluded.perfect, date = excluded.date;
+                INSERT INTO arena_changes (change_id, round, perfect, delta)
+                SELECT d.column1, d.column2, d.column3, d.column4 FROM {From(changes, "d")}
+                """, write);
+            try
+            {
+                await statements.ExecuteNonQueryAsync(t);
+            }
+            finally
+            {
+                if (ownedStatements)
+                {
+                    await statements.DisposeAsync();
+                }
+            }
+            return kept;
+        }, ct);
 
     // Whether the player exists, and its best if it has one: one command, one round trip.
     private static async Task<(bool Known, (int Round, int Perfect)? Best)> ReadBestAsync(DbConnection c, DbTransaction tx, string uid, string lockRow, CancellationToken ct)

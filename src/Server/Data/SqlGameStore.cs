@@ -155,19 +155,22 @@ public abstract partial class SqlGameStore : IGameStore
     /// set-based statements per batch: at most <paramref name="maxBatch"/> uploads of one kind in a
     /// batch, <paramref name="concurrentBatches"/> batches of one kind written at once.
     /// </summary>
-    protected void StartBatching(int maxBatch, int concurrentBatches, ServerMetrics? metrics) =>
+    protected void StartBatching(int maxBatch, int concurrentBatches, ServerMetrics? metrics)
+    {
+        StartArenaBatching(maxBatch, concurrentBatches, metrics);
         batches = new Batchers(
             new(CreateAccountsAsync, maxBatch, concurrentBatches, n => metrics?.Batched("account", n)),
             new(StoreRoundsAsync, maxBatch, concurrentBatches, n => metrics?.Batched("round", n)),
             new(ReplaceInventoriesAsync, maxBatch, concurrentBatches, n => metrics?.Batched("propertylist", n)),
             new(ReplaceProfilesAsync, maxBatch, concurrentBatches, n => metrics?.Batched("alldata", n)));
+    }
 
     /// <summary>Takes no more uploads and waits for those queued to be written.</summary>
     protected async Task CompleteBatchingAsync()
     {
         if (batches != null)
         {
-            await Task.WhenAll(batches.Accounts.CompleteAsync(), batches.Rounds.CompleteAsync(), batches.Inventories.CompleteAsync(), batches.Profiles.CompleteAsync());
+            await Task.WhenAll(CompleteArenaBatchingAsync(), batches.Accounts.CompleteAsync(), batches.Rounds.CompleteAsync(), batches.Inventories.CompleteAsync(), batches.Profiles.CompleteAsync());
         }
     }
 
