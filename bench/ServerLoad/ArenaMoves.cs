@@ -10,8 +10,12 @@ namespace Acorn.ServerLoad;
 /// </summary>
 public static class ArenaMoves
 {
-    /// <summary>The most levels a recorded run wins (the seeded bests of many distinct results reach about 630).</summary>
-    public static int Longest { get; set; } = 60;
+    /// <summary>
+    /// The most levels a recorded run wins, plus one. The load keeps its runs short, so that they measure
+    /// the server's work for a result rather than the replay of a long run: a new best is set only on a
+    /// player whose best is below this.
+    /// </summary>
+    public const int Longest = 120;
 
     private static readonly Lazy<string[]> Runs = new(() => Make(Longest));
 

@@ -27,8 +27,6 @@ internal static class Program
         int[] clients = Option(args, "--clients", "32").Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray();
         int[] populations = Option(args, "--players", "10000,100000,1000000").Split(',').Where(s => s.Length > 0 && s != "0").Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray();
         Seeder.Distinct = int.Parse(Option(args, "--distinct", "0"), CultureInfo.InvariantCulture);
-        // New bests above the seeded ones need runs longer than any seeded best.
-        ArenaMoves.Longest = Seeder.Distinct > 0 ? (int)Math.Sqrt(2.0 * Seeder.Distinct) + 60 : 120;
         Only = Option(args, "--only", "");
 
         string folder = Path.Combine(Path.GetTempPath(), "acorn-load-" + Guid.NewGuid().ToString("N")[..8]);
