@@ -121,11 +121,15 @@ internal static class Program
                 await Load.ThroughputAsync(clients, TimeSpan.FromSeconds(1), (_, _) => wire.RankListAsync());
                 var health = await Load.ThroughputAsync(clients, duration, (_, _) => wire.HealthAsync());
                 // A run that does not beat the player's best: nothing is written, the place is only read.
+                // Runs of 0 to 29 levels on players holding at least 29, so that every population posts the same runs.
                 var place = await Load.ThroughputAsync(clients, duration, (c, i) =>
                 {
                     int n = (int)((c * 7919L + i * 104729L) % population);
-                    int cleared = Math.Min(BestOf(n).Round, ArenaMoves.Longest - 1) * (int)(i % 5) / 4;
-                    return wire.ArenaAsync(Seeder.Uid(n), cleared, 0);
+                    while (BestOf(n).Round < 29)
+                    {
+                        n = (n + 1) % population;
+                    }
+                    return wire.ArenaAsync(Seeder.Uid(n), (int)(i % 30), 0);
                 });
                 // A new best every time: each client raises its own players' bests one level at a time.
                 var next = new int[clients];

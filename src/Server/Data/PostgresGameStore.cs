@@ -76,6 +76,12 @@ public sealed class PostgresGameStore : SqlGameStore
         return result;
     }
 
+    // One command outside a transaction: one round trip instead of three.
+    private protected override async Task<T> ReadOneCommandAsync<T>(Func<DbConnection, DbTransaction?, CancellationToken, Task<T>> read, CancellationToken ct)
+    {
+        await using NpgsqlConnection c = await source.OpenConnectionAsync(ct);
+        return await read(c, null, ct);
+    }
 
     protected override string LockRow => " FOR UPDATE";
 

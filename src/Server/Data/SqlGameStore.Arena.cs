@@ -15,11 +15,19 @@ public abstract partial class SqlGameStore
     /// </summary>
     private protected virtual string? FoldGuardSql => null;
 
+    /// <summary>
+    /// Runs <paramref name="read"/>, a single command whose statements need not see one snapshot
+    /// together; a dialect may then spare the transaction around it.
+    /// </summary>
+    private protected virtual Task<T> ReadOneCommandAsync<T>(Func<DbConnection, DbTransaction?, CancellationToken, Task<T>> read, CancellationToken ct) =>
+        ReadAsync((c, tx, t) => read(c, tx, t), ct);
+
     // Most runs do not beat the player's best (and a best never falls): those are answered from a
     // read, with no write at all. A run that may beat it is checked again under the player's lock.
+    // (Neither an account nor a best is ever taken away, so the read needs no snapshot of its own.)
     public async Task<ArenaKept?> KeepArenaAsync(string uid, ArenaResult result, string changeId, CancellationToken ct)
     {
-        (bool known, (int Round, int Perfect)? seen) = await ReadAsync((c, tx, t) => ReadBestAsync(c, tx, uid, "", t), ct);
+        (bool known, (int Round, int Perfect)? seen) = await ReadOneCommandAsync((c, tx, t) => ReadBestAsync(c, tx, uid, t), ct);
         if (!known)
         {
             return null;
@@ -136,9 +144,9 @@ public abstract partial class SqlGameStore
         }, ct);
 
     // Whether the player exists, and its best if it has one: one command, one round trip.
-    private static async Task<(bool Known, (int Round, int Perfect)? Best)> ReadBestAsync(DbConnection c, DbTransaction tx, string uid, string lockRow, CancellationToken ct)
+    private static async Task<(bool Known, (int Round, int Perfect)? Best)> ReadBestAsync(DbConnection c, DbTransaction? tx, string uid, CancellationToken ct)
     {
-        await using DbCommand cmd = Sql.Command(c, tx, $"SELECT 1 FROM players WHERE uid = @uid{lockRow};\nSELECT round, perfect FROM arena_bests WHERE uid = @uid", ("@uid", uid));
+        await using DbCommand cmd = Sql.Command(c, tx, "SELECT 1 FROM players WHERE uid = @uid;\nSELECT round, perfect FROM arena_bests WHERE uid = @uid", ("@uid", uid));
         await using DbDataReader r = await cmd.ExecuteReaderAsync(ct);
         bool known = await r.ReadAsync(ct);
         await r.NextResultAsync(ct);
