@@ -128,9 +128,9 @@ internal static class Seeder
         {
             "DELETE FROM arena_counts",
             "INSERT INTO arena_counts (round, perfect, players) SELECT round, perfect, COUNT(*) FROM arena_bests GROUP BY round, perfect",
-            // Nothing written by the server is left to fold, and a new pass tells it to read the counts again.
+            // Nothing written by the server is left to fold, and a new pass with every count dropped tells it to read them all again.
             "DELETE FROM arena_changes",
-            "UPDATE arena_fold SET pass = pass + 1 WHERE id = 1",
+            "UPDATE arena_fold SET pass = pass + 1, dropped = pass + 1 WHERE id = 1",
         })
         {
             await using DbCommand cmd = c.CreateCommand();

@@ -21,14 +21,27 @@ public sealed class ArenaCountsTests(Databases databases)
         var game = new GameClient(server);
         string[] uids = await Task.WhenAll(Enumerable.Range(0, 10).Select(async i => (await game.GuestLoginAsync("p" + i)).Userinfo!.Uid!));
 
-        // Every player posts runs all at once, better and worse, several of them the same as another
-        // player's, beside runs of an unknown uid.
-        Task<string>[] runs = [.. uids.SelectMany((uid, i) => new[] { i % 3, 2 + i % 4, 1, 4 + i % 2, 3 }.Select(cleared => game.ArenaRawAsync(uid, cleared, cleared % 2)))];
-        Task<string>[] unknown = [.. Enumerable.Range(0, 5).Select(i => game.ArenaRawAsync("0123456789abcdef0123456789abcdef", 6, 0))];
-        Assert.All(await Task.WhenAll(runs), body => Assert.StartsWith("{\"BeatPercent\":", body));
-        Assert.All(await Task.WhenAll(unknown), body => Assert.Equal("error", body));
         ArenaStandingsRefresh refresh = server.Services.GetRequiredService<ArenaStandingsRefresh>();
-        await refresh.RefreshAsync(CancellationToken.None);
+        async Task PostAllAtOnceAsync(Func<int, int[]> runsOf)
+        {
+            // Every player posts runs all at once, better and worse, several of them the same as another
+            // player's, beside runs of an unknown uid; then the changes are folded and read again.
+            Task<string>[] runs = [.. uids.SelectMany((uid, i) => runsOf(i).Select(cleared => game.ArenaRawAsync(uid, cleared, cleared % 2)))];
+            Task<string>[] unknown = [.. Enumerable.Range(0, 5).Select(i => game.ArenaRawAsync("0123456789abcdef0123456789abcdef", 6, 0))];
+            Assert.All(await Task.WhenAll(runs), body => Assert.StartsWith("{\"BeatPercent\":", body));
+            Assert.All(await Task.WhenAll(unknown), body => Assert.Equal("error", body));
+            await refresh.RefreshAsync(CancellationToken.None);
+            await refresh.RefreshAsync(CancellationToken.None);
+        }
+        await PostAllAtOnceAsync(i => [i % 3]);
+        await PostAllAtOnceAsync(i => [2 + i % 4, 1, 4 + i % 2, 3]);
+
+        // Read as far as folds changed them, the counts of the first bests, since beaten, are gone: a
+        // worse run of the first player (best (4,0)) has the nine others above it and nobody below.
+        ArenaEndData worse = await game.ArenaAsync(uids[0], 1, 1);
+        Assert.Equal((10.0, 0.0), (worse.RankNum, worse.BeatPercent));
+        // Counts nobody holds stay a while as 0 for readers of what changed; a fold that keeps none drops them.
+        await server.Services.GetRequiredService<Data.IGameStore>().FoldArenaChangesAsync([], keepPasses: 0, CancellationToken.None);
         await refresh.RefreshAsync(CancellationToken.None);
 
         List<long[]> bests = await DatabaseRows.QueryAsync(database, "SELECT round, perfect, COUNT(*) FROM arena_bests GROUP BY round, perfect ORDER BY round, perfect");

@@ -52,6 +52,13 @@ public sealed class ArenaRanking
     public long Below(int round, int perfect) =>
         SumThrough(byRound, round - 1) + SumThrough(PerfectsOf(round), perfect - 1);
 
+    /// <summary>Players counted as holding the best (<paramref name="round"/>, <paramref name="perfect"/>).</summary>
+    public long CountOf(int round, int perfect)
+    {
+        long[] perfects = PerfectsOf(round);
+        return SumThrough(perfects, perfect) - SumThrough(perfects, perfect - 1);
+    }
+
     /// <summary>A copy that changes apart from this one.</summary>
     public ArenaRanking Copy() => new()
     {

@@ -6,16 +6,23 @@ namespace Acorn.Server.Arena;
 /// <summary>
 /// Keeps <see cref="ArenaStandings"/> close to the database, away from any upload: about once a
 /// second it folds the changes of the counts that its last read saw into the shared counts (one
-/// instance at a time), then reads the counts again: the folded counts only when a fold has
-/// happened since its last read, the changes not yet folded every time. So another instance's
-/// result shows in this instance's places within about a second; a read of very many distinct
-/// bests spaces the next one out, so that refreshing takes at most a tenth of the time.
+/// instance at a time), then reads the counts again: of the folded counts only those folds changed
+/// since its last read (all of them at the first read, or after a pause long enough for counts
+/// nobody holds to be dropped meanwhile), and the changes not yet folded. So another instance's
+/// result shows in this instance's places within about a second; a slow read spaces the next one
+/// out, so that refreshing takes at most a tenth of the time.
 /// </summary>
 public sealed class ArenaStandingsRefresh(IGameStore store, ArenaStandings standings, StoreReadiness readiness, ILogger<ArenaStandingsRefresh> log)
     : BackgroundService
 {
     /// <summary>The usual pause between two refreshes.</summary>
     public static readonly TimeSpan Interval = TimeSpan.FromSeconds(1);
+
+    /// <summary>
+    /// Folds for which a count nobody holds stays (as 0) before it is dropped: about ten minutes of
+    /// refreshes. An instance whose last read is older reads every count again.
+    /// </summary>
+    public const int ZeroCountsKept = 600;
 
     private readonly SemaphoreSlim one = new(1, 1);
     private long? pass;
@@ -37,7 +44,7 @@ public sealed class ArenaStandingsRefresh(IGameStore store, ArenaStandings stand
             {
                 return;
             }
-            if (unfoldedAtLastRead.Count > 0 && await store.FoldArenaChangesAsync(unfoldedAtLastRead, ct))
+            if (unfoldedAtLastRead.Count > 0 && await store.FoldArenaChangesAsync(unfoldedAtLastRead, ZeroCountsKept, ct))
             {
                 unfoldedAtLastRead = [];
             }
@@ -45,12 +52,14 @@ public sealed class ArenaStandingsRefresh(IGameStore store, ArenaStandings stand
             ArenaCounts counts = await store.ReadArenaCountsAsync(pass, ct);
             if (counts.Folded != null)
             {
-                var ranking = new ArenaRanking();
+                if (counts.Whole)
+                {
+                    folded = new ArenaRanking();
+                }
                 foreach (ArenaCount c in counts.Folded)
                 {
-                    ranking.Add(c.Round, c.Perfect, c.Players);
+                    folded.Add(c.Round, c.Perfect, c.Players - folded.CountOf(c.Round, c.Perfect));
                 }
-                folded = ranking;
                 pass = counts.Pass;
             }
             ArenaRanking next = folded.Copy();

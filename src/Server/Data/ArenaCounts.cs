@@ -18,7 +18,9 @@ public readonly record struct ArenaCount(int Round, int Perfect, long Players);
 
 /// <summary>
 /// The counts per best at one moment of the database: those folded so far, as of fold pass
-/// <paramref name="Pass"/> (null when the caller already holds that pass), and the changes written
-/// since and not yet folded. Together they count every player's durable best exactly once.
+/// <paramref name="Pass"/>, and the changes written since and not yet folded. Together they count
+/// every player's durable best exactly once. <paramref name="Folded"/> is null when the caller already
+/// holds that pass; otherwise every folded count (<paramref name="Whole"/>) or only the counts folds
+/// have changed since the caller's pass, each with its new number of players (0 when nobody holds it any more).
 /// </summary>
-public sealed record ArenaCounts(long Pass, IReadOnlyList<ArenaCount>? Folded, IReadOnlyList<PendingArenaChange> Pending);
+public sealed record ArenaCounts(long Pass, IReadOnlyList<ArenaCount>? Folded, bool Whole, IReadOnlyList<PendingArenaChange> Pending);

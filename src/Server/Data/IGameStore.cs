@@ -33,11 +33,17 @@ public interface IGameStore : IAsyncDisposable
     /// </summary>
     Task<ArenaKept?> KeepArenaAsync(string uid, ArenaResult result, string changeId, CancellationToken ct);
 
-    /// <summary>The counts per best from one snapshot: the folded counts (unless they are still those of <paramref name="knownPass"/>) and the changes not yet folded.</summary>
+    /// <summary>
+    /// The counts per best from one snapshot: the folded counts (none when they are still those of
+    /// <paramref name="knownPass"/>, only those changed since when that can be told) and the changes not yet folded.
+    /// </summary>
     Task<ArenaCounts> ReadArenaCountsAsync(long? knownPass, CancellationToken ct);
 
-    /// <summary>Adds the written changes named by <paramref name="changeIds"/> to the folded counts; false when another instance was folding meanwhile.</summary>
-    Task<bool> FoldArenaChangesAsync(IReadOnlyCollection<string> changeIds, CancellationToken ct);
+    /// <summary>
+    /// Adds the written changes named by <paramref name="changeIds"/> to the folded counts and drops
+    /// counts nobody has held for <paramref name="keepPasses"/> folds; false when another instance was folding meanwhile.
+    /// </summary>
+    Task<bool> FoldArenaChangesAsync(IReadOnlyCollection<string> changeIds, int keepPasses, CancellationToken ct);
 
     /// <summary>The best <paramref name="count"/> players' bests in rank order, without uids.</summary>
     Task<IReadOnlyList<RankListItem>> TopAsync(int count, CancellationToken ct);

@@ -156,14 +156,15 @@ public abstract partial class SqlGameStore
     public Task<ArenaCounts> ReadArenaCountsAsync(long? knownPass, CancellationToken ct) =>
         ReadAsync(async (c, tx, t) =>
         {
-            long pass;
+            long pass, dropped;
             var pending = new List<PendingArenaChange>();
             await using (DbCommand cmd = Sql.Command(c, tx,
-                "SELECT pass FROM arena_fold WHERE id = 1;\nSELECT change_id, round, perfect, delta FROM arena_changes"))
+                "SELECT pass, dropped FROM arena_fold WHERE id = 1;\nSELECT change_id, round, perfect, delta FROM arena_changes"))
             await using (DbDataReader r = await cmd.ExecuteReaderAsync(t))
             {
                 await r.ReadAsync(t);
                 pass = r.GetInt64(0);
+                dropped = r.GetInt64(1);
                 await r.NextResultAsync(t);
                 while (await r.ReadAsync(t))
                 {
@@ -172,10 +173,14 @@ public abstract partial class SqlGameStore
             }
             if (pass == knownPass)
             {
-                return new ArenaCounts(pass, null, pending);
+                return new ArenaCounts(pass, null, false, pending);
             }
+            // Counts dropped since the caller's pass would not show among the changed ones: then all are read.
+            bool whole = knownPass is not { } known || known < dropped;
             var folded = new List<ArenaCount>();
-            await using (DbCommand cmd = Sql.Command(c, tx, "SELECT round, perfect, players FROM arena_counts"))
+            await using (DbCommand cmd = whole
+                ? Sql.Command(c, tx, "SELECT round, perfect, players FROM arena_counts WHERE players <> 0")
+                : Sql.Command(c, tx, "SELECT round, perfect, players FROM arena_counts WHERE pass > @known", ("@known", knownPass)))
             await using (DbDataReader r = await cmd.ExecuteReaderAsync(t))
             {
                 while (await r.ReadAsync(t))
@@ -183,12 +188,13 @@ public abstract partial class SqlGameStore
                     folded.Add(new ArenaCount(r.GetInt32(0), r.GetInt32(1), r.GetInt64(2)));
                 }
             }
-            return new ArenaCounts(pass, folded, pending);
+            return new ArenaCounts(pass, folded, whole, pending);
         }, ct);
 
-    // One transaction: the named changes are added to the counts and deleted, counts nobody holds
-    // any more are dropped, and the pass moves on so that readers know to read the counts again.
-    public Task<bool> FoldArenaChangesAsync(IReadOnlyCollection<string> changeIds, CancellationToken ct) =>
+    // One transaction: the pass moves on, the named changes are added to the counts (each count
+    // changed marked with the new pass) and deleted, and counts nobody has held for
+    // keepPasses passes are dropped.
+    public Task<bool> FoldArenaChangesAsync(IReadOnlyCollection<string> changeIds, int keepPasses, CancellationToken ct) =>
         WriteAsync(async (c, tx, t) =>
         {
             if (FoldGuardSql is { } guard && !await Sql.ScalarAsync<bool>(c, tx, guard, t))
@@ -200,17 +206,18 @@ public abstract partial class SqlGameStore
             {
                 ids.Add(id);
             }
-            var parameters = new List<(string, object?)>();
+            var parameters = new List<(string, object?)> { ("@keep", (long)keepPasses) };
             Bind(ids, parameters);
             string named = $"SELECT f.column1 FROM {From(ids, "f")}";
             await Sql.ExecuteAsync(c, tx,
                 $"""
-                INSERT INTO arena_counts (round, perfect, players)
-                SELECT d.round, d.perfect, SUM(d.delta) FROM arena_changes d WHERE d.change_id IN ({named}) GROUP BY d.round, d.perfect
-                ON CONFLICT (round, perfect) DO UPDATE SET players = arena_counts.players + excluded.players;
+                UPDATE arena_fold SET pass = pass + 1, dropped = CASE WHEN pass + 1 - @keep > dropped THEN pass + 1 - @keep ELSE dropped END WHERE id = 1;
+                INSERT INTO arena_counts (round, perfect, players, pass)
+                SELECT d.round, d.perfect, SUM(d.delta), (SELECT pass FROM arena_fold WHERE id = 1) FROM arena_changes d
+                WHERE d.change_id IN ({named}) GROUP BY d.round, d.perfect
+                ON CONFLICT (round, perfect) DO UPDATE SET players = arena_counts.players + excluded.players, pass = excluded.pass;
                 DELETE FROM arena_changes WHERE change_id IN ({named});
-                DELETE FROM arena_counts WHERE players = 0;
-                UPDATE arena_fold SET pass = pass + 1 WHERE id = 1
+                DELETE FROM arena_counts WHERE players = 0 AND pass <= (SELECT dropped FROM arena_fold WHERE id = 1)
                 """, t, [.. parameters]);
             return true;
         }, ct);
