@@ -40,8 +40,11 @@ public sealed class ArenaCountsTests(Databases databases)
         // worse run of the first player (best (4,0)) has the nine others above it and nobody below.
         ArenaEndData worse = await game.ArenaAsync(uids[0], 1, 1);
         Assert.Equal((10.0, 0.0), (worse.RankNum, worse.BeatPercent));
-        // Counts nobody holds stay a while as 0 for readers of what changed; a fold that keeps none drops them.
-        await server.Services.GetRequiredService<Data.IGameStore>().FoldArenaChangesAsync([], keepPasses: 0, CancellationToken.None);
+        // Counts nobody holds stay a while as 0 for readers of what changed; a fold that keeps none
+        // drops them (tried again while the background refresh holds the fold).
+        while (!await server.Services.GetRequiredService<Data.IGameStore>().FoldArenaChangesAsync([], keepPasses: 0, CancellationToken.None))
+        {
+        }
         await refresh.RefreshAsync(CancellationToken.None);
 
         List<long[]> bests = await DatabaseRows.QueryAsync(database, "SELECT round, perfect, COUNT(*) FROM arena_bests GROUP BY round, perfect ORDER BY round, perfect");
