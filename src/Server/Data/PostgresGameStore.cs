@@ -76,7 +76,7 @@ public sealed class PostgresGameStore : SqlGameStore
         return result;
     }
 
-    // One command outside a transaction: one round trip instead of three.
+    // One command outside a transaction: one round trip, with no transaction to begin and commit.
     private protected override async Task<T> ReadOneCommandAsync<T>(Func<DbConnection, DbTransaction?, CancellationToken, Task<T>> read, CancellationToken ct)
     {
         await using NpgsqlConnection c = await source.OpenConnectionAsync(ct);
