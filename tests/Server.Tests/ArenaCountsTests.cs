@@ -60,6 +60,39 @@ public sealed class ArenaCountsTests(Databases databases)
         Assert.Equal((6.0, 50.0), (placed.RankNum, placed.BeatPercent));
     }
 
+    [Theory]
+    [MemberData(nameof(Databases.Both), MemberType = typeof(Databases))]
+    public async Task Places_stay_exact_while_refreshes_fold_and_read_in_the_middle_of_the_uploads(string db)
+    {
+        await using RunningServer server = await RunningServer.StartAsync(databases.NewDatabase(db));
+        var game = new GameClient(server);
+        string[] uids = await Task.WhenAll(Enumerable.Range(0, 12).Select(async i => (await game.GuestLoginAsync("p" + i)).Userinfo!.Uid!));
+        ArenaStandingsRefresh refresh = server.Services.GetRequiredService<ArenaStandingsRefresh>();
+
+        // Every player raises its best level by level while refreshes run back to back.
+        Task uploads = Task.WhenAll(uids.Select(uid => Task.Run(async () =>
+        {
+            for (int cleared = 1; cleared <= 8; cleared++)
+            {
+                await game.ArenaAsync(uid, cleared, 0);
+            }
+        })));
+        while (!uploads.IsCompleted)
+        {
+            await refresh.RefreshAsync(CancellationToken.None);
+        }
+        await uploads;
+
+        // Each player's best is (8,0), counted once: a newcomer's 5 levels has all twelve above and
+        // none below, before and after the next refresh.
+        ArenaEndData before = await game.ArenaAsync((await game.GuestLoginAsync("newcomer")).Userinfo!.Uid!, 5, 0);
+        await refresh.RefreshAsync(CancellationToken.None);
+        await refresh.RefreshAsync(CancellationToken.None);
+        ArenaEndData after = await game.ArenaAsync((await game.GuestLoginAsync("newcomer")).Userinfo!.Uid!, 4, 0);
+        Assert.Equal((13.0, 0.0), (before.RankNum, before.BeatPercent));
+        Assert.Equal((13.0, 0.0), (after.RankNum, after.BeatPercent));
+    }
+
     [Fact]
     public async Task Two_instances_on_one_database_place_each_others_results_once_they_have_read_the_counts()
     {
