@@ -93,6 +93,33 @@ public sealed class ArenaCountsTests(Databases databases)
         Assert.Equal((13.0, 0.0), (after.RankNum, after.BeatPercent));
     }
 
+    [Theory]
+    [MemberData(nameof(Databases.Both), MemberType = typeof(Databases))]
+    public async Task A_database_of_the_first_schema_gets_its_counts_rebuilt_from_the_bests(string db)
+    {
+        string[] database = databases.NewDatabase(db);
+        // The first schema with three players' bests, and counts that no longer match them.
+        await DatabaseRows.ExecuteAsync(database,
+        [
+            "CREATE TABLE schema_version (version integer PRIMARY KEY)",
+            .. Data.Migrations.Versions[0],
+            "INSERT INTO schema_version (version) VALUES (1)",
+            .. new[] { ("a", 5, 0), ("b", 2, 0), ("c", 4, 1) }.SelectMany(p => new[]
+            {
+                $"INSERT INTO players (uid, login_key, nickname, head_img, hp, moneny, created) VALUES ('{p.Item1}', 'guest:{p.Item1}', '{p.Item1}', '', 5, 10, '2026-01-01 00:00:00')",
+                $"INSERT INTO arena_bests (uid, score, round, perfect, date) VALUES ('{p.Item1}', {p.Item2}, {p.Item2}, {p.Item3}, '2026-01-01 00:00:00')",
+            }),
+            "INSERT INTO arena_counts (round, perfect, players) VALUES (9, 9, 3), (5, 0, 7)",
+        ]);
+        await using RunningServer server = await RunningServer.StartAsync(database);
+        var game = new GameClient(server);
+
+        // A newcomer's 3 levels: (5,0) and (4,1) above, (2,0) below, of three others.
+        ArenaEndData placed = await game.ArenaAsync((await game.GuestLoginAsync("newcomer")).Userinfo!.Uid!, 3, 0);
+
+        Assert.Equal((3.0, 33.33), (placed.RankNum, placed.BeatPercent));
+    }
+
     [Fact]
     public async Task Two_instances_on_one_database_place_each_others_results_once_they_have_read_the_counts()
     {
