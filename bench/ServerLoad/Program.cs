@@ -98,6 +98,8 @@ internal static class Program
             Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|");
             foreach ((string name, Func<int, long, Task> request) in operations.Where(o => o.Name.Contains(Only, StringComparison.Ordinal)))
             {
+                // A second of the operation first, so that its first run is not measured cold (code still compiling, connections opening).
+                await Load.ThroughputAsync(clients, TimeSpan.FromSeconds(1), request);
                 (double health, double healthMedian, double healthP99) = await Load.ThroughputAsync(clients, duration, (_, _) => wire.HealthAsync());
                 (double served, double median, double p99) = await Load.ThroughputAsync(clients, duration, request);
                 Console.WriteLine($"| {name} | {served:F0} | {health:F0} | {served / health:F2} | {median:F2} | {p99:F2} | {healthMedian:F2} / {healthP99:F2} |");
