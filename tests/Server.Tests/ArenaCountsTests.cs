@@ -121,6 +121,53 @@ public sealed class ArenaCountsTests(Databases databases)
     }
 
     [Fact]
+    public async Task Two_instances_folding_at_once_count_every_best_once()
+    {
+        string[] database = databases.NewDatabase(Databases.Postgres);
+        await using RunningServer a = await RunningServer.StartAsync(database);
+        await using RunningServer b = await RunningServer.StartAsync(database);
+        RunningServer[] both = [a, b];
+        ArenaStandingsRefresh[] refreshes = [.. both.Select(s => s.Services.GetRequiredService<ArenaStandingsRefresh>())];
+        var game = new GameClient(a);
+        string[] uids = await Task.WhenAll(Enumerable.Range(0, 16).Select(async i => (await game.GuestLoginAsync("p" + i)).Userinfo!.Uid!));
+
+        // Each player raises its best on one instance or the other, while both fold and read back to back.
+        Task uploads = Task.WhenAll(uids.Select((uid, i) => Task.Run(async () =>
+        {
+            for (int cleared = 1; cleared <= 6; cleared++)
+            {
+                await new GameClient(both[(i + cleared) % 2]).ArenaAsync(uid, cleared, 0);
+            }
+        })));
+        await Task.WhenAll(refreshes.Select(r => Task.Run(async () =>
+        {
+            while (!uploads.IsCompleted)
+            {
+                await r.RefreshAsync(CancellationToken.None);
+            }
+        })));
+        await uploads;
+        // Until every change is folded (a fold finding the other instance folding leaves its turn).
+        while ((await DatabaseRows.QueryAsync(database, "SELECT COUNT(*) FROM arena_changes")).Single()[0] > 0)
+        {
+            foreach (ArenaStandingsRefresh r in refreshes)
+            {
+                await r.RefreshAsync(CancellationToken.None);
+            }
+        }
+
+        List<long[]> counts = await DatabaseRows.QueryAsync(database, "SELECT round, perfect, players FROM arena_counts WHERE players <> 0 ORDER BY round, perfect");
+        Assert.Equal([[6, 0, 16]], counts);
+        // On either instance a newcomer's 3 levels has all sixteen above it.
+        foreach (RunningServer server in both)
+        {
+            var there = new GameClient(server);
+            ArenaEndData placed = await there.ArenaAsync((await there.GuestLoginAsync("newcomer")).Userinfo!.Uid!, 3, 0);
+            Assert.Equal((17.0, 0.0), (placed.RankNum, placed.BeatPercent));
+        }
+    }
+
+    [Fact]
     public async Task Two_instances_on_one_database_place_each_others_results_once_they_have_read_the_counts()
     {
         string[] database = databases.NewDatabase(Databases.Postgres);
