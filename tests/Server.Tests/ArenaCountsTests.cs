@@ -1,4 +1,3 @@
-using Acorn.Game.profile;
 using Acorn.Server.Arena;
 using Acorn.Server.Tests.Fixtures;
 using Microsoft.Extensions.DependencyInjection;
