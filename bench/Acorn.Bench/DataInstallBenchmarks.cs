@@ -4,6 +4,7 @@ using Acorn.Engine.Log;
 using Acorn.Engine.Scene;
 using Acorn.Engine.Storage;
 using Acorn.Engine.Zip;
+using Acorn.Game.scene;
 using Acorn.Game.startup;
 using BenchmarkDotNet.Attributes;
 
@@ -64,7 +65,7 @@ public class DataInstallBenchmarks
     public bool InstallerFirstStart()
     {
         using var host = new HeadlessHost();
-        CheckDataPanel panel = new GameObject("CheckDataPanel", host.World.Canvas).AddComponent<CheckDataPanel>();
+        CheckDataPanel panel = InstallerScreenBuilder.Build(host.World.Canvas);
         while (!panel.HandedOver)
         {
             host.RunFrames();

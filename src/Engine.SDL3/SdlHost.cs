@@ -49,6 +49,7 @@ public sealed unsafe class SdlHost : IDisposable
     private bool _inputSinceFrame;
     private ulong _lastInput;
     private bool _picturesPrepared;
+    private uint _wakeEvent;
     private int _slowFrames;
     private double _slowestFrame;
 
@@ -241,6 +242,13 @@ public sealed unsafe class SdlHost : IDisposable
         }
         _input = new SdlInput(world) { FullScreenToggle = ToggleFullScreen };
         world.Loop.Renderer = _draw;
+        // Awaits on this thread resume in the frames; a continuation posted while the window rests wakes it.
+        SynchronizationContext.SetSynchronizationContext(world.Continuations);
+        _wakeEvent = SDL_RegisterEvents(1);
+        if (_wakeEvent != 0)
+        {
+            world.Continuations.Woken = PushWake;
+        }
         World = world;
         return world;
     }
@@ -484,12 +492,25 @@ public sealed unsafe class SdlHost : IDisposable
             {
                 continue;
             }
+            if (e.type == _wakeEvent && _wakeEvent != 0 && wakeOnInput)
+            {
+                // A continuation is waiting: the next frame runs it.
+                return;
+            }
             if (Handle(e) && wakeOnInput)
             {
                 // The frame after it shows the input at once: the wait was at a low rate or resting.
                 return;
             }
         }
+    }
+
+    // From any thread: an empty event of our own, so that a wait ends and the next frame runs the continuation.
+    private void PushWake()
+    {
+        SDL_Event e = default;
+        e.type = _wakeEvent;
+        SDL_PushEvent(&e);
     }
 
     /// <summary>Takes every waiting event.</summary>
@@ -647,6 +668,12 @@ public sealed unsafe class SdlHost : IDisposable
     {
         if (World != null)
         {
+            World.Continuations.Woken = null;
+            World.Continuations.Close();
+            if (SynchronizationContext.Current == World.Continuations)
+            {
+                SynchronizationContext.SetSynchronizationContext(null);
+            }
             World.Loop.Renderer = null;
             if (World.Current == World)
             {

@@ -22,12 +22,12 @@ public sealed class ResetTests : IDisposable
 
     /// <summary>
     /// Static fields that hold no game: caches of texts made from numbers (the same in every game), the
-    /// shapes of the save files, the one connection pool of the sign-in.
+    /// shapes of the save files.
     /// </summary>
     private static readonly string[] HoldNoGame =
     [
         "PlayPanel.LevelTitles", "NumberText.LargeDecimal", "ItemNode.PictureNames", "PlayRecords.Keys", "Tile.s_labels",
-        "SaveFileShapes.Profile", "SaveFileShapes.Identity", "WinReward.None", "PkceSignIn.Http",
+        "SaveFileShapes.Profile", "SaveFileShapes.Identity", "WinReward.None",
     ];
 
     [Fact]

@@ -50,8 +50,6 @@ public sealed class HeadlessHost : IDisposable
 
     public void PointerDown(float x, float y) => World.Pointer.InjectDown(new Vector2(x, y));
 
-    public void PointerMove(float x, float y) => World.Pointer.InjectMove(new Vector2(x, y));
-
     public void PointerUp(float x, float y) => World.Pointer.InjectUp(new Vector2(x, y));
 
     /// <summary>Press and release at one point, a frame apart.</summary>
@@ -91,8 +89,10 @@ public sealed class HeadlessHost : IDisposable
 
     public GameObject Get(string path) => Find(path) ?? throw new InvalidOperationException($"No object at '{path}'.");
 
+    /// <summary>Tears the world down: continuations still waiting (replies, finished work) are dropped, and later ones with them.</summary>
     public void Dispose()
     {
+        World.Continuations.Close();
         if (World.Current == World)
         {
             World.ClearCurrent();

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Acorn.Engine.Drawing;
 
 namespace Acorn.Engine.Resources;
 
@@ -45,8 +46,7 @@ public sealed class Sprite
     private static bool TryReadPngSize(byte[] b, out int width, out int height)
     {
         width = height = 0;
-        ReadOnlySpan<byte> signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
-        if (b.Length < 24 || !b.AsSpan(0, 8).SequenceEqual(signature))
+        if (b.Length < 24 || !b.AsSpan(0, 8).SequenceEqual(PngFile.Signature))
         {
             return false;
         }

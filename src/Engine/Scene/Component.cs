@@ -35,6 +35,8 @@ public abstract class Component
     private List<DelayedCall>? _delayed;
     private bool _created;
     private bool _live;
+    private int _asyncGeneration;
+    private List<(Task Work, int Generation)>? _async;
 
     public GameObject GameObject { get; internal set; } = null!;
 
@@ -158,8 +160,10 @@ public abstract class Component
 
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
+    /// <summary>Stops every routine of this component and its async work (<see cref="StartAsync"/>).</summary>
     public void StopAllRoutines()
     {
+        _asyncGeneration++;
         if (_routines == null)
         {
             return;
@@ -210,6 +214,83 @@ public abstract class Component
         return _routines.Count > 0;
     }
 
+    // ---------------------------------------------------------------- async work
+
+    /// <summary>Counts the stops of this component's work; async work begun before the last stop does not resume.</summary>
+    internal int AsyncGeneration => _asyncGeneration;
+
+    /// <summary>
+    /// Starts async work owned by this component: <paramref name="work"/> runs at once up to its first
+    /// <c>await</c>, and every <c>await</c> in it resumes on the frame loop's thread at the frame's point
+    /// for awaits (see <see cref="FrameLoop"/>), as long as this component has not been stopped since, as
+    /// a routine stops: hidden, destroyed, or <see cref="StopAllRoutines"/>. A failure before the first
+    /// wait is thrown here; a later one is reported like a failing hook of this component. The returned
+    /// task is the work's own; nothing needs to wait on it.
+    /// </summary>
+    public Task StartAsync(Func<Task> work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        if (!_live)
+        {
+            return Task.CompletedTask;
+        }
+        var owned = new OwnedContinuations(this, World.Continuations);
+        SynchronizationContext? previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(owned);
+        Task task;
+        try
+        {
+            task = work();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+        if (task.IsFaulted)
+        {
+            task.GetAwaiter().GetResult();
+        }
+        if (!task.IsCompleted)
+        {
+            owned.Watch(task);
+            _async ??= [];
+            _async.RemoveAll(w => w.Work.IsCompleted || w.Generation != _asyncGeneration);
+            _async.Add((task, _asyncGeneration));
+        }
+        return task;
+    }
+
+    /// <summary>Number of pieces of async work of this component still running (begun since its last stop and not finished).</summary>
+    public int RunningAsyncCount
+    {
+        get
+        {
+            int n = 0;
+            if (_async != null)
+            {
+                foreach ((Task work, int generation) in _async)
+                {
+                    if (!work.IsCompleted && generation == _asyncGeneration)
+                    {
+                        n++;
+                    }
+                }
+            }
+            return n;
+        }
+    }
+
+    /// <summary>
+    /// A task that completes after <paramref name="seconds"/> of game time, for async work of this
+    /// component to wait on (it resumes at the next frame's point for awaits after the time is due).
+    /// </summary>
+    public Task WaitSecondsAsync(float seconds)
+    {
+        var due = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        Delay(seconds, () => due.TrySetResult());
+        return due.Task;
+    }
+
     // ---------------------------------------------------------------- delayed calls
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/> of game time, even if the object is hidden meanwhile.</summary>
@@ -257,7 +338,7 @@ public abstract class Component
 
     /// <summary>
     /// Game time at which this component's next routine or delayed call is due: negative infinity when a
-    /// routine waits frame by frame (or for a request), positive infinity when nothing is pending.
+    /// routine waits frame by frame (or for something to be done), positive infinity when nothing is pending.
     /// </summary>
     internal double NextWakeTime()
     {

@@ -16,12 +16,17 @@ namespace Acorn.Engine.Scene;
 /// <item>Per-frame hooks of live, started components.</item>
 /// <item>Routines resume (never in the frame they yielded in).</item>
 /// <item>Delayed calls that are due run.</item>
+/// <item>Awaits resume: the continuations posted to the world's <see cref="FrameSynchronizationContext"/>
+/// before this point (replies that arrived, work that finished, waits that ended) run; those posted
+/// while they run wait for the next frame.</item>
 /// <item>Layout: every live layout group places its children.</item>
 /// <item>The draw list is built in hierarchy order and handed to the renderer.</item>
 /// <item>The work handed to <see cref="AtFrameEnd"/> during the frame runs, once each (also when a hook's
 /// failure ends the frame early): what the frame changed is saved in one go.</item>
 /// </list>
 /// A failing layout group or graphic is reported like a failing hook and skipped; the rest of the frame draws.
+/// The world's synchronization context is current on the loop's thread for the whole frame, so an
+/// <c>await</c> begun in any hook comes back at that point of a later frame.
 /// Objects created or shown during a frame get their first-frame hook at the start of the next frame.
 /// Objects hidden during a frame are skipped from that moment on: a press on an object that is hidden
 /// before the release produces no click.
@@ -63,13 +68,18 @@ public sealed class FrameLoop
 
     /// <summary>
     /// Game time at which the next routine or delayed call is due: negative infinity when a routine waits
-    /// frame by frame (or for a request), positive infinity when nothing is scheduled. A window that rests
-    /// while nothing changes on screen wakes by then, so the game's timing holds.
+    /// frame by frame (or for another routine) or continuations wait to resume, positive infinity when nothing
+    /// is scheduled. A window that rests while nothing changes on screen wakes by then, so the game's
+    /// timing holds; a continuation posted while it rests wakes it through <see cref="FrameSynchronizationContext.Woken"/>.
     /// </summary>
     public double NextWakeTime
     {
         get
         {
+            if (_world.Continuations.HasWaiting)
+            {
+                return double.NegativeInfinity;
+            }
             double wake = double.PositiveInfinity;
             foreach (Component c in _world.WithRoutines)
             {
@@ -98,6 +108,8 @@ public sealed class FrameLoop
 
     public void RunFrame(float deltaSeconds)
     {
+        SynchronizationContext? outside = SynchronizationContext.Current;
+        _world.Continuations.BeginFrame();
         Running = true;
         try
         {
@@ -115,6 +127,7 @@ public sealed class FrameLoop
             RunFrameHooks();
             RunRoutines();
             RunDelayedCalls();
+            _world.Continuations.RunWaiting(HookError);
             _world.Keyboard.EndFrame();
             LayoutPass.Run(_world, HookError);
             _drawBuilder.Build(HookError);
@@ -135,7 +148,14 @@ public sealed class FrameLoop
         finally
         {
             Running = false;
-            RunFrameEnd();
+            try
+            {
+                RunFrameEnd();
+            }
+            finally
+            {
+                SynchronizationContext.SetSynchronizationContext(outside);
+            }
         }
     }
 

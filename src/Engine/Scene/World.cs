@@ -102,6 +102,12 @@ public sealed class World
     public BackgroundWork Background { get; } = new();
 
     /// <summary>
+    /// Where <c>await</c> resumes in this world: on the frame loop's thread, at the frame's point for
+    /// awaits (see <see cref="FrameSynchronizationContext"/>). Closed when the world is torn down.
+    /// </summary>
+    public FrameSynchronizationContext Continuations { get; } = new();
+
+    /// <summary>
     /// The root of the user interface: its box is the virtual screen and its pivot sits at the screen's
     /// centre, so world coordinates below it are virtual screen pixels with (0, 0) at the lower left.
     /// </summary>

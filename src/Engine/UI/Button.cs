@@ -28,10 +28,6 @@ public sealed class Button : Component, IPointerClickHandler, IPointerDownHandle
         Clicked += handler;
     }
 
-    public void RemoveListener(Action handler) => Clicked -= handler;
-
-    public void RemoveAllListeners() => Clicked = null;
-
     /// <summary>Clicks the button from code, as a pointer click would.</summary>
     public void Click()
     {

@@ -19,15 +19,6 @@ public sealed class Image : Graphic
     /// <summary>Keeps the picture's aspect ratio inside the box.</summary>
     public bool PreserveAspect { get; set; }
 
-    /// <summary>Resizes the box to the picture's pixel size.</summary>
-    public void SetNativeSize()
-    {
-        if (Sprite != null)
-        {
-            GameObject.SetSize(new Vector2(Sprite.Width, Sprite.Height));
-        }
-    }
-
     protected internal override void Populate(DrawList list, in DrawContext context)
     {
         list.Add(new DrawItem

@@ -1,35 +1,26 @@
-using System.Net;
 using System.Net.Sockets;
+using System.Runtime.CompilerServices;
 using System.Text;
 using Acorn.Engine.Resources;
-using Acorn.Engine.Routines;
 
 namespace Acorn.Engine.Web;
 
 /// <summary>
-/// An asynchronous web-style request, as the game's routines use them: start one with
-/// <see cref="PostForm"/> or <see cref="Get"/>, yield it from a routine (it is an
-/// <see cref="IWaitable"/>) or poll <see cref="IsDone"/>, then read <see cref="Error"/> and the body.
-/// The work runs on the thread pool (one shared <see cref="HttpClient"/>, 20 second timeout, or an
-/// asynchronous file read) and never blocks the caller. Every failure ends as a text in
-/// <see cref="Error"/>; nothing is thrown at the caller.
+/// An asynchronous web-style request: start one with <see cref="PostForm"/> or <see cref="Get"/>,
+/// <c>await</c> it (in a frame, it resumes in a later frame on the main thread) or poll
+/// <see cref="IsDone"/>, then read <see cref="Error"/> and the body. The work runs on the thread pool
+/// (the game's one <see cref="SharedHttp.Client"/>, or an asynchronous file read) and never blocks the
+/// caller. Every failure ends as a text in <see cref="Error"/>; nothing is thrown at the caller.
 /// </summary>
-public sealed class WebRequest : IWaitable, IDisposable
+public sealed class WebRequest : IDisposable
 {
     /// <summary>Time allowed for one HTTP request, connection and body included.</summary>
-    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(20);
+    public static TimeSpan Timeout => SharedHttp.Timeout;
 
-    private static readonly HttpClient Http = new(new SocketsHttpHandler
-    {
-        ConnectTimeout = Timeout,
-        PooledConnectionLifetime = TimeSpan.FromMinutes(2),
-        AutomaticDecompression = DecompressionMethods.All,
-    })
-    {
-        Timeout = Timeout,
-    };
+    private static HttpClient Http => SharedHttp.Client;
 
     private readonly CancellationTokenSource _abort = new();
+    private readonly TaskCompletionSource<WebRequest> _finished = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly long _maxBytes;
     private volatile bool _isDone;
     private byte[] _bytes = [];
@@ -44,6 +35,9 @@ public sealed class WebRequest : IWaitable, IDisposable
         Url = url;
         _maxBytes = maxBytes;
     }
+
+    /// <summary>Lets <c>await request</c> wait for the end of the request; it gives the request back.</summary>
+    public TaskAwaiter<WebRequest> GetAwaiter() => _finished.Task.GetAwaiter();
 
     /// <summary>The URL or path as given.</summary>
     public string Url { get; }
@@ -198,6 +192,7 @@ public sealed class WebRequest : IWaitable, IDisposable
             {
                 _abort.Dispose();
                 _isDone = true;
+                _finished.SetResult(this);
             }
         });
     }
@@ -207,6 +202,7 @@ public sealed class WebRequest : IWaitable, IDisposable
         _error = error;
         _abort.Dispose();
         _isDone = true;
+        _finished.SetResult(this);
     }
 
     private async Task RunHttpAsync(HttpMethod method, KeyValuePair<string, string>[]? fields)

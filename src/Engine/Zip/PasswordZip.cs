@@ -1,6 +1,6 @@
+using System.IO.Hashing;
 using System.Text;
 using ICSharpCode.SharpZipLib;
-using ICSharpCode.SharpZipLib.Checksum;
 using ICSharpCode.SharpZipLib.Zip;
 
 namespace Acorn.Engine.Zip;
@@ -52,21 +52,8 @@ public static class PasswordZip
                 copy.Position = 0;
                 source = copy;
             }
-            ZipFile archive;
-            try
+            using (ZipFile archive = Open(source, password))
             {
-                archive = new ZipFile(source, leaveOpen: true, Codec());
-            }
-            catch (Exception e) when (e is SharpZipBaseException or EndOfStreamException or InvalidDataException or ArgumentOutOfRangeException)
-            {
-                throw new PasswordZipException($"Not a readable zip archive: {e.Message}", e);
-            }
-            using (archive)
-            {
-                if (!string.IsNullOrEmpty(password))
-                {
-                    archive.Password = password;
-                }
                 ExtractAll(archive, target, !string.IsNullOrEmpty(password), progress);
             }
             return target;
@@ -93,21 +80,8 @@ public static class PasswordZip
             return null;
         }
         using var file = new FileStream(zipPath, FileMode.Open, FileAccess.Read, FileShare.Read);
-        ZipFile archive;
-        try
+        using (ZipFile archive = Open(file, password))
         {
-            archive = new ZipFile(file, leaveOpen: true, Codec());
-        }
-        catch (Exception e) when (e is SharpZipBaseException or EndOfStreamException or InvalidDataException or ArgumentOutOfRangeException)
-        {
-            throw new PasswordZipException($"Not a readable zip archive: {e.Message}", e);
-        }
-        using (archive)
-        {
-            if (!string.IsNullOrEmpty(password))
-            {
-                archive.Password = password;
-            }
             ZipEntry? entry = archive.GetEntry(entryName);
             if (entry is null || entry.IsDirectory)
             {
@@ -139,16 +113,7 @@ public static class PasswordZip
     {
         ArgumentException.ThrowIfNullOrEmpty(zipPath);
         using var file = new FileStream(zipPath, FileMode.Open, FileAccess.Read, FileShare.Read);
-        ZipFile archive;
-        try
-        {
-            archive = new ZipFile(file, leaveOpen: true, Codec());
-        }
-        catch (Exception e) when (e is SharpZipBaseException or EndOfStreamException or InvalidDataException or ArgumentOutOfRangeException)
-        {
-            throw new PasswordZipException($"Not a readable zip archive: {e.Message}", e);
-        }
-        using (archive)
+        using (ZipFile archive = Open(file, password: null))
         {
             var files = new List<ZipFileEntry>();
             foreach (ZipEntry entry in archive)
@@ -160,6 +125,25 @@ public static class PasswordZip
             }
             return files;
         }
+    }
+
+    // The archive of a seekable stream, left open, with the password set when there is one; a stream that is not a zip archive is refused.
+    private static ZipFile Open(Stream source, string? password)
+    {
+        ZipFile archive;
+        try
+        {
+            archive = new ZipFile(source, leaveOpen: true, Codec());
+        }
+        catch (Exception e) when (e is SharpZipBaseException or EndOfStreamException or InvalidDataException or ArgumentOutOfRangeException)
+        {
+            throw new PasswordZipException($"Not a readable zip archive: {e.Message}", e);
+        }
+        if (!string.IsNullOrEmpty(password))
+        {
+            archive.Password = password;
+        }
+        return archive;
     }
 
     private static void ExtractAll(ZipFile archive, string target, bool havePassword, Action<long, long>? progress)
@@ -221,12 +205,12 @@ public static class PasswordZip
                 int n;
                 while ((n = input.Read(buffer, 0, buffer.Length)) > 0)
                 {
-                    crc.Update(new ArraySegment<byte>(buffer, 0, n));
+                    crc.Append(buffer.AsSpan(0, n));
                     output.Write(buffer, 0, n);
                     size += n;
                 }
             }
-            if ((entry.HasCrc && crc.Value != entry.Crc) || (entry.Size >= 0 && size != entry.Size))
+            if ((entry.HasCrc && crc.GetCurrentHashAsUInt32() != entry.Crc) || (entry.Size >= 0 && size != entry.Size))
             {
                 throw Damaged(entry, null);
             }

@@ -1,8 +1,8 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using System.IO.Hashing;
 using System.Security.Cryptography;
 using System.Text;
-using ICSharpCode.SharpZipLib.Checksum;
 using ICSharpCode.SharpZipLib.Encryption;
 
 namespace Acorn.Engine.Zip;
@@ -40,9 +40,7 @@ internal sealed class ZipCryptoWriter
     public void AddFile(string name, byte[] content, DateTime time, uint attributes)
     {
         byte[] nameBytes = Encoding.UTF8.GetBytes(name);
-        var crc = new Crc32();
-        crc.Update(content);
-        uint crcValue = (uint)crc.Value;
+        uint crcValue = Crc32.HashToUInt32(content);
 
         using var packed = new MemoryStream();
         using (var deflate = new DeflateStream(packed, CompressionLevel.SmallestSize, leaveOpen: true))

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Security.Cryptography;
 using System.Text;
 using Acorn.Engine.Log;
@@ -24,18 +23,18 @@ public partial class HttpManager
     /// Shows the picture at the web address <paramref name="url"/> in <paramref name="headImage"/>, read from
     /// the picture cache when it is there, otherwise downloaded and cached. The address comes from the
     /// server, so only http and https addresses are fetched, never a file of this machine. The caller
-    /// starts the routine.
+    /// starts it as its own async work, so it stops with the caller.
     /// </summary>
-    public static IEnumerator LoadImg(string url, Image? headImage)
+    public static Task LoadImg(string url, Image? headImage)
     {
         if (!IsWebAddress(url))
         {
             Debuger.Log("头像地址不是网址 / not a web address: {0}", url);
-            yield break;
+            return Task.CompletedTask;
         }
         string cachePath = CachePath(url);
         bool cached = File.Exists(cachePath);
-        yield return Load(cached ? cachePath : url, headImage, cached ? null : cachePath);
+        return Load(cached ? cachePath : url, headImage, cached ? null : cachePath);
     }
 
     /// <summary>
@@ -43,9 +42,9 @@ public partial class HttpManager
     /// <paramref name="savePath"/> is given, stores the downloaded bytes there. The address comes from the
     /// server: it is fetched only over http or https, and the only local files read are those of the
     /// game's own picture cache (no other file of this machine is read, nor copied into the cache). The
-    /// caller starts the routine.
+    /// caller starts it as its own async work.
     /// </summary>
-    public static IEnumerator LoadImg(string url, Image? headImage, string? savePath)
+    public static Task LoadImg(string url, Image? headImage, string? savePath)
     {
         if (IsWebAddress(url))
         {
@@ -56,12 +55,7 @@ public partial class HttpManager
             return Load(url, headImage, null);
         }
         Debuger.Log("头像地址不是网址 / not a web address: {0}", url);
-        return Nothing();
-    }
-
-    private static IEnumerator Nothing()
-    {
-        yield break;
+        return Task.CompletedTask;
     }
 
     // A file directly in the picture cache folder (never a path that climbs out of it).
@@ -115,21 +109,20 @@ public partial class HttpManager
         url is not null
         && (url.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || url.StartsWith("https://", StringComparison.OrdinalIgnoreCase));
 
-    private static IEnumerator Load(string source, Image? headImage, string? savePath)
+    private static async Task Load(string source, Image? headImage, string? savePath)
     {
-        using WebRequest request = WebRequest.Get(source, MaxAvatarBytes);
-        yield return request;
+        using WebRequest request = await WebRequest.Get(source, MaxAvatarBytes);
         string? error = TransportError(request);
         if (error is not null)
         {
             Debuger.Log(error);
-            yield break;
+            return;
         }
         Sprite? picture = request.Picture;
         if (picture is null)
         {
             Debuger.Log("头像不是图片 / not a picture: {0}", source);
-            yield break;
+            return;
         }
         if (headImage is not null)
         {

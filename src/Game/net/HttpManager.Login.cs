@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Text.Json;
 using Acorn.Engine.Log;
@@ -33,27 +32,25 @@ public partial class HttpManager
     public static bool IsLatestLogin(int login) => login == loginsStarted;
 
     /// <summary>Starts the guest login with this device's id.</summary>
-    public void VisitorLogin(int plat) => StartRoutine(visitorLogin(plat));
+    public void VisitorLogin(int plat) => StartAsync(() => visitorLogin(plat));
 
-    private IEnumerator visitorLogin(int plat)
+    private static async Task visitorLogin(int plat)
     {
         int login = BeginLogin();
         var form = Form(("platform", plat.ToString(CultureInfo.InvariantCulture)), ("did", DeviceId()));
-        using WebRequest request = WebRequest.PostForm(VisitorLoginUrl, form);
-        yield return request;
+        using WebRequest request = await WebRequest.PostForm(VisitorLoginUrl, form);
         HandleLoginReply(login, TransportError(request), request.Text);
     }
 
-    /// <summary>The social login: posts the profile the social platform <paramref name="plat"/> returned (its JSON text <paramref name="res"/>). The caller starts the routine.</summary>
-    public static IEnumerator PostUserData(int plat, string res) => PostUserData(plat, res, BeginLogin());
+    /// <summary>The social login: posts the profile the social platform <paramref name="plat"/> returned (its JSON text <paramref name="res"/>). The caller starts it as its own async work.</summary>
+    public static Task PostUserData(int plat, string res) => PostUserData(plat, res, BeginLogin());
 
     /// <summary>The social login of the login numbered <paramref name="login"/> (<see cref="BeginLogin"/>, taken when its authorization began).</summary>
-    public static IEnumerator PostUserData(int plat, string res, int login)
+    public static async Task PostUserData(int plat, string res, int login)
     {
         var form = Form(("Platform", plat.ToString(CultureInfo.InvariantCulture)), ("data", res ?? ""));
         Debuger.Log("PostUserData：play:" + plat.ToString(CultureInfo.InvariantCulture));
-        using WebRequest request = WebRequest.PostForm(SocialLoginUrl, form);
-        yield return request;
+        using WebRequest request = await WebRequest.PostForm(SocialLoginUrl, form);
         string? error = TransportError(request);
         string body = request.Text;
         if (error is not null)

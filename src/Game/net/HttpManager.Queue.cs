@@ -1,13 +1,11 @@
-using System.Collections;
 using Acorn.Engine.Log;
-using Acorn.Engine.Routines;
 using Acorn.Engine.Web;
 using Acorn.Game.context;
 using Acorn.Game.profile;
 
 namespace Acorn.Game.net;
 
-// The upload queue: enqueue-or-replace by user and key, the once-per-frame pump and the send routine with
+// The upload queue: enqueue-or-replace by user and key, the once-per-frame pump and the send (async work of this component) with
 // its back-off. The queue is kept on disk (UploadQueueFile) after every change, and what the file held at
 // the start is taken back once the profile is loaded (at the first frame or upload after it).
 public partial class HttpManager
@@ -21,7 +19,7 @@ public partial class HttpManager
     /// <summary>The queue, head at index 0; one upload per user and key.</summary>
     public List<uploadAssetData> uploadDataDic => Uploads.queue;
 
-    /// <summary>True from the start of a send until its routine ends, the pause after a failure included.</summary>
+    /// <summary>True from the start of a send until it ends, the pause after a failure included.</summary>
     public bool uploadIng;
 
     private object uploadLock => Uploads.queue;
@@ -116,9 +114,12 @@ public partial class HttpManager
         RestoreQueueOnce();
         if (uploadDataDic.Count > 0 && !uploadIng)
         {
-            StartRoutine(UploadData(uploadDataDic[0]));
+            Send(uploadDataDic[0]);
         }
     }
+
+    // Apart from the pump, so that the frames with nothing to send make no closure.
+    private void Send(uploadAssetData model) => StartAsync(() => UploadData(model));
 
     /// <summary>
     /// Sends one queued upload. A reply of exactly "success" removes it from the queue (unless a newer
@@ -126,7 +127,7 @@ public partial class HttpManager
     /// reply or a transport error is logged, the head of the queue goes to its tail, and nothing is sent
     /// for <see cref="RetryPauseSeconds"/>.
     /// </summary>
-    internal IEnumerator UploadData(uploadAssetData model)
+    internal async Task UploadData(uploadAssetData model)
     {
         uploadIng = true;
         var form = new List<KeyValuePair<string, string>>(model.dataList.Count);
@@ -136,7 +137,7 @@ public partial class HttpManager
         }
         WebRequest request = WebRequest.PostForm(model.url, form);
         sending = request;
-        yield return request;
+        await request;
         sending = null;
         string? error = TransportError(request);
         string body = error is null ? request.Text : "";
@@ -154,7 +155,7 @@ public partial class HttpManager
                 }
             }
             uploadIng = false;
-            yield break;
+            return;
         }
 
         Debuger.Error("上传失败 Error: {0}  ,  url：{1}", error ?? body, model.url);
@@ -167,7 +168,7 @@ public partial class HttpManager
                 KeepQueue();
             }
         }
-        yield return new WaitSeconds(RetryPauseSeconds);
+        await WaitSecondsAsync(RetryPauseSeconds);
         uploadIng = false;
     }
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using Acorn.Engine.Log;
 using Acorn.Engine.Web;
 using Acorn.Game.levels;
@@ -21,13 +20,12 @@ public partial class HttpManager
     /// the time the reply arrives (the screen that asked has closed, or asked again since), the reply and
     /// its failure are only logged.
     /// </summary>
-    public void RankInfo(Action<string> action, Func<bool>? stillWanted = null) => StartRoutine(GetRankInfo(action, stillWanted));
+    public void RankInfo(Action<string> action, Func<bool>? stillWanted = null) => StartAsync(() => GetRankInfo(action, stillWanted));
 
-    private static IEnumerator GetRankInfo(Action<string> action, Func<bool>? stillWanted)
+    private static async Task GetRankInfo(Action<string> action, Func<bool>? stillWanted)
     {
         var form = Form(("ac", "ranklist"), ("uid", GameDataManager.uid));
-        using WebRequest request = WebRequest.PostForm(RankUrl, form);
-        yield return request;
+        using WebRequest request = await WebRequest.PostForm(RankUrl, form);
         string? error = TransportError(request);
         if (stillWanted is not null && !stillWanted())
         {
@@ -49,20 +47,19 @@ public partial class HttpManager
     /// <summary>
     /// Reports one arena run with the record of its levels (<see cref="ArenaRecord"/>); <paramref name="action"/> gets the reply body (an <see cref="ArenaEndData"/>
     /// JSON object), or null after a transport error. Without a logged-in user the run is not sent (the
-    /// server could not place it) and <paramref name="action"/> gets null. The caller starts the routine.
+    /// server could not place it) and <paramref name="action"/> gets null. The caller starts it as its own async work.
     /// </summary>
-    public static IEnumerator GetArenaData(RankInfo rankInfo, Action<string?> action)
+    public static async Task GetArenaData(RankInfo rankInfo, Action<string?> action)
     {
         if (GameDataManager.userInfo is null || GameDataManager.uid.Length == 0)
         {
             Debuger.Log("getArenaData: no user is logged in, the arena result is not sent");
             action?.Invoke(null);
-            yield break;
+            return;
         }
         // The run's record goes in a field of its own, after the result's: a server that reads only the result still accepts it.
         var form = Form(("ac", "uploadrank"), ("data", GameJson.Serialize(rankInfo)), ("uid", GameDataManager.uid), (RunMovesText.FormField, ArenaRecord.Text));
-        using WebRequest request = WebRequest.PostForm(RankUrl, form);
-        yield return request;
+        using WebRequest request = await WebRequest.PostForm(RankUrl, form);
         string? error = TransportError(request);
         if (error is null)
         {

@@ -11,8 +11,9 @@ namespace Acorn.Game.net;
 /// The game's connection to its server: the upload queue that mirrors the profile (pumped once per
 /// frame, one request at a time), the guest and social login, the leaderboard, the arena result and
 /// the avatar pictures. One instance lives in the scene and publishes itself in <see cref="Instance"/>.
-/// Every request is a routine on the main thread over the engine's web requests; nothing waits
-/// inside a frame. The duties are split by topic: queue, uploads, login, rank, avatar.
+/// Every request is async work of this component (or of the screen that asked) over the engine's web
+/// requests: it is awaited, resumes in a later frame on the main thread, and stops with its owner;
+/// nothing waits inside a frame. The duties are split by topic: queue, uploads, login, rank, avatar.
 /// </summary>
 public partial class HttpManager : Component
 {
@@ -49,7 +50,7 @@ public partial class HttpManager : Component
 
     protected override void OnFrame() => PumpUploads();
 
-    /// <summary>Hiding the component stops its routines: an upload in flight is given up and stays queued, so the queue goes on when it is shown again.</summary>
+    /// <summary>Hiding the component stops its work: an upload in flight is given up and stays queued, so the queue goes on when it is shown again.</summary>
     protected override void OnDeactivated()
     {
         sending?.Dispose();

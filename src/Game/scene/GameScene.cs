@@ -66,7 +66,7 @@ public static class GameScene
         SocialBuilder.Build(canvas);
 
         CheckDataPanel.AfterHandOver = () => GameLauncher.Launch(options);
-        new GameObject("CheckDataPanel", canvas).AddComponent<CheckDataPanel>();
+        InstallerScreenBuilder.Build(canvas);
         // The dialog comes to the front whenever it opens, above the installer too.
         TipsScreenBuilder.Build(canvas);
         // Esc and the platform's back, for every screen.

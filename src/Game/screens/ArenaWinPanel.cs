@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Text.Json;
 using Acorn.Engine.Log;
@@ -36,7 +35,7 @@ public class ArenaWinPanel : BasePanel
     public Tweener? perfectTweener;
 
     /// <summary>The request that reports the run and gives the server's reply (null when it failed); the server's arena request unless a test gives another.</summary>
-    public Func<RankInfo, Action<string?>, IEnumerator> arenaRequest = HttpManager.GetArenaData;
+    public Func<RankInfo, Action<string?>, Task> arenaRequest = HttpManager.GetArenaData;
 
     public override void OnOpen(List<object?> args)
     {
@@ -64,7 +63,7 @@ public class ArenaWinPanel : BasePanel
         beatLabel?.GameObject.Parent?.SetActive(loggedIn);
         if (loggedIn)
         {
-            StartRoutine(arenaRequest(rankInfo, OnArenaData));
+            StartAsync(() => arenaRequest(rankInfo, OnArenaData));
         }
     }
 

@@ -90,7 +90,7 @@ public class LoginGroup : Component
         }
         else if (headImage != null)
         {
-            StartRoutine(HttpManager.LoadImg(user.HeadImg, headImage));
+            StartAsync(() => HttpManager.LoadImg(user.HeadImg, headImage));
         }
         if (nameText != null)
         {

@@ -68,11 +68,11 @@ public class RanksItem : Component
             string cache = HttpManager.CachePath(url);
             if (File.Exists(cache))
             {
-                StartRoutine(HttpManager.LoadImg(cache, headImage, null));
+                StartAsync(() => HttpManager.LoadImg(cache, headImage, null));
             }
             else
             {
-                StartRoutine(HttpManager.LoadImg(url, headImage, cache));
+                StartAsync(() => HttpManager.LoadImg(url, headImage, cache));
             }
         }
         if (nameLabel != null)

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Acorn.Engine.Log;
 using Acorn.Engine.Scene;
 using Acorn.Engine.Storage;
@@ -9,9 +8,10 @@ namespace Acorn.Game.social;
 /// <summary>
 /// The social platform on the desktop. Sign-in goes through the system browser to the identity provider
 /// configured for the platform code (<see cref="SocialSettings"/>); the share menu copies the share to the
-/// clipboard, opens a platform's web share address, or saves the share picture. Network work runs on
-/// background tasks; their results wait in a queue that this component empties once per frame, so every
-/// handler is called on the main thread and no frame waits for the network.
+/// clipboard, opens a platform's web share address, or saves the share picture. The network and the
+/// browser are worked off the main thread, awaited by this component's own async work: every result
+/// comes back in a later frame, so every handler is called on the main thread, never inside the call
+/// that asked for it, and no frame waits for the network.
 /// </summary>
 public sealed class DesktopSocialSdk : Component, ISocialSdk
 {
@@ -36,7 +36,6 @@ public sealed class DesktopSocialSdk : Component, ISocialSdk
     /// <summary>The game picture the share picture is made from.</summary>
     public const string SharePictureSprite = "ui/title";
 
-    private readonly ConcurrentQueue<Action> finished = new();
     private readonly Dictionary<int, string> tokens = [];
     private readonly CancellationTokenSource stopping = new();
     private int lastRequest;
@@ -77,28 +76,25 @@ public sealed class DesktopSocialSdk : Component, ISocialSdk
         TimeSpan timeout = Current.SignInTimeout;
         Func<string, Task<bool>> open = OpenBrowser;
         CancellationToken ct = stopping.Token;
-        _ = Task.Run(async () =>
+        StartAsync(async () =>
         {
             SignInOutcome outcome;
             try
             {
-                outcome = await PkceSignIn.RunAsync(provider, open, timeout, ct);
+                outcome = await Task.Run(() => PkceSignIn.RunAsync(provider, open, timeout, ct), CancellationToken.None);
             }
             catch (Exception e)
             {
                 // Whatever stops the sign-in, the login box hears of it rather than waiting for ever.
                 outcome = new SignInOutcome(ResponseState.Fail, Failure(e.GetType().Name), e.GetType().Name);
             }
-            finished.Enqueue(() =>
+            Debuger.Log("Sign-in with {0}: {1}{2}", provider.Name, outcome.State, outcome.Reason.Length == 0 ? "" : " (" + outcome.Reason + ")");
+            if (outcome.State == ResponseState.Success)
             {
-                Debuger.Log("Sign-in with {0}: {1}{2}", provider.Name, outcome.State, outcome.Reason.Length == 0 ? "" : " (" + outcome.Reason + ")");
-                if (outcome.State == ResponseState.Success)
-                {
-                    tokens[platform] = outcome.Table[PkceSignIn.AccessTokenKey];
-                }
-                authHandler?.Invoke(id, outcome.State, platform, outcome.Table);
-            });
-        }, CancellationToken.None);
+                tokens[platform] = outcome.Table[PkceSignIn.AccessTokenKey];
+            }
+            authHandler?.Invoke(id, outcome.State, platform, outcome.Table);
+        });
         return id;
     }
 
@@ -127,20 +123,20 @@ public sealed class DesktopSocialSdk : Component, ISocialSdk
             return id;
         }
         CancellationToken ct = stopping.Token;
-        _ = Task.Run(async () =>
+        StartAsync(async () =>
         {
             Dictionary<string, string>? user = null;
             string problem = "the user-info address gave no user id";
             try
             {
-                user = await PkceSignIn.UserInfoAsync(provider.UserInfoUrl, token, ct);
+                user = await Task.Run(() => PkceSignIn.UserInfoAsync(provider.UserInfoUrl, token, ct), CancellationToken.None);
             }
             catch (Exception e)
             {
                 problem = e.GetType().Name + " talking to the provider";
             }
-            finished.Enqueue(() => showUserHandler?.Invoke(id, user == null ? ResponseState.Fail : ResponseState.Success, platform, user ?? Failure(problem)));
-        }, CancellationToken.None);
+            showUserHandler?.Invoke(id, user == null ? ResponseState.Fail : ResponseState.Success, platform, user ?? Failure(problem));
+        });
         return id;
     }
 
@@ -157,15 +153,6 @@ public sealed class DesktopSocialSdk : Component, ISocialSdk
         int id = ++lastRequest;
         Deliver(() => followFriendHandler, id, ResponseState.Fail, platform, Failure(NotOfferedText));
         return id;
-    }
-
-    // Results wait for the next frame, so a handler never runs inside the call that asked for it.
-    protected override void OnFrame()
-    {
-        while (finished.TryDequeue(out Action? result))
-        {
-            result();
-        }
     }
 
     /// <summary>Stops the sign-ins still waiting for their browser; for the end of a scene.</summary>
@@ -190,22 +177,22 @@ public sealed class DesktopSocialSdk : Component, ISocialSdk
             && Current.Find(code)?.ShareAddress(content) is { } address)
         {
             Func<string, Task<bool>> open = OpenBrowser;
-            _ = Task.Run(async () =>
+            StartAsync(async () =>
             {
                 bool opened;
                 string problem = "no browser could be opened";
                 try
                 {
-                    opened = await open(address);
+                    opened = await Task.Run(() => open(address), CancellationToken.None);
                 }
                 catch (Exception e)
                 {
                     problem = e.GetType().Name + " opening the browser";
                     opened = false;
                 }
-                finished.Enqueue(() => shareHandler?.Invoke(id, opened ? ResponseState.Success : ResponseState.Fail, code,
-                    opened ? new Dictionary<string, string> { ["target"] = target } : Failure(problem)));
-            }, CancellationToken.None);
+                shareHandler?.Invoke(id, opened ? ResponseState.Success : ResponseState.Fail, code,
+                    opened ? new Dictionary<string, string> { ["target"] = target } : Failure(problem));
+            });
         }
         else
         {
@@ -239,8 +226,13 @@ public sealed class DesktopSocialSdk : Component, ISocialSdk
         shareHandler?.Invoke(id, ResponseState.Success, 0, new Dictionary<string, string> { ["target"] = SaveTarget, ["path"] = path });
     }
 
+    // A result known at once still comes in a later frame, as every other result does.
     private void Deliver(Func<SocialResultHandler?> handler, int id, ResponseState state, int platform, Dictionary<string, string>? table) =>
-        finished.Enqueue(() => handler()?.Invoke(id, state, platform, table));
+        StartAsync(async () =>
+        {
+            await Task.Yield();
+            handler()?.Invoke(id, state, platform, table);
+        });
 
     private static Dictionary<string, string> Failure(string message) => new(StringComparer.Ordinal) { ["msg"] = message, ["stack"] = "" };
 }

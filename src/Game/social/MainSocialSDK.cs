@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Text.Json.Nodes;
 using Acorn.Engine.Log;
 using Acorn.Engine.Resources;
@@ -48,16 +47,7 @@ public class MainSocialSDK : Component
             Debuger.Error("MainSocialSDK: no social platform on '{0}'", GameObject.Name);
             return;
         }
-        ssdk.authHandler -= OnAuthResultHandler;
-        ssdk.authHandler += OnAuthResultHandler;
-        ssdk.shareHandler -= OnShareResultHandler;
-        ssdk.shareHandler += OnShareResultHandler;
-        ssdk.showUserHandler -= OnGetUserInfoResultHandler;
-        ssdk.showUserHandler += OnGetUserInfoResultHandler;
-        ssdk.getFriendHandler -= OnGetFriendsResultHandler;
-        ssdk.getFriendHandler += OnGetFriendsResultHandler;
-        ssdk.followFriendHandler -= OnFollowFriendResultHandler;
-        ssdk.followFriendHandler += OnFollowFriendResultHandler;
+        SocialSubscriptions.Subscribe(ssdk, OnAuthResultHandler, OnShareResultHandler, OnGetUserInfoResultHandler, OnGetFriendsResultHandler, OnFollowFriendResultHandler);
     }
 
     /// <summary>A login button of platform <paramref name="plat"/>: asks the platform to authorize the game.</summary>
@@ -95,24 +85,23 @@ public class MainSocialSDK : Component
     public void GetFriendBtnClick(int count, int page, int plat) => ssdk?.GetFriendList(plat == 0 ? Plat : plat, count, page);
 
     /// <summary>Downloads the picture at <paramref name="url"/> into <see cref="UserIcon"/>: only over http or https, and no more than an avatar's cap.</summary>
-    public IEnumerator LoadUserIcon(string? url)
+    public async Task LoadUserIcon(string? url)
     {
         if (url == null)
         {
             Debuger.Log("输入的下载地址为空");
-            yield break;
+            return;
         }
         if (!HttpManager.IsWebAddress(url))
         {
             Debuger.Log("头像地址不是网址 / not a web address: {0}", url);
-            yield break;
+            return;
         }
-        using WebRequest request = WebRequest.Get(url, HttpManager.MaxAvatarBytes);
-        yield return request;
+        using WebRequest request = await WebRequest.Get(url, HttpManager.MaxAvatarBytes);
         if (request.Error != null || request.Picture == null)
         {
             Debuger.Log("头像获取为空");
-            yield break;
+            return;
         }
         UserIcon = request.Picture;
     }
@@ -136,7 +125,8 @@ public class MainSocialSDK : Component
         Debuger.Log("授权登录成功");
         if (result != null && result.Count > 0)
         {
-            StartRoutine(authLogin != 0 ? HttpManager.PostUserData(type, TableJson(result), authLogin) : HttpManager.PostUserData(type, TableJson(result)));
+            string table = TableJson(result);
+            StartAsync(() => authLogin != 0 ? HttpManager.PostUserData(type, table, authLogin) : HttpManager.PostUserData(type, table));
         }
     }
 

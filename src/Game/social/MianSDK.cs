@@ -24,14 +24,7 @@ public class MianSDK : Component
             Show("no social platform");
             return;
         }
-        ssdk.authHandler -= OnResult;
-        ssdk.authHandler += OnResult;
-        ssdk.shareHandler -= OnResult;
-        ssdk.shareHandler += OnResult;
-        ssdk.showUserHandler -= OnResult;
-        ssdk.showUserHandler += OnResult;
-        ssdk.getFriendHandler -= OnResult;
-        ssdk.getFriendHandler += OnResult;
+        SocialSubscriptions.Subscribe(ssdk, OnResult, OnResult, OnResult, OnResult, followFriend: null);
     }
 
     public void OnClickAuthorize() => Step("授权登录", s => s.Authorize(WeChat));

@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Acorn.Engine.Web;
 
 namespace Acorn.Game.social;
 
@@ -25,7 +26,7 @@ internal static class PkceSignIn
     public const string AvatarKey = "avatar";
     public const string AccessTokenKey = "access_token";
 
-    private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(20) };
+    private static HttpClient Http => SharedHttp.Client;
 
     public static async Task<SignInOutcome> RunAsync(SocialPlatform platform, Func<string, Task<bool>> openBrowser, TimeSpan timeout, CancellationToken ct)
     {

@@ -46,7 +46,7 @@ internal static class InstalledData
         {
             Debuger.Log("数据包中的文件不安装：{0}", ignored);
         }
-        bool firstInstallation = !Directory.Exists(Path.Combine(target, CheckDataPanel.MarkerFolderName));
+        bool firstInstallation = !Directory.Exists(Path.Combine(target, DataInstallation.MarkerFolderName));
         ServerAddress.KeepPlayers(Path.Combine(target, "Config", "Config.txt"), Path.Combine(temp, "Config", "Config.txt"), target);
         IEnumerable<string> order = files.Where(IsInstalled)
             .OrderBy(f => f == DataVersion.EntryName ? 2 : f.StartsWith("Config/", StringComparison.Ordinal) ? 1 : 0);

@@ -10,7 +10,7 @@ namespace Acorn.Game.startup;
 internal static class StorageFolder
 {
     /// <summary>Names of entries that only the game makes (data, levels, profile, pictures, settings).</summary>
-    private static readonly string[] OwnMarks = [CheckDataPanel.MarkerFolderName, "Map", "Data", "Image", StoredSettings.FileName];
+    private static readonly string[] OwnMarks = [DataInstallation.MarkerFolderName, "Map", "Data", "Image", StoredSettings.FileName];
 
     /// <summary>Names of entries that the game makes before the installer runs: the single-copy lock, the log, and the folder of the local game server that the launcher starts beside it.</summary>
     private static readonly string[] EarlyEntries = [SingleCopy.LockFileName, "log.txt", "server"];
@@ -46,7 +46,7 @@ internal static class StorageFolder
     private static bool IsEarlyEntry(string name) =>
         EarlyEntries.Any(e => name == e || name.StartsWith(e + ".", StringComparison.Ordinal))
         || (name.StartsWith(StorageProbe.FilePrefix, StringComparison.Ordinal) && name.EndsWith(AtomicFile.TempSuffix, StringComparison.Ordinal))
-        || (name.StartsWith(CheckDataPanel.InstallFolderPrefix + ".", StringComparison.Ordinal)
-            && (name.EndsWith(CheckDataPanel.InstallFolderSuffix, StringComparison.Ordinal)
-                || name.EndsWith(CheckDataPanel.InstallFolderSuffix + CheckDataPanel.InstallLockSuffix, StringComparison.Ordinal)));
+        || (name.StartsWith(DataInstallation.InstallFolderPrefix + ".", StringComparison.Ordinal)
+            && (name.EndsWith(DataInstallation.InstallFolderSuffix, StringComparison.Ordinal)
+                || name.EndsWith(DataInstallation.InstallFolderSuffix + DataInstallation.InstallLockSuffix, StringComparison.Ordinal)));
 }

@@ -10,7 +10,7 @@ namespace Acorn.Game.ui;
 /// <see cref="Target"/> at once; the end of a closing hides it. Open and close requests only act when they
 /// change the direction, and a reversal part-way continues from the current look.
 /// </summary>
-public abstract class Tweener : Component
+public abstract class Tweener : Component, ITweenRun
 {
     /// <summary>What happens when a run ends.</summary>
     public enum AnimatorType
@@ -261,6 +261,8 @@ public abstract class Tweener : Component
         }
     }
 
+    void ITweenRun.StopRun() => isPlay = false;
+
     protected override void OnFrame()
     {
         if (!isPlay || isPause)
@@ -275,18 +277,7 @@ public abstract class Tweener : Component
         {
             return;
         }
-        switch (animatorType)
-        {
-            case AnimatorType.loop:
-                OnPlay();
-                break;
-            case AnimatorType.pingpong:
-                OnChange();
-                break;
-            default:
-                isPlay = false;
-                break;
-        }
+        TweenRunEnd.Apply(this, animatorType);
         OnChangeEvent?.Invoke();
         if (isOpen)
         {

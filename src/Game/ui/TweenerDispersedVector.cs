@@ -9,16 +9,8 @@ namespace Acorn.Game.ui;
 /// and z and a parabola on y, for a thrown look). Progress advances by <see cref="speed"/> per second of
 /// frame time.
 /// </summary>
-public class TweenerDispersedVector : Component
+public class TweenerDispersedVector : Component, ITweenRun
 {
-    /// <summary>What happens when a run ends.</summary>
-    public enum AnimatorType
-    {
-        one = 0,
-        loop = 1,
-        pingpong = 2,
-    }
-
     public Action? OpendEvent;
     public Action? CloseEvent;
 
@@ -29,7 +21,8 @@ public class TweenerDispersedVector : Component
 
     public AnimationCurve ZCurve = AnimationCurve.Linear();
 
-    public AnimatorType animatorType = AnimatorType.one;
+    /// <summary>What happens when a run ends, as for the other tweens.</summary>
+    public Tweener.AnimatorType animatorType = Tweener.AnimatorType.one;
 
     /// <summary>Progress per second: 10 makes a run last 0.1 seconds.</summary>
     public float speed = 10f;
@@ -147,20 +140,11 @@ public class TweenerDispersedVector : Component
         {
             return;
         }
-        switch (animatorType)
-        {
-            case AnimatorType.loop:
-                OnPlay();
-                break;
-            case AnimatorType.pingpong:
-                OnChange();
-                break;
-            default:
-                IsPlay = false;
-                break;
-        }
+        TweenRunEnd.Apply(this, animatorType);
         (IsOpen ? OpendEvent : CloseEvent)?.Invoke();
     }
+
+    void ITweenRun.StopRun() => IsPlay = false;
 
     private void Apply(float t)
     {

@@ -2,7 +2,8 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Net;
 using System.Text;
-using Acorn.Engine.Routines;
+using Acorn.Engine.Hosting;
+using Acorn.Engine.Scene;
 using Acorn.Tests.Shared;
 using WebRequest = Acorn.Engine.Web.WebRequest;
 
@@ -86,7 +87,7 @@ public sealed class WebRequestTests : IClassFixture<LocalServer>, IDisposable
     }
 
     /// <summary>Polls like a routine would, in small steps, for at most a few seconds.</summary>
-    private static void WaitDone(IWaitable request, double seconds = 10)
+    private static void WaitDone(WebRequest request, double seconds = 10)
     {
         var clock = Stopwatch.StartNew();
         while (!request.IsDone)
@@ -163,6 +164,34 @@ public sealed class WebRequestTests : IClassFixture<LocalServer>, IDisposable
         Assert.Null(missing.Picture);
         Assert.Equal("HTTP 500 Internal Server Error", boom.Error);
         Assert.Equal("server exploded", boom.Text);
+    }
+
+    private sealed class Asker : Component
+    {
+    }
+
+    [Fact]
+    public void An_awaited_request_resumes_in_a_frame_on_the_main_thread_with_its_reply_and_a_failure_as_its_error()
+    {
+        using var host = new HeadlessHost();
+        Asker asker = new GameObject("asker").AddComponent<Asker>();
+        int main = Environment.CurrentManagedThreadId;
+        var answers = new List<string>();
+        asker.StartAsync(async () =>
+        {
+            using WebRequest reply = await WebRequest.Get(_server.BaseUrl + "/text");
+            using WebRequest missing = await WebRequest.Get(_server.BaseUrl + "/nothing-here");
+            answers.Add($"{reply.Text} | {missing.Error} | main: {Environment.CurrentManagedThreadId == main}");
+        });
+        var clock = Stopwatch.StartNew();
+        while (answers.Count == 0)
+        {
+            Assert.True(clock.Elapsed.TotalSeconds < 10, "the awaited requests did not come back");
+            host.RunFrames();
+            Thread.Sleep(2);
+        }
+
+        Assert.Equal(["松果 text | HTTP 404 Not Found | main: True"], answers);
     }
 
     [Fact]

@@ -38,22 +38,22 @@ public sealed class AvatarTests : IDisposable
 
     private string CacheFile(string path) => Path.Combine(_net.Sandbox.Storage, "Image", $"127.0.0.1:{_net.Server.Port}" + path.Replace('/', '_') + ".png");
 
-    private void Load(System.Collections.IEnumerator routine)
+    private void Load(Func<Task> load)
     {
-        Engine.Routines.Routine running = _net.Http.StartRoutine(routine);
-        _net.RunUntil(() => running.IsDone, "the picture to load");
+        Task loading = _net.Http.StartAsync(load);
+        _net.RunUntil(() => loading.IsCompleted, "the picture to load");
     }
 
     [Fact]
     public void A_picture_is_downloaded_once_shown_and_read_from_the_cache_ever_after()
     {
-        Load(HttpManager.LoadImg(Avatar("/heads/7.jpg"), _head));
+        Load(() => HttpManager.LoadImg(Avatar("/heads/7.jpg"), _head));
 
         Assert.Equal((3, 2), (_head.Sprite!.Width, _head.Sprite.Height));
         Assert.Equal(Png, File.ReadAllBytes(CacheFile("/heads/7.jpg")));
 
         _head.Sprite = Before;
-        Load(HttpManager.LoadImg(Avatar("/heads/7.jpg"), _head));
+        Load(() => HttpManager.LoadImg(Avatar("/heads/7.jpg"), _head));
 
         Assert.Equal(3, _head.Sprite!.Width);
         Assert.Single(_net.Server.Received);
@@ -64,10 +64,10 @@ public sealed class AvatarTests : IDisposable
     [Fact]
     public void Two_addresses_with_the_same_cache_name_share_one_file()
     {
-        Load(HttpManager.LoadImg(Avatar("/a/b.png"), _head));
+        Load(() => HttpManager.LoadImg(Avatar("/a/b.png"), _head));
         _head.Sprite = Before;
 
-        Load(HttpManager.LoadImg(Avatar("/a_b.png"), _head));
+        Load(() => HttpManager.LoadImg(Avatar("/a_b.png"), _head));
 
         Assert.Equal(3, _head.Sprite!.Width);
         Assert.Single(_net.Server.Received);
@@ -96,9 +96,9 @@ public sealed class AvatarTests : IDisposable
         Assert.StartsWith($"127.0.0.1:{_net.Server.Port}_松鼠", name, StringComparison.Ordinal);
         Assert.EndsWith(".png", name, StringComparison.Ordinal);
 
-        Load(HttpManager.LoadImg(Avatar(longPath + "1"), _head));
+        Load(() => HttpManager.LoadImg(Avatar(longPath + "1"), _head));
         Assert.Equal(Png, File.ReadAllBytes(HttpManager.CachePath(Avatar(longPath + "1"))));
-        Load(HttpManager.LoadImg(Avatar(longPath + "1"), _head));
+        Load(() => HttpManager.LoadImg(Avatar(longPath + "1"), _head));
         Assert.Single(_net.Server.Received);
     }
 
@@ -111,7 +111,7 @@ public sealed class AvatarTests : IDisposable
         byte[] huge = [.. Png, .. new byte[megabytes * 1024 * 1024]];
         _net.Server.Respond = _ => Task.FromResult(new Reply(200, huge, Chunked: withoutLength));
 
-        Load(HttpManager.LoadImg(Avatar("/huge.png"), _head));
+        Load(() => HttpManager.LoadImg(Avatar("/huge.png"), _head));
 
         Assert.Same(Before, _head.Sprite);
         Assert.False(File.Exists(CacheFile("/huge.png")));
@@ -125,7 +125,7 @@ public sealed class AvatarTests : IDisposable
     {
         _net.Server.Respond = _ => Task.FromResult(Reply.Text("<html>no picture</html>", status));
 
-        Load(HttpManager.LoadImg(Avatar("/gone.png"), _head));
+        Load(() => HttpManager.LoadImg(Avatar("/gone.png"), _head));
 
         Assert.Same(Before, _head.Sprite);
         Assert.False(File.Exists(CacheFile("/gone.png")));
@@ -138,8 +138,8 @@ public sealed class AvatarTests : IDisposable
         string local = _net.Sandbox.WriteStorageFile("secret.png", "");
         File.WriteAllBytes(local, Png);
 
-        Load(HttpManager.LoadImg(local, _head));
-        Load(HttpManager.LoadImg(new Uri(local).AbsoluteUri, _head));
+        Load(() => HttpManager.LoadImg(local, _head));
+        Load(() => HttpManager.LoadImg(new Uri(local).AbsoluteUri, _head));
 
         Assert.Same(Before, _head.Sprite);
         Assert.Empty(Directory.GetFiles(Path.Combine(_net.Sandbox.Storage, "Image")));
@@ -153,12 +153,12 @@ public sealed class AvatarTests : IDisposable
         File.WriteAllBytes(cached, Png);
         string save = Path.Combine(_net.Sandbox.Storage, "Image", "row.png");
 
-        Load(HttpManager.LoadImg(cached, _head, null));
+        Load(() => HttpManager.LoadImg(cached, _head, null));
         Assert.Equal(3, _head.Sprite!.Width);
         Assert.False(File.Exists(save));
 
         _head.Sprite = Before;
-        Load(HttpManager.LoadImg(Avatar("/rows/1.png"), _head, save));
+        Load(() => HttpManager.LoadImg(Avatar("/rows/1.png"), _head, save));
         Assert.Equal(3, _head.Sprite!.Width);
         Assert.Equal(Png, File.ReadAllBytes(save));
         Assert.Empty(Directory.GetFiles(Path.Combine(_net.Sandbox.Storage, "Image"), "*.part"));
@@ -196,7 +196,7 @@ public sealed class AvatarTests : IDisposable
         };
         string save = HttpManager.CachePath(url);
 
-        Load(HttpManager.LoadImg(url, _head, save));
+        Load(() => HttpManager.LoadImg(url, _head, save));
 
         Assert.Equal(fetched, _head.Sprite != Before);
         Assert.Equal(fetched, File.Exists(save));

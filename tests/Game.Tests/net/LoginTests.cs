@@ -317,7 +317,7 @@ public sealed partial class LoginTests : IDisposable
         _net.Server.AnswerAll(ServerReply);
         const string profile = "{\"nickname\":\"小松鼠\",\"openid\":\"secret-openid\"}";
 
-        _net.Http.StartRoutine(HttpManager.PostUserData(22, profile));
+        _net.Http.StartAsync(() => HttpManager.PostUserData(22, profile));
         ReceivedRequest sent = _net.RunUntilReceived(1);
         _net.RunUntil(() => _net.Start.Told.Count > 0, "the start screen to be told");
 
@@ -336,7 +336,7 @@ public sealed partial class LoginTests : IDisposable
     {
         _net.Server.AnswerAll("error");
 
-        _net.Http.StartRoutine(HttpManager.PostUserData(22, "{}"));
+        _net.Http.StartAsync(() => HttpManager.PostUserData(22, "{}"));
         _net.RunUntil(() => _net.Start.Told.Count > 0, "the start screen to be told");
 
         Assert.Equal(["OnloginError()"], _net.Start.Told);

@@ -67,7 +67,7 @@ public sealed class RankAndArenaTests : IDisposable
         ArenaRecord.Won();
         ArenaRecord.BeginLevel("1/1/1.map");
 
-        _net.Http.StartRoutine(HttpManager.GetArenaData(new RankInfo { Score = 6, Round = 6, Perfect = 2 }, _answers.Add));
+        _net.Http.StartAsync(() => HttpManager.GetArenaData(new RankInfo { Score = 6, Round = 6, Perfect = 2 }, _answers.Add));
         ReceivedRequest sent = _net.RunUntilReceived(1);
         _net.RunUntil(() => _answers.Count > 0, "the arena answer");
 
@@ -83,7 +83,7 @@ public sealed class RankAndArenaTests : IDisposable
         _net.LoggedInAs("u7");
         _net.Server.AnswerAll("", 500);
 
-        _net.Http.StartRoutine(HttpManager.GetArenaData(new RankInfo { Score = 1, Round = 1 }, _answers.Add));
+        _net.Http.StartAsync(() => HttpManager.GetArenaData(new RankInfo { Score = 1, Round = 1 }, _answers.Add));
         _net.RunUntil(() => _answers.Count > 0, "the arena answer");
 
         Assert.Equal([null], _answers);
@@ -93,7 +93,7 @@ public sealed class RankAndArenaTests : IDisposable
     [Fact]
     public void Without_a_logged_in_user_an_arena_run_is_not_sent_and_the_screen_gets_null()
     {
-        _net.Http.StartRoutine(HttpManager.GetArenaData(new RankInfo { Score = 3, Round = 3 }, _answers.Add));
+        _net.Http.StartAsync(() => HttpManager.GetArenaData(new RankInfo { Score = 3, Round = 3 }, _answers.Add));
         _net.RunForAWhile();
 
         Assert.Equal([null], _answers);

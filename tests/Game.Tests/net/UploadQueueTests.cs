@@ -15,6 +15,27 @@ public sealed class UploadQueueTests : IDisposable
     public void Dispose() => _net.Dispose();
 
     [Fact]
+    public void The_pump_allocates_nothing_in_a_frame_with_nothing_to_send_or_a_send_in_flight()
+    {
+        _net.Host.RunFrames(3);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _net.Host.RunFrames(100);
+        long idle = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // A reply held back keeps the send in flight.
+        var held = new TaskCompletionSource<Reply>();
+        _net.Server.Respond = _ => held.Task;
+        HttpManager.OnUploadRound(new RoundInfo(5, 1));
+        _net.RunUntilReceived(1);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        _net.Host.RunFrames(100);
+        long sending = GC.GetAllocatedBytesForCurrentThread() - before;
+        held.SetResult(Reply.Text("success"));
+
+        Assert.Equal((0, 0), (idle, sending));
+    }
+
+    [Fact]
     public void A_level_record_queued_twice_before_sending_goes_out_once_with_the_newer_stars()
     {
         HttpManager.OnUploadRound(new RoundInfo(5, 1));

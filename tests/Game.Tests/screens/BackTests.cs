@@ -78,7 +78,7 @@ public sealed class BackTests : IDisposable
     {
         _m.Press(MenuWorld.Start, "Rank");
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (_server.Received.Count == 0 || Acorn.Game.net.HttpManager.Instance!.RunningRoutineCount > 0)
+        while (_server.Received.Count == 0 || Acorn.Game.net.HttpManager.Instance!.RunningAsyncCount > 0)
         {
             Assert.True(clock.Elapsed.TotalSeconds < 10, "waited in vain for the leaderboard");
             _m.Host.RunFrames();

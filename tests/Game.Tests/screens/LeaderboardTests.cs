@@ -40,7 +40,7 @@ public sealed class LeaderboardTests : IDisposable
         _server.Respond = r => Task.FromResult(r.Path.EndsWith("rank.ashx", StringComparison.Ordinal) ? Reply.Text(body) : Reply.Text("success"));
         _m.Press(MenuWorld.Start, "Rank");
         var clock = Stopwatch.StartNew();
-        while (RankRequests == before || HttpManager.Instance!.RunningRoutineCount > 0)
+        while (RankRequests == before || HttpManager.Instance!.RunningAsyncCount > 0)
         {
             Assert.True(clock.Elapsed.TotalSeconds < 10, "waited in vain for the leaderboard");
             _m.Host.RunFrames();
@@ -66,7 +66,7 @@ public sealed class LeaderboardTests : IDisposable
 
         release.SetResult();
         var clock = Stopwatch.StartNew();
-        while (HttpManager.Instance!.RunningRoutineCount > 0)
+        while (HttpManager.Instance!.RunningAsyncCount > 0)
         {
             Assert.True(clock.Elapsed.TotalSeconds < 10, "waited in vain for the late reply");
             _m.Host.RunFrames();

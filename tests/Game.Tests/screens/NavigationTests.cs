@@ -121,7 +121,7 @@ public sealed class NavigationTests : IDisposable
         // The leaderboard, and back.
         _m.Press(MenuWorld.Start, "Rank");
         Assert.Same(MenuWorld.Ranks, Top);
-        Until(() => _server.Received.Any(r => r.Path.Contains("rank.ashx", StringComparison.Ordinal)) && Acorn.Game.net.HttpManager.Instance!.RunningRoutineCount == 0, "the leaderboard");
+        Until(() => _server.Received.Any(r => r.Path.Contains("rank.ashx", StringComparison.Ordinal)) && Acorn.Game.net.HttpManager.Instance!.RunningAsyncCount == 0, "the leaderboard");
         _m.Key(Key.Escape);
 
         // Where it began, with the profile the walk made.

@@ -32,7 +32,7 @@ public sealed class ResultScreenFocusTests : IDisposable
     {
         if (screen == "ArenaWinPanel")
         {
-            ((ArenaWinPanel)PanelManager.GetPanel(screen)).arenaRequest = static (_, _) => Enumerable.Empty<object>().GetEnumerator();
+            ((ArenaWinPanel)PanelManager.GetPanel(screen)).arenaRequest = static (_, _) => Task.CompletedTask;
         }
         List<object?> args = screen switch
         {

@@ -35,7 +35,7 @@ public sealed class ScreenContentTests : IDisposable
         }
         if (screen == "ArenaWinPanel")
         {
-            ((Acorn.Game.screens.ArenaWinPanel)PanelManager.GetPanel(screen)).arenaRequest = static (_, _) => Enumerable.Empty<object>().GetEnumerator();
+            ((Acorn.Game.screens.ArenaWinPanel)PanelManager.GetPanel(screen)).arenaRequest = static (_, _) => Task.CompletedTask;
         }
         List<object?> args = screen switch
         {

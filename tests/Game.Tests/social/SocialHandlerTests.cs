@@ -150,11 +150,11 @@ public sealed class SocialHandlerTests : IDisposable
     [Fact]
     public void Loading_a_user_icon_without_an_address_or_from_a_failed_download_says_so()
     {
-        Bridge.StartRoutine(Bridge.LoadUserIcon(null));
+        Bridge.StartAsync(() => Bridge.LoadUserIcon(null));
         Assert.True(_m.W.Logged("输入的下载地址为空"));
 
         _server.Respond = _ => Task.FromResult(new Acorn.Game.Tests.net.Reply(404, []));
-        Bridge.StartRoutine(Bridge.LoadUserIcon(_server.BaseUrl + "/head.png"));
+        Bridge.StartAsync(() => Bridge.LoadUserIcon(_server.BaseUrl + "/head.png"));
         var wait = System.Diagnostics.Stopwatch.StartNew();
         while (!_m.W.Logged("头像获取为空") && wait.Elapsed.TotalSeconds < 10)
         {
@@ -171,9 +171,9 @@ public sealed class SocialHandlerTests : IDisposable
         string local = _m.W.WriteFile("icon.png", "");
         File.Copy(Path.Combine(Acorn.Game.Tests.profile.RepositoryFolders.Root, "assets", "Image", "ui", "lock.png"), local, overwrite: true);
 
-        var loads = new[] { Bridge.StartRoutine(Bridge.LoadUserIcon(local)), Bridge.StartRoutine(Bridge.LoadUserIcon(new Uri(local).AbsoluteUri)) };
+        var loads = new[] { Bridge.StartAsync(() => Bridge.LoadUserIcon(local)), Bridge.StartAsync(() => Bridge.LoadUserIcon(new Uri(local).AbsoluteUri)) };
         var wait = System.Diagnostics.Stopwatch.StartNew();
-        while (!loads.All(l => l.IsDone) && wait.Elapsed.TotalSeconds < 10)
+        while (!loads.All(l => l.IsCompleted) && wait.Elapsed.TotalSeconds < 10)
         {
             _m.Host.RunFrames();
             Thread.Sleep(2);

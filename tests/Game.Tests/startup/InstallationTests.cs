@@ -63,7 +63,7 @@ public sealed class InstallationTests : IDisposable
         Assert.Equal(0, removedNotified);
         Assert.Equal(1, afterHandOver);
         Assert.True(_sandbox.Logged("StartPanel 界面不存在"));
-        Assert.False(run.Panel.Worker!.IsAlive);
+        Assert.True(run.Panel.Installation!.IsCompleted);
 
         List<int> percents = [.. run.LabelTexts.Where(t => t.EndsWith('%')).Select(t => int.Parse(t.TrimEnd('%'), System.Globalization.CultureInfo.InvariantCulture))];
         Assert.NotEmpty(percents);
@@ -82,7 +82,7 @@ public sealed class InstallationTests : IDisposable
         run.RunFrame();
 
         Assert.True(run.Panel.HandedOver);
-        Assert.Null(run.Panel.Worker);
+        Assert.Null(run.Panel.Installation);
         Assert.False(_sandbox.Logged("log6"));
         run.RunFrame();
         Assert.Equal(1, notified);
@@ -202,7 +202,7 @@ public sealed class InstallationTests : IDisposable
         ShowsTheFailureInWords(run, "无法写入存档文件夹", "写入权限");
         Assert.Contains(data, run.Label.Replace("\n", "", StringComparison.Ordinal), StringComparison.Ordinal);
         Assert.True(run.Panel.GameObject.ActiveSelf);
-        Assert.Null(run.Panel.Worker);
+        Assert.Null(run.Panel.Installation);
         Assert.False(Directory.Exists(Path.Combine(_sandbox.Storage, "Config")));
         Assert.Equal(GameState.checkData, GameManager.state);
     }
@@ -237,7 +237,7 @@ public sealed class InstallationTests : IDisposable
         run.RunUntilSettled();
 
         Assert.True(run.Panel.HandedOver);
-        Assert.NotNull(run.Panel.Worker);
+        Assert.NotNull(run.Panel.Installation);
         Assert.Contains("100%", run.LabelTexts);
         // The archive's own files are replaced one by one; a file it does not hold stays.
         Assert.Equal(DataArchives.GameDataFiles().Append("Map/Ordinary/999.map").Order(StringComparer.Ordinal), InstalledDataFiles());
@@ -290,7 +290,7 @@ public sealed class InstallationTests : IDisposable
         run.RunFrame();
 
         Assert.True(run.Panel.HandedOver);
-        Assert.Null(run.Panel.Worker);
+        Assert.Null(run.Panel.Installation);
         // Data of the archive's own version is checked against it: a differing file is put back, nothing else is installed.
         string packagedTable = File.ReadAllText(Path.Combine(RepositoryFolders.Data, "Config", "Item.txt"));
         Assert.Equal(newer == 0 ? packagedTable : "1001,1,1,kept,kept\n", File.ReadAllText(_sandbox.ItemTablePath));
@@ -302,14 +302,14 @@ public sealed class InstallationTests : IDisposable
         string running = _sandbox.WriteStorageFile(Path.Combine("Install.aaaaaaaaaaaa.tmp", "Config", "Config.txt"), "{}");
         string cutOff = _sandbox.WriteStorageFile(Path.Combine("Install.bbbbbbbbbbbb.tmp", "Config", "Config.txt"), "{}");
         string runningFolder = Path.Combine(_sandbox.Storage, "Install.aaaaaaaaaaaa.tmp");
-        using (Acorn.Engine.Storage.FolderLock.TryAcquire(runningFolder + CheckDataPanel.InstallLockSuffix))
+        using (Acorn.Engine.Storage.FolderLock.TryAcquire(runningFolder + DataInstallation.InstallLockSuffix))
         {
-            CheckDataPanel.RemoveLeftoverInstallations(_sandbox.Storage);
+            DataInstallation.RemoveLeftoverInstallations(_sandbox.Storage);
 
             Assert.True(File.Exists(running));
             Assert.False(File.Exists(cutOff));
         }
-        CheckDataPanel.RemoveLeftoverInstallations(_sandbox.Storage);
+        DataInstallation.RemoveLeftoverInstallations(_sandbox.Storage);
         Assert.Empty(TempFolders);
         Assert.Empty(Directory.GetFiles(_sandbox.Storage, "Install*"));
     }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Acorn.Engine.Hosting;
 using Acorn.Engine.Scene;
+using Acorn.Game.scene;
 using Acorn.Game.startup;
 
 namespace Acorn.Game.Tests.startup;
@@ -11,7 +12,7 @@ public sealed class InstallerRun : IDisposable
     public InstallerRun()
     {
         Host = new HeadlessHost();
-        Panel = new GameObject("CheckDataPanel", Host.World.Canvas).AddComponent<CheckDataPanel>();
+        Panel = InstallerScreenBuilder.Build(Host.World.Canvas);
     }
 
     public HeadlessHost Host { get; }
@@ -30,8 +31,8 @@ public sealed class InstallerRun : IDisposable
     }
 
     /// <summary>
-    /// Runs frames until the installer has handed over or the worker has ended and a failure is shown
-    /// (the worker runs in real time, so the frames are spaced a little), at most for <paramref name="limit"/>.
+    /// Runs frames until the installer has handed over or the installation has ended and a failure is shown
+    /// (the installation runs in real time, so the frames are spaced a little), at most for <paramref name="limit"/>.
     /// </summary>
     public void RunUntilSettled(TimeSpan? limit = null)
     {
@@ -40,7 +41,7 @@ public sealed class InstallerRun : IDisposable
         while (watch.Elapsed < max)
         {
             RunFrame();
-            bool workerDone = Panel.Worker is null || !Panel.Worker.IsAlive;
+            bool workerDone = Panel.Installation is null || Panel.Installation.IsCompleted;
             if (Panel.HandedOver || (workerDone && Panel.Failure is not null))
             {
                 // One more frame: nothing may change after the installer has settled.

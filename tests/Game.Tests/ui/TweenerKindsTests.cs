@@ -170,7 +170,7 @@ public sealed class TweenerKindsTests : IDisposable
         TweenerDispersedVector fly = obj.AddComponent<TweenerDispersedVector>();
         fly.open = new Vector3(100, 100, 0);
         fly.speed = 4;
-        fly.animatorType = TweenerDispersedVector.AnimatorType.pingpong;
+        fly.animatorType = Tweener.AnimatorType.pingpong;
         var events = new List<string>();
         fly.OpendEvent = () => events.Add("opened");
         fly.CloseEvent = () => events.Add("closed");
