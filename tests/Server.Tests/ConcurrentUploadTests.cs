@@ -83,4 +83,33 @@ public sealed class ConcurrentUploadTests(Databases databases)
         var expected = profiles.SelectMany(p => p.Roundinfolist).Concat(first.Gameinfo!.Roundinfolist).GroupBy(r => r.Roundindex).OrderBy(g => g.Key).Select(g => (g.Key, g.Max(r => r.Star)));
         Assert.Equal(expected, back.Roundinfolist.Select(r => (r.Roundindex, r.Star)));
     }
+
+    // A record already stored with as many stars changes nothing, so its upload takes no lock and
+    // has nothing to make durable: it is answered while another transaction holds the player and
+    // that very record. One that raises the stars is written once they are let go.
+    [Fact]
+    public async Task A_round_upload_that_raises_nothing_is_answered_while_the_players_rows_are_locked_elsewhere()
+    {
+        string[] database = databases.NewDatabase(Databases.Postgres);
+        await using RunningServer server = await RunningServer.StartAsync(database);
+        var game = new GameClient(server);
+        string uid = (await game.GuestLoginAsync("dev-locked")).Userinfo!.Uid!;
+        Assert.Equal("success", await game.UploadRoundAsync(uid, 4, 2));
+
+        await using var holder = new Npgsql.NpgsqlConnection(database[0]["--Database:Postgres=".Length..]);
+        await holder.OpenAsync();
+        await using Npgsql.NpgsqlTransaction held = await holder.BeginTransactionAsync();
+        await using (var lockRows = new Npgsql.NpgsqlCommand(
+            "SELECT 1 FROM players WHERE uid = @uid FOR UPDATE; SELECT 1 FROM rounds WHERE uid = @uid AND roundindex = 4 FOR UPDATE", holder, held))
+        {
+            lockRows.Parameters.AddWithValue("uid", uid);
+            await lockRows.ExecuteNonQueryAsync();
+        }
+
+        Assert.Equal(["success", "success"], await Task.WhenAll(game.UploadRoundAsync(uid, 4, 2), game.UploadRoundAsync(uid, 4, 1)).WaitAsync(TimeSpan.FromSeconds(60)));
+        Task<string> raising = game.UploadRoundAsync(uid, 4, 3);
+        await held.CommitAsync();
+        Assert.Equal("success", await raising);
+        Assert.Equal(3, (await game.GuestLoginAsync("dev-locked")).Gameinfo!.Roundinfolist.Single(r => r.Roundindex == 4).Star);
+    }
 }

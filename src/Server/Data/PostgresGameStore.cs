@@ -20,6 +20,7 @@ public sealed class PostgresGameStore : SqlGameStore
     private readonly NpgsqlDataSource source;
     private readonly int poolSize;
     private readonly ILogger logger;
+    private readonly ServerMetrics? metrics;
 
     /// <param name="connectionString">Where the database is; its own pool size, if any, gives way to <paramref name="poolSize"/>.</param>
     /// <param name="poolSize">The most connections this instance opens to the database.</param>
@@ -28,8 +29,15 @@ public sealed class PostgresGameStore : SqlGameStore
     {
         this.poolSize = Math.Max(1, poolSize);
         this.logger = logger;
+        this.metrics = metrics;
         var builder = new NpgsqlConnectionStringBuilder(connectionString) { MaxPoolSize = this.poolSize };
         builder.MinPoolSize = Math.Min(builder.MinPoolSize, this.poolSize);
+        // The store's statements are a few fixed texts: each connection prepares them once and then
+        // only binds (unless the connection string chose otherwise).
+        if (builder.MaxAutoPrepare == 0)
+        {
+            builder.MaxAutoPrepare = 64;
+        }
         source = NpgsqlDataSource.Create(builder.ConnectionString);
         // A few batches of a kind at once, each on a connection of its own, leave the rest of the pool to reads and other writes.
         StartBatching(maxBatch, concurrentBatches: Math.Clamp(this.poolSize / 4, 1, 8), metrics);
@@ -77,6 +85,12 @@ public sealed class PostgresGameStore : SqlGameStore
     }
 
 
+    protected override async Task<T> ReadStatementAsync<T>(Func<DbConnection, CancellationToken, Task<T>> read, CancellationToken ct)
+    {
+        await using NpgsqlConnection c = await source.OpenConnectionAsync(ct);
+        return await read(c, ct);
+    }
+
     protected override string LockRow => " FOR UPDATE";
 
     // One array per column: a fixed number of parameters however many rows, read back by unnest.
@@ -104,7 +118,9 @@ public sealed class PostgresGameStore : SqlGameStore
             try
             {
                 T result = await work(c, tx, ct);
+                long committing = System.Diagnostics.Stopwatch.GetTimestamp();
                 await tx.CommitAsync(ct);
+                metrics?.CommitTook(System.Diagnostics.Stopwatch.GetElapsedTime(committing));
                 return result;
             }
             catch (PostgresException e) when (attempt < Attempts && e.SqlState is PostgresErrorCodes.DeadlockDetected

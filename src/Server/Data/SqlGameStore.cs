@@ -19,6 +19,12 @@ public abstract class SqlGameStore : IGameStore
     /// <summary>Runs <paramref name="read"/> inside a read-only transaction that sees one committed state of the data.</summary>
     protected abstract Task<T> ReadAsync<T>(Func<DbConnection, DbTransaction, CancellationToken, Task<T>> read, CancellationToken ct);
 
+    /// <summary>
+    /// Runs <paramref name="read"/>, a read of one statement, outside any transaction: a single
+    /// statement sees one committed state of the data by itself.
+    /// </summary>
+    protected abstract Task<T> ReadStatementAsync<T>(Func<DbConnection, CancellationToken, Task<T>> read, CancellationToken ct);
+
     /// <summary>Appended to a SELECT of one player row inside a write, so that writes of one player wait for each other.</summary>
     protected abstract string LockRow { get; }
 
@@ -35,7 +41,7 @@ public abstract class SqlGameStore : IGameStore
     // the others find its row in the same step, so no login ever comes back empty.
     public async Task<LoginData> LoginAsync(string loginKey, Func<NewAccount> newAccount, CancellationToken ct)
     {
-        LoginData? known = await ReadAsync((c, tx, t) => ReadLoginAsync(c, tx, loginKey, t), ct);
+        LoginData? known = await ReadStatementAsync((c, t) => ReadLoginAsync(c, null, loginKey, t), ct);
         if (known != null)
         {
             return known;
@@ -85,38 +91,60 @@ public abstract class SqlGameStore : IGameStore
             return logins;
         }, ct);
 
-    // One command of four queries (one round trip): the account, its level records, its inventory
-    // and its arena best.
-    private static async Task<LoginData?> ReadLoginAsync(DbConnection c, DbTransaction tx, string loginKey, CancellationToken ct)
+    // One statement (one round trip, one committed state of the data, so no transaction around it):
+    // the account, then its level records in level order, its inventory in its order and its arena
+    // best, told apart by the first column.
+    private const string ReadLoginSql =
+        """
+        SELECT 0 AS part, p.uid AS t1, p.nickname AS t2, p.head_img AS t3, p.hp AS n1, p.moneny AS n2, 0 AS n3 FROM players p WHERE p.login_key = @key
+        UNION ALL
+        SELECT 1, NULL, NULL, NULL, r.roundindex, r.star, 0 FROM rounds r JOIN players p ON p.uid = r.uid WHERE p.login_key = @key
+        UNION ALL
+        SELECT 2, i.pid, NULL, NULL, i.position, i.num, 0 FROM properties i JOIN players p ON p.uid = i.uid WHERE p.login_key = @key
+        UNION ALL
+        SELECT 3, b.date, NULL, NULL, b.score, b.round, b.perfect FROM arena_bests b JOIN players p ON p.uid = b.uid WHERE p.login_key = @key
+        ORDER BY part, n1
+        """;
+
+    private async Task<LoginData?> ReadLoginAsync(DbConnection c, DbTransaction? tx, string loginKey, CancellationToken ct)
     {
-        await using DbCommand cmd = Sql.Command(c, tx,
-            """
-            SELECT uid, nickname, head_img, hp, moneny FROM players WHERE login_key = @key;
-            SELECT r.roundindex, r.star FROM rounds r JOIN players p ON p.uid = r.uid WHERE p.login_key = @key ORDER BY r.roundindex;
-            SELECT i.pid, i.num FROM properties i JOIN players p ON p.uid = i.uid WHERE p.login_key = @key ORDER BY i.position;
-            SELECT b.score, b.round, b.perfect, b.date FROM arena_bests b JOIN players p ON p.uid = b.uid WHERE p.login_key = @key
-            """, ("@key", loginKey));
+        (DbCommand cmd, bool owned) = KeptCommand(c, tx, ReadLoginSql, [("@key", loginKey)]);
+        try
+        {
+            return await ReadLoginAsync(cmd, ct);
+        }
+        finally
+        {
+            if (owned)
+            {
+                await cmd.DisposeAsync();
+            }
+        }
+    }
+
+    private static async Task<LoginData?> ReadLoginAsync(DbCommand cmd, CancellationToken ct)
+    {
         await using DbDataReader r = await cmd.ExecuteReaderAsync(ct);
-        if (!await r.ReadAsync(ct))
+        if (!await r.ReadAsync(ct) || r.GetInt32(0) != 0)
         {
             return null;
         }
-        var user = new UserInfo { Uid = r.GetString(0), NickName = Sql.NullableString(r, 1), HeadImg = Sql.NullableString(r, 2) };
-        var profile = new GameInfo { hp = r.GetInt32(3), moneny = r.GetInt32(4) };
-        await r.NextResultAsync(ct);
+        var user = new UserInfo { Uid = r.GetString(1), NickName = Sql.NullableString(r, 2), HeadImg = Sql.NullableString(r, 3) };
+        var profile = new GameInfo { hp = r.GetInt32(4), moneny = r.GetInt32(5) };
         while (await r.ReadAsync(ct))
         {
-            profile.Roundinfolist.Add(new RoundInfo(r.GetInt32(0), r.GetInt32(1)));
-        }
-        await r.NextResultAsync(ct);
-        while (await r.ReadAsync(ct))
-        {
-            profile.Propertyinfolist.Add(new PropertyInfo(r.GetString(0), r.GetInt32(1)));
-        }
-        await r.NextResultAsync(ct);
-        if (await r.ReadAsync(ct))
-        {
-            profile.RankInfo = new RankInfo { Score = r.GetInt32(0), Round = r.GetInt32(1), Perfect = r.GetInt32(2), Date = r.GetString(3) };
+            switch (r.GetInt32(0))
+            {
+                case 1:
+                    profile.Roundinfolist.Add(new RoundInfo(r.GetInt32(4), r.GetInt32(5)));
+                    break;
+                case 2:
+                    profile.Propertyinfolist.Add(new PropertyInfo(r.GetString(1), r.GetInt32(5)));
+                    break;
+                default:
+                    profile.RankInfo = new RankInfo { Score = r.GetInt32(4), Round = r.GetInt32(5), Perfect = r.GetInt32(6), Date = r.GetString(1) };
+                    break;
+            }
         }
         return new LoginData { Userinfo = user, Gameinfo = profile };
     }
@@ -208,11 +236,16 @@ public abstract class SqlGameStore : IGameStore
     }
 
     // A record is rewritten only when it raises the stars: a profile upload that repeats what is
-    // stored (the usual case) writes no level rows at all.
+    // stored (the usual case) writes no level rows at all. A record already stored with as many stars
+    // is left out before the insert, so that it is not even locked: a batch that raises nothing
+    // writes nothing, and its commit has nothing to make durable (what it found stored was committed,
+    // so durable, before it could be read).
     private string MergeRoundsSql(RowSet rounds) =>
         $"""
         INSERT INTO rounds (uid, roundindex, star)
-        SELECT r.column1, r.column2, r.column3 FROM {From(rounds, "r")} WHERE EXISTS (SELECT 1 FROM players p WHERE p.uid = r.column1)
+        SELECT r.column1, r.column2, r.column3 FROM {From(rounds, "r")}
+        WHERE EXISTS (SELECT 1 FROM players p WHERE p.uid = r.column1)
+            AND NOT EXISTS (SELECT 1 FROM rounds s WHERE s.uid = r.column1 AND s.roundindex = r.column2 AND s.star >= r.column3)
         ON CONFLICT (uid, roundindex) DO UPDATE SET star = excluded.star WHERE excluded.star > rounds.star
         """;
 
@@ -253,19 +286,20 @@ public abstract class SqlGameStore : IGameStore
         $"UPDATE players SET moneny = m.column2 FROM {From(coins, "m")} WHERE players.uid = m.column1";
 
     // One command (one round trip): the statements, and a query naming which of the batch's uids
-    // exist; run first it also locks those players (in uid order) for the statements after it, run
-    // last (knownAfter) it names the players the statements made.
+    // exist; run first it also locks those players (in uid order) for the statements after it, unless
+    // the statements need no lock (lockPlayers false: each row they change is decided by its own
+    // upsert); run last (knownAfter) it names the players the statements made.
     private async Task<HashSet<string>> RunForKnownAsync(DbConnection c, DbTransaction tx, RowSet uids, IEnumerable<string> statements,
-        IEnumerable<RowSet> rows, CancellationToken ct, bool knownAfter = false, List<(string, object?)>? parameters = null)
+        IEnumerable<RowSet> rows, CancellationToken ct, bool knownAfter = false, List<(string, object?)>? parameters = null, bool lockPlayers = true)
     {
         parameters ??= [];
         foreach (RowSet set in rows.Prepend(uids))
         {
             Bind(set, parameters);
         }
-        string known = $"SELECT p.uid FROM players p WHERE p.uid IN (SELECT u.column1 FROM {From(uids, "u")}) ORDER BY p.uid{LockRow}";
+        string known = $"SELECT p.uid FROM players p WHERE p.uid IN (SELECT u.column1 FROM {From(uids, "u")}) ORDER BY p.uid{(lockPlayers ? LockRow : "")}";
         string sql = string.Join(";\n", knownAfter ? statements.Append(known) : statements.Prepend(known));
-        (DbCommand cmd, bool owned) = BatchCommand(c, tx, sql, parameters);
+        (DbCommand cmd, bool owned) = KeptCommand(c, tx, sql, parameters);
         try
         {
             // Only the query has columns; the statements' results are empty.
@@ -291,17 +325,19 @@ public abstract class SqlGameStore : IGameStore
     }
 
     /// <summary>
-    /// The command for one batch statement; <c>Owned</c> false when the store keeps it (prepared once,
-    /// reused by the next batches of the same text) and the caller must not dispose it.
+    /// The command for a text that comes back again and again (a batch statement, the login's read);
+    /// <c>Owned</c> false when the store keeps it (prepared once on that connection, reused by the
+    /// next command of the same text there) and the caller must not dispose it.
     /// </summary>
-    private protected virtual (DbCommand Command, bool Owned) BatchCommand(DbConnection c, DbTransaction tx, string sql, List<(string, object?)> parameters) =>
+    private protected virtual (DbCommand Command, bool Owned) KeptCommand(DbConnection c, DbTransaction? tx, string sql, List<(string, object?)> parameters) =>
         (Sql.Command(c, tx, sql, [.. parameters]), true);
 
     private Task<bool[]> StoreRoundsAsync(IReadOnlyList<(string Uid, RoundInfo Round)> batch, CancellationToken ct) =>
         WriteAsync(async (c, tx, t) =>
         {
             RowSet rounds = RoundRows(batch.Select(b => (b.Uid, b.Round.Roundindex, b.Round.Star)));
-            HashSet<string> known = await RunForKnownAsync(c, tx, Uids(batch.Select(b => b.Uid)), [MergeRoundsSql(rounds)], [rounds], t);
+            // No player lock: a batch of records that raise nothing stays a read, with no commit to wait for.
+            HashSet<string> known = await RunForKnownAsync(c, tx, Uids(batch.Select(b => b.Uid)), [MergeRoundsSql(rounds)], [rounds], t, lockPlayers: false);
             return Known(batch, b => b.Uid, known);
         }, ct);
 
