@@ -38,6 +38,9 @@ public sealed class PostgresGameStore : SqlGameStore
         {
             builder.MaxAutoPrepare = 64;
         }
+        // The store leaves nothing behind in a session (no settings, temporary tables or session
+        // locks), so a connection handed back to the pool needs no reset before its next use.
+        builder.NoResetOnClose = true;
         source = NpgsqlDataSource.Create(builder.ConnectionString);
         // A few batches of a kind at once, each on a connection of its own, leave the rest of the pool to reads and other writes.
         StartBatching(maxBatch, concurrentBatches: Math.Clamp(this.poolSize / 4, 1, 8), metrics);

@@ -63,7 +63,7 @@ public abstract class SqlGameStore : IGameStore
                 players.Add(account.Uid, key, account.NickName, account.HeadImg, account.Profile.hp, account.Profile.moneny);
             }
             RowSet rounds = RoundRows(batch.SelectMany(b => b.Account.Profile.Roundinfolist.Select(r => (b.Account.Uid, r.Roundindex, r.Star))));
-            (RowSet items, _) = InventoryRows(batch.Select(b => (b.Account.Uid, (IReadOnlyList<PropertyInfo>)b.Account.Profile.Propertyinfolist)));
+            (RowSet items, _, _) = InventoryRows(batch.Select(b => (b.Account.Uid, (IReadOnlyList<PropertyInfo>)b.Account.Profile.Propertyinfolist)));
             var parameters = new List<(string, object?)> { ("@created", created) };
             HashSet<string> made = await RunForKnownAsync(c, tx, Uids(batch.Select(b => b.Account.Uid)),
             [
@@ -249,8 +249,9 @@ public abstract class SqlGameStore : IGameStore
         ON CONFLICT (uid, roundindex) DO UPDATE SET star = excluded.star WHERE excluded.star > rounds.star
         """;
 
-    // Inventories of the batch: the last list of each player wins, as if they were written one after another.
-    private (RowSet Items, RowSet Coins) InventoryRows(IEnumerable<(string Uid, IReadOnlyList<PropertyInfo> Items)> lists)
+    // Inventories of the batch: the last list of each player wins, as if they were written one after
+    // another; with each player's item count.
+    private (RowSet Items, RowSet Coins, RowSet Counts) InventoryRows(IEnumerable<(string Uid, IReadOnlyList<PropertyInfo> Items)> lists)
     {
         var last = new Dictionary<string, IReadOnlyList<PropertyInfo>>(StringComparer.Ordinal);
         foreach ((string uid, IReadOnlyList<PropertyInfo> items) in lists)
@@ -259,22 +260,33 @@ public abstract class SqlGameStore : IGameStore
         }
         var rows = new RowSet("items", RowSet.Kind.Text, RowSet.Kind.Integer, RowSet.Kind.Text, RowSet.Kind.Integer);
         var coins = new RowSet("coins", RowSet.Kind.Text, RowSet.Kind.Integer);
+        var counts = new RowSet("counts", RowSet.Kind.Text, RowSet.Kind.Integer);
         foreach ((string uid, IReadOnlyList<PropertyInfo> items) in last.OrderBy(l => l.Key, StringComparer.Ordinal))
         {
             for (int i = 0; i < items.Count; i++)
             {
                 rows.Add(uid, i, items[i].Pid!, items[i].num);
             }
+            counts.Add(uid, items.Count);
             if (items.FirstOrDefault(p => p.Pid == "1000") is { } money)
             {
                 coins.Add(uid, money.num);
             }
         }
-        return (rows, coins);
+        return (rows, coins, counts);
     }
 
-    private string ReplaceInventoriesSql(RowSet uids, RowSet items) =>
-        $"DELETE FROM properties WHERE uid IN (SELECT u.column1 FROM {From(uids, "u")});\n" + InsertPropertiesSql(items);
+    // An inventory is stored as rows by position: the rows past the new list's length go, each other
+    // position is rewritten only when its item or count changed (in place: no index entry changes),
+    // so the usual upload, where only the coins changed, rewrites one row.
+    private string ReplaceInventoriesSql(RowSet counts, RowSet items) =>
+        $"""
+        DELETE FROM properties WHERE (uid, position) IN (
+            SELECT p.uid, p.position FROM {From(counts, "n")} JOIN properties p ON p.uid = n.column1 AND p.position >= n.column2);
+        {InsertPropertiesSql(items)}
+        ON CONFLICT (uid, position) DO UPDATE SET pid = excluded.pid, num = excluded.num
+            WHERE properties.pid <> excluded.pid OR properties.num <> excluded.num
+        """;
 
     private string InsertPropertiesSql(RowSet items) =>
         $"""
@@ -283,7 +295,7 @@ public abstract class SqlGameStore : IGameStore
         """;
 
     private string SetCoinsSql(RowSet coins) =>
-        $"UPDATE players SET moneny = m.column2 FROM {From(coins, "m")} WHERE players.uid = m.column1";
+        $"UPDATE players SET moneny = m.column2 FROM {From(coins, "m")} WHERE players.uid = m.column1 AND players.moneny <> m.column2";
 
     // One command (one round trip): the statements, and a query naming which of the batch's uids
     // exist; run first it also locks those players (in uid order) for the statements after it, unless
@@ -345,9 +357,9 @@ public abstract class SqlGameStore : IGameStore
         WriteAsync(async (c, tx, t) =>
         {
             RowSet uids = Uids(batch.Select(b => b.Uid));
-            (RowSet items, RowSet coins) = InventoryRows(batch);
+            (RowSet items, RowSet coins, RowSet counts) = InventoryRows(batch);
             HashSet<string> known = await RunForKnownAsync(c, tx, uids,
-                [ReplaceInventoriesSql(uids, items), .. coins.Count > 0 ? [SetCoinsSql(coins)] : Array.Empty<string>()], [items, coins], t);
+                [ReplaceInventoriesSql(counts, items), .. coins.Count > 0 ? [SetCoinsSql(coins)] : Array.Empty<string>()], [counts, items, coins], t);
             return Known(batch, b => b.Uid, known);
         }, ct);
 
@@ -369,13 +381,13 @@ public abstract class SqlGameStore : IGameStore
                 accounts.Add(uid, profile.hp, profile.Propertyinfolist.FirstOrDefault(p => p.Pid == "1000")?.num ?? profile.moneny);
             }
             RowSet rounds = RoundRows(batch.SelectMany(b => b.Profile.Roundinfolist.Select(r => (b.Uid, r.Roundindex, r.Star))));
-            (RowSet items, _) = InventoryRows(batch.Select(b => (b.Uid, (IReadOnlyList<PropertyInfo>)b.Profile.Propertyinfolist)));
+            (RowSet items, _, RowSet counts) = InventoryRows(batch.Select(b => (b.Uid, (IReadOnlyList<PropertyInfo>)b.Profile.Propertyinfolist)));
             HashSet<string> known = await RunForKnownAsync(c, tx, uids,
             [
-                $"UPDATE players SET hp = a.column2, moneny = a.column3 FROM {From(accounts, "a")} WHERE players.uid = a.column1",
+                $"UPDATE players SET hp = a.column2, moneny = a.column3 FROM {From(accounts, "a")} WHERE players.uid = a.column1 AND (players.hp <> a.column2 OR players.moneny <> a.column3)",
                 .. rounds.Count > 0 ? [MergeRoundsSql(rounds)] : Array.Empty<string>(),
-                ReplaceInventoriesSql(uids, items),
-            ], [accounts, rounds, items], t);
+                ReplaceInventoriesSql(counts, items),
+            ], [accounts, rounds, counts, items], t);
             return Known(batch, b => b.Uid, known);
         }, ct);
 
