@@ -60,6 +60,9 @@ internal static class Program
     // Part of a name: only the throughput runs whose names hold it.
     private static string Only = "";
 
+    // Accounts per client for the raising round uploads: enough for 60 × 4 × 16 uploads per client in one run.
+    private const int RaisingAccounts = 16;
+
     private static async Task RunAsync(string kind, string? sqlite, string? postgres, int clients, TimeSpan duration, int requests, int[] populations)
     {
         string[] args =
@@ -79,11 +82,17 @@ internal static class Program
         await Load.ThroughputAsync(clients, TimeSpan.FromSeconds(1), (_, _) => wire.HealthAsync());
 
         string[] uids = await Task.WhenAll(Enumerable.Range(0, clients).Select(c => wire.UidAsync($"{kind}-uploader-{c}")));
+        // Accounts whose level records each upload raises: per account, every level gets 0, 1, 2 and 3
+        // stars in turn, so each upload is written (and made durable), as when a game wins a level.
+        const int RaisesPerAccount = 60 * 4;
+        string[][] raisers = await Task.WhenAll(Enumerable.Range(0, clients).Select(c =>
+            Task.WhenAll(Enumerable.Range(0, RaisingAccounts).Select(k => wire.UidAsync($"{kind}-raiser-{c}-{k}")))));
         (string Name, Func<int, long, Task> Request)[] operations =
         [
             ("first guest login (new account)", (c, i) => wire.GuestLoginAsync($"{kind}-load-{c}-{i}")),
             ("guest login (known account)", (c, i) => wire.GuestLoginAsync($"{kind}-load-{c}-{i % 50}")),
-            ("round upload", (c, i) => wire.RoundAsync(uids[c], (int)(i % 60), (int)(i % 4))),
+            ("round upload (repeating a stored record)", (c, i) => wire.RoundAsync(uids[c], (int)(i % 60), (int)(i % 4))),
+            ("round upload raising a record", (c, i) => wire.RoundAsync(raisers[c][i / RaisesPerAccount % RaisingAccounts], (int)(i / 4 % 60), (int)(i % 4))),
             ("item list upload", (c, i) => wire.InventoryAsync(uids[c], (int)(i % 1000))),
             ("whole profile upload (60 levels)", (c, i) => wire.AllDataAsync(uids[c], (int)(i % 100))),
             ("arena result", (c, i) => wire.ArenaAsync(uids[c], (int)(i % 60), 0)),

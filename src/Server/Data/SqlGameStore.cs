@@ -154,8 +154,35 @@ public abstract class SqlGameStore : IGameStore
     public Task<bool> ReplaceProfileAsync(string uid, GameInfo profile, CancellationToken ct) =>
         Batches.Profiles.WriteAsync((uid, profile)).WaitAsync(ct);
 
-    public Task<bool> StoreRoundAsync(string uid, RoundInfo round, CancellationToken ct) =>
-        Batches.Rounds.WriteAsync((uid, round)).WaitAsync(ct);
+    // A record already stored with at least these stars (an upload sent again, or one the player
+    // beat elsewhere) is answered from a read: what a read finds is committed, so already durable,
+    // and the upload would change nothing. Only a record that raises the stars waits for a batch.
+    public async Task<bool> StoreRoundAsync(string uid, RoundInfo round, CancellationToken ct)
+    {
+        if (await ReadStatementAsync((c, t) => RoundIsStoredAsync(c, uid, round, t), ct))
+        {
+            return true;
+        }
+        return await Batches.Rounds.WriteAsync((uid, round)).WaitAsync(ct);
+    }
+
+    private const string RoundIsStoredSql = "SELECT 1 FROM rounds WHERE uid = @uid AND roundindex = @index AND star >= @star";
+
+    private async Task<bool> RoundIsStoredAsync(DbConnection c, string uid, RoundInfo round, CancellationToken ct)
+    {
+        (DbCommand cmd, bool owned) = KeptCommand(c, null, RoundIsStoredSql, [("@uid", uid), ("@index", round.Roundindex), ("@star", round.Star)]);
+        try
+        {
+            return await cmd.ExecuteScalarAsync(ct) != null;
+        }
+        finally
+        {
+            if (owned)
+            {
+                await cmd.DisposeAsync();
+            }
+        }
+    }
 
     public Task<bool> ReplaceInventoryAsync(string uid, IReadOnlyList<PropertyInfo> items, CancellationToken ct) =>
         Batches.Inventories.WriteAsync((uid, items)).WaitAsync(ct);
