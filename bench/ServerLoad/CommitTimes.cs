@@ -6,7 +6,7 @@ namespace Acorn.ServerLoad;
 
 /// <summary>
 /// Listens to the server's own meter in this process: how long each write transaction took from its
-/// commit until durable, and how many requests each set-based batch carried, over one run. With a
+/// start, and from its commit, until durable, and how many requests each set-based batch carried, over one run. With a
 /// fixed number of clients each waiting for its own durable commit, clients / commit time is the most
 /// writes per second any batching can reach.
 /// </summary>
@@ -14,6 +14,7 @@ internal sealed class CommitTimes : IDisposable
 {
     private readonly MeterListener listener = new();
     private ConcurrentQueue<double> commits = new();
+    private ConcurrentQueue<double> transactions = new();
     private ConcurrentQueue<int> batches = new();
 
     public CommitTimes()
@@ -21,12 +22,13 @@ internal sealed class CommitTimes : IDisposable
         listener.InstrumentPublished = (instrument, l) =>
         {
             if (instrument.Meter.Name == ServerMetrics.MeterName
-                && instrument.Name is ServerMetrics.CommitDurationName or "acorn.write.uploads_per_batch")
+                && instrument.Name is ServerMetrics.CommitDurationName or ServerMetrics.TransactionDurationName or "acorn.write.uploads_per_batch")
             {
                 l.EnableMeasurementEvents(instrument);
             }
         };
-        listener.SetMeasurementEventCallback<double>((_, seconds, _, _) => commits.Enqueue(seconds));
+        listener.SetMeasurementEventCallback<double>((instrument, seconds, _, _) =>
+            (instrument.Name == ServerMetrics.CommitDurationName ? commits : transactions).Enqueue(seconds));
         listener.SetMeasurementEventCallback<int>((_, requests, _, _) => batches.Enqueue(requests));
         listener.Start();
     }
@@ -35,17 +37,28 @@ internal sealed class CommitTimes : IDisposable
     public void Reset()
     {
         commits = new();
+        transactions = new();
         batches = new();
     }
 
-    /// <summary>The commits' median time in milliseconds (0 when there was none) and the mean requests per batch, since the last reset.</summary>
-    public (double MedianMs, int Commits, double PerBatch) Take()
+    /// <summary>
+    /// Since the last reset: the commits' median time and the write transactions' (start to durable)
+    /// median time in milliseconds (0 when there was none), their number, and the mean requests per batch.
+    /// </summary>
+    public (double CommitMs, double TransactionMs, int Commits, double PerBatch) Take()
     {
-        double[] times = [.. commits];
+        double commitMs = MedianMs(commits), transactionMs = MedianMs(transactions);
+        int count = commits.Count;
         int[] sizes = [.. batches];
         Reset();
+        return (commitMs, transactionMs, count, sizes.Length == 0 ? 0 : sizes.Average());
+    }
+
+    private static double MedianMs(ConcurrentQueue<double> seconds)
+    {
+        double[] times = [.. seconds];
         Array.Sort(times);
-        return (times.Length == 0 ? 0 : times[times.Length / 2] * 1000, times.Length, sizes.Length == 0 ? 0 : sizes.Average());
+        return times.Length == 0 ? 0 : times[times.Length / 2] * 1000;
     }
 
     public void Dispose() => listener.Dispose();

@@ -99,18 +99,19 @@ internal static class Program
         ];
         Console.WriteLine();
         Console.WriteLine($"| {kind}, {clients} clients | requests/s | health requests/s just before | ratio to health | median ms | p99 ms | health median / p99 ms "
-            + "| commits | commit median ms | requests per batch | clients / commit, ratio to health |");
-        Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+            + "| commits | commit median ms | transaction median ms | requests per batch | clients / commit, ratio to health |");
+        Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
         using var commits = new CommitTimes();
         foreach ((string name, Func<int, long, Task> request) in operations.Where(o => o.Name.Contains(Only, StringComparison.Ordinal)))
         {
             (double health, double healthMedian, double healthP99) = await Load.ThroughputAsync(clients, duration, (_, _) => wire.HealthAsync());
             commits.Reset();
             (double served, double median, double p99) = await Load.ThroughputAsync(clients, duration, request);
-            (double commitMs, int commitCount, double perBatch) = commits.Take();
+            (double commitMs, double transactionMs, int commitCount, double perBatch) = commits.Take();
+            // Each client waits for its own durable commit: no batching gets past clients / commit time.
             string bound = commitMs > 0 ? $"{clients / (commitMs / 1000) / health:F2}" : "-";
             Console.WriteLine($"| {name} | {served:F0} | {health:F0} | {served / health:F2} | {median:F2} | {p99:F2} | {healthMedian:F2} / {healthP99:F2} "
-                + $"| {commitCount} | {commitMs:F2} | {perBatch:F1} | {bound} |");
+                + $"| {commitCount} | {commitMs:F2} | {transactionMs:F2} | {perBatch:F1} | {bound} |");
         }
 
         Console.WriteLine();

@@ -116,6 +116,7 @@ public sealed class PostgresGameStore : SqlGameStore
     {
         for (int attempt = 1; ; attempt++)
         {
+            long started = System.Diagnostics.Stopwatch.GetTimestamp();
             await using NpgsqlConnection c = await source.OpenConnectionAsync(ct);
             await using NpgsqlTransaction tx = await c.BeginTransactionAsync(IsolationLevel.ReadCommitted, ct);
             try
@@ -124,6 +125,7 @@ public sealed class PostgresGameStore : SqlGameStore
                 long committing = System.Diagnostics.Stopwatch.GetTimestamp();
                 await tx.CommitAsync(ct);
                 metrics?.CommitTook(System.Diagnostics.Stopwatch.GetElapsedTime(committing));
+                metrics?.TransactionTook(System.Diagnostics.Stopwatch.GetElapsedTime(started));
                 return result;
             }
             catch (PostgresException e) when (attempt < Attempts && e.SqlState is PostgresErrorCodes.DeadlockDetected

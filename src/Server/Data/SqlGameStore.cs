@@ -53,28 +53,29 @@ public abstract class SqlGameStore : IGameStore
     // inserted with its level records and inventory; the unique login key decides, so of several
     // first logins of one device (in this batch, another batch or another instance) one inserts and
     // the others read its row in the same transaction.
-    private Task<LoginData[]> CreateAccountsAsync(IReadOnlyList<(string Key, NewAccount Account)> batch, CancellationToken ct) =>
-        WriteAsync(async (c, tx, t) =>
+    private Task<LoginData[]> CreateAccountsAsync(IReadOnlyList<(string Key, NewAccount Account)> batch, CancellationToken ct)
+    {
+        string created = DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture);
+        var players = new RowSet("players", RowSet.Kind.Text, RowSet.Kind.Text, RowSet.Kind.Text, RowSet.Kind.Text, RowSet.Kind.Integer, RowSet.Kind.Integer);
+        foreach ((string key, NewAccount account) in batch.OrderBy(b => b.Key, StringComparer.Ordinal))
         {
-            string created = DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture);
-            var players = new RowSet("players", RowSet.Kind.Text, RowSet.Kind.Text, RowSet.Kind.Text, RowSet.Kind.Text, RowSet.Kind.Integer, RowSet.Kind.Integer);
-            foreach ((string key, NewAccount account) in batch.OrderBy(b => b.Key, StringComparer.Ordinal))
-            {
-                players.Add(account.Uid, key, account.NickName, account.HeadImg, account.Profile.hp, account.Profile.moneny);
-            }
-            RowSet rounds = RoundRows(batch.SelectMany(b => b.Account.Profile.Roundinfolist.Select(r => (b.Account.Uid, r.Roundindex, r.Star))));
-            (RowSet items, _, _) = InventoryRows(batch.Select(b => (b.Account.Uid, (IReadOnlyList<PropertyInfo>)b.Account.Profile.Propertyinfolist)));
-            var parameters = new List<(string, object?)> { ("@created", created) };
-            HashSet<string> made = await RunForKnownAsync(c, tx, Uids(batch.Select(b => b.Account.Uid)),
-            [
-                $"""
-                INSERT INTO players (uid, login_key, nickname, head_img, hp, moneny, created)
-                SELECT n.column1, n.column2, n.column3, n.column4, n.column5, n.column6, @created FROM {From(players, "n")} WHERE true
-                ON CONFLICT (login_key) DO NOTHING
-                """,
-                .. rounds.Count > 0 ? [MergeRoundsSql(rounds)] : Array.Empty<string>(),
-                InsertPropertiesSql(items),
-            ], [players, rounds, items], t, knownAfter: true, parameters);
+            players.Add(account.Uid, key, account.NickName, account.HeadImg, account.Profile.hp, account.Profile.moneny);
+        }
+        RowSet rounds = RoundRows(batch.SelectMany(b => b.Account.Profile.Roundinfolist.Select(r => (b.Account.Uid, r.Roundindex, r.Star))));
+        (RowSet items, _, _) = InventoryRows(batch.Select(b => (b.Account.Uid, (IReadOnlyList<PropertyInfo>)b.Account.Profile.Propertyinfolist)));
+        BatchCommandText command = ForKnown(Uids(batch.Select(b => b.Account.Uid)),
+        [
+            $"""
+            INSERT INTO players (uid, login_key, nickname, head_img, hp, moneny, created)
+            SELECT n.column1, n.column2, n.column3, n.column4, n.column5, n.column6, @created FROM {From(players, "n")} WHERE true
+            ON CONFLICT (login_key) DO NOTHING
+            """,
+            .. rounds.Count > 0 ? [MergeRoundsSql(rounds)] : Array.Empty<string>(),
+            InsertPropertiesSql(items),
+        ], [players, rounds, items], knownAfter: true, [("@created", created)]);
+        return WriteAsync(async (c, tx, t) =>
+        {
+            HashSet<string> made = await RunForKnownAsync(c, tx, command, t);
             var logins = new LoginData[batch.Count];
             for (int i = 0; i < batch.Count; i++)
             {
@@ -90,6 +91,7 @@ public abstract class SqlGameStore : IGameStore
             }
             return logins;
         }, ct);
+    }
 
     // One statement (one round trip, one committed state of the data, so no transaction around it):
     // the account, then its level records in level order, its inventory in its order and its arena
@@ -327,9 +329,10 @@ public abstract class SqlGameStore : IGameStore
     // One command (one round trip): the statements, and a query naming which of the batch's uids
     // exist; run first it also locks those players (in uid order) for the statements after it, unless
     // the statements need no lock (lockPlayers false: each row they change is decided by its own
-    // upsert); run last (knownAfter) it names the players the statements made.
-    private async Task<HashSet<string>> RunForKnownAsync(DbConnection c, DbTransaction tx, RowSet uids, IEnumerable<string> statements,
-        IEnumerable<RowSet> rows, CancellationToken ct, bool knownAfter = false, List<(string, object?)>? parameters = null, bool lockPlayers = true)
+    // upsert); run last (knownAfter) it names the players the statements made. The text and the rows'
+    // parameters are made before the write starts, so that SQLite's single writer only runs them.
+    private BatchCommandText ForKnown(RowSet uids, IEnumerable<string> statements, IEnumerable<RowSet> rows,
+        bool knownAfter = false, List<(string, object?)>? parameters = null, bool lockPlayers = true)
     {
         parameters ??= [];
         foreach (RowSet set in rows.Prepend(uids))
@@ -337,8 +340,15 @@ public abstract class SqlGameStore : IGameStore
             Bind(set, parameters);
         }
         string known = $"SELECT p.uid FROM players p WHERE p.uid IN (SELECT u.column1 FROM {From(uids, "u")}) ORDER BY p.uid{(lockPlayers ? LockRow : "")}";
-        string sql = string.Join(";\n", knownAfter ? statements.Append(known) : statements.Prepend(known));
-        (DbCommand cmd, bool owned) = KeptCommand(c, tx, sql, parameters);
+        return new BatchCommandText(string.Join(";\n", knownAfter ? statements.Append(known) : statements.Prepend(known)), parameters);
+    }
+
+    private sealed record BatchCommandText(string Sql, List<(string, object?)> Parameters);
+
+    // Runs a batch's command; answers the uids its query named.
+    private async Task<HashSet<string>> RunForKnownAsync(DbConnection c, DbTransaction tx, BatchCommandText batch, CancellationToken ct)
+    {
+        (DbCommand cmd, bool owned) = KeptCommand(c, tx, batch.Sql, batch.Parameters);
         try
         {
             // Only the query has columns; the statements' results are empty.
@@ -371,52 +381,47 @@ public abstract class SqlGameStore : IGameStore
     private protected virtual (DbCommand Command, bool Owned) KeptCommand(DbConnection c, DbTransaction? tx, string sql, List<(string, object?)> parameters) =>
         (Sql.Command(c, tx, sql, [.. parameters]), true);
 
-    private Task<bool[]> StoreRoundsAsync(IReadOnlyList<(string Uid, RoundInfo Round)> batch, CancellationToken ct) =>
-        WriteAsync(async (c, tx, t) =>
-        {
-            RowSet rounds = RoundRows(batch.Select(b => (b.Uid, b.Round.Roundindex, b.Round.Star)));
-            // No player lock: a batch of records that raise nothing stays a read, with no commit to wait for.
-            HashSet<string> known = await RunForKnownAsync(c, tx, Uids(batch.Select(b => b.Uid)), [MergeRoundsSql(rounds)], [rounds], t, lockPlayers: false);
-            return Known(batch, b => b.Uid, known);
-        }, ct);
+    private Task<bool[]> StoreRoundsAsync(IReadOnlyList<(string Uid, RoundInfo Round)> batch, CancellationToken ct)
+    {
+        RowSet rounds = RoundRows(batch.Select(b => (b.Uid, b.Round.Roundindex, b.Round.Star)));
+        // No player lock: a batch of records that raise nothing stays a read, with no commit to wait for.
+        BatchCommandText command = ForKnown(Uids(batch.Select(b => b.Uid)), [MergeRoundsSql(rounds)], [rounds], lockPlayers: false);
+        return WriteAsync(async (c, tx, t) => Known(batch, b => b.Uid, await RunForKnownAsync(c, tx, command, t)), ct);
+    }
 
-    private Task<bool[]> ReplaceInventoriesAsync(IReadOnlyList<(string Uid, IReadOnlyList<PropertyInfo> Items)> batch, CancellationToken ct) =>
-        WriteAsync(async (c, tx, t) =>
-        {
-            RowSet uids = Uids(batch.Select(b => b.Uid));
-            (RowSet items, RowSet coins, RowSet counts) = InventoryRows(batch);
-            HashSet<string> known = await RunForKnownAsync(c, tx, uids,
-                [ReplaceInventoriesSql(counts, items), .. coins.Count > 0 ? [SetCoinsSql(coins)] : Array.Empty<string>()], [counts, items, coins], t);
-            return Known(batch, b => b.Uid, known);
-        }, ct);
+    private Task<bool[]> ReplaceInventoriesAsync(IReadOnlyList<(string Uid, IReadOnlyList<PropertyInfo> Items)> batch, CancellationToken ct)
+    {
+        (RowSet items, RowSet coins, RowSet counts) = InventoryRows(batch);
+        BatchCommandText command = ForKnown(Uids(batch.Select(b => b.Uid)),
+            [ReplaceInventoriesSql(counts, items), .. coins.Count > 0 ? [SetCoinsSql(coins)] : Array.Empty<string>()], [counts, items, coins]);
+        return WriteAsync(async (c, tx, t) => Known(batch, b => b.Uid, await RunForKnownAsync(c, tx, command, t)), ct);
+    }
 
     // Whole profiles: stamina and coins of the last profile of each player, every level record merged
     // (the higher stars win), the inventory of the last profile.
-    private Task<bool[]> ReplaceProfilesAsync(IReadOnlyList<(string Uid, GameInfo Profile)> batch, CancellationToken ct) =>
-        WriteAsync(async (c, tx, t) =>
+    private Task<bool[]> ReplaceProfilesAsync(IReadOnlyList<(string Uid, GameInfo Profile)> batch, CancellationToken ct)
+    {
+        var last = new Dictionary<string, GameInfo>(StringComparer.Ordinal);
+        foreach ((string uid, GameInfo profile) in batch)
         {
-            RowSet uids = Uids(batch.Select(b => b.Uid));
-            var last = new Dictionary<string, GameInfo>(StringComparer.Ordinal);
-            foreach ((string uid, GameInfo profile) in batch)
-            {
-                last[uid] = profile;
-            }
-            var accounts = new RowSet("accounts", RowSet.Kind.Text, RowSet.Kind.Integer, RowSet.Kind.Integer);
-            foreach ((string uid, GameInfo profile) in last.OrderBy(l => l.Key, StringComparer.Ordinal))
-            {
-                // The account's coins are item "1000" of the inventory, as on an inventory upload.
-                accounts.Add(uid, profile.hp, profile.Propertyinfolist.FirstOrDefault(p => p.Pid == "1000")?.num ?? profile.moneny);
-            }
-            RowSet rounds = RoundRows(batch.SelectMany(b => b.Profile.Roundinfolist.Select(r => (b.Uid, r.Roundindex, r.Star))));
-            (RowSet items, _, RowSet counts) = InventoryRows(batch.Select(b => (b.Uid, (IReadOnlyList<PropertyInfo>)b.Profile.Propertyinfolist)));
-            HashSet<string> known = await RunForKnownAsync(c, tx, uids,
-            [
-                $"UPDATE players SET hp = a.column2, moneny = a.column3 FROM {From(accounts, "a")} WHERE players.uid = a.column1 AND (players.hp <> a.column2 OR players.moneny <> a.column3)",
-                .. rounds.Count > 0 ? [MergeRoundsSql(rounds)] : Array.Empty<string>(),
-                ReplaceInventoriesSql(counts, items),
-            ], [accounts, rounds, counts, items], t);
-            return Known(batch, b => b.Uid, known);
-        }, ct);
+            last[uid] = profile;
+        }
+        var accounts = new RowSet("accounts", RowSet.Kind.Text, RowSet.Kind.Integer, RowSet.Kind.Integer);
+        foreach ((string uid, GameInfo profile) in last.OrderBy(l => l.Key, StringComparer.Ordinal))
+        {
+            // The account's coins are item "1000" of the inventory, as on an inventory upload.
+            accounts.Add(uid, profile.hp, profile.Propertyinfolist.FirstOrDefault(p => p.Pid == "1000")?.num ?? profile.moneny);
+        }
+        RowSet rounds = RoundRows(batch.SelectMany(b => b.Profile.Roundinfolist.Select(r => (b.Uid, r.Roundindex, r.Star))));
+        (RowSet items, _, RowSet counts) = InventoryRows(batch.Select(b => (b.Uid, (IReadOnlyList<PropertyInfo>)b.Profile.Propertyinfolist)));
+        BatchCommandText command = ForKnown(Uids(batch.Select(b => b.Uid)),
+        [
+            $"UPDATE players SET hp = a.column2, moneny = a.column3 FROM {From(accounts, "a")} WHERE players.uid = a.column1 AND (players.hp <> a.column2 OR players.moneny <> a.column3)",
+            .. rounds.Count > 0 ? [MergeRoundsSql(rounds)] : Array.Empty<string>(),
+            ReplaceInventoriesSql(counts, items),
+        ], [accounts, rounds, counts, items]);
+        return WriteAsync(async (c, tx, t) => Known(batch, b => b.Uid, await RunForKnownAsync(c, tx, command, t)), ct);
+    }
 
     private async Task<bool> PlayerExistsAsync(DbConnection c, DbTransaction tx, string uid, CancellationToken ct)
     {

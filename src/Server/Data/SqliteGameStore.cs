@@ -50,7 +50,8 @@ public sealed class SqliteGameStore : SqlGameStore
         }.ToString();
         this.maxBatch = Math.Max(1, maxBatch);
         this.logger = logger;
-        // Two batches of a kind: one gathers while the other waits for its commit.
+        // One batch of a kind at a time: everything of that kind that arrives while it is written and
+        // committed goes into the next (two at a time split the waiting requests between two commits).
         StartBatching(this.maxBatch, concurrentBatches: 1, metrics);
     }
 
@@ -227,6 +228,7 @@ public sealed class SqliteGameStore : SqlGameStore
         while (await writes.Reader.WaitToReadAsync())
         {
             batch.Clear();
+            long started = System.Diagnostics.Stopwatch.GetTimestamp();
             try
             {
                 await using SqliteTransaction tx = writer!.BeginTransaction(deferred: false);
@@ -250,6 +252,7 @@ public sealed class SqliteGameStore : SqlGameStore
                 long committing = System.Diagnostics.Stopwatch.GetTimestamp();
                 tx.Commit();
                 metrics?.CommitTook(System.Diagnostics.Stopwatch.GetElapsedTime(committing));
+                metrics?.TransactionTook(System.Diagnostics.Stopwatch.GetElapsedTime(started));
                 metrics?.Committed(batch.Count);
             }
             catch (Exception e)
