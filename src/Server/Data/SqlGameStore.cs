@@ -108,21 +108,8 @@ public abstract class SqlGameStore : IGameStore
         ORDER BY part, n1
         """;
 
-    private async Task<LoginData?> ReadLoginAsync(DbConnection c, DbTransaction? tx, string loginKey, CancellationToken ct)
-    {
-        (DbCommand cmd, bool owned) = KeptCommand(c, tx, ReadLoginSql, [("@key", loginKey)]);
-        try
-        {
-            return await ReadLoginAsync(cmd, ct);
-        }
-        finally
-        {
-            if (owned)
-            {
-                await cmd.DisposeAsync();
-            }
-        }
-    }
+    private Task<LoginData?> ReadLoginAsync(DbConnection c, DbTransaction? tx, string loginKey, CancellationToken ct) =>
+        WithKeptCommandAsync(c, tx, ReadLoginSql, [("@key", loginKey)], cmd => ReadLoginAsync(cmd, ct));
 
     private static async Task<LoginData?> ReadLoginAsync(DbCommand cmd, CancellationToken ct)
     {
@@ -170,21 +157,9 @@ public abstract class SqlGameStore : IGameStore
 
     private const string RoundIsStoredSql = "SELECT 1 FROM rounds WHERE uid = @uid AND roundindex = @index AND star >= @star";
 
-    private async Task<bool> RoundIsStoredAsync(DbConnection c, string uid, RoundInfo round, CancellationToken ct)
-    {
-        (DbCommand cmd, bool owned) = KeptCommand(c, null, RoundIsStoredSql, [("@uid", uid), ("@index", round.Roundindex), ("@star", round.Star)]);
-        try
-        {
-            return await cmd.ExecuteScalarAsync(ct) != null;
-        }
-        finally
-        {
-            if (owned)
-            {
-                await cmd.DisposeAsync();
-            }
-        }
-    }
+    private Task<bool> RoundIsStoredAsync(DbConnection c, string uid, RoundInfo round, CancellationToken ct) =>
+        WithKeptCommandAsync(c, null, RoundIsStoredSql, [("@uid", uid), ("@index", round.Roundindex), ("@star", round.Star)],
+            async cmd => await cmd.ExecuteScalarAsync(ct) != null);
 
     public Task<bool> ReplaceInventoryAsync(string uid, IReadOnlyList<PropertyInfo> items, CancellationToken ct) =>
         Batches.Inventories.WriteAsync((uid, items)).WaitAsync(ct);
@@ -346,10 +321,8 @@ public abstract class SqlGameStore : IGameStore
     private sealed record BatchCommandText(string Sql, List<(string, object?)> Parameters);
 
     // Runs a batch's command; answers the uids its query named.
-    private async Task<HashSet<string>> RunForKnownAsync(DbConnection c, DbTransaction tx, BatchCommandText batch, CancellationToken ct)
-    {
-        (DbCommand cmd, bool owned) = KeptCommand(c, tx, batch.Sql, batch.Parameters);
-        try
+    private Task<HashSet<string>> RunForKnownAsync(DbConnection c, DbTransaction tx, BatchCommandText batch, CancellationToken ct) =>
+        WithKeptCommandAsync(c, tx, batch.Sql, batch.Parameters, async cmd =>
         {
             // Only the query has columns; the statements' results are empty.
             var found = new HashSet<string>(StringComparer.Ordinal);
@@ -363,6 +336,15 @@ public abstract class SqlGameStore : IGameStore
             }
             while (await r.NextResultAsync(ct));
             return found;
+        });
+
+    // Runs a kept command (see KeptCommand) and disposes it afterwards only when the store does not keep it.
+    private async Task<T> WithKeptCommandAsync<T>(DbConnection c, DbTransaction? tx, string sql, List<(string, object?)> parameters, Func<DbCommand, Task<T>> run)
+    {
+        (DbCommand cmd, bool owned) = KeptCommand(c, tx, sql, parameters);
+        try
+        {
+            return await run(cmd);
         }
         finally
         {
