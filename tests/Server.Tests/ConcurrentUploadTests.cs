@@ -112,4 +112,33 @@ public sealed class ConcurrentUploadTests(Databases databases)
         Assert.Equal("success", await raising);
         Assert.Equal(3, (await game.GuestLoginAsync("dev-locked")).Gameinfo!.Roundinfolist.Single(r => r.Roundindex == 4).Star);
     }
+
+    // A batch is sent as one command; if one of its statements fails, nothing of it stays: here the
+    // rows past the shorter list are deleted by the statement before the one that fails.
+    [Fact]
+    public async Task An_inventory_batch_whose_last_statement_fails_leaves_the_stored_inventory_whole()
+    {
+        string[] database = databases.NewDatabase(Databases.Postgres);
+        await using RunningServer server = await RunningServer.StartAsync(database);
+        var game = new GameClient(server);
+        string uid = (await game.GuestLoginAsync("dev-failing")).Userinfo!.Uid!;
+        Assert.Equal("success", await game.UploadInventoryAsync(uid, new PropertyInfo("1000", 5), new PropertyInfo("1001", 1), new PropertyInfo("1003", 2)));
+
+        await using (var admin = new Npgsql.NpgsqlConnection(database[0]["--Database:Postgres=".Length..]))
+        {
+            await admin.OpenAsync();
+            await using var trigger = new Npgsql.NpgsqlCommand(
+                """
+                CREATE FUNCTION refuse_4242() RETURNS trigger AS $$ BEGIN IF NEW.num = 4242 THEN RAISE EXCEPTION 'refused'; END IF; RETURN NEW; END $$ LANGUAGE plpgsql;
+                CREATE TRIGGER refuse_4242 BEFORE INSERT OR UPDATE ON properties FOR EACH ROW EXECUTE FUNCTION refuse_4242();
+                """, admin);
+            await trigger.ExecuteNonQueryAsync();
+        }
+        (System.Net.HttpStatusCode status, string body) = await server.PostAsync("/uploadgameinfo.ashx", ("ac", "propertylist"), ("uid", uid),
+            ("data", Acorn.Engine.Json.JsonRecord.Serialize(new List<PropertyInfo> { new("1000", 4242) })));
+
+        Assert.NotEqual("success", body);
+        Assert.NotEqual(System.Net.HttpStatusCode.OK, status);
+        Assert.Equal([("1000", 5), ("1001", 1), ("1003", 2)], (await game.GuestLoginAsync("dev-failing")).Gameinfo!.Propertyinfolist.Select(p => (p.Pid!, p.num)));
+    }
 }

@@ -136,6 +136,29 @@ public sealed class PostgresGameStore : SqlGameStore
         }
     }
 
+    // The statements of one command travel as one message sequence ending in one sync, and
+    // PostgreSQL runs them as one implicit transaction: all or nothing, committed (durably) when the
+    // sync is reached, before the command's last reply is read. So a batch of one command needs no
+    // BEGIN and COMMIT of its own: one round trip instead of two.
+    protected override async Task<T> WriteCommandAsync<T>(Func<DbConnection, DbTransaction?, CancellationToken, Task<T>> work, CancellationToken ct)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            long started = System.Diagnostics.Stopwatch.GetTimestamp();
+            await using NpgsqlConnection c = await source.OpenConnectionAsync(ct);
+            try
+            {
+                T result = await work(c, null, ct);
+                metrics?.TransactionTook(System.Diagnostics.Stopwatch.GetElapsedTime(started));
+                return result;
+            }
+            catch (PostgresException e) when (attempt < Attempts && e.SqlState is PostgresErrorCodes.DeadlockDetected
+                or PostgresErrorCodes.SerializationFailure or PostgresErrorCodes.UniqueViolation)
+            {
+            }
+        }
+    }
+
     public override async ValueTask DisposeAsync()
     {
         await CompleteBatchingAsync();

@@ -16,6 +16,15 @@ public abstract class SqlGameStore : IGameStore
     /// <summary>Runs <paramref name="work"/> inside a write transaction and completes once it is durably committed.</summary>
     protected abstract Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, CancellationToken, Task<T>> work, CancellationToken ct);
 
+    /// <summary>
+    /// Runs <paramref name="work"/>, which sends exactly one command, as one write transaction and
+    /// completes once it is durably committed. By default the same as <see cref="WriteAsync"/>; a store
+    /// whose database runs a command of several statements as one transaction of its own may send it
+    /// without a transaction around it (the transaction argument is then null).
+    /// </summary>
+    protected virtual Task<T> WriteCommandAsync<T>(Func<DbConnection, DbTransaction?, CancellationToken, Task<T>> work, CancellationToken ct) =>
+        WriteAsync((c, tx, t) => work(c, tx, t), ct);
+
     /// <summary>Runs <paramref name="read"/> inside a read-only transaction that sees one committed state of the data.</summary>
     protected abstract Task<T> ReadAsync<T>(Func<DbConnection, DbTransaction, CancellationToken, Task<T>> read, CancellationToken ct);
 
@@ -321,7 +330,7 @@ public abstract class SqlGameStore : IGameStore
     private sealed record BatchCommandText(string Sql, List<(string, object?)> Parameters);
 
     // Runs a batch's command; answers the uids its query named.
-    private Task<HashSet<string>> RunForKnownAsync(DbConnection c, DbTransaction tx, BatchCommandText batch, CancellationToken ct) =>
+    private Task<HashSet<string>> RunForKnownAsync(DbConnection c, DbTransaction? tx, BatchCommandText batch, CancellationToken ct) =>
         WithKeptCommandAsync(c, tx, batch.Sql, batch.Parameters, async cmd =>
         {
             // Only the query has columns; the statements' results are empty.
@@ -368,7 +377,7 @@ public abstract class SqlGameStore : IGameStore
         RowSet rounds = RoundRows(batch.Select(b => (b.Uid, b.Round.Roundindex, b.Round.Star)));
         // No player lock: a batch of records that raise nothing stays a read, with no commit to wait for.
         BatchCommandText command = ForKnown(Uids(batch.Select(b => b.Uid)), [MergeRoundsSql(rounds)], [rounds], lockPlayers: false);
-        return WriteAsync(async (c, tx, t) => Known(batch, b => b.Uid, await RunForKnownAsync(c, tx, command, t)), ct);
+        return WriteCommandAsync(async (c, tx, t) => Known(batch, b => b.Uid, await RunForKnownAsync(c, tx, command, t)), ct);
     }
 
     private Task<bool[]> ReplaceInventoriesAsync(IReadOnlyList<(string Uid, IReadOnlyList<PropertyInfo> Items)> batch, CancellationToken ct)
@@ -376,7 +385,7 @@ public abstract class SqlGameStore : IGameStore
         (RowSet items, RowSet coins, RowSet counts) = InventoryRows(batch);
         BatchCommandText command = ForKnown(Uids(batch.Select(b => b.Uid)),
             [ReplaceInventoriesSql(counts, items), .. coins.Count > 0 ? [SetCoinsSql(coins)] : Array.Empty<string>()], [counts, items, coins]);
-        return WriteAsync(async (c, tx, t) => Known(batch, b => b.Uid, await RunForKnownAsync(c, tx, command, t)), ct);
+        return WriteCommandAsync(async (c, tx, t) => Known(batch, b => b.Uid, await RunForKnownAsync(c, tx, command, t)), ct);
     }
 
     // Whole profiles: stamina and coins of the last profile of each player, every level record merged
@@ -402,7 +411,7 @@ public abstract class SqlGameStore : IGameStore
             .. rounds.Count > 0 ? [MergeRoundsSql(rounds)] : Array.Empty<string>(),
             ReplaceInventoriesSql(counts, items),
         ], [accounts, rounds, counts, items]);
-        return WriteAsync(async (c, tx, t) => Known(batch, b => b.Uid, await RunForKnownAsync(c, tx, command, t)), ct);
+        return WriteCommandAsync(async (c, tx, t) => Known(batch, b => b.Uid, await RunForKnownAsync(c, tx, command, t)), ct);
     }
 
     private async Task<bool> PlayerExistsAsync(DbConnection c, DbTransaction tx, string uid, CancellationToken ct)
