@@ -8,8 +8,9 @@ namespace Acorn.Server.Data;
 /// requests are gathered per kind and written in batches: one write transaction of a few set-based
 /// statements for all requests of a batch, each request answered on its own once it is durable. A
 /// subclass says how a write transaction runs (SQLite: the single group-commit writer; PostgreSQL: a
-/// transaction of its own, retried on conflicts), how a read connection is opened, how a batch's rows
-/// reach a statement, and the few words where the two dialects differ.
+/// transaction of its own, retried on conflicts, and a batch of one command sent as that command
+/// alone), how a read connection is opened, how a batch's rows reach a statement, and the few words
+/// where the two dialects differ. Uploads and logins that change nothing are answered from reads.
 /// </summary>
 public abstract class SqlGameStore : IGameStore
 {
