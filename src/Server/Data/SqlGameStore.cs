@@ -232,17 +232,19 @@ public abstract class SqlGameStore : IGameStore
     // changed once per statement, and concurrent batches then change rows in the same order).
     private static RowSet RoundRows(IEnumerable<(string Uid, int Index, int Star)> rounds)
     {
-        var best = new SortedDictionary<(string, int), int>(Comparer<(string Uid, int Index)>.Create((a, b) =>
-        {
-            int byUid = string.CompareOrdinal(a.Uid, b.Uid);
-            return byUid != 0 ? byUid : a.Index.CompareTo(b.Index);
-        }));
+        var best = new Dictionary<(string Uid, int Index), int>();
         foreach ((string uid, int index, int star) in rounds)
         {
             best[(uid, index)] = best.TryGetValue((uid, index), out int stored) ? Math.Max(stored, star) : star;
         }
+        var ordered = new List<KeyValuePair<(string Uid, int Index), int>>(best);
+        ordered.Sort(static (a, b) =>
+        {
+            int byUid = string.CompareOrdinal(a.Key.Uid, b.Key.Uid);
+            return byUid != 0 ? byUid : a.Key.Index.CompareTo(b.Key.Index);
+        });
         var set = new RowSet("rounds", RowSet.Kind.Text, RowSet.Kind.Integer, RowSet.Kind.Integer);
-        foreach (((string uid, int index), int star) in best)
+        foreach (((string uid, int index), int star) in ordered)
         {
             set.Add(uid, index, star);
         }
