@@ -603,6 +603,12 @@ public sealed unsafe class SdlRenderer : IRenderer, IGlyphPages, IDisposable
         {
             _pages.Add(0);
         }
+        if (_pages[page] != 0)
+        {
+            // The cache started over: the page is made again, empty.
+            Flush();
+            SDL_DestroyTexture((SDL_Texture*)_pages[page]);
+        }
         _pages[page] = (nint)texture;
     }
 

@@ -135,7 +135,7 @@ public sealed class ConcurrentUploadTests(Databases databases)
             await trigger.ExecuteNonQueryAsync();
         }
         (System.Net.HttpStatusCode status, string body) = await server.PostAsync("/uploadgameinfo.ashx", ("ac", "propertylist"), ("uid", uid),
-            ("data", Acorn.Engine.Json.JsonRecord.Serialize(new List<PropertyInfo> { new("1000", 4242) })));
+            ("data", GameJson.Serialize(new List<PropertyInfo> { new("1000", 4242) })));
 
         Assert.NotEqual("success", body);
         Assert.NotEqual(System.Net.HttpStatusCode.OK, status);
