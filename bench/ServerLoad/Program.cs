@@ -62,6 +62,10 @@ internal static class Program
     // Part of a name: only the throughput runs whose names hold it.
     private static string Only = "";
 
+    // Accounts per client for the raising round uploads: enough for 60 × 4 × 32 uploads per client in one
+    // run and the second before it.
+    private const int RaisingAccounts = 32;
+
     private static async Task RunAsync(string kind, string? sqlite, string? postgres, int[] clientCounts, TimeSpan duration, int[] populations)
     {
         string[] args =
@@ -81,28 +85,47 @@ internal static class Program
         await Load.ThroughputAsync(clientCounts.Max(), TimeSpan.FromSeconds(1), (_, _) => wire.HealthAsync());
         ArenaMoves.Of(0);
 
+        using var commits = new CommitTimes();
         foreach (int clients in clientCounts)
         {
             string[] uids = await Task.WhenAll(Enumerable.Range(0, clients).Select(c => wire.UidAsync($"{kind}-{clients}-uploader-{c}")));
+            // Accounts whose level records each upload raises: per account, every level gets 0, 1, 2 and 3
+            // stars in turn, so each upload is written (and made durable), as when a game wins a level.
+            const int RaisesPerAccount = 60 * 4;
+            string[][] raisers = await Task.WhenAll(Enumerable.Range(0, clients).Select(c =>
+                Task.WhenAll(Enumerable.Range(0, RaisingAccounts).Select(k => wire.UidAsync($"{kind}-{clients}-raiser-{c}-{k}")))));
+            // The measured run goes on where the second before it stopped, so that it raises records too.
+            var raisesSent = new long[clients];
             (string Name, Func<int, long, Task> Request)[] operations =
             [
                 ("first guest login (new account)", (c, i) => wire.GuestLoginAsync($"{kind}-{clients}-load-{c}-{i}")),
                 ("guest login (known account)", (c, i) => wire.GuestLoginAsync($"{kind}-{clients}-load-{c}-{i % 50}")),
-                ("round upload", (c, i) => wire.RoundAsync(uids[c], (int)(i % 60), (int)(i % 4))),
+                ("round upload (repeating a stored record)", (c, i) => wire.RoundAsync(uids[c], (int)(i % 60), (int)(i % 4))),
+                ("round upload raising a record", (c, _) =>
+                {
+                    long k = raisesSent[c]++;
+                    return wire.RoundAsync(raisers[c][k / RaisesPerAccount % RaisingAccounts], (int)(k / 4 % 60), (int)(k % 4));
+                }),
                 ("item list upload", (c, i) => wire.InventoryAsync(uids[c], (int)(i % 1000))),
                 ("whole profile upload (60 levels)", (c, i) => wire.AllDataAsync(uids[c], (int)(i % 100))),
                 ("arena result", (c, i) => wire.ArenaAsync(uids[c], (int)(i % 60), 0)),
             ];
             Console.WriteLine();
-            Console.WriteLine($"| {kind}, {clients} clients | requests/s | health requests/s just before | ratio to health | median ms | p99 ms | health median / p99 ms |");
-            Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|");
+            Console.WriteLine($"| {kind}, {clients} clients | requests/s | health requests/s just before | ratio to health | median ms | p99 ms | health median / p99 ms "
+                + "| commits | commit median ms | transaction median ms | requests per batch | clients / commit, ratio to health |");
+            Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
             foreach ((string name, Func<int, long, Task> request) in operations.Where(o => o.Name.Contains(Only, StringComparison.Ordinal)))
             {
                 // A second of the operation first, so that its first run is not measured cold (code still compiling, connections opening).
                 await Load.ThroughputAsync(clients, TimeSpan.FromSeconds(1), request);
                 (double health, double healthMedian, double healthP99) = await Load.ThroughputAsync(clients, duration, (_, _) => wire.HealthAsync());
+                commits.Reset();
                 (double served, double median, double p99) = await Load.ThroughputAsync(clients, duration, request);
-                Console.WriteLine($"| {name} | {served:F0} | {health:F0} | {served / health:F2} | {median:F2} | {p99:F2} | {healthMedian:F2} / {healthP99:F2} |");
+                (double commitMs, double transactionMs, int commitCount, double perBatch) = commits.Take();
+                // Each client waits for its own durable commit: no batching gets past clients / commit time.
+                string bound = commitMs > 0 ? $"{clients / (commitMs / 1000) / health:F2}" : "-";
+                Console.WriteLine($"| {name} | {served:F0} | {health:F0} | {served / health:F2} | {median:F2} | {p99:F2} | {healthMedian:F2} / {healthP99:F2} "
+                    + $"| {commitCount} | {commitMs:F2} | {transactionMs:F2} | {perBatch:F1} | {bound} |");
             }
         }
 

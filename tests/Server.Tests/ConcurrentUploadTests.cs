@@ -83,4 +83,62 @@ public sealed class ConcurrentUploadTests(Databases databases)
         var expected = profiles.SelectMany(p => p.Roundinfolist).Concat(first.Gameinfo!.Roundinfolist).GroupBy(r => r.Roundindex).OrderBy(g => g.Key).Select(g => (g.Key, g.Max(r => r.Star)));
         Assert.Equal(expected, back.Roundinfolist.Select(r => (r.Roundindex, r.Star)));
     }
+
+    // A record already stored with as many stars changes nothing, so its upload takes no lock and
+    // has nothing to make durable: it is answered while another transaction holds the player and
+    // that very record. One that raises the stars is written once they are let go.
+    [Fact]
+    public async Task A_round_upload_that_raises_nothing_is_answered_while_the_players_rows_are_locked_elsewhere()
+    {
+        string[] database = databases.NewDatabase(Databases.Postgres);
+        await using RunningServer server = await RunningServer.StartAsync(database);
+        var game = new GameClient(server);
+        string uid = (await game.GuestLoginAsync("dev-locked")).Userinfo!.Uid!;
+        Assert.Equal("success", await game.UploadRoundAsync(uid, 4, 2));
+
+        await using var holder = new Npgsql.NpgsqlConnection(database[0]["--Database:Postgres=".Length..]);
+        await holder.OpenAsync();
+        await using Npgsql.NpgsqlTransaction held = await holder.BeginTransactionAsync();
+        await using (var lockRows = new Npgsql.NpgsqlCommand(
+            "SELECT 1 FROM players WHERE uid = @uid FOR UPDATE; SELECT 1 FROM rounds WHERE uid = @uid AND roundindex = 4 FOR UPDATE", holder, held))
+        {
+            lockRows.Parameters.AddWithValue("uid", uid);
+            await lockRows.ExecuteNonQueryAsync();
+        }
+
+        Assert.Equal(["success", "success"], await Task.WhenAll(game.UploadRoundAsync(uid, 4, 2), game.UploadRoundAsync(uid, 4, 1)).WaitAsync(TimeSpan.FromSeconds(60)));
+        Task<string> raising = game.UploadRoundAsync(uid, 4, 3);
+        await held.CommitAsync();
+        Assert.Equal("success", await raising);
+        Assert.Equal(3, (await game.GuestLoginAsync("dev-locked")).Gameinfo!.Roundinfolist.Single(r => r.Roundindex == 4).Star);
+    }
+
+    // A batch is sent as one command; if one of its statements fails, nothing of it stays: here the
+    // rows past the shorter list are deleted by the statement before the one that fails.
+    [Fact]
+    public async Task An_inventory_batch_whose_last_statement_fails_leaves_the_stored_inventory_whole()
+    {
+        string[] database = databases.NewDatabase(Databases.Postgres);
+        await using RunningServer server = await RunningServer.StartAsync(database);
+        var game = new GameClient(server);
+        string uid = (await game.GuestLoginAsync("dev-failing")).Userinfo!.Uid!;
+        Assert.Equal("success", await game.UploadInventoryAsync(uid, new PropertyInfo("1000", 5), new PropertyInfo("1001", 1), new PropertyInfo("1003", 2)));
+
+        await using (var admin = new Npgsql.NpgsqlConnection(database[0]["--Database:Postgres=".Length..]))
+        {
+            await admin.OpenAsync();
+            await using var trigger = new Npgsql.NpgsqlCommand(
+                """
+                CREATE FUNCTION refuse_4242() RETURNS trigger AS $$ BEGIN IF NEW.num = 4242 THEN RAISE EXCEPTION 'refused'; END IF; RETURN NEW; END $$ LANGUAGE plpgsql;
+                CREATE TRIGGER refuse_4242 BEFORE INSERT OR UPDATE ON properties FOR EACH ROW EXECUTE FUNCTION refuse_4242();
+                """, admin);
+            await trigger.ExecuteNonQueryAsync();
+        }
+        (System.Net.HttpStatusCode status, string body) = await server.PostAsync("/uploadgameinfo.ashx", ("ac", "propertylist"), ("uid", uid),
+            ("data", GameJson.Serialize(new List<PropertyInfo> { new("1000", 4242) })));
+
+        Assert.NotEqual("success", body);
+        Assert.NotEqual(System.Net.HttpStatusCode.OK, status);
+        Assert.Equal([("1000", 5), ("1001", 1), ("1003", 2)], (await game.GuestLoginAsync("dev-failing")).Gameinfo!.Propertyinfolist.Select(p => (p.Pid!, p.num)));
+    }
 }

@@ -91,14 +91,17 @@ public sealed class DurabilityTests(Databases databases)
     }
 
     // The n-th write of stream s; the number it stands for when acknowledged, else 0. Level records:
-    // stream s owns the levels s, s + 8, ..., s + 48 and raises them one star at a time, so its k-th
-    // write is level s + 8 * ((k - 1) / 3) with (k - 1) % 3 + 1 stars; from the 21st on it repeats the last.
+    // stream s owns the levels s, s + 8, ..., s + 64 (all 72 shipped levels over the 8 streams) and
+    // raises them one star at a time, so its k-th write is level s + 8 * ((k - 1) / 3) with
+    // (k - 1) % 3 + 1 stars; from the 28th on it repeats the last. The kill comes after about 25
+    // acknowledged writes per stream, so raising writes (each its own durable commit; a repeat is
+    // answered from what is already stored) are in flight when it comes.
     private static async Task<int> WriteAsync(HttpClient http, string kind, string uid, int s, int n, ConcurrentDictionary<string, string> accounts)
     {
         switch (kind)
         {
             case "round":
-                int k = Math.Min(n, 21);
+                int k = Math.Min(n, 27);
                 var round = new RoundInfo(s + Streams * ((k - 1) / 3), (k - 1) % 3 + 1);
                 return await PostAsync(http, "/uploadgameinfo.ashx", ("ac", "round"), ("uid", uid), ("data", GameJson.Serialize(round))) == "success" ? k : 0;
             case "propertylist":

@@ -164,6 +164,8 @@ public sealed class OperationsTests(Databases databases)
         Assert.Contains("acorn_write_batch_size", metrics);
         Assert.Contains("acorn_write_queue_length", metrics);
         Assert.Contains("acorn_write_uploads_per_batch", metrics);
+        Assert.Contains("acorn_write_commit_duration_seconds", metrics);
+        Assert.Contains("acorn_write_transaction_duration_seconds", metrics);
         Assert.Contains("kind=\"round\"", metrics);
     }
 

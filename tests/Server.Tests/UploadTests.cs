@@ -39,6 +39,31 @@ public sealed class UploadTests(Databases databases)
         Assert.Null(back.RankInfo);
     }
 
+    // Each inventory replaces the one before it whole, whatever the two have in common: rows past a
+    // shorter list go, a reordered list keeps its new order, an empty list leaves nothing.
+    [Theory]
+    [MemberData(nameof(Databases.Both), MemberType = typeof(Databases))]
+    public async Task Each_inventory_upload_leaves_exactly_its_own_list_after_a_longer_shorter_or_reordered_one(string db)
+    {
+        await using RunningServer server = await RunningServer.StartAsync(databases.NewDatabase(db));
+        var game = new GameClient(server);
+        string uid = (await game.GuestLoginAsync("dev-inv")).Userinfo!.Uid!;
+        (string Pid, int Num)[][] sequence =
+        [
+            [("1000", 5), ("1001", 1), ("1003", 2), ("1005", 3)],
+            [("1000", 6), ("1001", 1)],
+            [("1001", 1), ("1000", 6), ("1007", 9)],
+            [("1001", 4), ("1000", 6), ("1007", 9)],
+            [],
+            [("1003", 1)],
+        ];
+        foreach ((string Pid, int Num)[] items in sequence)
+        {
+            Assert.Equal("success", await game.UploadInventoryAsync(uid, [.. items.Select(i => new PropertyInfo(i.Pid, i.Num))]));
+            Assert.Equal(items, (await game.GuestLoginAsync("dev-inv")).Gameinfo!.Propertyinfolist.Select(p => (p.Pid!, p.num)));
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Databases.Both), MemberType = typeof(Databases))]
     public async Task A_whole_profile_upload_keeps_the_accounts_coins_equal_to_item_1000(string db)

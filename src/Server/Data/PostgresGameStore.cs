@@ -20,6 +20,7 @@ public sealed class PostgresGameStore : SqlGameStore
     private readonly NpgsqlDataSource source;
     private readonly int poolSize;
     private readonly ILogger logger;
+    private readonly ServerMetrics? metrics;
 
     /// <param name="connectionString">Where the database is; its own pool size, if any, gives way to <paramref name="poolSize"/>.</param>
     /// <param name="poolSize">The most connections this instance opens to the database.</param>
@@ -28,8 +29,18 @@ public sealed class PostgresGameStore : SqlGameStore
     {
         this.poolSize = Math.Max(1, poolSize);
         this.logger = logger;
+        this.metrics = metrics;
         var builder = new NpgsqlConnectionStringBuilder(connectionString) { MaxPoolSize = this.poolSize };
         builder.MinPoolSize = Math.Min(builder.MinPoolSize, this.poolSize);
+        // The store's statements are a few fixed texts: each connection prepares them once and then
+        // only binds (unless the connection string chose otherwise).
+        if (builder.MaxAutoPrepare == 0)
+        {
+            builder.MaxAutoPrepare = 64;
+        }
+        // The store leaves nothing behind in a session (no settings, temporary tables or session
+        // locks), so a connection handed back to the pool needs no reset before its next use.
+        builder.NoResetOnClose = true;
         source = NpgsqlDataSource.Create(builder.ConnectionString);
         // A few batches of a kind at once, each on a connection of its own, leave the rest of the pool to reads and other writes.
         StartBatching(maxBatch, concurrentBatches: Math.Clamp(this.poolSize / 4, 1, 8), metrics);
@@ -83,6 +94,12 @@ public sealed class PostgresGameStore : SqlGameStore
         return await read(c, null, ct);
     }
 
+    protected override async Task<T> ReadStatementAsync<T>(Func<DbConnection, CancellationToken, Task<T>> read, CancellationToken ct)
+    {
+        await using NpgsqlConnection c = await source.OpenConnectionAsync(ct);
+        return await read(c, ct);
+    }
+
     protected override string LockRow => " FOR UPDATE";
 
     // One fold at a time over all instances; the others skip their turn rather than wait.
@@ -110,18 +127,45 @@ public sealed class PostgresGameStore : SqlGameStore
     {
         for (int attempt = 1; ; attempt++)
         {
+            long started = System.Diagnostics.Stopwatch.GetTimestamp();
             await using NpgsqlConnection c = await source.OpenConnectionAsync(ct);
             await using NpgsqlTransaction tx = await c.BeginTransactionAsync(IsolationLevel.ReadCommitted, ct);
             try
             {
                 T result = await work(c, tx, ct);
+                long committing = System.Diagnostics.Stopwatch.GetTimestamp();
                 await tx.CommitAsync(ct);
+                metrics?.CommitTook(System.Diagnostics.Stopwatch.GetElapsedTime(committing));
+                metrics?.TransactionTook(System.Diagnostics.Stopwatch.GetElapsedTime(started));
                 return result;
             }
             catch (PostgresException e) when (attempt < Attempts && e.SqlState is PostgresErrorCodes.DeadlockDetected
                 or PostgresErrorCodes.SerializationFailure or PostgresErrorCodes.UniqueViolation)
             {
                 await tx.RollbackAsync(ct);
+            }
+        }
+    }
+
+    // The statements of one command travel as one message sequence ending in one sync, and
+    // PostgreSQL runs them as one implicit transaction: all or nothing, committed (durably) when the
+    // sync is reached, before the command's last reply is read. So a batch of one command needs no
+    // BEGIN and COMMIT of its own: one round trip instead of two.
+    protected override async Task<T> WriteCommandAsync<T>(Func<DbConnection, DbTransaction?, CancellationToken, Task<T>> work, CancellationToken ct)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            long started = System.Diagnostics.Stopwatch.GetTimestamp();
+            await using NpgsqlConnection c = await source.OpenConnectionAsync(ct);
+            try
+            {
+                T result = await work(c, null, ct);
+                metrics?.TransactionTook(System.Diagnostics.Stopwatch.GetElapsedTime(started));
+                return result;
+            }
+            catch (PostgresException e) when (attempt < Attempts && e.SqlState is PostgresErrorCodes.DeadlockDetected
+                or PostgresErrorCodes.SerializationFailure or PostgresErrorCodes.UniqueViolation)
+            {
             }
         }
     }

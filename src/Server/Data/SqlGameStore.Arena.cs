@@ -60,7 +60,7 @@ public abstract partial class SqlGameStore
             string named = $"SELECT u.column1 FROM {From(uids, "u")}";
             var known = new HashSet<string>(StringComparer.Ordinal);
             var bests = new Dictionary<string, (int Round, int Perfect)>(StringComparer.Ordinal);
-            (DbCommand query, bool ownedQuery) = BatchCommand(c, tx,
+            (DbCommand query, bool ownedQuery) = KeptCommand(c, tx,
                 $"SELECT p.uid FROM players p WHERE p.uid IN ({named}) ORDER BY p.uid{LockRow};\nSELECT b.uid, b.round, b.perfect FROM arena_bests b WHERE b.uid IN ({named})", read);
             try
             {
@@ -121,7 +121,7 @@ public abstract partial class SqlGameStore
             var write = new List<(string, object?)>();
             Bind(rows, write);
             Bind(changes, write);
-            (DbCommand statements, bool ownedStatements) = BatchCommand(c, tx,
+            (DbCommand statements, bool ownedStatements) = KeptCommand(c, tx,
                 $"""
                 INSERT INTO arena_bests (uid, score, round, perfect, date)
                 SELECT n.column1, n.column2, n.column3, n.column4, n.column5 FROM {From(rows, "n")} WHERE true

@@ -8,16 +8,32 @@ namespace Acorn.Server.Data;
 /// requests are gathered per kind and written in batches: one write transaction of a few set-based
 /// statements for all requests of a batch, each request answered on its own once it is durable. A
 /// subclass says how a write transaction runs (SQLite: the single group-commit writer; PostgreSQL: a
-/// transaction of its own, retried on conflicts), how a read connection is opened, how a batch's rows
-/// reach a statement, and the few words where the two dialects differ.
+/// transaction of its own, retried on conflicts, and a batch of one command sent as that command
+/// alone), how a read connection is opened, how a batch's rows reach a statement, and the few words
+/// where the two dialects differ. Uploads and logins that change nothing are answered from reads.
 /// </summary>
 public abstract partial class SqlGameStore : IGameStore
 {
     /// <summary>Runs <paramref name="work"/> inside a write transaction and completes once it is durably committed.</summary>
     protected abstract Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, CancellationToken, Task<T>> work, CancellationToken ct);
 
+    /// <summary>
+    /// Runs <paramref name="work"/>, which sends exactly one command, as one write transaction and
+    /// completes once it is durably committed. By default the same as <see cref="WriteAsync"/>; a store
+    /// whose database runs a command of several statements as one transaction of its own may send it
+    /// without a transaction around it (the transaction argument is then null).
+    /// </summary>
+    protected virtual Task<T> WriteCommandAsync<T>(Func<DbConnection, DbTransaction?, CancellationToken, Task<T>> work, CancellationToken ct) =>
+        WriteAsync((c, tx, t) => work(c, tx, t), ct);
+
     /// <summary>Runs <paramref name="read"/> inside a read-only transaction that sees one committed state of the data.</summary>
     protected abstract Task<T> ReadAsync<T>(Func<DbConnection, DbTransaction, CancellationToken, Task<T>> read, CancellationToken ct);
+
+    /// <summary>
+    /// Runs <paramref name="read"/>, a read of one statement, outside any transaction: a single
+    /// statement sees one committed state of the data by itself.
+    /// </summary>
+    protected abstract Task<T> ReadStatementAsync<T>(Func<DbConnection, CancellationToken, Task<T>> read, CancellationToken ct);
 
     /// <summary>Appended to a SELECT of one player row inside a write, so that writes of one player wait for each other.</summary>
     protected abstract string LockRow { get; }
@@ -35,7 +51,7 @@ public abstract partial class SqlGameStore : IGameStore
     // the others find its row in the same step, so no login ever comes back empty.
     public async Task<LoginData> LoginAsync(string loginKey, Func<NewAccount> newAccount, CancellationToken ct)
     {
-        LoginData? known = await ReadAsync((c, tx, t) => ReadLoginAsync(c, tx, loginKey, t), ct);
+        LoginData? known = await ReadStatementAsync((c, t) => ReadLoginAsync(c, null, loginKey, t), ct);
         if (known != null)
         {
             return known;
@@ -47,28 +63,29 @@ public abstract partial class SqlGameStore : IGameStore
     // inserted with its level records and inventory; the unique login key decides, so of several
     // first logins of one device (in this batch, another batch or another instance) one inserts and
     // the others read its row in the same transaction.
-    private Task<LoginData[]> CreateAccountsAsync(IReadOnlyList<(string Key, NewAccount Account)> batch, CancellationToken ct) =>
-        WriteAsync(async (c, tx, t) =>
+    private Task<LoginData[]> CreateAccountsAsync(IReadOnlyList<(string Key, NewAccount Account)> batch, CancellationToken ct)
+    {
+        string created = DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture);
+        var players = new RowSet("players", RowSet.Kind.Text, RowSet.Kind.Text, RowSet.Kind.Text, RowSet.Kind.Text, RowSet.Kind.Integer, RowSet.Kind.Integer);
+        foreach ((string key, NewAccount account) in batch.OrderBy(b => b.Key, StringComparer.Ordinal))
         {
-            string created = DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture);
-            var players = new RowSet("players", RowSet.Kind.Text, RowSet.Kind.Text, RowSet.Kind.Text, RowSet.Kind.Text, RowSet.Kind.Integer, RowSet.Kind.Integer);
-            foreach ((string key, NewAccount account) in batch.OrderBy(b => b.Key, StringComparer.Ordinal))
-            {
-                players.Add(account.Uid, key, account.NickName, account.HeadImg, account.Profile.hp, account.Profile.moneny);
-            }
-            RowSet rounds = RoundRows(batch.SelectMany(b => b.Account.Profile.Roundinfolist.Select(r => (b.Account.Uid, r.Roundindex, r.Star))));
-            (RowSet items, _) = InventoryRows(batch.Select(b => (b.Account.Uid, (IReadOnlyList<PropertyInfo>)b.Account.Profile.Propertyinfolist)));
-            var parameters = new List<(string, object?)> { ("@created", created) };
-            HashSet<string> made = await RunForKnownAsync(c, tx, Uids(batch.Select(b => b.Account.Uid)),
-            [
-                $"""
-                INSERT INTO players (uid, login_key, nickname, head_img, hp, moneny, created)
-                SELECT n.column1, n.column2, n.column3, n.column4, n.column5, n.column6, @created FROM {From(players, "n")} WHERE true
-                ON CONFLICT (login_key) DO NOTHING
-                """,
-                .. rounds.Count > 0 ? [MergeRoundsSql(rounds)] : Array.Empty<string>(),
-                InsertPropertiesSql(items),
-            ], [players, rounds, items], t, knownAfter: true, parameters);
+            players.Add(account.Uid, key, account.NickName, account.HeadImg, account.Profile.hp, account.Profile.moneny);
+        }
+        RowSet rounds = RoundRows(batch.SelectMany(b => b.Account.Profile.Roundinfolist.Select(r => (b.Account.Uid, r.Roundindex, r.Star))));
+        (RowSet items, _, _) = InventoryRows(batch.Select(b => (b.Account.Uid, (IReadOnlyList<PropertyInfo>)b.Account.Profile.Propertyinfolist)));
+        BatchCommandText command = ForKnown(Uids(batch.Select(b => b.Account.Uid)),
+        [
+            $"""
+            INSERT INTO players (uid, login_key, nickname, head_img, hp, moneny, created)
+            SELECT n.column1, n.column2, n.column3, n.column4, n.column5, n.column6, @created FROM {From(players, "n")} WHERE true
+            ON CONFLICT (login_key) DO NOTHING
+            """,
+            .. rounds.Count > 0 ? [MergeRoundsSql(rounds)] : Array.Empty<string>(),
+            InsertPropertiesSql(items),
+        ], [players, rounds, items], knownAfter: true, [("@created", created)]);
+        return WriteAsync(async (c, tx, t) =>
+        {
+            HashSet<string> made = await RunForKnownAsync(c, tx, command, t);
             var logins = new LoginData[batch.Count];
             for (int i = 0; i < batch.Count; i++)
             {
@@ -84,39 +101,49 @@ public abstract partial class SqlGameStore : IGameStore
             }
             return logins;
         }, ct);
+    }
 
-    // One command of four queries (one round trip): the account, its level records, its inventory
-    // and its arena best.
-    private static async Task<LoginData?> ReadLoginAsync(DbConnection c, DbTransaction tx, string loginKey, CancellationToken ct)
+    // One statement (one round trip, one committed state of the data, so no transaction around it):
+    // the account, then its level records in level order, its inventory in its order and its arena
+    // best, told apart by the first column.
+    private const string ReadLoginSql =
+        """
+        SELECT 0 AS part, p.uid AS t1, p.nickname AS t2, p.head_img AS t3, p.hp AS n1, p.moneny AS n2, 0 AS n3 FROM players p WHERE p.login_key = @key
+        UNION ALL
+        SELECT 1, NULL, NULL, NULL, r.roundindex, r.star, 0 FROM rounds r JOIN players p ON p.uid = r.uid WHERE p.login_key = @key
+        UNION ALL
+        SELECT 2, i.pid, NULL, NULL, i.position, i.num, 0 FROM properties i JOIN players p ON p.uid = i.uid WHERE p.login_key = @key
+        UNION ALL
+        SELECT 3, b.date, NULL, NULL, b.score, b.round, b.perfect FROM arena_bests b JOIN players p ON p.uid = b.uid WHERE p.login_key = @key
+        ORDER BY part, n1
+        """;
+
+    private Task<LoginData?> ReadLoginAsync(DbConnection c, DbTransaction? tx, string loginKey, CancellationToken ct) =>
+        WithKeptCommandAsync(c, tx, ReadLoginSql, [("@key", loginKey)], cmd => ReadLoginAsync(cmd, ct));
+
+    private static async Task<LoginData?> ReadLoginAsync(DbCommand cmd, CancellationToken ct)
     {
-        await using DbCommand cmd = Sql.Command(c, tx,
-            """
-            SELECT uid, nickname, head_img, hp, moneny FROM players WHERE login_key = @key;
-            SELECT r.roundindex, r.star FROM rounds r JOIN players p ON p.uid = r.uid WHERE p.login_key = @key ORDER BY r.roundindex;
-            SELECT i.pid, i.num FROM properties i JOIN players p ON p.uid = i.uid WHERE p.login_key = @key ORDER BY i.position;
-            SELECT b.score, b.round, b.perfect, b.date FROM arena_bests b JOIN players p ON p.uid = b.uid WHERE p.login_key = @key
-            """, ("@key", loginKey));
         await using DbDataReader r = await cmd.ExecuteReaderAsync(ct);
-        if (!await r.ReadAsync(ct))
+        if (!await r.ReadAsync(ct) || r.GetInt32(0) != 0)
         {
             return null;
         }
-        var user = new UserInfo { Uid = r.GetString(0), NickName = Sql.NullableString(r, 1), HeadImg = Sql.NullableString(r, 2) };
-        var profile = new GameInfo { hp = r.GetInt32(3), moneny = r.GetInt32(4) };
-        await r.NextResultAsync(ct);
+        var user = new UserInfo { Uid = r.GetString(1), NickName = Sql.NullableString(r, 2), HeadImg = Sql.NullableString(r, 3) };
+        var profile = new GameInfo { hp = r.GetInt32(4), moneny = r.GetInt32(5) };
         while (await r.ReadAsync(ct))
         {
-            profile.Roundinfolist.Add(new RoundInfo(r.GetInt32(0), r.GetInt32(1)));
-        }
-        await r.NextResultAsync(ct);
-        while (await r.ReadAsync(ct))
-        {
-            profile.Propertyinfolist.Add(new PropertyInfo(r.GetString(0), r.GetInt32(1)));
-        }
-        await r.NextResultAsync(ct);
-        if (await r.ReadAsync(ct))
-        {
-            profile.RankInfo = new RankInfo { Score = r.GetInt32(0), Round = r.GetInt32(1), Perfect = r.GetInt32(2), Date = r.GetString(3) };
+            switch (r.GetInt32(0))
+            {
+                case 1:
+                    profile.Roundinfolist.Add(new RoundInfo(r.GetInt32(4), r.GetInt32(5)));
+                    break;
+                case 2:
+                    profile.Propertyinfolist.Add(new PropertyInfo(r.GetString(1), r.GetInt32(5)));
+                    break;
+                default:
+                    profile.RankInfo = new RankInfo { Score = r.GetInt32(4), Round = r.GetInt32(5), Perfect = r.GetInt32(6), Date = r.GetString(1) };
+                    break;
+            }
         }
         return new LoginData { Userinfo = user, Gameinfo = profile };
     }
@@ -126,8 +153,23 @@ public abstract partial class SqlGameStore : IGameStore
     public Task<bool> ReplaceProfileAsync(string uid, GameInfo profile, CancellationToken ct) =>
         Batches.Profiles.WriteAsync((uid, profile)).WaitAsync(ct);
 
-    public Task<bool> StoreRoundAsync(string uid, RoundInfo round, CancellationToken ct) =>
-        Batches.Rounds.WriteAsync((uid, round)).WaitAsync(ct);
+    // A record already stored with at least these stars (an upload sent again, or one the player
+    // beat elsewhere) is answered from a read: what a read finds is committed, so already durable,
+    // and the upload would change nothing. Only a record that raises the stars waits for a batch.
+    public async Task<bool> StoreRoundAsync(string uid, RoundInfo round, CancellationToken ct)
+    {
+        if (await ReadStatementAsync((c, t) => RoundIsStoredAsync(c, uid, round, t), ct))
+        {
+            return true;
+        }
+        return await Batches.Rounds.WriteAsync((uid, round)).WaitAsync(ct);
+    }
+
+    private const string RoundIsStoredSql = "SELECT 1 FROM rounds WHERE uid = @uid AND roundindex = @index AND star >= @star";
+
+    private Task<bool> RoundIsStoredAsync(DbConnection c, string uid, RoundInfo round, CancellationToken ct) =>
+        WithKeptCommandAsync(c, null, RoundIsStoredSql, [("@uid", uid), ("@index", round.Roundindex), ("@star", round.Star)],
+            async cmd => await cmd.ExecuteScalarAsync(ct) != null);
 
     public Task<bool> ReplaceInventoryAsync(string uid, IReadOnlyList<PropertyInfo> items, CancellationToken ct) =>
         Batches.Inventories.WriteAsync((uid, items)).WaitAsync(ct);
@@ -193,17 +235,19 @@ public abstract partial class SqlGameStore : IGameStore
     // changed once per statement, and concurrent batches then change rows in the same order).
     private static RowSet RoundRows(IEnumerable<(string Uid, int Index, int Star)> rounds)
     {
-        var best = new SortedDictionary<(string, int), int>(Comparer<(string Uid, int Index)>.Create((a, b) =>
-        {
-            int byUid = string.CompareOrdinal(a.Uid, b.Uid);
-            return byUid != 0 ? byUid : a.Index.CompareTo(b.Index);
-        }));
+        var best = new Dictionary<(string Uid, int Index), int>();
         foreach ((string uid, int index, int star) in rounds)
         {
             best[(uid, index)] = best.TryGetValue((uid, index), out int stored) ? Math.Max(stored, star) : star;
         }
+        var ordered = new List<KeyValuePair<(string Uid, int Index), int>>(best);
+        ordered.Sort(static (a, b) =>
+        {
+            int byUid = string.CompareOrdinal(a.Key.Uid, b.Key.Uid);
+            return byUid != 0 ? byUid : a.Key.Index.CompareTo(b.Key.Index);
+        });
         var set = new RowSet("rounds", RowSet.Kind.Text, RowSet.Kind.Integer, RowSet.Kind.Integer);
-        foreach (((string uid, int index), int star) in best)
+        foreach (((string uid, int index), int star) in ordered)
         {
             set.Add(uid, index, star);
         }
@@ -211,16 +255,22 @@ public abstract partial class SqlGameStore : IGameStore
     }
 
     // A record is rewritten only when it raises the stars: a profile upload that repeats what is
-    // stored (the usual case) writes no level rows at all.
+    // stored (the usual case) writes no level rows at all. A record already stored with as many stars
+    // is left out before the insert, so that it is not even locked: a batch that raises nothing
+    // writes nothing, and its commit has nothing to make durable (what it found stored was committed,
+    // so durable, before it could be read).
     private string MergeRoundsSql(RowSet rounds) =>
         $"""
         INSERT INTO rounds (uid, roundindex, star)
-        SELECT r.column1, r.column2, r.column3 FROM {From(rounds, "r")} WHERE EXISTS (SELECT 1 FROM players p WHERE p.uid = r.column1)
+        SELECT r.column1, r.column2, r.column3 FROM {From(rounds, "r")}
+        WHERE EXISTS (SELECT 1 FROM players p WHERE p.uid = r.column1)
+            AND NOT EXISTS (SELECT 1 FROM rounds s WHERE s.uid = r.column1 AND s.roundindex = r.column2 AND s.star >= r.column3)
         ON CONFLICT (uid, roundindex) DO UPDATE SET star = excluded.star WHERE excluded.star > rounds.star
         """;
 
-    // Inventories of the batch: the last list of each player wins, as if they were written one after another.
-    private (RowSet Items, RowSet Coins) InventoryRows(IEnumerable<(string Uid, IReadOnlyList<PropertyInfo> Items)> lists)
+    // Inventories of the batch: the last list of each player wins, as if they were written one after
+    // another; with each player's item count.
+    private (RowSet Items, RowSet Coins, RowSet Counts) InventoryRows(IEnumerable<(string Uid, IReadOnlyList<PropertyInfo> Items)> lists)
     {
         var last = new Dictionary<string, IReadOnlyList<PropertyInfo>>(StringComparer.Ordinal);
         foreach ((string uid, IReadOnlyList<PropertyInfo> items) in lists)
@@ -229,22 +279,33 @@ public abstract partial class SqlGameStore : IGameStore
         }
         var rows = new RowSet("items", RowSet.Kind.Text, RowSet.Kind.Integer, RowSet.Kind.Text, RowSet.Kind.Integer);
         var coins = new RowSet("coins", RowSet.Kind.Text, RowSet.Kind.Integer);
+        var counts = new RowSet("counts", RowSet.Kind.Text, RowSet.Kind.Integer);
         foreach ((string uid, IReadOnlyList<PropertyInfo> items) in last.OrderBy(l => l.Key, StringComparer.Ordinal))
         {
             for (int i = 0; i < items.Count; i++)
             {
                 rows.Add(uid, i, items[i].Pid!, items[i].num);
             }
+            counts.Add(uid, items.Count);
             if (items.FirstOrDefault(p => p.Pid == "1000") is { } money)
             {
                 coins.Add(uid, money.num);
             }
         }
-        return (rows, coins);
+        return (rows, coins, counts);
     }
 
-    private string ReplaceInventoriesSql(RowSet uids, RowSet items) =>
-        $"DELETE FROM properties WHERE uid IN (SELECT u.column1 FROM {From(uids, "u")});\n" + InsertPropertiesSql(items);
+    // An inventory is stored as rows by position: the rows past the new list's length go, each other
+    // position is rewritten only when its item or count changed (in place: no index entry changes),
+    // so the usual upload, where only the coins changed, rewrites one row.
+    private string ReplaceInventoriesSql(RowSet counts, RowSet items) =>
+        $"""
+        DELETE FROM properties WHERE (uid, position) IN (
+            SELECT p.uid, p.position FROM {From(counts, "n")} JOIN properties p ON p.uid = n.column1 AND p.position >= n.column2);
+        {InsertPropertiesSql(items)}
+        ON CONFLICT (uid, position) DO UPDATE SET pid = excluded.pid, num = excluded.num
+            WHERE properties.pid <> excluded.pid OR properties.num <> excluded.num
+        """;
 
     private string InsertPropertiesSql(RowSet items) =>
         $"""
@@ -253,23 +314,30 @@ public abstract partial class SqlGameStore : IGameStore
         """;
 
     private string SetCoinsSql(RowSet coins) =>
-        $"UPDATE players SET moneny = m.column2 FROM {From(coins, "m")} WHERE players.uid = m.column1";
+        $"UPDATE players SET moneny = m.column2 FROM {From(coins, "m")} WHERE players.uid = m.column1 AND players.moneny <> m.column2";
 
     // One command (one round trip): the statements, and a query naming which of the batch's uids
-    // exist; run first it also locks those players (in uid order) for the statements after it, run
-    // last (knownAfter) it names the players the statements made.
-    private async Task<HashSet<string>> RunForKnownAsync(DbConnection c, DbTransaction tx, RowSet uids, IEnumerable<string> statements,
-        IEnumerable<RowSet> rows, CancellationToken ct, bool knownAfter = false, List<(string, object?)>? parameters = null)
+    // exist; run first it also locks those players (in uid order) for the statements after it, unless
+    // the statements need no lock (lockPlayers false: each row they change is decided by its own
+    // upsert); run last (knownAfter) it names the players the statements made. The text and the rows'
+    // parameters are made before the write starts, so that SQLite's single writer only runs them.
+    private BatchCommandText ForKnown(RowSet uids, IEnumerable<string> statements, IEnumerable<RowSet> rows,
+        bool knownAfter = false, List<(string, object?)>? parameters = null, bool lockPlayers = true)
     {
         parameters ??= [];
         foreach (RowSet set in rows.Prepend(uids))
         {
             Bind(set, parameters);
         }
-        string known = $"SELECT p.uid FROM players p WHERE p.uid IN (SELECT u.column1 FROM {From(uids, "u")}) ORDER BY p.uid{LockRow}";
-        string sql = string.Join(";\n", knownAfter ? statements.Append(known) : statements.Prepend(known));
-        (DbCommand cmd, bool owned) = BatchCommand(c, tx, sql, parameters);
-        try
+        string known = $"SELECT p.uid FROM players p WHERE p.uid IN (SELECT u.column1 FROM {From(uids, "u")}) ORDER BY p.uid{(lockPlayers ? LockRow : "")}";
+        return new BatchCommandText(string.Join(";\n", knownAfter ? statements.Append(known) : statements.Prepend(known)), parameters);
+    }
+
+    private sealed record BatchCommandText(string Sql, List<(string, object?)> Parameters);
+
+    // Runs a batch's command; answers the uids its query named.
+    private Task<HashSet<string>> RunForKnownAsync(DbConnection c, DbTransaction? tx, BatchCommandText batch, CancellationToken ct) =>
+        WithKeptCommandAsync(c, tx, batch.Sql, batch.Parameters, async cmd =>
         {
             // Only the query has columns; the statements' results are empty.
             var found = new HashSet<string>(StringComparer.Ordinal);
@@ -283,6 +351,15 @@ public abstract partial class SqlGameStore : IGameStore
             }
             while (await r.NextResultAsync(ct));
             return found;
+        });
+
+    // Runs a kept command (see KeptCommand) and disposes it afterwards only when the store does not keep it.
+    private async Task<T> WithKeptCommandAsync<T>(DbConnection c, DbTransaction? tx, string sql, List<(string, object?)> parameters, Func<DbCommand, Task<T>> run)
+    {
+        (DbCommand cmd, bool owned) = KeptCommand(c, tx, sql, parameters);
+        try
+        {
+            return await run(cmd);
         }
         finally
         {
@@ -294,57 +371,54 @@ public abstract partial class SqlGameStore : IGameStore
     }
 
     /// <summary>
-    /// The command for one batch statement; <c>Owned</c> false when the store keeps it (prepared once,
-    /// reused by the next batches of the same text) and the caller must not dispose it.
+    /// The command for a text that comes back again and again (a batch statement, the login's read);
+    /// <c>Owned</c> false when the store keeps it (prepared once on that connection, reused by the
+    /// next command of the same text there) and the caller must not dispose it.
     /// </summary>
-    private protected virtual (DbCommand Command, bool Owned) BatchCommand(DbConnection c, DbTransaction tx, string sql, List<(string, object?)> parameters) =>
+    private protected virtual (DbCommand Command, bool Owned) KeptCommand(DbConnection c, DbTransaction? tx, string sql, List<(string, object?)> parameters) =>
         (Sql.Command(c, tx, sql, [.. parameters]), true);
 
-    private Task<bool[]> StoreRoundsAsync(IReadOnlyList<(string Uid, RoundInfo Round)> batch, CancellationToken ct) =>
-        WriteAsync(async (c, tx, t) =>
-        {
-            RowSet rounds = RoundRows(batch.Select(b => (b.Uid, b.Round.Roundindex, b.Round.Star)));
-            HashSet<string> known = await RunForKnownAsync(c, tx, Uids(batch.Select(b => b.Uid)), [MergeRoundsSql(rounds)], [rounds], t);
-            return Known(batch, b => b.Uid, known);
-        }, ct);
+    private Task<bool[]> StoreRoundsAsync(IReadOnlyList<(string Uid, RoundInfo Round)> batch, CancellationToken ct)
+    {
+        RowSet rounds = RoundRows(batch.Select(b => (b.Uid, b.Round.Roundindex, b.Round.Star)));
+        // No player lock: a batch of records that raise nothing stays a read, with no commit to wait for.
+        BatchCommandText command = ForKnown(Uids(batch.Select(b => b.Uid)), [MergeRoundsSql(rounds)], [rounds], lockPlayers: false);
+        return WriteCommandAsync(async (c, tx, t) => Known(batch, b => b.Uid, await RunForKnownAsync(c, tx, command, t)), ct);
+    }
 
-    private Task<bool[]> ReplaceInventoriesAsync(IReadOnlyList<(string Uid, IReadOnlyList<PropertyInfo> Items)> batch, CancellationToken ct) =>
-        WriteAsync(async (c, tx, t) =>
-        {
-            RowSet uids = Uids(batch.Select(b => b.Uid));
-            (RowSet items, RowSet coins) = InventoryRows(batch);
-            HashSet<string> known = await RunForKnownAsync(c, tx, uids,
-                [ReplaceInventoriesSql(uids, items), .. coins.Count > 0 ? [SetCoinsSql(coins)] : Array.Empty<string>()], [items, coins], t);
-            return Known(batch, b => b.Uid, known);
-        }, ct);
+    private Task<bool[]> ReplaceInventoriesAsync(IReadOnlyList<(string Uid, IReadOnlyList<PropertyInfo> Items)> batch, CancellationToken ct)
+    {
+        (RowSet items, RowSet coins, RowSet counts) = InventoryRows(batch);
+        BatchCommandText command = ForKnown(Uids(batch.Select(b => b.Uid)),
+            [ReplaceInventoriesSql(counts, items), .. coins.Count > 0 ? [SetCoinsSql(coins)] : Array.Empty<string>()], [counts, items, coins]);
+        return WriteCommandAsync(async (c, tx, t) => Known(batch, b => b.Uid, await RunForKnownAsync(c, tx, command, t)), ct);
+    }
 
     // Whole profiles: stamina and coins of the last profile of each player, every level record merged
     // (the higher stars win), the inventory of the last profile.
-    private Task<bool[]> ReplaceProfilesAsync(IReadOnlyList<(string Uid, GameInfo Profile)> batch, CancellationToken ct) =>
-        WriteAsync(async (c, tx, t) =>
+    private Task<bool[]> ReplaceProfilesAsync(IReadOnlyList<(string Uid, GameInfo Profile)> batch, CancellationToken ct)
+    {
+        var last = new Dictionary<string, GameInfo>(StringComparer.Ordinal);
+        foreach ((string uid, GameInfo profile) in batch)
         {
-            RowSet uids = Uids(batch.Select(b => b.Uid));
-            var last = new Dictionary<string, GameInfo>(StringComparer.Ordinal);
-            foreach ((string uid, GameInfo profile) in batch)
-            {
-                last[uid] = profile;
-            }
-            var accounts = new RowSet("accounts", RowSet.Kind.Text, RowSet.Kind.Integer, RowSet.Kind.Integer);
-            foreach ((string uid, GameInfo profile) in last.OrderBy(l => l.Key, StringComparer.Ordinal))
-            {
-                // The account's coins are item "1000" of the inventory, as on an inventory upload.
-                accounts.Add(uid, profile.hp, profile.Propertyinfolist.FirstOrDefault(p => p.Pid == "1000")?.num ?? profile.moneny);
-            }
-            RowSet rounds = RoundRows(batch.SelectMany(b => b.Profile.Roundinfolist.Select(r => (b.Uid, r.Roundindex, r.Star))));
-            (RowSet items, _) = InventoryRows(batch.Select(b => (b.Uid, (IReadOnlyList<PropertyInfo>)b.Profile.Propertyinfolist)));
-            HashSet<string> known = await RunForKnownAsync(c, tx, uids,
-            [
-                $"UPDATE players SET hp = a.column2, moneny = a.column3 FROM {From(accounts, "a")} WHERE players.uid = a.column1",
-                .. rounds.Count > 0 ? [MergeRoundsSql(rounds)] : Array.Empty<string>(),
-                ReplaceInventoriesSql(uids, items),
-            ], [accounts, rounds, items], t);
-            return Known(batch, b => b.Uid, known);
-        }, ct);
+            last[uid] = profile;
+        }
+        var accounts = new RowSet("accounts", RowSet.Kind.Text, RowSet.Kind.Integer, RowSet.Kind.Integer);
+        foreach ((string uid, GameInfo profile) in last.OrderBy(l => l.Key, StringComparer.Ordinal))
+        {
+            // The account's coins are item "1000" of the inventory, as on an inventory upload.
+            accounts.Add(uid, profile.hp, profile.Propertyinfolist.FirstOrDefault(p => p.Pid == "1000")?.num ?? profile.moneny);
+        }
+        RowSet rounds = RoundRows(batch.SelectMany(b => b.Profile.Roundinfolist.Select(r => (b.Uid, r.Roundindex, r.Star))));
+        (RowSet items, _, RowSet counts) = InventoryRows(batch.Select(b => (b.Uid, (IReadOnlyList<PropertyInfo>)b.Profile.Propertyinfolist)));
+        BatchCommandText command = ForKnown(Uids(batch.Select(b => b.Uid)),
+        [
+            $"UPDATE players SET hp = a.column2, moneny = a.column3 FROM {From(accounts, "a")} WHERE players.uid = a.column1 AND (players.hp <> a.column2 OR players.moneny <> a.column3)",
+            .. rounds.Count > 0 ? [MergeRoundsSql(rounds)] : Array.Empty<string>(),
+            ReplaceInventoriesSql(counts, items),
+        ], [accounts, rounds, counts, items]);
+        return WriteCommandAsync(async (c, tx, t) => Known(batch, b => b.Uid, await RunForKnownAsync(c, tx, command, t)), ct);
+    }
 
     // ---------------------------------------------------------------- arena (writes and counts: SqlGameStore.Arena.cs)
 

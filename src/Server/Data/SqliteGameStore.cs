@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Data.Common;
+using System.Runtime.CompilerServices;
 using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
 
@@ -49,8 +50,9 @@ public sealed class SqliteGameStore : SqlGameStore
         }.ToString();
         this.maxBatch = Math.Max(1, maxBatch);
         this.logger = logger;
-        // Two batches of a kind: one gathers while the other waits for its commit.
-        StartBatching(this.maxBatch, concurrentBatches: 2, metrics);
+        // One batch of a kind at a time: everything of that kind that arrives while it is written and
+        // committed goes into the next (two at a time split the waiting requests between two commits).
+        StartBatching(this.maxBatch, concurrentBatches: 1, metrics);
     }
 
     // The writer is kept only once the schema is in place, so a failed attempt can simply be made again.
@@ -100,6 +102,22 @@ public sealed class SqliteGameStore : SqlGameStore
                 result = await read(c, tx, ct);
                 tx.Commit();
             }
+            reusable = true;
+            return result;
+        }
+        finally
+        {
+            ReturnReader(c, reusable);
+        }
+    }
+
+    protected override async Task<T> ReadStatementAsync<T>(Func<DbConnection, CancellationToken, Task<T>> read, CancellationToken ct)
+    {
+        SqliteConnection c = await TakeReaderAsync(ct);
+        bool reusable = false;
+        try
+        {
+            T result = await read(c, ct);
             reusable = true;
             return result;
         }
@@ -181,23 +199,21 @@ public sealed class SqliteGameStore : SqlGameStore
         return pending.Result;
     }
 
-    // The batch statements' texts do not change with the number of rows, so the writer prepares each
-    // once and reuses it. Only the writer loop touches them.
-    private readonly Dictionary<string, SqliteCommand> prepared = new(StringComparer.Ordinal);
+    // The statements' texts do not change with the number of rows, so each connection (the writer
+    // and every kept reader) prepares each text once and reuses it; a connection is used by one
+    // caller at a time, and its commands go with it when it is closed.
+    private readonly ConditionalWeakTable<DbConnection, Dictionary<string, SqliteCommand>> prepared = new();
 
-    private protected override (DbCommand Command, bool Owned) BatchCommand(DbConnection c, DbTransaction tx, string sql, List<(string, object?)> parameters)
+    private protected override (DbCommand Command, bool Owned) KeptCommand(DbConnection c, DbTransaction? tx, string sql, List<(string, object?)> parameters)
     {
-        if (!ReferenceEquals(c, writer))
+        Dictionary<string, SqliteCommand> kept = prepared.GetValue(c, _ => new Dictionary<string, SqliteCommand>(StringComparer.Ordinal));
+        if (!kept.TryGetValue(sql, out SqliteCommand? command))
         {
-            return base.BatchCommand(c, tx, sql, parameters);
-        }
-        if (!prepared.TryGetValue(sql, out SqliteCommand? command))
-        {
-            command = writer.CreateCommand();
+            command = ((SqliteConnection)c).CreateCommand();
             command.CommandText = sql;
-            prepared[sql] = command;
+            kept[sql] = command;
         }
-        command.Transaction = (SqliteTransaction)tx;
+        command.Transaction = (SqliteTransaction?)tx;
         command.Parameters.Clear();
         foreach ((string name, object? value) in parameters)
         {
@@ -212,6 +228,7 @@ public sealed class SqliteGameStore : SqlGameStore
         while (await writes.Reader.WaitToReadAsync())
         {
             batch.Clear();
+            long started = System.Diagnostics.Stopwatch.GetTimestamp();
             try
             {
                 await using SqliteTransaction tx = writer!.BeginTransaction(deferred: false);
@@ -232,7 +249,10 @@ public sealed class SqliteGameStore : SqlGameStore
                         next.Fail(e);
                     }
                 }
+                long committing = System.Diagnostics.Stopwatch.GetTimestamp();
                 tx.Commit();
+                metrics?.CommitTook(System.Diagnostics.Stopwatch.GetElapsedTime(committing));
+                metrics?.TransactionTook(System.Diagnostics.Stopwatch.GetElapsedTime(started));
                 metrics?.Committed(batch.Count);
             }
             catch (Exception e)
@@ -258,10 +278,6 @@ public sealed class SqliteGameStore : SqlGameStore
         if (writerLoop != null)
         {
             await writerLoop;
-        }
-        foreach (SqliteCommand command in prepared.Values)
-        {
-            command.Dispose();
         }
         if (writer != null)
         {
