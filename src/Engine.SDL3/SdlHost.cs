@@ -234,6 +234,9 @@ public sealed unsafe class SdlHost : IDisposable
             ScreenColor = ScreenColor,
             ItemError = _options.DrawError,
         };
+        Debuger.Log(_draw.ProbeKeptWindow()
+            ? "Window: it keeps its pixels between presents; frames are drawn into it where they change"
+            : "Window: it does not keep its pixels between presents; frames are drawn into a canvas copied to it whole");
         if (_options.PrefillTexts is { } texts)
         {
             // Text is rasterised as it is first drawn; the rest of the game's characters follow while the window rests.
@@ -303,7 +306,8 @@ public sealed unsafe class SdlHost : IDisposable
                 allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             }
             bool last = counting && counted + 1 >= lastFrame;
-            if (last)
+            bool keptShot = last && _options.KeptScreenshotPath != null && _options.ScreenshotPath != null;
+            if (last && !keptShot)
             {
                 _draw!.Invalidate();
             }
@@ -323,6 +327,10 @@ public sealed unsafe class SdlHost : IDisposable
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
                 long frames = counted - measureFrom;
                 Debuger.Log("Window: steady state allocated {0} bytes in {1} frames ({2:F1} bytes a frame)", bytes, frames, bytes / (double)frames);
+            }
+            if (keptShot && !SaveKeptScreenshot(world))
+            {
+                exitCode = 1;
             }
             if (last && _options.ScreenshotPath != null && !SaveScreenshot(_options.ScreenshotPath))
             {
@@ -601,6 +609,25 @@ public sealed unsafe class SdlHost : IDisposable
         SDL_GetWindowSize(_window, &w, &h);
         settings.SetString(WindowRectKey, string.Create(CultureInfo.InvariantCulture, $"{x},{y},{w},{h}"));
         settings.Save();
+    }
+
+    /// <summary>Saves the frame as drawn over what the window kept, then draws it again whole for the screenshot.</summary>
+    private bool SaveKeptScreenshot(World world)
+    {
+        DirtyRegions regions = _draw!.Redrawn;
+        double pixels = 0;
+        for (int i = 0; i < regions.Count; i++)
+        {
+            pixels += regions[i].Width * regions[i].Height;
+        }
+        int w, h;
+        SDL_GetRenderOutputSize(_renderer, &w, &h);
+        Debuger.Log("Screenshot: the kept frame was {0} in {1} regions, {2} of {3} pixels, {4}",
+            _draw.Drew ? "drawn" : "not drawn", regions.Count, pixels, w * h, _draw.DrawsIntoWindow ? "into the window" : "into the canvas");
+        bool saved = SaveScreenshot(_options.KeptScreenshotPath!);
+        _draw.Invalidate();
+        _draw.Render(world.Loop.DrawList);
+        return saved;
     }
 
     /// <summary>Saves what has been drawn this frame (before it is shown) as a PNG file.</summary>
