@@ -20,6 +20,10 @@ public sealed unsafe class SdlRenderer : IRenderer, IGlyphPages, IDisposable
     private readonly SDL_Renderer* _renderer;
     private readonly SdlTextures _textures;
     private readonly List<nint> _pages = [];
+    private readonly List<bool> _coveragePages = [];
+    private SDL_Palette* _coveragePalette;
+    private bool _noCoveragePages;
+    private byte[] _rgba = [];
     private readonly DrawListSnapshot _shown = new();
     private RectF[] _bounds = new RectF[256];
     private SDL_Texture* _canvas;
@@ -639,33 +643,102 @@ public sealed unsafe class SdlRenderer : IRenderer, IGlyphPages, IDisposable
     private static SDL_FColor ToFColor(Color c, float alpha) =>
         new() { r = c.R / 255f, g = c.G / 255f, b = c.B / 255f, a = c.A / 255f * alpha };
 
+    /// <summary>
+    /// A page is a texture of one byte a pixel where the renderer has palette textures (the palette maps
+    /// coverage to white of that alpha), a quarter of the memory of full colour; else white RGBA pixels.
+    /// </summary>
     void IGlyphPages.CreatePage(int page, int size)
     {
-        SDL_Texture* texture = SDL_CreateTexture(_renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, size, size);
+        SDL_Texture* texture = CoveragePage(size);
+        bool coverage = texture != null;
+        if (!coverage)
+        {
+            texture = SDL_CreateTexture(_renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, size, size);
+        }
         if (texture == null)
         {
             throw new InvalidOperationException("The renderer could not make a glyph page: " + SDL_GetError());
-        }
-        var clear = new byte[size * size * 4];
-        fixed (byte* p = clear)
-        {
-            SDL_UpdateTexture(texture, null, (IntPtr)p, size * 4);
         }
         SDL_SetTextureBlendMode(texture, SDL_BlendMode.SDL_BLENDMODE_BLEND);
         SDL_SetTextureScaleMode(texture, SDL_ScaleMode.SDL_SCALEMODE_LINEAR);
         while (_pages.Count <= page)
         {
             _pages.Add(0);
+            _coveragePages.Add(false);
         }
         _pages[page] = (nint)texture;
+        _coveragePages[page] = coverage;
+        // Cleared a band of rows at a time, so no page-sized buffer is ever made.
+        int band = Math.Max(1, Math.Min(size, 65536 / size));
+        byte[] clear = new byte[band * size * (coverage ? 1 : 4)];
+        fixed (byte* p = clear)
+        {
+            for (int y = 0; y < size; y += band)
+            {
+                var rect = new SDL_Rect { x = 0, y = y, w = size, h = Math.Min(band, size - y) };
+                SDL_UpdateTexture(texture, &rect, (IntPtr)p, size * (coverage ? 1 : 4));
+            }
+        }
     }
 
-    void IGlyphPages.Upload(int page, int x, int y, int width, int height, ReadOnlySpan<byte> rgba)
+    /// <summary>A page of one byte a pixel with the coverage palette, or null where the renderer cannot.</summary>
+    private SDL_Texture* CoveragePage(int size)
+    {
+        if (_noCoveragePages)
+        {
+            return null;
+        }
+        if (_coveragePalette == null)
+        {
+            _coveragePalette = SDL_CreatePalette(256);
+            if (_coveragePalette != null)
+            {
+                var colors = new SDL_Color[256];
+                for (int i = 0; i < colors.Length; i++)
+                {
+                    colors[i] = new SDL_Color { r = 255, g = 255, b = 255, a = (byte)i };
+                }
+                fixed (SDL_Color* c = colors)
+                {
+                    SDL_SetPaletteColors(_coveragePalette, c, 0, colors.Length);
+                }
+            }
+        }
+        SDL_Texture* texture = _coveragePalette == null ? null
+            : SDL_CreateTexture(_renderer, SDL_PixelFormat.SDL_PIXELFORMAT_INDEX8, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, size, size);
+        if (texture != null && !SDL_SetTexturePalette(texture, _coveragePalette))
+        {
+            SDL_DestroyTexture(texture);
+            texture = null;
+        }
+        _noCoveragePages = texture == null;
+        return texture;
+    }
+
+    void IGlyphPages.Upload(int page, int x, int y, int width, int height, ReadOnlySpan<byte> coverage)
     {
         // A page switch in the middle of a batch would draw the batched glyphs with the new pixels: draw them first.
         Flush();
         var rect = new SDL_Rect { x = x, y = y, w = width, h = height };
-        fixed (byte* p = rgba)
+        if (_coveragePages[page])
+        {
+            fixed (byte* p = coverage)
+            {
+                SDL_UpdateTexture((SDL_Texture*)_pages[page], &rect, (IntPtr)p, width);
+            }
+            return;
+        }
+        int need = width * height * 4;
+        if (_rgba.Length < need)
+        {
+            _rgba = new byte[Math.Max(need, _rgba.Length * 2)];
+        }
+        for (int i = 0; i < width * height; i++)
+        {
+            _rgba[i * 4] = _rgba[i * 4 + 1] = _rgba[i * 4 + 2] = 255;
+            _rgba[i * 4 + 3] = coverage[i];
+        }
+        fixed (byte* p = _rgba)
         {
             SDL_UpdateTexture((SDL_Texture*)_pages[page], &rect, (IntPtr)p, width * 4);
         }
@@ -687,5 +760,10 @@ public sealed unsafe class SdlRenderer : IRenderer, IGlyphPages, IDisposable
             }
         }
         _pages.Clear();
+        if (_coveragePalette != null)
+        {
+            SDL_DestroyPalette(_coveragePalette);
+            _coveragePalette = null;
+        }
     }
 }
