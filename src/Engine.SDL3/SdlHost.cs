@@ -234,9 +234,11 @@ public sealed unsafe class SdlHost : IDisposable
             ScreenColor = ScreenColor,
             ItemError = _options.DrawError,
         };
-        Debuger.Log(_draw.ProbeKeptWindow()
-            ? "Window: it keeps its pixels between presents; frames are drawn into it where they change"
-            : "Window: it does not keep its pixels between presents; frames are drawn into a canvas copied to it whole");
+        long probeStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        bool kept = _draw.ProbeKeptWindow();
+        Debuger.Log("Window: it {0} its pixels between presents ({1:F1} ms to find out); frames are drawn {2}",
+            kept ? "keeps" : "does not keep", System.Diagnostics.Stopwatch.GetElapsedTime(probeStart).TotalMilliseconds,
+            kept ? "into it where they change" : "into a canvas copied to it whole");
         if (_options.PrefillTexts is { } texts)
         {
             // Text is rasterised as it is first drawn; the rest of the game's characters follow while the window rests.
