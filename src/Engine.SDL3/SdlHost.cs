@@ -538,12 +538,16 @@ public sealed unsafe class SdlHost : IDisposable
             case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
                 _focused = false;
                 return true;
+            case SDL_EventType.SDL_EVENT_WINDOW_ENTER_FULLSCREEN:
+            case SDL_EventType.SDL_EVENT_WINDOW_LEAVE_FULLSCREEN:
+                // Full screen may present another way (flipping instead of copying): found out again.
+                _draw?.ProbeKeptWindow();
+                _draw?.Invalidate();
+                return true;
             case SDL_EventType.SDL_EVENT_WINDOW_EXPOSED:
             case SDL_EventType.SDL_EVENT_WINDOW_RESIZED:
             case SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED:
             case SDL_EventType.SDL_EVENT_WINDOW_RESTORED:
-            case SDL_EventType.SDL_EVENT_WINDOW_ENTER_FULLSCREEN:
-            case SDL_EventType.SDL_EVENT_WINDOW_LEAVE_FULLSCREEN:
                 _draw?.Invalidate();
                 return true;
             default:
