@@ -49,7 +49,8 @@ public sealed unsafe class SdlRenderer : IRenderer, IGlyphPages, IDisposable
         // SDL's software renderer samples a scaled picture cut by a clip from a shifted source, so a
         // picture cut by two regions would differ by a colour level from the whole frame: there the
         // changes are drawn as one region, the box around them all. Other renderers clip per pixel.
-        _regions = new DirtyRegions(SDL_GetRendererName(renderer) == "software" ? 1 : DirtyRegions.DefaultMaxRegions);
+        bool software = SDL_GetRendererName(renderer) == "software";
+        _regions = new DirtyRegions(software ? 1 : DirtyRegions.DefaultMaxRegions);
         Glyphs = new GlyphCache(rasteriser, this);
         View = view;
     }
@@ -69,6 +70,12 @@ public sealed unsafe class SdlRenderer : IRenderer, IGlyphPages, IDisposable
 
     /// <summary>Where a failure to draw one item goes (the item is skipped and the frame goes on); null lets it propagate.</summary>
     public Action<string, Exception>? ItemError { get; set; }
+
+    /// <summary>Glyph pages of full colour even where the renderer has palette textures (to compare the two).</summary>
+    internal bool FullColourGlyphPages { get; init; }
+
+    /// <summary>Glyph pages made of one byte a pixel.</summary>
+    internal int CoverageGlyphPages => _coveragePages.Count(static c => c);
 
     /// <summary>Makes the textures of loaded pictures not drawn yet, for about <paramref name="budget"/> (while the window rests, ahead of the screens that show them).</summary>
     public int PreparePictures(IReadOnlyList<Resources.Sprite> sprites, TimeSpan budget) => _textures.PrepareSome(sprites, budget);
@@ -684,7 +691,7 @@ public sealed unsafe class SdlRenderer : IRenderer, IGlyphPages, IDisposable
     /// <summary>A page of one byte a pixel with the coverage palette, or null where the renderer cannot.</summary>
     private SDL_Texture* CoveragePage(int size)
     {
-        if (_noCoveragePages)
+        if (_noCoveragePages || FullColourGlyphPages)
         {
             return null;
         }
