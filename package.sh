@@ -6,6 +6,9 @@
 # Both hold a self-contained ReadyToRun build of the game (with its assets and Data.zip) and, when the
 # repository has it, of the local game server. The version comes from Directory.Build.props.
 # Usage: ./package.sh [--out DIR]   (DIR defaults to dist; the build itself is kept in out/package)
+#        ./package.sh --trimmed [--out DIR]   only the game's trimmed self-contained build (PublishTrimmed,
+#                                             otherwise as the packages' build), in DIR/acorn-VERSION-linux-x64-trimmed,
+#                                             for the package tests and the size it saves; the packages are not trimmed
 set -euo pipefail
 cd "$(dirname "$0")"
 
@@ -25,12 +28,17 @@ DEB_RECOMMENDS="libssl3 | libssl3t64"
 RID=linux-x64
 
 usage() {
-    echo "Usage: ./package.sh [--out DIR]" >&2
+    echo "Usage: ./package.sh [--trimmed] [--out DIR]" >&2
 }
 
 out=dist
+trimmed=no
 while [ $# -gt 0 ]; do
     case $1 in
+        --trimmed)
+            trimmed=yes
+            shift
+            ;;
         --out)
             [ $# -ge 2 ] || { usage; exit 2; }
             out=$2
@@ -85,6 +93,8 @@ release_date=$(date -u -d "@$epoch" +%Y-%m-%d)
 mkdir -p "$out"
 out=$(cd "$out" && pwd)
 work=$PWD/out/package
+# The trimmed build keeps a folder of its own, so it can run beside a packaging run.
+[ $trimmed = no ] || work=$PWD/out/package-trimmed
 stage=$work/stage/acorn
 # A clean build each time: what the packages hold never depends on an earlier build left in out/package.
 rm -rf "$work/stage" "$work/deb" "$work/build"
@@ -100,6 +110,20 @@ publish=(-c Release -r "$RID" --self-contained -p:PublishReadyToRun=true -p:Inva
     -p:CI=true -p:ContinuousIntegrationBuild=true -p:Deterministic=true -p:IncludeSourceRevisionInInformationalVersion=false
     "-p:PathMap=$PWD=/_" -p:DebugType=none -p:DebugSymbols=false
     --artifacts-path "$work/build" -nologo -v quiet -clp:NoSummary)
+
+if [ $trimmed = yes ]; then
+    # The trimmed game alone: its folder as the packages' lib/, with the fonts it would carry.
+    trimmed_dir=$out/acorn-$version-$RID-trimmed
+    rm -rf "$trimmed_dir"
+    echo "package.sh: building Acorn $version (self-contained, trimmed, $RID)"
+    dotnet publish src/Desktop/Desktop.csproj "${publish[@]}" -p:PublishTrimmed=true -o "$trimmed_dir"
+    find "$trimmed_dir" -name '*.pdb' -delete
+    install -D -m 0644 -t "$trimmed_dir/assets/fonts" "${FONT_FILES[@]}"
+    game_exe=$(dotnet msbuild src/Desktop/Desktop.csproj -nologo -getProperty:AssemblyName)
+    [ -x "$trimmed_dir/$game_exe" ] || { echo "package.sh: the trimmed build has no $game_exe" >&2; exit 1; }
+    echo "package.sh: the trimmed game is in $trimmed_dir ($(du -sb "$trimmed_dir" | cut -f1) bytes)"
+    exit 0
+fi
 
 echo "package.sh: building Acorn $version (self-contained, $RID)"
 dotnet publish src/Desktop/Desktop.csproj "${publish[@]}" -o "$stage/lib"

@@ -97,7 +97,7 @@ public class BoardBenchmarks
         int best = 0, bestCells = 0;
         foreach (string file in Directory.GetFiles(Path.Combine(_world.Storage, "Map", "Ordinary"), "*.map"))
         {
-            Acorn.Game.levels.MapModel? level = Acorn.Game.levels.ReadMapData.ReadLevelFile(file);
+            MapModel? level = Acorn.Game.levels.ReadMapData.ReadLevelFile(file);
             if (level != null && level.width * level.height > bestCells)
             {
                 bestCells = level.width * level.height;

@@ -1,6 +1,3 @@
-using Acorn.Engine.Json;
-using Acorn.Game.profile;
-
 namespace Acorn.ServerLoad;
 
 /// <summary>The game's requests, as it sends them; every reply is checked, so a refused request is never counted as served.</summary>
@@ -15,14 +12,14 @@ internal sealed class Wire(HttpClient http)
     public async Task GuestLoginAsync(string device) => Expect((await PostAsync("/regandlogin.ashx", ("platform", "100"), ("did", device))).StartsWith("{\"Userinfo\"", StringComparison.Ordinal), "login");
 
     public async Task<string> UidAsync(string device) =>
-        JsonRecord.Deserialize<LoginData>(await PostAsync("/regandlogin.ashx", ("platform", "100"), ("did", device)))!.Userinfo!.Uid!;
+        GameJson.Deserialize<LoginData>(await PostAsync("/regandlogin.ashx", ("platform", "100"), ("did", device)))!.Userinfo!.Uid!;
 
     public async Task RoundAsync(string uid, int level, int star) =>
-        Expect(await PostAsync("/uploadgameinfo.ashx", ("ac", "round"), ("uid", uid), ("data", JsonRecord.Serialize(new RoundInfo(level, star)))) == "success", "round");
+        Expect(await PostAsync("/uploadgameinfo.ashx", ("ac", "round"), ("uid", uid), ("data", GameJson.Serialize(new RoundInfo(level, star)))) == "success", "round");
 
     public async Task InventoryAsync(string uid, int coins) =>
         Expect(await PostAsync("/uploadgameinfo.ashx", ("ac", "propertylist"), ("uid", uid),
-            ("data", JsonRecord.Serialize(new List<PropertyInfo> { new("1000", coins), new("1001", 2), new("1003", 1), new("1005", 4) }))) == "success", "item list");
+            ("data", GameJson.Serialize(new List<PropertyInfo> { new("1000", coins), new("1001", 2), new("1003", 1), new("1005", 4) }))) == "success", "item list");
 
     /// <summary>A whole profile as a player who has opened every shipped level sends it.</summary>
     public async Task AllDataAsync(string uid, int hp)
@@ -35,11 +32,11 @@ internal sealed class Wire(HttpClient http)
             Propertyinfolist = [new PropertyInfo("1000", 40), new PropertyInfo("1001", 2), new PropertyInfo("1003", 1)],
         };
         Expect(await PostAsync("/uploadgameinfo.ashx", ("ac", "alldata"),
-            ("data", JsonRecord.Serialize(new LoginData { Userinfo = new UserInfo { Uid = uid }, Gameinfo = profile }))) == "success", "alldata");
+            ("data", GameJson.Serialize(new LoginData { Userinfo = new UserInfo { Uid = uid }, Gameinfo = profile }))) == "success", "alldata");
     }
 
     public async Task ArenaAsync(string uid, int cleared, int perfect) =>
-        Expect((await PostAsync("/rank.ashx", ("ac", "uploadrank"), ("data", JsonRecord.Serialize(new RankInfo { Score = cleared, Round = cleared, Perfect = perfect })), ("uid", uid),
+        Expect((await PostAsync("/rank.ashx", ("ac", "uploadrank"), ("data", GameJson.Serialize(new RankInfo { Score = cleared, Round = cleared, Perfect = perfect })), ("uid", uid),
             (Acorn.Server.Endpoints.Rank.MovesField, ArenaMoves.Of(cleared))))
             .StartsWith("{\"BeatPercent\"", StringComparison.Ordinal), "arena");
 

@@ -144,6 +144,8 @@ public static class Program
                     throw new InvalidOperationException("a crash asked for with --crash");
                 }
             });
+            // The game ends with its window: what waits to be saved is written now.
+            GameStatics.ResetAll();
         }
         catch (Exception e)
         {

@@ -74,6 +74,19 @@ public sealed class GlyphCache
         return glyph;
     }
 
+    /// <summary>
+    /// Forgets every glyph and fills the pages again from the first, as glyphs are asked for from now on.
+    /// Where a glyph lies on its page shifts how the scaling filter rounds its edges by a colour level, so a
+    /// scripted run restarts the cache where its counted frames begin: what was drawn before (the installer's
+    /// percentages, which depend on the machine's speed) then leaves no trace in its pictures.
+    /// </summary>
+    public void Restart()
+    {
+        _glyphs.Clear();
+        PageCount = 0;
+        _shelfX = _shelfY = _shelfHeight = 0;
+    }
+
     /// <summary>Rasterises every character of the texts at every size, so that they never wait for it later.</summary>
     public void Prefill(IEnumerable<string> texts)
     {

@@ -303,6 +303,10 @@ public sealed unsafe class SdlHost : IDisposable
             float delta = scripted ? (counting ? scriptedDelta : 0f) : Math.Clamp((now - previous) / 1e9f, 0f, _options.MaxFrameSeconds);
             previous = now;
 
+            if (scripted && counting && counted == 0)
+            {
+                _draw!.Glyphs.Restart();
+            }
             if (counting && counted == measureFrom)
             {
                 allocatedBefore = GC.GetAllocatedBytesForCurrentThread();

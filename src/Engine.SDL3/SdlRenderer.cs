@@ -673,6 +673,12 @@ public sealed unsafe class SdlRenderer : IRenderer, IGlyphPages, IDisposable
             _pages.Add(0);
             _coveragePages.Add(false);
         }
+        if (_pages[page] != 0)
+        {
+            // The cache started over: the page is made again, empty.
+            Flush();
+            SDL_DestroyTexture((SDL_Texture*)_pages[page]);
+        }
         _pages[page] = (nint)texture;
         _coveragePages[page] = coverage;
         // Cleared a band of rows at a time, so no page-sized buffer is ever made.

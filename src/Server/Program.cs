@@ -82,9 +82,10 @@ public static class Program
         app.UseWhen(c => !IsHealthPath(c.Request.Path), a => a.Use(WaitForTheDatabase));
         app.MapPrometheusScrapingEndpoint(MetricsPath);
         app.MapHealth();
-        app.MapLogin();
-        app.MapUploads();
-        app.MapRank();
+        RouteGroupBuilder game = app.MapGroup(Wire.BasePath);
+        game.MapLogin();
+        game.MapUploads();
+        game.MapRank();
         return app;
     }
 

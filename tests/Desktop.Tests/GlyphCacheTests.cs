@@ -79,6 +79,32 @@ public sealed class GlyphCacheTests : IDisposable
     }
 
     [Fact]
+    public void After_a_restart_glyphs_lie_where_a_fresh_cache_puts_them_whatever_came_before()
+    {
+        int size = GlyphCache.Sizes[2];
+        var usedPages = new RecordingPages();
+        var used = new GlyphCache(_rasteriser, usedPages, pageSize: 64);
+        // What a busy machine's installer happened to show before the counted frames.
+        foreach (char c in "37%正在安装")
+        {
+            used.Get(c, size);
+        }
+        used.Restart();
+        var freshPages = new RecordingPages();
+        var fresh = new GlyphCache(_rasteriser, freshPages, pageSize: 64);
+
+        foreach (char c in "第1关 x1 体力不足")
+        {
+            Assert.Equal(fresh.Get(c, size), used.Get(c, size));
+        }
+        Assert.Equal(fresh.PageCount, used.PageCount);
+        for (int p = 0; p < fresh.PageCount; p++)
+        {
+            Assert.Equal(freshPages.Pixels[p], usedPages.Pixels[p]);
+        }
+    }
+
+    [Fact]
     public void Sizes_between_two_rasterising_sizes_take_the_larger_and_huge_text_the_largest()
     {
         Assert.Equal(GlyphCache.Sizes[0], GlyphCache.SizeFor(3f));
@@ -110,9 +136,17 @@ public sealed class GlyphCacheTests : IDisposable
 
         public void CreatePage(int page, int size)
         {
-            Assert.Equal(Pixels.Count, page);
+            // A page is made next to the last one, or again (empty) after the cache started over.
+            Assert.InRange(page, 0, Pixels.Count);
             Size = size;
-            Pixels.Add(new byte[size * size]);
+            if (page == Pixels.Count)
+            {
+                Pixels.Add(new byte[size * size]);
+            }
+            else
+            {
+                Pixels[page] = new byte[size * size];
+            }
             Created.Add(page);
         }
 

@@ -5,9 +5,8 @@ namespace Acorn.Package.Tests;
 /// <summary>
 /// The same sources packed in another folder give the same packages, every file byte for byte: the
 /// data archive too (its encrypted entries open with bytes drawn from what they hold), and the store
-/// listing's screenshots (frames of scripted runs, whose game time is counted in frames). The
-/// screenshots of the arena and the adventure runs alone are compared by their size: on a busy machine
-/// their frames still differ now and then (a run's opening a step apart), for a cause not found yet.
+/// listing's screenshots (frames of scripted runs, whose game time is counted in frames and whose glyph
+/// pages are filled in the same order however fast the installation before them ran).
 /// </summary>
 [Collection(PackagesCollection.Name)]
 public sealed class ReproducibleBuildTests(BuiltPackages packages)
@@ -65,8 +64,7 @@ public sealed class ReproducibleBuildTests(BuiltPackages packages)
             }
             else if (File.Exists(a))
             {
-                bool same = RunScreenshot(name) ? SameSize(a, b) : Hash(a) == Hash(b);
-                if (!same || File.GetUnixFileMode(a) != File.GetUnixFileMode(b) || File.GetLastWriteTimeUtc(a) != File.GetLastWriteTimeUtc(b))
+                if (Hash(a) != Hash(b) || File.GetUnixFileMode(a) != File.GetUnixFileMode(b) || File.GetLastWriteTimeUtc(a) != File.GetLastWriteTimeUtc(b))
                 {
                     differing.Add(name);
                 }
@@ -77,16 +75,6 @@ public sealed class ReproducibleBuildTests(BuiltPackages packages)
 
     private static string ControlWithoutSize(string deb) =>
         string.Join('\n', Shell.Check("dpkg-deb", "--field", deb).Split('\n').Where(static line => !line.StartsWith("Installed-Size:", StringComparison.Ordinal)));
-
-    private static bool RunScreenshot(string name) =>
-        name is "opt/acorn/screenshots/arena.png" or "opt/acorn/screenshots/adventure.png";
-
-    private static bool SameSize(string a, string b)
-    {
-        var first = new Picture(a);
-        var second = new Picture(b);
-        return (first.Width, first.Height) == (second.Width, second.Height);
-    }
 
     private static string[] Entries(string root) =>
         [.. Directory.EnumerateFileSystemEntries(root, "*", SearchOption.AllDirectories).Select(p => Path.GetRelativePath(root, p)).Order(StringComparer.Ordinal)];

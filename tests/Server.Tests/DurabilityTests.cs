@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using Acorn.Engine.Json;
 using Acorn.Game.profile;
 using Acorn.Server.Tests.Fixtures;
 
@@ -101,21 +100,21 @@ public sealed class DurabilityTests(Databases databases)
             case "round":
                 int k = Math.Min(n, 21);
                 var round = new RoundInfo(s + Streams * ((k - 1) / 3), (k - 1) % 3 + 1);
-                return await PostAsync(http, "/uploadgameinfo.ashx", ("ac", "round"), ("uid", uid), ("data", JsonRecord.Serialize(round))) == "success" ? k : 0;
+                return await PostAsync(http, "/uploadgameinfo.ashx", ("ac", "round"), ("uid", uid), ("data", GameJson.Serialize(round))) == "success" ? k : 0;
             case "propertylist":
                 return await PostAsync(http, "/uploadgameinfo.ashx", ("ac", "propertylist"), ("uid", uid),
-                    ("data", JsonRecord.Serialize(new List<PropertyInfo> { new("1000", n), new("1001", 1) }))) == "success" ? n : 0;
+                    ("data", GameJson.Serialize(new List<PropertyInfo> { new("1000", n), new("1001", 1) }))) == "success" ? n : 0;
             case "alldata":
                 var profile = new GameInfo { hp = n, moneny = 1, Roundinfolist = [new RoundInfo(0, 1)], Propertyinfolist = [new PropertyInfo("1000", 1)] };
                 return await PostAsync(http, "/uploadgameinfo.ashx", ("ac", "alldata"),
-                    ("data", JsonRecord.Serialize(new LoginData { Userinfo = new UserInfo { Uid = uid }, Gameinfo = profile }))) == "success" ? n : 0;
+                    ("data", GameJson.Serialize(new LoginData { Userinfo = new UserInfo { Uid = uid }, Gameinfo = profile }))) == "success" ? n : 0;
             case "arena":
                 string reply = await PostAsync(http, "/rank.ashx", ("ac", "uploadrank"),
-                    ("data", JsonRecord.Serialize(new RankInfo { Score = n, Round = n, Perfect = 0 })), ("uid", uid), (Endpoints.Rank.MovesField, ArenaRuns.Moves(n)));
+                    ("data", GameJson.Serialize(new RankInfo { Score = n, Round = n, Perfect = 0 })), ("uid", uid), (Endpoints.Rank.MovesField, ArenaRuns.Moves(n)));
                 return reply.StartsWith("{\"BeatPercent\":", StringComparison.Ordinal) ? n : 0;
             default:
                 string device = $"new-{s}-{n}";
-                if (JsonRecord.Deserialize<LoginData>(await PostAsync(http, "/regandlogin.ashx", ("platform", "100"), ("did", device)))?.Userinfo?.Uid is { } made)
+                if (GameJson.Deserialize<LoginData>(await PostAsync(http, "/regandlogin.ashx", ("platform", "100"), ("did", device)))?.Userinfo?.Uid is { } made)
                 {
                     accounts[device] = made;
                     return n;
@@ -156,5 +155,5 @@ public sealed class DurabilityTests(Databases databases)
     }
 
     private static async Task<LoginData> GuestLoginAsync(HttpClient http, string deviceId) =>
-        JsonRecord.Deserialize<LoginData>(await PostAsync(http, "/regandlogin.ashx", ("platform", "100"), ("did", deviceId)))!;
+        GameJson.Deserialize<LoginData>(await PostAsync(http, "/regandlogin.ashx", ("platform", "100"), ("did", deviceId)))!;
 }

@@ -1,5 +1,4 @@
 using System.Net;
-using Acorn.Engine.Json;
 using Acorn.Game.profile;
 using Acorn.Server.Accounts;
 using Acorn.Server.Tests.Fixtures;
@@ -20,7 +19,7 @@ public sealed class LoginTests(Databases databases)
         (HttpStatusCode status, string body) = await server.PostAsync("/regandlogin.ashx", ("platform", "100"), ("did", "6f1c2e4a-0b7d-4c55-9a10-2d3e4f5a6b7c"));
 
         Assert.Equal(HttpStatusCode.OK, status);
-        LoginData first = JsonRecord.Deserialize<LoginData>(body)!;
+        LoginData first = GameJson.Deserialize<LoginData>(body)!;
         Assert.Matches("^[0-9a-f]{32}$", first.Userinfo!.Uid);
         Assert.Matches("^游客[0-9]+$", first.Userinfo.NickName);
         Assert.Equal("", first.Userinfo.HeadImg);
@@ -69,7 +68,7 @@ public sealed class LoginTests(Databases databases)
         {
             await start.WaitAsync();
             (HttpStatusCode status, string body) = await server.PostAsync("/regandlogin.ashx", ("platform", "100"), ("did", "first-" + i));
-            string uid = status == HttpStatusCode.OK ? JsonRecord.Deserialize<LoginData>(body)!.Userinfo!.Uid! : "";
+            string uid = status == HttpStatusCode.OK ? GameJson.Deserialize<LoginData>(body)!.Userinfo!.Uid! : "";
             return (status, uid, status == HttpStatusCode.OK ? await game.ArenaRawAsync(uid, i % 7, 0) : "");
         }).ToArray();
 
@@ -173,10 +172,10 @@ public sealed class LoginTests(Databases databases)
         (_, string socialAgain) = await server.PostAsync("/RegAndLogin.ashx", ("Platform", "22"), ("data", "wx-1"));
         LoginData guest = await new GameClient(server).GuestLoginAsync("wx-1");
 
-        LoginData first = JsonRecord.Deserialize<LoginData>(social)!;
+        LoginData first = GameJson.Deserialize<LoginData>(social)!;
         Assert.Equal("小松鼠wx-1", first.Userinfo!.NickName);
         Assert.Equal("http://img.example/wx-1.png", first.Userinfo.HeadImg);
-        Assert.Equal(first.Userinfo.Uid, JsonRecord.Deserialize<LoginData>(socialAgain)!.Userinfo!.Uid);
+        Assert.Equal(first.Userinfo.Uid, GameJson.Deserialize<LoginData>(socialAgain)!.Userinfo!.Uid);
         Assert.NotEqual(first.Userinfo.Uid, guest.Userinfo!.Uid);
         Assert.Equal("error", (await server.PostAsync("/RegAndLogin.ashx", ("Platform", "22"), ("data", "unknown"))).Body);
     }

@@ -70,7 +70,7 @@ public sealed class RankTests(Databases databases)
         await Run("improved", 3, 0, minute: 55);
 
         string raw = await game.RankListRawAsync();
-        List<RankListItem> list = Acorn.Engine.Json.JsonRecord.Deserialize<List<RankListItem>>(raw)!;
+        List<RankListItem> list = GameJson.Deserialize<List<RankListItem>>(raw)!;
 
         Assert.Equal(["most-levels", "improved", "early-tie", "late-tie", "fewer-perfect-earliest", "fewest"], list.Select(e => names[e.UserInfo!.NickName!]));
         Assert.Equal([9, 8, 7, 7, 7, 1], list.Select(e => e.RankInfo!.Score));

@@ -1,5 +1,4 @@
 using System.Net;
-using Acorn.Engine.Json;
 using Acorn.Game.profile;
 using Acorn.Server.Tests.Fixtures;
 using Acorn.Tests.Shared;
@@ -34,11 +33,11 @@ public sealed class SocialLoginTests(Databases databases) : IDisposable
             ("data", Table(provider.IssueToken(new ProviderUser("someone-else", "别人", "")))));
 
         Assert.Equal(HttpStatusCode.OK, status);
-        LoginData first = JsonRecord.Deserialize<LoginData>(body)!;
+        LoginData first = GameJson.Deserialize<LoginData>(body)!;
         Assert.Equal("松鼠侠", first.Userinfo!.NickName);
         Assert.Equal("http://img.example/prov-7.png", first.Userinfo.HeadImg);
-        Assert.Equal(first.Userinfo.Uid, JsonRecord.Deserialize<LoginData>(again)!.Userinfo!.Uid);
-        LoginData other = JsonRecord.Deserialize<LoginData>(otherUser)!;
+        Assert.Equal(first.Userinfo.Uid, GameJson.Deserialize<LoginData>(again)!.Userinfo!.Uid);
+        LoginData other = GameJson.Deserialize<LoginData>(otherUser)!;
         Assert.NotEqual(first.Userinfo.Uid, other.Userinfo!.Uid);
         Assert.Equal("别人", other.Userinfo.NickName);
     }
@@ -57,7 +56,7 @@ public sealed class SocialLoginTests(Databases databases) : IDisposable
         await using RunningServer server = await StartAsync(Databases.Sqlite);
         // prov-7 has an account, which a forged table naming prov-7 tries to enter.
         (_, string owner) = await server.PostAsync("/RegAndLogin.ashx", ("Platform", "22"), ("data", Table(provider.IssueToken(provider.User))));
-        Assert.NotNull(JsonRecord.Deserialize<LoginData>(owner)!.Userinfo!.Uid);
+        Assert.NotNull(GameJson.Deserialize<LoginData>(owner)!.Userinfo!.Uid);
         string posted = data == "VALID" ? Table(provider.IssueToken(provider.User)) : data;
 
         Assert.Equal((HttpStatusCode.OK, "error"), await server.PostAsync("/RegAndLogin.ashx", ("Platform", platform), ("data", posted)));

@@ -1,4 +1,3 @@
-using Acorn.Engine.Json;
 using Acorn.Game.profile;
 using Acorn.Server.Tests.Fixtures;
 
@@ -159,6 +158,6 @@ public sealed class UploadTests(Databases databases)
         var (status, body) = await server.PostAsync("/uploadgameinfo.ashx", form);
 
         Assert.True(body == "error", $"{why}: answered {(int)status} {body}");
-        Assert.Equal(JsonRecord.Serialize(before), JsonRecord.Serialize(await game.GuestLoginAsync("dev")));
+        Assert.Equal(GameJson.Serialize(before), GameJson.Serialize(await game.GuestLoginAsync("dev")));
     }
 }

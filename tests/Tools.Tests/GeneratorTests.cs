@@ -1,4 +1,3 @@
-using Acorn.Engine.Json;
 using Acorn.LevelTool;
 
 namespace Acorn.Tools.Tests;
@@ -41,9 +40,9 @@ public class GeneratorTests
     {
         var recipe = new LevelRecipe { Width = 6, Height = 6, MinSwipes = 3, MaxSwipes = 4, Enemies = 2, Items = [1003] };
 
-        string first = JsonRecord.Serialize(Generator.Generate(recipe, 7).Level);
-        string again = JsonRecord.Serialize(Generator.Generate(recipe, 7).Level);
-        string other = JsonRecord.Serialize(Generator.Generate(recipe, 8).Level);
+        string first = GameJson.Serialize(Generator.Generate(recipe, 7).Level);
+        string again = GameJson.Serialize(Generator.Generate(recipe, 7).Level);
+        string other = GameJson.Serialize(Generator.Generate(recipe, 8).Level);
 
         Assert.Equal(first, again);
         Assert.NotEqual(first, other);

@@ -1,5 +1,4 @@
 using System.Text;
-using Acorn.Engine.Json;
 
 namespace Acorn.Tools.Tests;
 
@@ -23,7 +22,7 @@ public class ShippedConfigTests
         int[] positions = keys.Select(k => text.IndexOf($"\"{k}\":", StringComparison.Ordinal)).ToArray();
         Assert.DoesNotContain(-1, positions);
         Assert.Equal(positions.Order(), positions);
-        Assert.NotNull(JsonTree.Parse(text));
+        Assert.NotNull(GameJson.Parse(text));
         Assert.Contains("\"url\":\"http://127.0.0.1:5080/Handler.ashx\"", text, StringComparison.Ordinal);
     }
 

@@ -1,5 +1,4 @@
 using System.Text;
-using Acorn.Engine.Json;
 using Acorn.Game.levels;
 
 namespace Acorn.LevelTool;
@@ -15,7 +14,7 @@ public static class LevelFile
     public static MapModel Read(string path)
     {
         string text = File.ReadAllText(path, Utf8NoBom);
-        return JsonRecord.Deserialize<MapModel>(text)
+        return GameJson.Deserialize<MapModel>(text)
             ?? throw new InvalidDataException($"{path} holds no level object");
     }
 
@@ -28,6 +27,6 @@ public static class LevelFile
             Directory.CreateDirectory(folder);
         }
 
-        File.WriteAllText(path, JsonRecord.Serialize(level), Utf8NoBom);
+        File.WriteAllText(path, GameJson.Serialize(level), Utf8NoBom);
     }
 }

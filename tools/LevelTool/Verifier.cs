@@ -129,7 +129,7 @@ public static class Verifier
             solution = Solver.Solve(level);
         }
         catch (Exception e) when (e is IOException or InvalidDataException or ArgumentException or FormatException
-            or Acorn.Engine.Json.JsonRecordException)
+            or System.Text.Json.JsonException)
         {
             output.WriteLine($"{name,-28} unreadable: {e.Message}");
             problems.Add($"{name}: {e.Message}");

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Acorn.Engine.Routines;
 using Acorn.Engine.Timing;
 
@@ -20,8 +21,16 @@ namespace Acorn.Engine.Scene;
 /// A hidden object gets no hook calls. Delayed calls (<see cref="Delay"/>) are the exception: they fire on
 /// time even while the object is hidden, until cancelled.
 /// </summary>
+// Every component type keeps what the world looks up by reflection (which hooks it overrides) and what a
+// template copy reads and makes (its fields, an instance), also in a trimmed build.
+[DynamicallyAccessedMembers(Reflected)]
 public abstract class Component
 {
+    /// <summary>The members of every component type that the world and the template copier reach by reflection.</summary>
+    internal const DynamicallyAccessedMemberTypes Reflected = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods
+        | DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields
+        | DynamicallyAccessedMemberTypes.PublicConstructors | DynamicallyAccessedMemberTypes.NonPublicConstructors;
+
     private List<Routine>? _routines;
     private List<DelayedCall>? _delayed;
     private bool _created;

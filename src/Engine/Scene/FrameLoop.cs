@@ -18,6 +18,8 @@ namespace Acorn.Engine.Scene;
 /// <item>Delayed calls that are due run.</item>
 /// <item>Layout: every live layout group places its children.</item>
 /// <item>The draw list is built in hierarchy order and handed to the renderer.</item>
+/// <item>The work handed to <see cref="AtFrameEnd"/> during the frame runs, once each (also when a hook's
+/// failure ends the frame early): what the frame changed is saved in one go.</item>
 /// </list>
 /// A failing layout group or graphic is reported like a failing hook and skipped; the rest of the frame draws.
 /// Objects created or shown during a frame get their first-frame hook at the start of the next frame.
@@ -31,6 +33,8 @@ public sealed class FrameLoop
 
     private readonly World _world;
     private readonly List<Component> _scratch = [];
+    private List<Action> _atEnd = [];
+    private List<Action> _atEndRunning = [];
     private readonly List<Component> _scratchOwners = [];
     private readonly DrawListBuilder _drawBuilder;
     private double _accumulator;
@@ -79,37 +83,87 @@ public sealed class FrameLoop
         }
     }
 
+    /// <summary>True while <see cref="RunFrame"/> runs, until the work handed to <see cref="AtFrameEnd"/> begins.</summary>
+    public bool Running { get; private set; }
+
+    /// <summary>
+    /// Runs <paramref name="work"/> once at the end of the frame that runs now (see the order above); work
+    /// handed over outside a frame waits for the end of the next one.
+    /// </summary>
+    public void AtFrameEnd(Action work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        _atEnd.Add(work);
+    }
+
     public void RunFrame(float deltaSeconds)
     {
-        _world.Clock.BeginFrame(deltaSeconds);
-        StartPending();
-        RunFixedSteps();
+        Running = true;
         try
         {
-            _world.Pointer.Dispatch();
+            _world.Clock.BeginFrame(deltaSeconds);
+            StartPending();
+            RunFixedSteps();
+            try
+            {
+                _world.Pointer.Dispatch();
+            }
+            catch (Exception e) when (HookError != null)
+            {
+                HookError(null, e);
+            }
+            RunFrameHooks();
+            RunRoutines();
+            RunDelayedCalls();
+            _world.Keyboard.EndFrame();
+            LayoutPass.Run(_world, HookError);
+            _drawBuilder.Build(HookError);
+            try
+            {
+                Renderer?.Render(_drawBuilder.List);
+            }
+            catch (Exception e) when (HookError != null)
+            {
+                HookError(null, e);
+            }
+            if (++_framesSinceCompact >= 600)
+            {
+                _framesSinceCompact = 0;
+                _world.Compact();
+            }
         }
-        catch (Exception e) when (HookError != null)
+        finally
         {
-            HookError(null, e);
+            Running = false;
+            RunFrameEnd();
         }
-        RunFrameHooks();
-        RunRoutines();
-        RunDelayedCalls();
-        _world.Keyboard.EndFrame();
-        LayoutPass.Run(_world, HookError);
-        _drawBuilder.Build(HookError);
+    }
+
+    // The frame's end work, in the order it was handed over; work handed over meanwhile waits for the next frame.
+    private void RunFrameEnd()
+    {
+        if (_atEnd.Count == 0)
+        {
+            return;
+        }
+        (_atEnd, _atEndRunning) = (_atEndRunning, _atEnd);
         try
         {
-            Renderer?.Render(_drawBuilder.List);
+            foreach (Action work in _atEndRunning)
+            {
+                try
+                {
+                    work();
+                }
+                catch (Exception e) when (HookError != null)
+                {
+                    HookError(null, e);
+                }
+            }
         }
-        catch (Exception e) when (HookError != null)
+        finally
         {
-            HookError(null, e);
-        }
-        if (++_framesSinceCompact >= 600)
-        {
-            _framesSinceCompact = 0;
-            _world.Compact();
+            _atEndRunning.Clear();
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -20,6 +21,8 @@ public sealed class CopiedWithTemplateAttribute : Attribute
 /// </summary>
 internal static class TemplateCopier
 {
+    private const DynamicallyAccessedMemberTypes CopiedFields = DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields;
+
     private static readonly Dictionary<Type, FieldInfo[]> s_fields = [];
 
     public static GameObject Copy(GameObject template, GameObject? parent)
@@ -31,7 +34,7 @@ internal static class TemplateCopier
         {
             if (from is Component source)
             {
-                CopyFields(source, (Component)to, map);
+                CopyFields(source, TypeOf(source), (Component)to, map);
             }
         }
         // Attach components only now, so hooks see fully copied fields.
@@ -72,9 +75,9 @@ internal static class TemplateCopier
         }
     }
 
-    private static void CopyFields(object source, object target, Dictionary<object, object> map)
+    private static void CopyFields(object source, [DynamicallyAccessedMembers(CopiedFields)] Type type, object target, Dictionary<object, object> map)
     {
-        foreach (FieldInfo f in FieldsOf(source.GetType()))
+        foreach (FieldInfo f in FieldsOf(type))
         {
             f.SetValue(target, Translate(f.GetValue(source), map));
         }
@@ -105,7 +108,7 @@ internal static class TemplateCopier
                 return TranslateGrid(grid, map);
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
                 {
-                    var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                    var copy = (IList)NewCollection(value.GetType(), list.Count);
                     foreach (object? item in list)
                     {
                         copy.Add(Translate(item, map));
@@ -118,20 +121,36 @@ internal static class TemplateCopier
         {
             // Sets, queues and dictionaries get a collection of their own (with the same entries), so a copy
             // never shares its contents with the template.
-            return Activator.CreateInstance(t, value);
+            return NewCollection(t, value);
         }
         if (t.IsClass && t.GetCustomAttribute<CopiedWithTemplateAttribute>() != null)
         {
-            if (map.TryGetValue(value, out object? done))
-            {
-                return done;
-            }
-            object copy = RuntimeHelpers.GetUninitializedObject(t);
-            map[value] = copy;
-            CopyFields(value, copy, map);
-            return copy;
+            return map.TryGetValue(value, out object? done) ? done : CopyData(value, map);
         }
         return value;
+    }
+
+    // A component's type, with the annotation every component type carries.
+    [return: DynamicallyAccessedMembers(Component.Reflected)]
+    private static Type TypeOf(Component component) => component.GetType();
+
+    // The collections' constructors reached here are kept in a trimmed build by the dependencies named.
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<>))]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(Dictionary<,>))]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(HashSet<>))]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(Queue<>))]
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "Only List, Dictionary, HashSet and Queue come here; their constructors are kept by the dependencies above.")]
+    private static object NewCollection(Type collection, object? argument) => Activator.CreateInstance(collection, argument)!;
+
+    // A copied data class is one the game made an instance of, so its type is there; the fields a trimmed
+    // build keeps are those its code uses, the only ones a copy needs.
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "A copied data class exists (it has an instance) and keeps every field its code uses.")]
+    private static object CopyData(object value, Dictionary<object, object> map)
+    {
+        object copy = RuntimeHelpers.GetUninitializedObject(value.GetType());
+        map[value] = copy;
+        CopyFields(value, value.GetType(), copy, map);
+        return copy;
     }
 
     /// <summary>A copy of a multi-dimensional array with the same shape, each element translated.</summary>
@@ -171,7 +190,10 @@ internal static class TemplateCopier
         return result;
     }
 
-    private static FieldInfo[] FieldsOf(Type t)
+    // The fields of each class up the chain: a component's base classes are components (whose annotation
+    // keeps their fields), a copied data class's are data it uses.
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The base classes of a copied type keep the fields their code uses; components keep all of them.")]
+    private static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(CopiedFields)] Type t)
     {
         lock (s_fields)
         {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 using Acorn.Engine.Audio;
@@ -193,7 +194,7 @@ public sealed class World
         _pendingStart.RemoveAll(static c => c.Destroyed);
     }
 
-    private static HookSet HooksOf(Type t)
+    private static HookSet HooksOf([DynamicallyAccessedMembers(Component.Reflected)] Type t)
     {
         lock (s_hooksByType)
         {
@@ -219,7 +220,7 @@ public sealed class World
         }
     }
 
-    private static bool Overrides(Type t, string method)
+    private static bool Overrides([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type t, string method)
     {
         MethodInfo? m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
         return m != null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);

@@ -1,5 +1,7 @@
 using System.Globalization;
-using Acorn.Engine.Json;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Acorn.Protocol;
 using Acorn.Engine.Log;
 
 namespace Acorn.Engine.Storage;
@@ -76,7 +78,7 @@ public sealed class StoredSettings
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
         {
-            return _values[key] is JsonNumber n && n.TryGetInt(out int v) ? v : defaultValue;
+            return IsWholeNumber(_values[key], out int v) ? v : defaultValue;
         }
     }
 
@@ -85,7 +87,7 @@ public sealed class StoredSettings
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
         {
-            _values[key] = new JsonNumber(value);
+            _values[key] = JsonValue.Create(value);
             SaveLocked();
         }
     }
@@ -95,7 +97,7 @@ public sealed class StoredSettings
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
         {
-            return _values[key] is JsonString s ? s.Value : defaultValue;
+            return GameJson.StringValue(_values[key]) ?? defaultValue;
         }
     }
 
@@ -105,7 +107,7 @@ public sealed class StoredSettings
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
         {
-            _values[key] = new JsonString(value ?? "");
+            _values[key] = value ?? "";
             SaveLocked();
         }
     }
@@ -119,7 +121,7 @@ public sealed class StoredSettings
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
         {
-            _values[key] = new JsonString(value ?? "");
+            _values[key] = value ?? "";
         }
     }
 
@@ -150,10 +152,7 @@ public sealed class StoredSettings
     {
         lock (_gate)
         {
-            foreach (string key in _values.Keys.ToList())
-            {
-                _values.Remove(key);
-            }
+            _values.Clear();
             SaveLocked();
         }
     }
@@ -165,7 +164,7 @@ public sealed class StoredSettings
         {
             lock (_gate)
             {
-                return [.. _values.Keys];
+                return [.. _values.Select(static entry => entry.Key)];
             }
         }
     }
@@ -186,7 +185,7 @@ public sealed class StoredSettings
     {
         try
         {
-            AtomicFile.WriteAllText(FilePath, _values.ToJson(), keepBackup: true);
+            AtomicFile.WriteAllText(FilePath, GameJson.Write(_values), keepBackup: true);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -239,10 +238,10 @@ public sealed class StoredSettings
         root = null;
         try
         {
-            root = JsonTree.Parse(BoundedFile.ReadAllText(path, MaxFileBytes)) as JsonObject;
+            root = GameJson.Parse(BoundedFile.ReadAllText(path, MaxFileBytes)) as JsonObject;
             problem = root is null ? "the file does not hold a JSON object" : null;
         }
-        catch (JsonRecordException e)
+        catch (JsonException e)
         {
             problem = e.Message;
         }
@@ -255,17 +254,24 @@ public sealed class StoredSettings
 
     private void Take(JsonObject root)
     {
-        foreach (KeyValuePair<string, JsonNode> entry in root)
+        foreach (KeyValuePair<string, JsonNode?> entry in root)
         {
-            if (entry.Value is JsonString || (entry.Value is JsonNumber n && n.TryGetInt(out _)))
+            if (entry.Value?.GetValueKind() == JsonValueKind.String || IsWholeNumber(entry.Value, out _))
             {
-                _values[entry.Key] = entry.Value;
+                // Kept as it was written (a number's own text included).
+                _values[entry.Key] = entry.Value!.DeepClone();
             }
             else
             {
-                Debuger.Error("StoredSettings: {0}: key \"{1}\" holds {2}, not an integer or a string; it is dropped", FilePath, entry.Key, entry.Value.ToJson());
+                Debuger.Error("StoredSettings: {0}: key \"{1}\" holds {2}, not an integer or a string; it is dropped", FilePath, entry.Key, GameJson.Write(entry.Value));
             }
         }
+    }
+
+    private static bool IsWholeNumber(JsonNode? node, out int value)
+    {
+        value = 0;
+        return node?.GetValueKind() == JsonValueKind.Number && GameJson.TryGetInt(node, out value);
     }
 
     private string MoveAside()

@@ -1,5 +1,6 @@
 using Acorn.Engine.Log;
 using Acorn.Engine.Scene;
+using Acorn.Game.context;
 using Acorn.Game.ui;
 
 namespace Acorn.Game.board;
@@ -10,10 +11,8 @@ namespace Acorn.Game.board;
 /// </summary>
 public sealed class EnemyManager
 {
-    private static EnemyManager? s_instance;
-
-    /// <summary>The one enemy registry, made at first use.</summary>
-    public static EnemyManager Instance => s_instance ??= new EnemyManager();
+    /// <summary>The one enemy registry of the game, made at first use.</summary>
+    public static EnemyManager Instance => GameContext.Part<EnemyManager>();
 
     /// <summary>The enemy template given by the play screen.</summary>
     public GameObject? template;
@@ -82,7 +81,7 @@ public sealed class EnemyManager
         }
         diren.OnDie();
         direnDir.Remove(key);
-        PlayPanel.Instance?.UpdatedirenNumber();
+        PlayPanel.Current.UpdatedirenNumber();
         return diren;
     }
 
@@ -99,7 +98,4 @@ public sealed class EnemyManager
         direnDir.Clear();
         direnCount = 0;
     }
-
-    /// <summary>A fresh registry; for a new world in tests and tools.</summary>
-    internal static void Reset() => s_instance = null;
 }

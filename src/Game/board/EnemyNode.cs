@@ -4,7 +4,7 @@ namespace Acorn.Game.board;
 public class EnemyNode : BaseNode
 {
     /// <summary>Stands the enemy on cell (<paramref name="x"/>, <paramref name="y"/>); <paramref name="id"/> has no effect.</summary>
-    public void Init(int id, int x, int y) => SetTile(PlayPanel.Instance?.GetTile(x, y));
+    public void Init(int id, int x, int y) => SetTile(PlayPanel.Current.GetTile(x, y));
 
     /// <summary>Moves the enemy onto its cell's position (once the cells are laid out).</summary>
     public void StartPoint() => ResetPoint();

@@ -1,3 +1,4 @@
+using Acorn.Game.context;
 using Acorn.Game.levels;
 using Acorn.Game.profile;
 using Acorn.Game.ui;
@@ -11,6 +12,14 @@ namespace Acorn.Game.board;
 /// </summary>
 public static class GameManager
 {
+    private static FlowState F => GameContext.Part<FlowState>();
+
+    // The flow plays on the play screen and its squirrel: without them a level can neither start nor end,
+    // which is a fault of the scene, not something to skip.
+    private static PlayPanel PlayScreen => PlayPanel.Current;
+
+    private static Player Squirrel => PlayPanel.Squirrel;
+
     /// <summary>Mode code of ordinary play.</summary>
     public const int OrdinaryMode = 2;
 
@@ -21,20 +30,30 @@ public static class GameManager
     public const int AdventureMode = 4;
 
     /// <summary>The mode: 2 ordinary, 3 arena, 4 adventure.</summary>
-    public static int gameType = ArenaMode;
+    public static int gameType
+    {
+        get => F.gameType;
+        set
+        {
+            F.gameType = value;
+            ReadMapData.AdventureTree = value == AdventureMode;
+            ArenaRecord.Recording = value == ArenaMode;
+        }
+    }
 
     /// <summary>The ordinary level being played, from 0.</summary>
-    public static int sceneIndex;
+    public static int sceneIndex { get => F.sceneIndex; set => F.sceneIndex = value; }
 
-    public static GameState state = GameState.checkData;
+    /// <summary>The game state that gates input and clocks; <c>checkData</c> until the player data has started.</summary>
+    public static GameState state { get => F.state; set => F.state = value; }
 
     /// <summary>Levels won in the current arena or adventure run.</summary>
-    public static int arenaFraction;
+    public static int arenaFraction { get => F.arenaFraction; set => F.arenaFraction = value; }
 
     /// <summary>"Perfect" (fast) wins in the current run.</summary>
-    public static int arenaPerfect;
+    public static int arenaPerfect { get => F.arenaPerfect; set => F.arenaPerfect = value; }
 
-    private static readonly Dictionary<string, int> adventureItemDir = [];
+    private static Dictionary<string, int> adventureItemDir => F.adventureItemDir;
 
     /// <summary>Items picked up on boards since the last start of a run, by item id.</summary>
     public static IReadOnlyDictionary<string, int> AdventureItemDir => adventureItemDir;
@@ -42,8 +61,9 @@ public static class GameManager
     // The ordinary level of the current visit and the item cells emptied during it: a visit lasts from
     // the start of a level until another level or a run is started, so restarts and retries of the same
     // level rebuild its board without the items already taken.
-    private static int visitLevel = -1;
-    private static readonly HashSet<int> takenThisVisit = [];
+    private static int visitLevel { get => F.visitLevel; set => F.visitLevel = value; }
+
+    private static HashSet<int> takenThisVisit => F.takenThisVisit;
 
     /// <summary>Notes that the item on cell <paramref name="cellIndex"/> was taken; an ordinary level keeps it taken for the visit.</summary>
     public static void MarkItemTaken(int cellIndex)
@@ -72,7 +92,7 @@ public static class GameManager
         sceneIndex = id;
         ClosePanelIfThere("ScenePanel");
         PanelManager.Open<PlayPanel>([]);
-        PlayPanel.Instance?.Init();
+        PlayScreen.Init();
     }
 
     /// <summary>Fresh start of an arena or adventure run (mode already chosen, rotation restarted by the caller).</summary>
@@ -87,7 +107,7 @@ public static class GameManager
         takenThisVisit.Clear();
         ClosePanelIfThere("StartPanel");
         PanelManager.Open<PlayPanel>([]);
-        PlayPanel.Instance?.Init();
+        PlayScreen.Init();
     }
 
     /// <summary>The ordinary level after the current one.</summary>
@@ -103,9 +123,9 @@ public static class GameManager
     /// </summary>
     public static void NextRunLevel()
     {
-        PlayPanel.Instance?.onReset();
+        PlayScreen.onReset();
         EnemyManager.Instance.onReset();
-        PlayPanel.Instance?.Init();
+        PlayScreen.Init();
     }
 
     /// <summary>Back to <c>start</c>, with no enemies, no board and the squirrel at rest.</summary>
@@ -113,15 +133,15 @@ public static class GameManager
     {
         state = GameState.start;
         EnemyManager.Instance.onReset();
-        PlayPanel.Instance?.onReset();
-        Player.Instance?.onReset();
+        PlayScreen.onReset();
+        Squirrel.onReset();
     }
 
     /// <summary>The squirrel reached the exit.</summary>
     public static void Win()
     {
         state = GameState.end;
-        PlayPanel.Instance?.ShowLevelEnd(won: true);
+        PlayScreen.ShowLevelEnd(won: true);
         if (gameType is ArenaMode or AdventureMode)
         {
             ArenaNextScene();
@@ -138,8 +158,9 @@ public static class GameManager
     /// </summary>
     public static void CommonWin()
     {
-        int stars = PlayPanel.Instance?.GetStarNumber() ?? 0;
-        if (PlayPanel.Instance is { model: { } level } play)
+        PlayPanel play = PlayScreen;
+        int stars = play.GetStarNumber();
+        if (play.model is { } level)
         {
             lastWinNewBest = PlayRecords.RecordWin(sceneIndex, level.maxMove - play.curMove);
         }
@@ -181,14 +202,14 @@ public static class GameManager
     }
 
     /// <summary>Whether the last ordinary win used fewer moves than any before it (the win screen says so).</summary>
-    public static bool lastWinNewBest;
+    public static bool lastWinNewBest { get => F.lastWinNewBest; set => F.lastWinNewBest = value; }
 
     /// <summary>The win of an arena or adventure level: counted, rated, and the between-levels screen opens.</summary>
     public static void ArenaNextScene()
     {
         ArenaRecord.Won();
         arenaFraction += 1;
-        arenaPerfect += PlayPanel.Instance?.GetFraction() ?? 0;
+        arenaPerfect += PlayScreen.GetFraction();
         PanelManager.Open("ArenaNextPanel", []);
     }
 
@@ -197,8 +218,8 @@ public static class GameManager
     {
         state = GameState.end;
         // The clock can end a level in the middle of a slide: the squirrel falls silent with it.
-        Player.Instance?.StopRunning();
-        PlayPanel.Instance?.ShowLevelEnd(won: false);
+        Squirrel.StopRunning();
+        PlayScreen.ShowLevelEnd(won: false);
         switch (gameType)
         {
             case OrdinaryMode:
@@ -214,27 +235,13 @@ public static class GameManager
     }
 
     /// <summary>True when no move is left.</summary>
-    public static bool IsFail() => PlayPanel.Instance?.IsFail() ?? true;
+    public static bool IsFail() => PlayScreen.IsFail();
 
     /// <summary>Adds <paramref name="count"/> to the run's tally of item <paramref name="id"/>.</summary>
     public static void AddAdventureItem(string id, int count)
     {
         adventureItemDir.TryGetValue(id, out int held);
         adventureItemDir[id] = held + count;
-    }
-
-    /// <summary>Back to the values of program start; for a new world in tests and tools.</summary>
-    internal static void Reset()
-    {
-        gameType = ArenaMode;
-        sceneIndex = 0;
-        state = GameState.checkData;
-        arenaFraction = 0;
-        arenaPerfect = 0;
-        adventureItemDir.Clear();
-        visitLevel = -1;
-        takenThisVisit.Clear();
-        ArenaRecord.Start();
     }
 
     // Screens that are not part of every scene are closed only when present.

@@ -15,7 +15,7 @@ public class ItemNode : BaseNode
     /// <summary>Puts item <paramref name="itemId"/> on cell (<paramref name="x"/>, <paramref name="y"/>) and shows its picture.</summary>
     public void Init(string itemId, int x, int y)
     {
-        SetTile(PlayPanel.Instance?.GetTile(x, y));
+        SetTile(PlayPanel.Current.GetTile(x, y));
         if (image != null)
         {
             image.Sprite = ResourcesManager.GetSprite(PictureName(itemId));

@@ -3,6 +3,7 @@ using System.Numerics;
 using Acorn.Engine.Routines;
 using Acorn.Engine.Scene;
 using Acorn.Engine.Storage;
+using Acorn.Game.context;
 
 namespace Acorn.Game.board;
 
@@ -16,7 +17,7 @@ public class PlayGuide : Component
     private const string playGuideIndex = "playGuideIndex";
 
     /// <summary>The live tutorial.</summary>
-    public static PlayGuide? Instance { get; private set; }
+    public static PlayGuide? Instance { get => GameContext.InstanceOf<PlayGuide>(); private set => GameContext.Publish(value); }
 
     /// <summary>Hint picture of the first step (swipe down).</summary>
     public GameObject? guide1;
@@ -138,7 +139,4 @@ public class PlayGuide : Component
         }
         hint.LocalScale = Vector3.One;
     }
-
-    /// <summary>Forgets the live tutorial; for a new world in tests and tools.</summary>
-    internal static void Reset() => Instance = null;
 }

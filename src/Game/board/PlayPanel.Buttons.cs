@@ -1,4 +1,3 @@
-using Acorn.Game.screens;
 using Acorn.Game.ui;
 
 namespace Acorn.Game.board;
@@ -26,19 +25,19 @@ public partial class PlayPanel
             case GameManager.OrdinaryMode:
                 // Nothing of the board left behind may act: no slide goes on, no item button spends on it.
                 GameManager.state = GameState.end;
-                Player.Instance?.StopRunning();
+                Squirrel.StopRunning();
                 PanelManager.Close(this, []);
                 PanelManager.Open("ScenePanel", []);
                 break;
             case GameManager.ArenaMode:
                 StopCountdown();
                 GameManager.state = GameState.end;
-                Player.Instance?.StopRunning();
+                Squirrel.StopRunning();
                 PanelManager.Open("ArenaWinPanel", []);
                 break;
             case GameManager.AdventureMode:
                 GameManager.state = GameState.end;
-                Player.Instance?.StopRunning();
+                Squirrel.StopRunning();
                 PanelManager.Open("AdventureFailPanel", []);
                 break;
         }
@@ -46,7 +45,7 @@ public partial class PlayPanel
 
     public override void OnOpen(List<object?> args)
     {
-        biaoti.Instance?.Close();
+        Opened?.Invoke();
         StartItemUpdates();
         base.OnOpen(args);
     }

@@ -72,7 +72,7 @@ public partial class PlayPanel
 
     private IEnumerator LevelEndAnimation(bool won, GameObject? banner)
     {
-        GameObject? squirrel = won ? Player.Instance?.GameObject : null;
+        GameObject? squirrel = won ? Squirrel.GameObject : null;
         double start = Clock.Time;
         while (true)
         {

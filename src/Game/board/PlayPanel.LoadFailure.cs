@@ -83,7 +83,7 @@ public partial class PlayPanel
     // The squirrel, the tutorial's hints and the counters belong to a board.
     private void SetBoardWidgetsShown(bool shown)
     {
-        Player.Instance?.GameObject.SetActive(shown);
+        Squirrel.GameObject.SetActive(shown);
         PlayGuide.Instance?.GameObject.SetActive(shown);
         counters?.SetActive(shown);
     }

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Acorn.Engine.Routines;
 using Acorn.Engine.Scene;
-using Acorn.Game.screens;
 using Acorn.Game.ui;
 
 namespace Acorn.Game.board;
@@ -149,7 +148,7 @@ public partial class PlayPanel
         {
             return;
         }
-        if (ScreenBack.Topmost(World) is { } top && top != this && top is not UserItemPanel)
+        if (OpenScreens.Topmost(World) is { } top && top != this && top is not UserItemPanel)
         {
             starTimer += Clock.DeltaTime;
             return;
@@ -228,7 +227,7 @@ public partial class PlayPanel
         GameManager.state = GameState.play;
         CountingDown = false;
         // A swipe given during the countdown goes the moment play begins.
-        Player.Instance?.CarryOutQueued();
+        Squirrel.CarryOutQueued();
     }
 
     // The countdown number zooms from 5 times its size down to normal in eight frames.

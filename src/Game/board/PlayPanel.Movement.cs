@@ -37,7 +37,7 @@ public partial class PlayPanel
         }
         Vector3 p = GetPoint(point);
         pace.GameObject.WorldPosition = new Vector3(p.X, p.Y, 0);
-        pace.SetDirection(Player.Instance?.dragDirection ?? DrageDirection.righ);
+        pace.SetDirection(Squirrel.dragDirection);
         currentSwipe?.paces.Add(pace);
     }
 

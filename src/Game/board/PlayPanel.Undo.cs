@@ -69,7 +69,7 @@ public partial class PlayPanel
         swipes.Pop();
         spareSwipes.Push(last);
         currentSwipe = null;
-        Player.Instance?.queuedDrag = null;
+        Squirrel.queuedDrag = null;
 
         foreach (PaceObject pace in last.paces)
         {
@@ -103,7 +103,7 @@ public partial class PlayPanel
                 item.ResetPoint();
             }
         }
-        Player.Instance?.StandAt(last.x, last.y, last.facing);
+        Squirrel.StandAt(last.x, last.y, last.facing);
         curMove++;
         UpdateMoveNumber();
         UpdatedirenNumber();

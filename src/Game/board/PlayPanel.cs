@@ -7,6 +7,7 @@ using Acorn.Game.levels;
 using Acorn.Game.profile;
 using Acorn.Game.ui;
 using Acorn.Rules;
+using Acorn.Game.context;
 
 namespace Acorn.Game.board;
 
@@ -31,13 +32,13 @@ public partial class PlayPanel : BasePanel
     public const string GetItemEffKey = nameof(GetItemEff);
 
     /// <summary>The one play screen.</summary>
-    public static PlayPanel? Instance { get; private set; }
+    public static PlayPanel? Instance { get => GameContext.InstanceOf<PlayPanel>(); private set => GameContext.Publish(value); }
 
     /// <summary>Columns of the current board.</summary>
-    public static int width;
+    public static int width { get => GameContext.Part<PlayScreenState>().width; set => GameContext.Part<PlayScreenState>().width = value; }
 
     /// <summary>Rows of the current board.</summary>
-    public static int height;
+    public static int height { get => GameContext.Part<PlayScreenState>().height; set => GameContext.Part<PlayScreenState>().height = value; }
 
     /// <summary>The current level record.</summary>
     public MapModel? model;
@@ -309,7 +310,7 @@ public partial class PlayPanel : BasePanel
         {
             wall.ResetPoint();
         }
-        Player.Instance?.Init(level.startX, level.startY);
+        Squirrel.Init(level.startX, level.startY);
         PlayGuide.Instance?.PlaceHints(GetPoint(level.startX, level.startY), GetPoint(DownSlideStop(level.startX, level.startY)));
         EnemyManager.Instance.StartdirenPoint();
         UpdatedirenNumber();
@@ -375,11 +376,20 @@ public partial class PlayPanel : BasePanel
         }
     }
 
-    /// <summary>Forgets the play screen and the board's size; for a new world in tests and tools.</summary>
-    internal static void Reset()
+    /// <summary>The play screen, for the board's own parts (cells, prey, items, the item overlay) that exist only with it: its absence is a fault of the scene.</summary>
+    internal static PlayPanel Current => Instance ?? throw new InvalidOperationException("the play screen is not in the scene");
+
+    /// <summary>The squirrel, which is built with the play screen: a board without it is a fault of the scene.</summary>
+    internal static Player Squirrel => Player.Instance ?? throw new InvalidOperationException("the squirrel is not in the scene");
+
+    /// <summary>Raised when the play screen opens (the title bar moves out of view).</summary>
+    public static Action? Opened { get => GameContext.Part<PlayScreenState>().opened; set => GameContext.Part<PlayScreenState>().opened = value; }
+
+    // The size of the current board and the play screen's subscribers, one per game.
+    private sealed class PlayScreenState
     {
-        Instance = null;
-        width = 0;
-        height = 0;
+        public int width;
+        public int height;
+        public Action? opened;
     }
 }

@@ -2,6 +2,8 @@ using System.Numerics;
 using Acorn.Engine.Animation;
 using Acorn.Engine.Audio;
 using Acorn.Engine.Scene;
+using Acorn.Game.context;
+using Acorn.Game.levels;
 using Acorn.Game.ui;
 using Acorn.Rules;
 
@@ -19,7 +21,7 @@ public class Player : Component
     public const float showArrow = 0.5f;
 
     /// <summary>The one squirrel.</summary>
-    public static Player? Instance { get; private set; }
+    public static Player? Instance { get => GameContext.InstanceOf<Player>(); private set => GameContext.Publish(value); }
 
     /// <summary>Progress per second of one cell step (a step takes 1 / moveSpeed seconds).</summary>
     public float moveSpeed = 5f;
@@ -410,7 +412,4 @@ public class Player : Component
     }
 
     private void SetPosition(Vector3 p) => GameObject.WorldPosition = new Vector3(p.X, p.Y, 0);
-
-    /// <summary>Forgets the squirrel; for a new world in tests and tools.</summary>
-    internal static void Reset() => Instance = null;
 }

@@ -80,7 +80,7 @@ public class Tile : Component, IPointerClickHandler, IBeginDragHandler, IEndDrag
         DrageDirection direction = DragPanel.DragDir(beginPoint, new Vector3(p.X, p.Y, 0));
         if (PlayGuide.Instance == null || PlayGuide.Instance.OnDrig(direction))
         {
-            Player.Instance?.BeginMove(direction);
+            PlayPanel.Squirrel.BeginMove(direction);
         }
     }
 

@@ -1,4 +1,5 @@
 using Acorn.Engine.UI;
+using Acorn.Game.levels;
 using Acorn.Game.profile;
 using Acorn.Game.ui;
 using Acorn.Rules;
@@ -99,7 +100,7 @@ public partial class UserItemPanel : BasePanel
             case ItemKind.RemoveWall:
                 if (node is WallNode wall)
                 {
-                    PlayPanel.Instance?.DeleWall(wall);
+                    PlayPanel.Current.DeleWall(wall);
                     PoolManager.Add(wall);
                     tile.node = null;
                 }
@@ -136,7 +137,7 @@ public partial class UserItemPanel : BasePanel
         {
             GameManager.state = GameState.play;
             // Moves or walls changed: the dead-end notice follows.
-            PlayPanel.Instance?.CheckDeadEnd();
+            PlayPanel.Current.CheckDeadEnd();
         }
         base.OnClose(args);
     }
@@ -147,7 +148,7 @@ public partial class UserItemPanel : BasePanel
         {
             GameDataManager.ChangeItem(id, -1);
             // The board changed outside the swipes: undo no longer reaches back beyond this point.
-            PlayPanel.Instance?.ForgetSwipes();
+            PlayPanel.Current.ForgetSwipes();
         }
     }
 }

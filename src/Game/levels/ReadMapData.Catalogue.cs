@@ -1,4 +1,5 @@
 using Acorn.Engine.Log;
+using Acorn.Game.context;
 using Acorn.Game.profile;
 
 namespace Acorn.Game.levels;
@@ -7,13 +8,15 @@ namespace Acorn.Game.levels;
 // which are opened with how many stars, storing better results and opening the next level.
 public static partial class ReadMapData
 {
+    private static Catalogue K => GameContext.Part<Catalogue>();
+
     /// <summary>The index of the last ordinary level: the number of level files minus 1, counted at first use.</summary>
-    public static int maxSceneNumber = 100;
+    public static int maxSceneNumber { get => K.maxSceneNumber; set => K.maxSceneNumber = value; }
 
     /// <summary>The profile's level records by level index; the very objects held in the profile's list.</summary>
-    public static Dictionary<int, RoundInfo> saveModelDic = [];
+    public static Dictionary<int, RoundInfo> saveModelDic { get => K.saveModelDic; set => K.saveModelDic = value; }
 
-    private static bool catalogueReady;
+    private static bool catalogueReady { get => K.catalogueReady; set => K.catalogueReady = value; }
 
     /// <summary>The profile's level records (empty while no profile is loaded).</summary>
     private static List<RoundInfo> Records => GameDataManager.m_gameData?.Roundinfolist ?? [];
@@ -37,12 +40,7 @@ public static partial class ReadMapData
     }
 
     /// <summary>Forgets the catalogue so that the next use counts and indexes again; for a new run in tests and tools.</summary>
-    internal static void ResetCatalogue()
-    {
-        catalogueReady = false;
-        maxSceneNumber = 100;
-        saveModelDic = [];
-    }
+    internal static void ResetCatalogue() => GameContext.Current.Forget<Catalogue>();
 
     private static int CountLevelFiles()
     {
@@ -198,5 +196,14 @@ public static partial class ReadMapData
         saveModelDic[0] = first;
         GameDataManager.AddSaveModel(first);
         return first;
+    }
+
+    // The catalogue of one game.
+    private sealed class Catalogue
+    {
+        public int maxSceneNumber = 100;
+        public Dictionary<int, RoundInfo> saveModelDic = [];
+        public bool catalogueReady;
+        public string? lastLevelProblem;
     }
 }

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Acorn.Engine.Json;
+using System.Text.Json;
 using Acorn.Engine.Log;
 using Acorn.Engine.Storage;
 
@@ -18,7 +18,7 @@ public static partial class ReadMapData
     /// Why the latest level could not be loaded, in words for the player (the log has the file and the
     /// detail); null after a level loaded.
     /// </summary>
-    public static string? LastLevelProblem { get; private set; }
+    public static string? LastLevelProblem { get => K.lastLevelProblem; private set => K.lastLevelProblem = value; }
 
     /// <summary>Folder of the ordinary levels, one file per level number ("12.map").</summary>
     public static string mapDataPath => AppFolders.Storage + "/Map/Ordinary/";
@@ -64,9 +64,9 @@ public static partial class ReadMapData
         MapModel? model;
         try
         {
-            model = JsonRecord.Deserialize<MapModel>(BoundedFile.ReadAllText(path, MaxLevelFileBytes));
+            model = GameJson.Deserialize<MapModel>(BoundedFile.ReadAllText(path, MaxLevelFileBytes));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonRecordException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
             Debuger.Error("关卡文件无法读取：{0}（{1}）", path, e.Message);
             LastLevelProblem = "关卡文件无法读取";

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Acorn.Engine.Log;
 using Acorn.Engine.Randomness;
-using Acorn.Game.board;
+using Acorn.Game.context;
 
 namespace Acorn.Game.levels;
 
@@ -11,43 +11,48 @@ namespace Acorn.Game.levels;
 // level files lying directly in the last stage form the endless final pool.
 public static partial class ReadMapData
 {
+    private static Rotation R => GameContext.Part<Rotation>();
+
     /// <summary>Levels dealt from one group before the rotation moves on to the next group.</summary>
     public const int arebaSceneMax = 2;
 
     // The stage folders of the run's tree, sorted by number.
-    private static DirectoryInfo[] arenaDirectoryInfo = [];
+    private static DirectoryInfo[] arenaDirectoryInfo { get => R.arenaDirectoryInfo; set => R.arenaDirectoryInfo = value; }
 
     // The stage the next stage change opens; one past the stage opened last.
-    private static int arenaDireIndex;
+    private static int arenaDireIndex { get => R.arenaDireIndex; set => R.arenaDireIndex = value; }
 
     // The group folders of the stage opened last, sorted by number.
-    private static DirectoryInfo[] arenaDirectoryInfo2 = [];
+    private static DirectoryInfo[] arenaDirectoryInfo2 { get => R.arenaDirectoryInfo2; set => R.arenaDirectoryInfo2 = value; }
 
     // The current group within arenaDirectoryInfo2.
-    private static int arenaDireIndex2;
+    private static int arenaDireIndex2 { get => R.arenaDireIndex2; set => R.arenaDireIndex2 = value; }
 
     // The level files of the current pool not dealt yet.
-    private static List<FileInfo> arenaFileInfos = [];
+    private static List<FileInfo> arenaFileInfos { get => R.arenaFileInfos; set => R.arenaFileInfos = value; }
 
     // Levels dealt from the current group.
-    private static int arenaSceneNumber;
+    private static int arenaSceneNumber { get => R.arenaSceneNumber; set => R.arenaSceneNumber = value; }
 
     // The root folder of the current run's tree.
-    private static string runRoot = "";
+    private static string runRoot { get => R.runRoot; set => R.runRoot = value; }
 
     /// <summary>The level file dealt last, by its path below the run's tree ("1/2/3.map"); empty before the first deal.</summary>
-    public static string LastDealtFile { get; private set; } = "";
+    public static string LastDealtFile { get => R.lastDealtFile; private set => R.lastDealtFile = value; }
 
     /// <summary>Level files in the whole tree of the current run (stages, groups and the final pool): a bound on how many broken levels a build may skip.</summary>
-    public static int RunLevelFileCount { get; private set; }
+    public static int RunLevelFileCount { get => R.runLevelFileCount; private set => R.runLevelFileCount = value; }
+
+    /// <summary>True while the game is in adventure mode (the flow sets it with the mode): runs deal from the adventure tree.</summary>
+    public static bool AdventureTree { get => R.adventureTree; set => R.adventureTree = value; }
 
     /// <summary>
-    /// Starts a new run of the current mode: the adventure tree when <see cref="GameManager.gameType"/>
-    /// is 4, otherwise the arena tree; the first level comes from group 0 of the first stage.
+    /// Starts a new run of the current mode: the adventure tree in adventure mode (<see cref="AdventureTree"/>),
+    /// otherwise the arena tree; the first level comes from group 0 of the first stage.
     /// </summary>
     public static void ReStartArena()
     {
-        string root = GameManager.gameType == 4 ? adventureMapPath : arenaMapPath;
+        string root = AdventureTree ? adventureMapPath : arenaMapPath;
         runRoot = root;
         LastDealtFile = "";
         arenaDirectoryInfo = NumberedFolders(new DirectoryInfo(root));
@@ -119,15 +124,9 @@ public static partial class ReadMapData
     /// <summary>Forgets the run: no stages, groups or pool until the next <see cref="ReStartArena"/>.</summary>
     internal static void ResetRotation()
     {
-        arenaDirectoryInfo = [];
-        arenaDireIndex = 0;
-        arenaDirectoryInfo2 = [];
-        arenaDireIndex2 = 0;
-        arenaFileInfos = [];
-        arenaSceneNumber = 0;
-        RunLevelFileCount = 0;
-        runRoot = "";
-        LastDealtFile = "";
+        bool adventure = AdventureTree;
+        GameContext.Current.Forget<Rotation>();
+        AdventureTree = adventure;
     }
 
     // The level files anywhere under `root`; 0 when it cannot be read.
@@ -191,5 +190,20 @@ public static partial class ReadMapData
         FileInfo[] files = folder.GetFiles("*" + MapFileExtension, SearchOption.TopDirectoryOnly);
         Array.Sort(files, static (a, b) => string.CompareOrdinal(a.Name, b.Name));
         return [.. files];
+    }
+
+    // The dealing state of the current run, one per game.
+    private sealed class Rotation
+    {
+        public DirectoryInfo[] arenaDirectoryInfo = [];
+        public int arenaDireIndex;
+        public DirectoryInfo[] arenaDirectoryInfo2 = [];
+        public int arenaDireIndex2;
+        public List<FileInfo> arenaFileInfos = [];
+        public int arenaSceneNumber;
+        public string runRoot = "";
+        public string lastDealtFile = "";
+        public int runLevelFileCount;
+        public bool adventureTree;
     }
 }

@@ -1,12 +1,13 @@
 using System.Collections;
 using System.Globalization;
-using Acorn.Engine.Json;
+using System.Text.Json;
 using Acorn.Engine.Log;
 using Acorn.Engine.Storage;
 using Acorn.Engine.Web;
 using Acorn.Game.levels;
 using Acorn.Game.profile;
 using Acorn.Game.ui;
+using Acorn.Game.context;
 
 namespace Acorn.Game.net;
 
@@ -23,7 +24,7 @@ public partial class HttpManager
     public const string KeepWhichQuestion = "这个账号在服务器上已有进度。\n服务器：{0}\n本机：{1}\n确定：使用服务器的进度\n取消：保留本机的进度";
 
     // Counts the logins started (guest, social authorization); only the result of the latest one is used.
-    private static int loginsStarted;
+    private static int loginsStarted { get => GameContext.Part<Logins>().started; set => GameContext.Part<Logins>().started = value; }
 
     /// <summary>Marks the start of a login and gives its number; a later start supersedes it.</summary>
     public static int BeginLogin() => ++loginsStarted;
@@ -188,11 +189,17 @@ public partial class HttpManager
     {
         try
         {
-            return JsonRecord.Deserialize<LoginData>(body)?.Userinfo?.Uid;
+            return GameJson.Deserialize<LoginData>(body)?.Userinfo?.Uid;
         }
-        catch (JsonRecordException)
+        catch (JsonException)
         {
             return null;
         }
+    }
+
+    // The logins begun in one game.
+    private sealed class Logins
+    {
+        public int started;
     }
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using Acorn.Engine.Log;
 using Acorn.Engine.Routines;
 using Acorn.Engine.Web;
+using Acorn.Game.context;
 using Acorn.Game.profile;
 
 namespace Acorn.Game.net;
@@ -11,22 +12,25 @@ namespace Acorn.Game.net;
 // the start is taken back once the profile is loaded (at the first frame or upload after it).
 public partial class HttpManager
 {
+    // The queue belongs to the game, not to the component that sends it.
+    private static UploadQueue Uploads => GameContext.Part<UploadQueue>();
+
     /// <summary>Pause after a failed upload before anything is sent again, in seconds of game time.</summary>
     public const float RetryPauseSeconds = 30f;
 
     /// <summary>The queue, head at index 0; one upload per user and key.</summary>
-    public readonly List<uploadAssetData> uploadDataDic = [];
+    public List<uploadAssetData> uploadDataDic => Uploads.queue;
 
     /// <summary>True from the start of a send until its routine ends, the pause after a failure included.</summary>
     public bool uploadIng;
 
-    private readonly object uploadLock = new();
+    private object uploadLock => Uploads.queue;
 
     // The request of the send in flight, released when the component is hidden.
     private WebRequest? sending;
 
     // Whether the uploads left on disk by the last run have been taken back; until then nothing is written.
-    private bool queueRestored;
+    private bool queueRestored { get => Uploads.restored; set => Uploads.restored = value; }
 
     /// <summary>
     /// Queues <paramref name="data"/> under <paramref name="key"/>: appended at the tail, or, when an
@@ -165,5 +169,12 @@ public partial class HttpManager
         }
         yield return new WaitSeconds(RetryPauseSeconds);
         uploadIng = false;
+    }
+
+    // The uploads of one game: the queue (its own lock) and whether the last run's uploads were taken back.
+    private sealed class UploadQueue
+    {
+        public readonly List<uploadAssetData> queue = [];
+        public bool restored;
     }
 }

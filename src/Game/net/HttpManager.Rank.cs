@@ -1,8 +1,7 @@
 using System.Collections;
-using Acorn.Engine.Json;
 using Acorn.Engine.Log;
 using Acorn.Engine.Web;
-using Acorn.Game.board;
+using Acorn.Game.levels;
 using Acorn.Game.profile;
 using Acorn.Game.ui;
 using Acorn.Rules;
@@ -61,7 +60,7 @@ public partial class HttpManager
             yield break;
         }
         // The run's record goes in a field of its own, after the result's: a server that reads only the result still accepts it.
-        var form = Form(("ac", "uploadrank"), ("data", JsonRecord.Serialize(rankInfo)), ("uid", GameDataManager.uid), (RunMovesText.FormField, ArenaRecord.Text));
+        var form = Form(("ac", "uploadrank"), ("data", GameJson.Serialize(rankInfo)), ("uid", GameDataManager.uid), (RunMovesText.FormField, ArenaRecord.Text));
         using WebRequest request = WebRequest.PostForm(RankUrl, form);
         yield return request;
         string? error = TransportError(request);

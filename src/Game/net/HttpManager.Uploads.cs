@@ -1,5 +1,5 @@
 using System.Globalization;
-using Acorn.Engine.Json;
+using System.Text.Json;
 using Acorn.Engine.Log;
 using Acorn.Game.profile;
 
@@ -60,16 +60,16 @@ public partial class HttpManager
     }
 
     private static string AllDataJson(GameInfo profile, string uid) =>
-        JsonRecord.Serialize(new LoginData { Userinfo = new UserInfo { Uid = uid }, Gameinfo = profile });
+        GameJson.Serialize(new LoginData { Userinfo = new UserInfo { Uid = uid }, Gameinfo = profile });
 
     // The user a queued whole-profile upload was written for.
     private static string? QueuedUid(string json)
     {
         try
         {
-            return JsonRecord.Deserialize<LoginData>(json)?.Userinfo?.Uid;
+            return GameJson.Deserialize<LoginData>(json)?.Userinfo?.Uid;
         }
-        catch (JsonRecordException)
+        catch (JsonException)
         {
             return null;
         }
@@ -82,7 +82,7 @@ public partial class HttpManager
         {
             return;
         }
-        string json = JsonRecord.Serialize(sceneInfo);
+        string json = GameJson.Serialize(sceneInfo);
         Debuger.Log("OnUploadRound：" + json);
         Enqueue(RoundKey(sceneInfo.Roundindex), Upload(GameDataManager.uid, ("ac", "round"), ("uid", GameDataManager.uid), ("data", json)));
     }
@@ -94,7 +94,7 @@ public partial class HttpManager
         {
             return;
         }
-        string json = JsonRecord.Serialize(property);
+        string json = GameJson.Serialize(property);
         Debuger.Log("OnUploadPropertyList：" + json);
         Enqueue(PropertyListKey, Upload(GameDataManager.uid, ("ac", "propertylist"), ("uid", GameDataManager.uid), ("data", json)));
     }

@@ -3,6 +3,7 @@ using Acorn.Engine.Scene;
 using Acorn.Engine.Web;
 using Acorn.Game.profile;
 using Acorn.Game.ui;
+using Acorn.Game.context;
 
 namespace Acorn.Game.net;
 
@@ -22,7 +23,7 @@ public partial class HttpManager : Component
     public const string StartPanelName = "StartPanel";
 
     /// <summary>The live instance; null until the scene has created it.</summary>
-    public static HttpManager? Instance { get; private set; }
+    public static HttpManager? Instance { get => GameContext.InstanceOf<HttpManager>(); private set => GameContext.Publish(value); }
 
     /// <summary>Endpoint of the profile uploads.</summary>
     public static string UploadUrl => Config.url + "/uploadgameinfo.ashx";
@@ -36,7 +37,15 @@ public partial class HttpManager : Component
     /// <summary>Endpoint of the social login (mixed case).</summary>
     public static string SocialLoginUrl => Config.url + "/RegAndLogin.ashx";
 
-    protected override void OnCreate() => Instance = this;
+    /// <summary>Publishes the connection and subscribes its upload queue to the profile's stored records and inventory changes.</summary>
+    protected override void OnCreate()
+    {
+        Instance = this;
+        GameDataManager.UpdateRound -= OnUploadRound;
+        GameDataManager.UpdateRound += OnUploadRound;
+        GameDataManager.UpdatePropertyList -= OnUploadPropertyList;
+        GameDataManager.UpdatePropertyList += OnUploadPropertyList;
+    }
 
     protected override void OnFrame() => PumpUploads();
 
@@ -48,11 +57,8 @@ public partial class HttpManager : Component
         uploadIng = false;
     }
 
-    /// <summary>Forgets the live instance; for a new scene in tests and tools.</summary>
-    internal static void ResetInstance() => Instance = null;
-
     /// <summary>The start screen as a login listener; logs and gives null when it is not in the scene.</summary>
-    private static ILoginListener? LoginScreen()
+    internal static ILoginListener? LoginScreen()
     {
         if (!PanelManager.HasPanel(StartPanelName))
         {

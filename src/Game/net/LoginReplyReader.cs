@@ -1,4 +1,4 @@
-using Acorn.Engine.Json;
+using System.Text.Json;
 using Acorn.Game.profile;
 
 namespace Acorn.Game.net;
@@ -17,9 +17,9 @@ internal static class LoginReplyReader
         LoginData? data;
         try
         {
-            data = JsonRecord.Deserialize<LoginData>(body);
+            data = GameJson.Deserialize<LoginData>(body);
         }
-        catch (JsonRecordException e)
+        catch (JsonException e)
         {
             problem = "not a LoginData: " + e.Message;
             return null;

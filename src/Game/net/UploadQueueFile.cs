@@ -1,4 +1,4 @@
-using Acorn.Engine.Json;
+using System.Text.Json;
 using Acorn.Engine.Log;
 using Acorn.Engine.Storage;
 using Acorn.Game.profile;
@@ -23,9 +23,9 @@ public static class UploadQueueFile
     {
         try
         {
-            AtomicFile.WriteAllText(FilePath, JsonRecord.Serialize(queue));
+            AtomicFile.WriteAllText(FilePath, GameJson.Serialize(queue));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonRecordException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
             Debuger.Error("The upload queue cannot be written: {0}: {1}", FilePath, e.Message);
         }
@@ -41,7 +41,7 @@ public static class UploadQueueFile
         }
         try
         {
-            List<uploadAssetData>? stored = JsonRecord.Deserialize<List<uploadAssetData>>(File.ReadAllText(path));
+            List<uploadAssetData>? stored = GameJson.Deserialize<List<uploadAssetData>>(File.ReadAllText(path));
             if (stored is null)
             {
                 return [];
@@ -54,7 +54,7 @@ public static class UploadQueueFile
             }
             return stored;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or JsonRecordException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or JsonException)
         {
             Debuger.Error("The upload queue cannot be read, it is kept aside: {0}: {1}", path, e.Message);
             KeepAside(path);

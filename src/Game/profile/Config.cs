@@ -1,13 +1,15 @@
 using System.Globalization;
-using Acorn.Engine.Json;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using Acorn.Engine.Log;
 using Acorn.Engine.Storage;
+using Acorn.Game.context;
 
 namespace Acorn.Game.profile;
 
 /// <summary>
-/// The game's tunable numbers, server address and file paths. Filled once per run, at the first use of
-/// any member, from storage + "/Config/Config.txt" (a JSON object of fourteen keys that arrives with the
+/// The game's tunable numbers, server address and file paths. Filled once per game context, at the first use of
+/// any member (the start of the game's data), from storage + "/Config/Config.txt" (a JSON object of fourteen keys that arrives with the
 /// data archive); the same load prunes the avatar picture cache. Nothing writes the members afterwards.
 /// A missing file leaves the built-in values. A file that is not a JSON object, lacks a key, holds an
 /// integer that does not parse or is negative, or a text setting that is not text is not applied at all: the built-in values stay whole, the log names the
@@ -32,35 +34,35 @@ public static class Config
 
     private const string DefaultArenaQuery = "?uid={0}&score={1}&round={2}&perfect={3}";
 
-    static Config()
+    // The settings of the current game context, loaded at their first use in it.
+    private static Settings C
     {
-        try
+        get
         {
-            Load(AppFolders.Storage, DateTime.Now);
-        }
-        catch (Exception e)
-        {
-            // A failure here would break the configuration for the whole run: keep the built-in values instead.
-            Apply(ConfigValues.BuiltIn);
-            Debuger.Error("配置无法载入，已使用内置设置：{0}", e);
-            LoadError = "配置无法载入，已使用内置设置：" + e.Message;
+            Settings held = GameContext.Part<Settings>();
+            if (!held.loaded)
+            {
+                held.loaded = true;
+                LoadOrBuiltIn(AppFolders.Storage, DateTime.Now);
+            }
+            return held;
         }
     }
 
     /// <summary>storage + "/Data/": the profile folder.</summary>
-    public static string gameDataDirPath { get; private set; } = "";
+    public static string gameDataDirPath { get => C.gameDataDirPath; private set => C.gameDataDirPath = value; }
 
     /// <summary>The profile file.</summary>
-    public static string gameDataPath { get; private set; } = "";
+    public static string gameDataPath { get => C.gameDataPath; private set => C.gameDataPath = value; }
 
     /// <summary>The login identity file.</summary>
-    public static string userInfoPath { get; private set; } = "";
+    public static string userInfoPath { get => C.userInfoPath; private set => C.userInfoPath = value; }
 
     /// <summary>storage + "/Image/": the avatar picture cache.</summary>
-    public static string imgPath { get; private set; } = "";
+    public static string imgPath { get => C.imgPath; private set => C.imgPath = value; }
 
     /// <summary>The configuration file read at the load.</summary>
-    public static string configPath { get; private set; } = "";
+    public static string configPath { get => C.configPath; private set => C.configPath = value; }
 
     /// <summary>
     /// Set by the start script to the base URL of the player's own local server, which it started for
@@ -79,60 +81,74 @@ public static class Config
             : configured;
 
     /// <summary>Base URL of every server request; endpoint paths are appended to it.</summary>
-    public static string url { get; private set; } = DefaultUrl;
+    public static string url { get => C.url; private set => C.url = value; }
 
     // A query template read and kept; no request uses it.
-    private static string getArenaData = DefaultArenaQuery;
+    private static string getArenaData { get => C.getArenaData; set => C.getArenaData = value; }
 
     /// <summary>Stamina of a new profile.</summary>
-    public static int startHp { get; private set; }
+    public static int startHp { get => C.startHp; private set => C.startHp = value; }
 
     /// <summary>Stamina cap of the timed refill.</summary>
-    public static int maxHP { get; private set; }
+    public static int maxHP { get => C.maxHP; private set => C.maxHP = value; }
 
     /// <summary>Coins of a new profile.</summary>
-    public static int startMoney { get; private set; }
+    public static int startMoney { get => C.startMoney; private set => C.startMoney = value; }
 
     /// <summary>Stamina granted when a level's record rises to three stars.</summary>
-    public static int fullStarHP { get; private set; }
+    public static int fullStarHP { get => C.fullStarHP; private set => C.fullStarHP = value; }
 
     /// <summary>Arena mode is offered from this current ordinary level on.</summary>
-    public static int openArena { get; private set; }
+    public static int openArena { get => C.openArena; private set => C.openArena = value; }
 
     /// <summary>Adventure mode is offered from this current ordinary level on.</summary>
-    public static int openAdventure { get; private set; }
+    public static int openAdventure { get => C.openAdventure; private set => C.openAdventure = value; }
 
     /// <summary>Radius, in layout units, of the hole in the play screen's fog mask.</summary>
-    public static int maskR { get; private set; }
+    public static int maskR { get => C.maskR; private set => C.maskR = value; }
 
-    public static string appID { get; private set; } = "";
+    public static string appID { get => C.appID; private set => C.appID = value; }
 
-    public static string bannerID { get; private set; } = "";
+    public static string bannerID { get => C.bannerID; private set => C.bannerID = value; }
 
-    public static string interstitialID { get; private set; } = "";
+    public static string interstitialID { get => C.interstitialID; private set => C.interstitialID = value; }
 
-    public static string videoID { get; private set; } = "";
+    public static string videoID { get => C.videoID; private set => C.videoID = value; }
 
-    public static string nativeBannerID { get; private set; } = "";
+    public static string nativeBannerID { get => C.nativeBannerID; private set => C.nativeBannerID = value; }
 
     /// <summary>The message for the player when the configuration file could not be applied; null when it was (or was missing).</summary>
-    public static string? LoadError { get; private set; }
+    public static string? LoadError { get => C.LoadError; private set => C.LoadError = value; }
 
     /// <summary>The query template of the arena report as configured.</summary>
     public static string ArenaQueryTemplate => getArenaData;
 
-    /// <summary>Does nothing itself; calling it makes sure the one-time load has run.</summary>
-    public static void Init()
+    /// <summary>Loads the configuration of the current game context unless it is loaded already (the start of the game's data calls it).</summary>
+    public static void Init() => _ = C;
+
+    // A load that fails on something unforeseen keeps the built-in values for the whole game instead.
+    private static void LoadOrBuiltIn(string storage, DateTime now)
     {
+        try
+        {
+            Load(storage, now);
+        }
+        catch (Exception e)
+        {
+            Apply(ConfigValues.BuiltIn);
+            Debuger.Error("配置无法载入，已使用内置设置：{0}", e);
+            LoadError = "配置无法载入，已使用内置设置：" + e.Message;
+        }
     }
 
     /// <summary>
     /// The load: paths from <paramref name="storage"/>, then the settings from its configuration file, then
-    /// the avatar cache pruning against <paramref name="now"/>. Runs once per run by itself; tests call it
+    /// the avatar cache pruning against <paramref name="now"/>. Runs once per game context by itself; tests call it
     /// again with other folders.
     /// </summary>
     internal static void Load(string storage, DateTime now)
     {
+        GameContext.Part<Settings>().loaded = true;
         gameDataDirPath = storage + "/Data/";
         gameDataPath = gameDataDirPath + "GameData.json";
         userInfoPath = gameDataDirPath + "userInfo.json";
@@ -204,12 +220,12 @@ public static class Config
     private static string? TryRead(string path, out ConfigValues values)
     {
         values = ConfigValues.BuiltIn;
-        JsonNode root;
+        JsonNode? root;
         try
         {
-            root = JsonTree.Parse(BoundedFile.ReadAllText(path, MaxFileBytes));
+            root = GameJson.Parse(BoundedFile.ReadAllText(path, MaxFileBytes));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonRecordException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
             return "无法读取为JSON / cannot be read as JSON: " + e.Message;
         }
@@ -258,13 +274,12 @@ public static class Config
     /// An integer setting: the text form of the JSON value (a number or a string of digits); empty text is
     /// 0. Null when the text is not a decimal 32-bit integer.
     /// </summary>
-    private static int? ToInt(JsonNode value)
+    private static int? ToInt(JsonNode? value)
     {
-        if (value is not (JsonNumber or JsonString))
+        if (GameJson.Scalar(value) is not { } text)
         {
             return null;
         }
-        string text = value.AsString() ?? "";
         if (text.Length == 0)
         {
             return 0;
@@ -288,14 +303,13 @@ public static class Config
         /// <summary>A text setting: a JSON string as it stands, a number in its decimal form; anything else (null included) is a problem.</summary>
         public string Text(string key)
         {
-            JsonNode? value = Find(key);
-            if (value == null)
+            if (!Has(key, out JsonNode? value))
             {
                 return "";
             }
-            if (value is not (JsonString or JsonNumber) || value.AsString() is not { } text)
+            if (GameJson.Scalar(value) is not { } text)
             {
-                Problem ??= string.Format(CultureInfo.InvariantCulture, "键\"{0}\"的值{1}不是文本 / key \"{0}\" holds {1}, not text", key, value.ToJson());
+                Problem ??= string.Format(CultureInfo.InvariantCulture, "键\"{0}\"的值{1}不是文本 / key \"{0}\" holds {1}, not text", key, GameJson.Write(value));
                 return "";
             }
             return text;
@@ -315,28 +329,54 @@ public static class Config
 
         public int Int(string key)
         {
-            JsonNode? value = Find(key);
-            if (value == null)
+            if (!Has(key, out JsonNode? value))
             {
                 return 0;
             }
             int? n = ToInt(value);
             if (n == null)
             {
-                Problem ??= string.Format(CultureInfo.InvariantCulture, "键\"{0}\"的值{1}不是整数 / key \"{0}\" holds {1}, not an integer", key, value.ToJson());
+                Problem ??= string.Format(CultureInfo.InvariantCulture, "键\"{0}\"的值{1}不是整数 / key \"{0}\" holds {1}, not an integer", key, GameJson.Write(value));
                 return 0;
             }
             return n.Value;
         }
 
-        private JsonNode? Find(string key)
+        // The key's value (JSON null is a value too, and then null).
+        private bool Has(string key, out JsonNode? value)
         {
-            if (json.TryGetValue(key, out JsonNode? value))
+            if (json.TryGetPropertyValue(key, out value))
             {
-                return value;
+                return true;
             }
             Problem ??= string.Format(CultureInfo.InvariantCulture, "缺少键\"{0}\" / key \"{0}\" is missing", key);
-            return null;
+            return false;
         }
+    }
+
+    // The settings of one game (a part of the game context).
+    private sealed class Settings
+    {
+        public bool loaded;
+        public string gameDataDirPath = "";
+        public string gameDataPath = "";
+        public string userInfoPath = "";
+        public string imgPath = "";
+        public string configPath = "";
+        public string url = DefaultUrl;
+        public string appID = "";
+        public string bannerID = "";
+        public string interstitialID = "";
+        public string videoID = "";
+        public string nativeBannerID = "";
+        public string getArenaData = DefaultArenaQuery;
+        public int startHp;
+        public int maxHP;
+        public int startMoney;
+        public int fullStarHP;
+        public int openArena;
+        public int openAdventure;
+        public int maskR;
+        public string? LoadError;
     }
 }

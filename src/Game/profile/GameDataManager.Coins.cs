@@ -1,5 +1,3 @@
-using Acorn.Game.screens;
-
 namespace Acorn.Game.profile;
 
 // Coins (pine cones): the balance in the profile, mirrored as the count of item "1000" in the inventory.
@@ -9,7 +7,7 @@ public static partial class GameDataManager
     public const string CoinItemId = "1000";
 
     /// <summary>Raised with the new balance after every coin change.</summary>
-    public static Action<int>? UpdateMoney;
+    public static Action<int>? UpdateMoney { get => S.updateMoney; set => S.updateMoney = value; }
 
     /// <summary>The coin balance; 0 (and writes ignored) while no profile is loaded.</summary>
     public static int money
@@ -40,7 +38,6 @@ public static partial class GameDataManager
         }
         money += value;
         UpdateMoney?.Invoke(money);
-        biaoti.Instance?.updateMoney();
         ChangeItemNumber(CoinItemId, money, write);
         return true;
     }

@@ -1,8 +1,6 @@
 using System.Globalization;
 using Acorn.Engine.Log;
 using Acorn.Engine.Storage;
-using Acorn.Game.net;
-using Acorn.Game.screens;
 
 namespace Acorn.Game.profile;
 
@@ -10,10 +8,13 @@ namespace Acorn.Game.profile;
 public static partial class GameDataManager
 {
     /// <summary>The item table by item id; filled once at start-up.</summary>
-    public static readonly Dictionary<string, ItemModel> itemData = [];
+    public static Dictionary<string, ItemModel> itemData => S.itemData;
 
-    /// <summary>Raised after every item change with the item id, its table row and the new count.</summary>
-    public static Action<string, ItemModel, int>? UpdateItem;
+    /// <summary>Raised after every item change with the item id, its table row and the new count (the title bar and the item bar show it).</summary>
+    public static Action<string, ItemModel, int>? UpdateItem { get => S.updateItem; set => S.updateItem = value; }
+
+    /// <summary>Raised with the whole inventory after every change of an item or coin count (the upload queue sends it).</summary>
+    public static Action<List<PropertyInfo>>? UpdatePropertyList { get => S.updatePropertyList; set => S.updatePropertyList = value; }
 
     /// <summary>The largest item table that is read; a larger one (or a device, a pipe) is a table that cannot be read.</summary>
     public const long MaxItemTableBytes = 1024 * 1024;
@@ -140,13 +141,12 @@ public static partial class GameDataManager
         count += number;
         UpdateItem?.Invoke(id, model, count);
         ChangeItemNumber(id, count, true);
-        biaoti.Instance?.updateItem(model);
         return true;
     }
 
     /// <summary>
     /// Sets the inventory count of <paramref name="id"/> (appending an entry when there is none),
-    /// writes the profile when <paramref name="write"/> is set, and queues the inventory upload.
+    /// writes the profile when <paramref name="write"/> is set, and tells <see cref="UpdatePropertyList"/>.
     /// </summary>
     public static void ChangeItemNumber(string id, int num, bool write)
     {
@@ -167,7 +167,7 @@ public static partial class GameDataManager
         {
             WriteData();
         }
-        HttpManager.OnUploadPropertyList(m_gameData.Propertyinfolist);
+        UpdatePropertyList?.Invoke(m_gameData.Propertyinfolist);
     }
 
     private static PropertyInfo? FindEntry(string id) => m_gameData?.Propertyinfolist.Find(p => p.Pid == id);

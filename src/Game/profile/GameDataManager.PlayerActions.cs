@@ -4,16 +4,12 @@ namespace Acorn.Game.profile;
 // atomic write of GameData.json at its end (the profile, its refill clock and the identity
 // together), so that a crash at any moment leaves either everything before the action or everything
 // after it. The copies kept elsewhere (userInfo.json, the refill clock in the stored settings)
-// follow that write; at the next start the profile's own copy wins where they differ.
+// follow that write; at the next start the profile's own copy wins where they differ. Inside a frame
+// the write waits for the frame's end (see GameDataManager.Saver.cs), so a frame writes at most once.
 public static partial class GameDataManager
 {
-    private static int actionDepth;
-    private static bool profilePending;
-    private static bool identityPending;
-    private static bool clockPending;
-
     /// <summary>True while a player action is open: writes wait for its end.</summary>
-    public static bool InPlayerAction => actionDepth > 0;
+    public static bool InPlayerAction => S.actionDepth > 0;
 
     /// <summary>
     /// Opens a player action; disposing it ends it. Actions nest: the outermost one writes. Use it
@@ -22,7 +18,7 @@ public static partial class GameDataManager
     /// </summary>
     public static PlayerAction BeginAction()
     {
-        actionDepth++;
+        S.actionDepth++;
         return new PlayerAction();
     }
 
@@ -48,34 +44,11 @@ public static partial class GameDataManager
 
     private static void EndAction()
     {
-        if (actionDepth == 0 || --actionDepth > 0)
+        if (S.actionDepth == 0 || --S.actionDepth > 0)
         {
             return;
         }
-        // The profile is the commit; the other copies follow it.
-        if (profilePending)
-        {
-            profilePending = false;
-            WriteProfileNow();
-        }
-        if (identityPending)
-        {
-            identityPending = false;
-            WriteIdentityNow();
-        }
-        if (clockPending)
-        {
-            clockPending = false;
-            WriteSettingsClockNow();
-        }
-    }
-
-    private static void ForgetPendingWrites()
-    {
-        actionDepth = 0;
-        profilePending = false;
-        identityPending = false;
-        clockPending = false;
+        WriteNowOrAtFrameEnd();
     }
 
     /// <summary>An open player action (<see cref="BeginAction"/>); disposing it writes what the action changed.</summary>

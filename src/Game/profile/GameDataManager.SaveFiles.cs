@@ -1,9 +1,6 @@
-using Acorn.Engine.Json;
+using System.Text.Json;
 using Acorn.Engine.Log;
 using Acorn.Engine.Storage;
-using Acorn.Game.board;
-using Acorn.Game.net;
-using Acorn.Game.screens;
 using Acorn.Game.ui;
 
 namespace Acorn.Game.profile;
@@ -25,31 +22,39 @@ public static partial class GameDataManager
     public const string IdentityLostNotice = "登录信息文件已损坏，请重新登录。损坏的文件已另存为：{0}";
 
     /// <summary>The live profile; null until <see cref="Init"/> has run.</summary>
-    public static GameInfo? m_gameData;
+    public static GameInfo? m_gameData { get => S.gameData; set => S.gameData = value; }
 
     /// <summary>The logged-in identity; null while the device has never logged in.</summary>
-    public static UserInfo? userInfo;
+    public static UserInfo? userInfo { get => S.userInfo; set => S.userInfo = value; }
 
     /// <summary>Raised at the end of <see cref="SetGameData"/>: the start screen ends its login display.</summary>
-    public static Action? LoginEnd;
-
-    private static bool profileNoticeShown;
+    public static Action? LoginEnd { get => S.loginEnd; set => S.loginEnd = value; }
 
     /// <summary>The logged-in user's id, or the empty text.</summary>
     public static string uid => userInfo?.Uid ?? "";
 
+    /// <summary>Raised at the end of <see cref="Init"/>: the game's flow moves from checking data to the start.</summary>
+    public static Action? Started { get => S.started; set => S.started = value; }
+
+    /// <summary>True once <see cref="Init"/> has run in this game.</summary>
+    public static bool HasStarted => S.hasStarted;
+
     /// <summary>
-    /// Start-up of the player data, once the data archive is installed: the item table, the profile
-    /// (created for a new player), one stamina refill, the title bar's labels, and the game state
-    /// moves from checking data to the start.
+    /// Start-up of the player data, once the data archive is installed: the configuration, the item
+    /// table, the profile (created for a new player), one stamina refill; then the stamina and the coins
+    /// are told to their subscribers (the title bar's labels) and <see cref="Started"/> is raised.
     /// </summary>
     public static void Init()
     {
+        Config.Init();
         Load();
         UpdateHpTimer();
-        biaoti.Instance?.updateHp();
-        biaoti.Instance?.updateMoney();
-        GameManager.state = GameState.start;
+        // What the start-up made or put right is on the disk before the game goes on.
+        SaveNow();
+        S.hasStarted = true;
+        UpdateHp?.Invoke(hp);
+        UpdateMoney?.Invoke(money);
+        Started?.Invoke();
     }
 
     /// <summary>The item table and the profile as they are on disk, before the start-up refill; for a restart in tests and tools.</summary>
@@ -116,12 +121,12 @@ public static partial class GameDataManager
     /// refill clock, its copy wins over userInfo.json and the stored settings (which a crash may have
     /// left a step behind or ahead), and those are brought in line with it.
     /// </summary>
-    private static void AdoptFileCopies(JsonObject? tree)
+    private static void AdoptFileCopies(JsonElement? tree)
     {
         if (ProfileFile.HoldsIdentity(tree))
         {
-            UserInfo? identity = ProfileFile.Identity(tree!);
-            if (JsonRecord.Serialize(identity) != JsonRecord.Serialize(userInfo))
+            UserInfo? identity = ProfileFile.Identity(tree);
+            if (GameJson.Serialize(identity) != GameJson.Serialize(userInfo))
             {
                 Debuger.Log("登录信息以存档为准：{0}", UidMask.Mask(identity?.Uid));
                 userInfo = identity;
@@ -165,7 +170,8 @@ public static partial class GameDataManager
 
     /// <summary>
     /// Writes the whole profile to GameData.json (atomically, keeping the previous version as a
-    /// backup), with the refill clock and the identity; inside a player action, once at its end.
+    /// backup), with the refill clock and the identity; inside a player action, once at its end, and
+    /// inside a frame, once at the frame's end.
     /// </summary>
     public static void WriteData()
     {
@@ -173,12 +179,11 @@ public static partial class GameDataManager
         {
             return;
         }
-        if (InPlayerAction)
+        S.profilePending = true;
+        if (!InPlayerAction)
         {
-            profilePending = true;
-            return;
+            WriteNowOrAtFrameEnd();
         }
-        WriteProfileNow();
     }
 
     /// <summary>Writes the identity to userInfo.json and the profile that carries it; inside a player action, at its end.</summary>
@@ -186,7 +191,7 @@ public static partial class GameDataManager
     {
         using (BeginAction())
         {
-            identityPending = true;
+            S.identityPending = true;
             WriteData();
         }
     }
@@ -201,13 +206,16 @@ public static partial class GameDataManager
         WriteText(Config.gameDataPath, () => ProfileFile.Compose(m_gameData, userInfo, clock));
     }
 
-    private static void WriteIdentityNow() => WriteText(Config.userInfoPath, () => JsonRecord.Serialize(userInfo));
+    private static void WriteIdentityNow() => WriteText(Config.userInfoPath, () => GameJson.Serialize(userInfo));
 
-    /// <summary>Writes the profile and queues the upload of one level record.</summary>
+    /// <summary>Raised with a level record after it was stored (the upload queue sends it).</summary>
+    public static Action<RoundInfo>? UpdateRound { get => S.updateRound; set => S.updateRound = value; }
+
+    /// <summary>Writes the profile and tells <see cref="UpdateRound"/> of one level record.</summary>
     public static void WriteSceneData(RoundInfo model)
     {
         WriteData();
-        HttpManager.OnUploadRound(model);
+        UpdateRound?.Invoke(model);
     }
 
     /// <summary>Appends a new level record, writes and queues it. Called by the level catalogue.</summary>
@@ -253,6 +261,8 @@ public static partial class GameDataManager
             StoreRefillClock(WallClock());
             WriteData();
         }
+        // The login box shows the user from its file: the adoption is on the disk before it is told.
+        SaveNow();
         LoginEnd?.Invoke();
     }
 
@@ -276,6 +286,8 @@ public static partial class GameDataManager
             WriteUserinfo();
             WriteData();
         }
+        // The login box shows the user from its file: the adoption is on the disk before it is told.
+        SaveNow();
         LoginEnd?.Invoke();
     }
 
@@ -295,7 +307,7 @@ public static partial class GameDataManager
         {
             AtomicFile.WriteAllText(path, text(), keepBackup: true);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonRecordException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
             Debuger.Error("写入存档失败：{0}：{1}", path, e.Message);
             SaveFailureNotice.Tell(path, e);
@@ -308,11 +320,11 @@ public static partial class GameDataManager
     // One dialog for everything the start-up read found damaged, so that no loss goes untold.
     private static void TellPlayerOnce(List<string> notices)
     {
-        if (profileNoticeShown || notices.Count == 0)
+        if (S.profileNoticeShown || notices.Count == 0)
         {
             return;
         }
-        profileNoticeShown = true;
+        S.profileNoticeShown = true;
         PanelManager.OpenTips([string.Join("\n", notices), null, null]);
     }
 }

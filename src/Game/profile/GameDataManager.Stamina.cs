@@ -1,7 +1,6 @@
 using System.Globalization;
 using Acorn.Engine.Log;
 using Acorn.Engine.Storage;
-using Acorn.Game.screens;
 
 namespace Acorn.Game.profile;
 
@@ -24,8 +23,8 @@ public static partial class GameDataManager
     /// <summary>Stored-settings key of the refill clock: when the running refill interval began.</summary>
     private const string lastTimeKey = "lastTime";
 
-    /// <summary>Raised with the new stamina after a timed refill.</summary>
-    public static Action<int>? UpdateHp;
+    /// <summary>Raised with the stamina after every stamina change, a timed refill included (the title bar shows it).</summary>
+    public static Action<int>? UpdateHp { get => S.updateHp; set => S.updateHp = value; }
 
     /// <summary>Current stamina; 0 (and writes ignored) while no profile is loaded.</summary>
     public static int hp
@@ -72,7 +71,7 @@ public static partial class GameDataManager
             hp = (int)next;
             WriteData();
         }
-        biaoti.Instance?.updateHp();
+        UpdateHp?.Invoke(hp);
         return true;
     }
 
@@ -108,15 +107,11 @@ public static partial class GameDataManager
         }
         ChangeHp(c / updateHp, false);
         StoreRefillClock(now);
-        UpdateHp?.Invoke(hp);
-        biaoti.Instance?.updateHp();
         return c;
     }
 
     /// <summary>The offset of local time from UTC at a local time; tests put a fixed offset here.</summary>
-    public static Func<DateTime, TimeSpan> UtcOffset { get; set; } = DefaultUtcOffset;
-
-    private static TimeSpan DefaultUtcOffset(DateTime local) => TimeZoneInfo.Local.GetUtcOffset(local);
+    public static Func<DateTime, TimeSpan> UtcOffset { get => S.utcOffset; set => S.utcOffset = value; }
 
     /// <summary>
     /// Stores <paramref name="time"/> (local, at its offset) as the start of the running refill
@@ -128,7 +123,7 @@ public static partial class GameDataManager
         {
             var at = new DateTimeOffset(DateTime.SpecifyKind(time, DateTimeKind.Unspecified), UtcOffset(time));
             StoredSettings.Current.SetStringInMemory(lastTimeKey, at.ToString(LastTimeOffsetFormat, CultureInfo.InvariantCulture));
-            clockPending = true;
+            S.clockPending = true;
             WriteData();
         }
     }

@@ -1,5 +1,5 @@
 using System.Text;
-using Acorn.Engine.Json;
+using System.Text.Json;
 using Acorn.Engine.Storage;
 
 namespace Acorn.Game.profile;
@@ -21,11 +21,11 @@ internal static class ProfileFile
     /// <summary>The file's text for this profile, identity and refill clock.</summary>
     public static string Compose(GameInfo profile, UserInfo? identity, string? clock)
     {
-        string body = JsonRecord.Serialize(profile);
+        string body = GameJson.Serialize(profile);
         var text = new StringBuilder(body.Length + 160);
         text.Append(body, 0, body.Length - 1);
-        text.Append(",\"").Append(ClockKey).Append("\":").Append(JsonRecord.Serialize(clock));
-        text.Append(",\"").Append(IdentityKey).Append("\":").Append(JsonRecord.Serialize(identity));
+        text.Append(",\"").Append(ClockKey).Append("\":").Append(GameJson.Serialize(clock));
+        text.Append(",\"").Append(IdentityKey).Append("\":").Append(GameJson.Serialize(identity));
         text.Append('}');
         return SealedJson.Add(text.ToString());
     }
@@ -38,11 +38,13 @@ internal static class ProfileFile
     }
 
     /// <summary>The refill clock a file holds, or null (a file from before it was kept there).</summary>
-    public static string? Clock(JsonObject? tree) => tree?[ClockKey] is JsonString s ? s.Value : null;
+    public static string? Clock(JsonElement? tree) =>
+        tree is { } t && t.TryGetProperty(ClockKey, out JsonElement clock) && clock.ValueKind == JsonValueKind.String ? clock.GetString() : null;
 
     /// <summary>True when the file holds the identity (also when it holds null: logged out).</summary>
-    public static bool HoldsIdentity(JsonObject? tree) => tree?.ContainsKey(IdentityKey) == true;
+    public static bool HoldsIdentity(JsonElement? tree) => tree is { } t && t.TryGetProperty(IdentityKey, out _);
 
     /// <summary>The identity a file holds.</summary>
-    public static UserInfo? Identity(JsonObject tree) => JsonRecord.FromNode<UserInfo>(tree[IdentityKey]);
+    public static UserInfo? Identity(JsonElement? tree) =>
+        tree is { } t && t.TryGetProperty(IdentityKey, out JsonElement identity) ? GameJson.Deserialize<UserInfo>(identity) : null;
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Acorn.Engine.Storage;
+using Acorn.Game.context;
 using Acorn.Game.ui;
 
 namespace Acorn.Game.profile;
@@ -13,7 +14,7 @@ internal static class SaveFailureNotice
     /// <summary>{0} is the reason, {1} the folder that could not be written.</summary>
     public const string Text = "存档保存失败：{0}\n存档文件夹：{1}\n游戏会继续，下次有改动时会再次保存。";
 
-    private static readonly HashSet<StorageFailure> Told = [];
+    private static HashSet<StorageFailure> Told => GameContext.Part<Held>().Told;
 
     public static void Tell(string path, Exception error)
     {
@@ -34,4 +35,10 @@ internal static class SaveFailureNotice
     };
 
     public static void Reset() => Told.Clear();
+
+    // The kinds of failure told in this game.
+    private sealed class Held
+    {
+        public readonly HashSet<StorageFailure> Told = [];
+    }
 }

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Acorn.Engine.Json;
+using System.Text.Json;
 using Acorn.Engine.Log;
 using Acorn.Engine.Storage;
 
@@ -25,7 +25,7 @@ internal enum SaveFileState
 /// The outcome of reading a save file: the record (when one was read), the state, and where the
 /// damaged files were put (none when nothing was damaged).
 /// </summary>
-internal readonly record struct SaveFileResult<T>(T? Record, SaveFileState State, IReadOnlyList<string> DamagedCopies, JsonObject? Tree = null)
+internal readonly record struct SaveFileResult<T>(T? Record, SaveFileState State, IReadOnlyList<string> DamagedCopies, JsonElement? Tree = null)
     where T : class;
 
 /// <summary>
@@ -33,14 +33,14 @@ internal readonly record struct SaveFileResult<T>(T? Record, SaveFileState State
 /// every written file holds at every depth (checked on the parsed tree, checksum included), and the
 /// values play can produce (checked on the record).
 /// </summary>
-internal sealed class SaveFileShape<T>(long maxBytes, Func<string, JsonObject, string?> checkTree, Func<T, string?> check)
+internal sealed class SaveFileShape<T>(long maxBytes, Func<string, JsonElement, string?> checkTree, Func<T, string?> check)
     where T : class
 {
     /// <summary>The largest file of this kind that is read; a larger one is damaged.</summary>
     public long MaxBytes { get; } = maxBytes;
 
     /// <summary>The reason the file's text and tree cannot have been written by the game, or null when they can.</summary>
-    public Func<string, JsonObject, string?> CheckTree { get; } = checkTree;
+    public Func<string, JsonElement, string?> CheckTree { get; } = checkTree;
 
     /// <summary>The reason the record cannot come from play, or null when it can.</summary>
     public Func<T, string?> Check { get; } = check;
@@ -67,7 +67,7 @@ internal static class SaveFileReader
         var damaged = new List<string>();
         if (File.Exists(path))
         {
-            if (TryParse(path, shape, out T? record, out JsonObject? tree, out string? problem))
+            if (TryParse(path, shape, out T? record, out JsonElement? tree, out string? problem))
             {
                 return new SaveFileResult<T>(record, SaveFileState.Loaded, damaged, tree);
             }
@@ -88,7 +88,7 @@ internal static class SaveFileReader
         {
             return new SaveFileResult<T>(null, SaveFileState.Lost, damaged);
         }
-        if (TryParse(backup, shape, out T? saved, out JsonObject? savedTree, out string? backupProblem))
+        if (TryParse(backup, shape, out T? saved, out JsonElement? savedTree, out string? backupProblem))
         {
             Debuger.Log("存档已从备份恢复：{0}", backup);
             return new SaveFileResult<T>(saved, SaveFileState.RestoredFromBackup, damaged, savedTree);
@@ -100,7 +100,7 @@ internal static class SaveFileReader
         return new SaveFileResult<T>(null, SaveFileState.Lost, damaged);
     }
 
-    private static bool TryParse<T>(string path, SaveFileShape<T> shape, out T? record, out JsonObject? tree, out string? problem)
+    private static bool TryParse<T>(string path, SaveFileShape<T> shape, out T? record, out JsonElement? tree, out string? problem)
         where T : class
     {
         record = null;
@@ -108,7 +108,9 @@ internal static class SaveFileReader
         try
         {
             string text = BoundedFile.ReadAllText(path, shape.MaxBytes);
-            if (JsonTree.Parse(text) is not JsonObject fields)
+            using JsonDocument document = GameJson.ParseDocument(text);
+            JsonElement fields = document.RootElement;
+            if (fields.ValueKind != JsonValueKind.Object)
             {
                 problem = "the file does not hold a JSON object";
                 return false;
@@ -116,12 +118,13 @@ internal static class SaveFileReader
             problem = shape.CheckTree(text, fields);
             if (problem is null)
             {
-                record = JsonRecord.FromNode<T>(fields);
+                // The record straight from the text: faster than from the tree, and the same values.
+                record = GameJson.Deserialize<T>(text);
                 problem = record is null ? "the file holds null" : shape.Check(record);
-                tree = fields;
+                tree = fields.Clone();
             }
         }
-        catch (JsonRecordException e)
+        catch (JsonException e)
         {
             problem = e.Message;
         }

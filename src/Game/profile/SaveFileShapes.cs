@@ -1,5 +1,5 @@
 using System.Globalization;
-using Acorn.Engine.Json;
+using System.Text.Json;
 using Acorn.Engine.Storage;
 
 namespace Acorn.Game.profile;
@@ -31,14 +31,14 @@ internal static class SaveFileShapes
     /// no level twice. A file with the keys that only sealed files carry (the refill clock, the
     /// identity) must carry a whole checksum; an older file without them is read without one.
     /// </summary>
-    private static string? CheckProfileTree(string text, JsonObject tree)
+    private static string? CheckProfileTree(string text, JsonElement tree)
     {
-        SealedJson.Seal seal = SealedJson.Check(text, tree.ContainsKey(SealedJson.ChecksumKey));
+        SealedJson.Seal seal = SealedJson.Check(text, Has(tree, SealedJson.ChecksumKey));
         if (seal == SealedJson.Seal.Broken)
         {
             return "the checksum does not match the file";
         }
-        if (seal == SealedJson.Seal.Unsealed && (tree.ContainsKey(ProfileFile.ClockKey) || tree.ContainsKey(ProfileFile.IdentityKey)))
+        if (seal == SealedJson.Seal.Unsealed && (Has(tree, ProfileFile.ClockKey) || Has(tree, ProfileFile.IdentityKey)))
         {
             return "the checksum is missing";
         }
@@ -47,15 +47,16 @@ internal static class SaveFileShapes
         {
             return problem;
         }
-        if (tree["Roundinfolist"] is not JsonArray rounds || rounds.Count == 0)
+        if (!tree.TryGetProperty("Roundinfolist", out JsonElement rounds) || rounds.ValueKind != JsonValueKind.Array || rounds.GetArrayLength() == 0)
         {
             return "Roundinfolist is missing, null or empty";
         }
         var seen = new HashSet<int>();
-        for (int i = 0; i < rounds.Count; i++)
+        int i = 0;
+        foreach (JsonElement round in rounds.EnumerateArray())
         {
-            string at = "Roundinfolist[" + i.ToString(CultureInfo.InvariantCulture) + "].";
-            if (rounds[i] is not JsonObject round)
+            string at = "Roundinfolist[" + i++.ToString(CultureInfo.InvariantCulture) + "].";
+            if (round.ValueKind != JsonValueKind.Object)
             {
                 return at + " is not a record";
             }
@@ -64,19 +65,20 @@ internal static class SaveFileShapes
             {
                 return problem;
             }
-            if (!seen.Add(round["Roundindex"]!.AsInt()))
+            if (!seen.Add(round.GetProperty("Roundindex").GetInt32()))
             {
                 return at + "Roundindex repeats an earlier level";
             }
         }
-        if (tree["Propertyinfolist"] is not JsonArray items)
+        if (!tree.TryGetProperty("Propertyinfolist", out JsonElement items) || items.ValueKind != JsonValueKind.Array)
         {
             return "Propertyinfolist is missing or null";
         }
-        for (int i = 0; i < items.Count; i++)
+        i = 0;
+        foreach (JsonElement item in items.EnumerateArray())
         {
-            string at = "Propertyinfolist[" + i.ToString(CultureInfo.InvariantCulture) + "].";
-            if (items[i] is not JsonObject item)
+            string at = "Propertyinfolist[" + i++.ToString(CultureInfo.InvariantCulture) + "].";
+            if (item.ValueKind != JsonValueKind.Object)
             {
                 return at + " is not a record";
             }
@@ -86,16 +88,16 @@ internal static class SaveFileShapes
                 return problem;
             }
         }
-        if (!tree.TryGetValue("RankInfo", out JsonNode? rank))
+        if (!tree.TryGetProperty("RankInfo", out JsonElement rank))
         {
             return "RankInfo is missing";
         }
-        if (rank is JsonObject rankFields)
+        if (rank.ValueKind == JsonValueKind.Object)
         {
-            problem = Integer(rankFields, "Score", "RankInfo.") ?? Integer(rankFields, "Round", "RankInfo.")
-                ?? Integer(rankFields, "Perfect", "RankInfo.") ?? Text(rankFields, "Date", "RankInfo.", allowNull: true);
+            problem = Integer(rank, "Score", "RankInfo.") ?? Integer(rank, "Round", "RankInfo.")
+                ?? Integer(rank, "Perfect", "RankInfo.") ?? Text(rank, "Date", "RankInfo.", allowNull: true);
         }
-        else if (!rank.IsNull)
+        else if (rank.ValueKind != JsonValueKind.Null)
         {
             problem = "RankInfo is not a record";
         }
@@ -108,22 +110,24 @@ internal static class SaveFileShapes
         {
             return problem;
         }
-        if (!tree.TryGetValue(ProfileFile.IdentityKey, out JsonNode? identity))
+        if (!tree.TryGetProperty(ProfileFile.IdentityKey, out JsonElement identity))
         {
             return ProfileFile.IdentityKey + " is missing";
         }
-        return identity is JsonObject identityFields ? CheckIdentity(identityFields, ProfileFile.IdentityKey + ".")
-            : identity.IsNull ? null : ProfileFile.IdentityKey + " is not a record";
+        return identity.ValueKind == JsonValueKind.Object ? CheckIdentity(identity, ProfileFile.IdentityKey + ".")
+            : identity.ValueKind == JsonValueKind.Null ? null : ProfileFile.IdentityKey + " is not a record";
     }
 
-    private static string? CheckIdentity(JsonObject tree, string at) =>
+    private static bool Has(JsonElement tree, string key) => tree.TryGetProperty(key, out _);
+
+    private static string? CheckIdentity(JsonElement tree, string at) =>
         Text(tree, "Uid", at, allowNull: true) ?? Text(tree, "NickName", at, allowNull: true) ?? Text(tree, "HeadImg", at, allowNull: true);
 
-    private static string? Integer(JsonObject fields, string key, string at) =>
-        fields[key] is JsonNumber n && n.TryGetInt(out _) ? null : at + key + " is missing or not a whole number";
+    private static string? Integer(JsonElement fields, string key, string at) =>
+        fields.TryGetProperty(key, out JsonElement n) && n.ValueKind == JsonValueKind.Number && n.TryGetInt32(out _) ? null : at + key + " is missing or not a whole number";
 
-    private static string? Text(JsonObject fields, string key, string at, bool allowNull) =>
-        fields.TryGetValue(key, out JsonNode? value) && (value is JsonString || (allowNull && value.IsNull))
+    private static string? Text(JsonElement fields, string key, string at, bool allowNull) =>
+        fields.TryGetProperty(key, out JsonElement value) && (value.ValueKind == JsonValueKind.String || (allowNull && value.ValueKind == JsonValueKind.Null))
             ? null
             : at + key + " is missing or not a text";
 

@@ -1,4 +1,5 @@
-using Acorn.Engine.Json;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using Acorn.Engine.Log;
 using Acorn.Engine.Storage;
 
@@ -67,11 +68,12 @@ public static class ServerAddress
     {
         try
         {
-            return File.Exists(configPath) && JsonTree.Parse(BoundedFile.ReadAllText(configPath, Config.MaxFileBytes))["url"] is JsonString url && IsServerUrl(url.Value)
-                ? url.Value
+            return File.Exists(configPath) && GameJson.Parse(BoundedFile.ReadAllText(configPath, Config.MaxFileBytes)) is JsonObject config
+                && GameJson.StringValue(config["url"]) is { } url && IsServerUrl(url)
+                ? url
                 : null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonRecordException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
             return null;
         }

@@ -1,3 +1,5 @@
+using Acorn.Game.context;
+
 namespace Acorn.Game.profile;
 
 /// <summary>
@@ -6,7 +8,7 @@ namespace Acorn.Game.profile;
 /// </summary>
 public static class StartupNotices
 {
-    private static readonly List<string> Pending = [];
+    private static List<string> Pending => GameContext.Part<Held>().Pending;
 
     /// <summary>Adds a notice for the start-up dialog.</summary>
     public static void Add(string notice) => Pending.Add(notice);
@@ -17,5 +19,11 @@ public static class StartupNotices
         List<string> taken = [.. Pending];
         Pending.Clear();
         return taken;
+    }
+
+    // The game's notices waiting for the dialog.
+    private sealed class Held
+    {
+        public readonly List<string> Pending = [];
     }
 }

@@ -35,7 +35,7 @@ public static class GameLauncher
             case LaunchMode.WinScreen:
                 GameManager.gameType = GameManager.OrdinaryMode;
                 GameManager.StartPlay(launch.Level);
-                Acorn.Game.ui.PanelManager.Open("WinPanel", [new Acorn.Game.profile.RoundInfo(launch.Level, 3), new Acorn.Game.profile.RoundInfo(launch.Level + 1, 0)]);
+                Acorn.Game.ui.PanelManager.Open("WinPanel", [new RoundInfo(launch.Level, 3), new RoundInfo(launch.Level + 1, 0)]);
                 break;
         }
     }

@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Globalization;
-using Acorn.Engine.Json;
+using System.Text.Json;
 using Acorn.Engine.Log;
 using Acorn.Engine.Scene;
 using Acorn.Engine.UI;
@@ -101,9 +101,9 @@ public class ArenaWinPanel : BasePanel
         }
         try
         {
-            return JsonRecord.Deserialize<ArenaEndData>(reply);
+            return GameJson.Deserialize<ArenaEndData>(reply);
         }
-        catch (JsonRecordException e)
+        catch (JsonException e)
         {
             Debuger.Error("getArenaData reply is not an arena result: {0}", e.Message);
             return null;

@@ -1,5 +1,5 @@
 using System.Collections;
-using Acorn.Engine.Json;
+using System.Text.Json;
 using Acorn.Engine.Log;
 using Acorn.Engine.Resources;
 using Acorn.Engine.Routines;
@@ -199,9 +199,9 @@ public class LoginGroup : Component
         }
         try
         {
-            return JsonRecord.Deserialize<UserInfo>(File.ReadAllText(path));
+            return GameJson.Deserialize<UserInfo>(File.ReadAllText(path));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or JsonRecordException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or JsonException)
         {
             Debuger.Error("LoginGroup: the user file cannot be read: {0}: {1}", path, e.Message);
             return null;

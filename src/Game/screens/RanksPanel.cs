@@ -1,5 +1,6 @@
 using System.Globalization;
-using Acorn.Engine.Json;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using Acorn.Engine.Log;
 using Acorn.Engine.Scene;
 using Acorn.Engine.UI;
@@ -73,17 +74,17 @@ public partial class RanksPanel : BasePanel
     /// <summary>The leaderboard reply: an array of <see cref="RankListItem"/> (the score, nickname and avatar of each place); the JSON null says the list failed.</summary>
     public void OnRankReply(string body)
     {
-        JsonNode node;
+        JsonNode? node;
         try
         {
-            node = JsonTree.Parse(body ?? "");
+            node = GameJson.Parse(body ?? "");
         }
-        catch (JsonRecordException e)
+        catch (JsonException e)
         {
             Debuger.Error("RanksPanel: the leaderboard reply is not JSON: {0}", e.Message);
             return;
         }
-        if (node.Kind != JsonNodeKind.Null && node is not JsonArray)
+        if (node is not null and not JsonArray)
         {
             Debuger.Error("RanksPanel: the leaderboard reply is not a list");
             return;
@@ -93,12 +94,12 @@ public partial class RanksPanel : BasePanel
         {
             try
             {
-                foreach (JsonNode entry in array)
+                foreach (JsonNode? entry in array)
                 {
-                    entries.Add(JsonRecord.FromNode<RankListItem>(entry) ?? new RankListItem());
+                    entries.Add(GameJson.Deserialize<RankListItem>(entry) ?? new RankListItem());
                 }
             }
-            catch (JsonRecordException e)
+            catch (JsonException e)
             {
                 Debuger.Error("RanksPanel: a leaderboard entry cannot be read: {0}", e.Message);
                 return;
@@ -109,7 +110,7 @@ public partial class RanksPanel : BasePanel
             row.GameObject.SetActive(false);
         }
         emptyNote?.SetActive(node is JsonArray && entries.Count == 0);
-        if (node.Kind == JsonNodeKind.Null)
+        if (node is null)
         {
             PanelManager.OpenTips([FailedText]);
             return;

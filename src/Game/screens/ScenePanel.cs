@@ -62,7 +62,7 @@ public partial class ScenePanel : BasePanel
         onReset();
         InitBackground();
         ShowStarTotal();
-        biaoti.Instance?.Open();
+        biaoti.Current.Open();
     }
 
     /// <summary>Back to the first page, refreshed; the guide as stored.</summary>

@@ -66,23 +66,10 @@ public class ScreenBack : Component
     public static bool IsTopmost(BasePanel panel) => Topmost(panel.World) == panel;
 
     /// <summary>The open screen drawn on top (screens are drawn in the scene's order, the last child on top); none when no screen is open.</summary>
-    public static BasePanel? Topmost(World world)
-    {
-        IReadOnlyList<GameObject> children = world.Canvas.Children;
-        for (int i = children.Count - 1; i >= 0; i--)
-        {
-            BasePanel? panel = children[i].GetComponent<BasePanel>();
-            if (panel != null && IsOpen(panel))
-            {
-                return panel;
-            }
-        }
-        return null;
-    }
+    public static BasePanel? Topmost(World world) => OpenScreens.Topmost(world);
 
     /// <summary>Shown and not closing.</summary>
-    public static bool IsOpen(BasePanel panel) =>
-        panel.GameObject.ActiveSelf && (IsMissing(panel.tweener) || panel.tweener!.IsOpen);
+    public static bool IsOpen(BasePanel panel) => OpenScreens.IsOpen(panel);
 
     // A key presses a button only where a click would: shown, and not covered by another screen.
     private bool Reachable(Button? button)

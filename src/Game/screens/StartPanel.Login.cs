@@ -18,6 +18,9 @@ public partial class StartPanel
         RefreshLogText();
     }
 
+    /// <summary>A social authorization failed: the login box says so.</summary>
+    public void AuthorizationFailed(string error) => loginObject?.OnloginError(error);
+
     /// <summary>A login the server refused or could not be used: the login box ends it (told only while this screen is open).</summary>
     public void OnloginError(string error)
     {

@@ -79,7 +79,7 @@ public partial class StartPanel : BasePanel, ILoginListener
         RefreshLogText();
         RefreshArenaBest();
         // The title bar belongs to the menu screens; a run's play screen moved it out of view.
-        biaoti.Instance?.Open();
+        biaoti.Current.Open();
         base.OnOpen(args);
     }
 
@@ -164,10 +164,10 @@ public partial class StartPanel : BasePanel, ILoginListener
     }
 
     /// <summary>The share button: the social bridge's share menu.</summary>
-    public void OnClickShare() => MainSocialSDK.Instance?.ShowShareMenu();
+    public void OnClickShare() => MainSocialSDK.Current.ShowShareMenu();
 
     /// <summary>A social login straight from the screen, without the login box's progress text.</summary>
-    public void OnLogin(int plat) => MainSocialSDK.Instance?.LoginButtonClick(plat);
+    public void OnLogin(int plat) => MainSocialSDK.Current.LoginButtonClick(plat);
 
     /// <summary>The leaderboard, over this screen.</summary>
     public void OnClickRank() => PanelManager.Open("RanksPanel", []);

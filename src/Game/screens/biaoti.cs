@@ -5,6 +5,7 @@ using Acorn.Engine.UI;
 using Acorn.Game.board;
 using Acorn.Game.profile;
 using Acorn.Game.ui;
+using Acorn.Game.context;
 
 namespace Acorn.Game.screens;
 
@@ -23,7 +24,10 @@ public class biaoti : Component
 
     private const float BarHeight = 100f;
 
-    public static biaoti? Instance;
+    public static biaoti? Instance { get => GameContext.InstanceOf<biaoti>(); private set => GameContext.Publish(value); }
+
+    /// <summary>The title bar, for the menu screens it is part of: a menu without it is a fault of the scene.</summary>
+    internal static biaoti Current => Instance ?? throw new InvalidOperationException("the title bar is not in the scene");
 
     public Label? moneyLabel;
     public Label? hpLabel;
@@ -42,6 +46,16 @@ public class biaoti : Component
         {
             BuildWidgets();
         }
+        // The bar shows what the profile tells; the profile knows no screen.
+        GameDataManager.UpdateHp -= ShowHp;
+        GameDataManager.UpdateHp += ShowHp;
+        GameDataManager.UpdateMoney -= ShowMoney;
+        GameDataManager.UpdateMoney += ShowMoney;
+        GameDataManager.UpdateItem -= ShowItem;
+        GameDataManager.UpdateItem += ShowItem;
+        // Out of view during play.
+        PlayPanel.Opened -= Close;
+        PlayPanel.Opened += Close;
     }
 
     protected override void OnFrame()
@@ -79,26 +93,32 @@ public class biaoti : Component
         return m + ":" + r;
     }
 
-    public void updateHp()
+    public void updateHp() => ShowHp(GameDataManager.hp);
+
+    public void updateMoney() => ShowMoney(GameDataManager.money);
+
+    /// <summary>Shows the held count of item "1001" or "1002"; other items are not on the bar.</summary>
+    public void updateItem(ItemModel item) => ShowItem(item.id!, item, GameDataManager.GetItemNumber(item.id!));
+
+    private void ShowHp(int hp)
     {
         if (hpLabel != null)
         {
-            hpLabel.Text = Count(GameDataManager.hp);
+            hpLabel.Text = Count(hp);
         }
     }
 
-    public void updateMoney()
+    private void ShowMoney(int money)
     {
         if (moneyLabel != null)
         {
-            moneyLabel.Text = Count(GameDataManager.money);
+            moneyLabel.Text = Count(money);
         }
     }
 
-    /// <summary>Shows the held count of item "1001" or "1002"; other items are not on the bar.</summary>
-    public void updateItem(ItemModel item)
+    private void ShowItem(string id, ItemModel item, int count)
     {
-        Label? label = item.id switch
+        Label? label = id switch
         {
             "1001" => item1Label,
             "1002" => item2Label,
@@ -106,7 +126,7 @@ public class biaoti : Component
         };
         if (label != null)
         {
-            label.Text = Count(GameDataManager.GetItemNumber(item.id!));
+            label.Text = Count(count);
         }
     }
 

@@ -2,7 +2,6 @@ using System.Collections.Concurrent;
 using Acorn.Engine.Log;
 using Acorn.Engine.Scene;
 using Acorn.Engine.Storage;
-using Acorn.Game.screens;
 using Acorn.Game.ui;
 
 namespace Acorn.Game.social;

@@ -1,12 +1,12 @@
 using System.Collections;
-using Acorn.Engine.Json;
+using System.Text.Json.Nodes;
 using Acorn.Engine.Log;
 using Acorn.Engine.Resources;
 using Acorn.Engine.Scene;
 using Acorn.Engine.Web;
 using Acorn.Game.net;
-using Acorn.Game.screens;
 using Acorn.Game.ui;
+using Acorn.Game.context;
 
 namespace Acorn.Game.social;
 
@@ -21,7 +21,10 @@ public class MainSocialSDK : Component
     public const string ShareText = "橡果奇兵，是英雄你就来";
     public const string ShareTitle = "橡果勇士";
 
-    public static MainSocialSDK? Instance { get; private set; }
+    public static MainSocialSDK? Instance { get => GameContext.InstanceOf<MainSocialSDK>(); private set => GameContext.Publish(value); }
+
+    /// <summary>The social bridge, for the buttons that use it: a scene without it is a fault of the scene.</summary>
+    internal static MainSocialSDK Current => Instance ?? throw new InvalidOperationException("the social bridge is not in the scene");
 
     /// <summary>The platform of the last login button.</summary>
     public int Plat;
@@ -56,9 +59,6 @@ public class MainSocialSDK : Component
         ssdk.followFriendHandler -= OnFollowFriendResultHandler;
         ssdk.followFriendHandler += OnFollowFriendResultHandler;
     }
-
-    /// <summary>Forgets the live instance; for a new scene in tests and tools.</summary>
-    internal static void ResetInstance() => Instance = null;
 
     /// <summary>A login button of platform <paramref name="plat"/>: asks the platform to authorize the game.</summary>
     public void LoginButtonClick(int plat)
@@ -130,7 +130,7 @@ public class MainSocialSDK : Component
         }
         if (state != ResponseState.Success)
         {
-            LoginBox()?.OnloginError("");
+            HttpManager.LoginScreen()?.AuthorizationFailed("");
             return;
         }
         Debuger.Log("授权登录成功");
@@ -158,9 +158,9 @@ public class MainSocialSDK : Component
         var json = new JsonObject();
         foreach ((string key, string value) in table)
         {
-            json.Set(key, new JsonString(value));
+            json[key] = value;
         }
-        return json.ToJson();
+        return GameJson.Write(json);
     }
 
     private static void LogResult(ResponseState state, Dictionary<string, string>? result, string success)
@@ -180,14 +180,4 @@ public class MainSocialSDK : Component
     }
 
     private static string Value(Dictionary<string, string>? table, string key) => table != null && table.TryGetValue(key, out string? v) ? v : "";
-
-    private static LoginGroup? LoginBox()
-    {
-        if (!PanelManager.HasPanel(nameof(StartPanel)))
-        {
-            Debuger.Error("{0} 界面不存在", nameof(StartPanel));
-            return null;
-        }
-        return PanelManager.GetPanel<StartPanel>()?.loginObject;
-    }
 }

@@ -1,7 +1,8 @@
 using System.Net.Http.Headers;
 using System.Security.Cryptography;
 using System.Text;
-using Acorn.Engine.Json;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 
 namespace Acorn.Game.social;
 
@@ -80,7 +81,7 @@ internal static class PkceSignIn
             user[AccessTokenKey] = token;
             return new SignInOutcome(ResponseState.Success, user, "");
         }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or FormatException or JsonRecordException)
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or FormatException or JsonException)
         {
             return Ended(ResponseState.Fail, e.GetType().Name + " talking to the provider");
         }
@@ -97,7 +98,7 @@ internal static class PkceSignIn
         {
             return null;
         }
-        if (JsonTree.Parse(await reply.Content.ReadAsStringAsync(ct)) is not JsonObject profile)
+        if (GameJson.Parse(await reply.Content.ReadAsStringAsync(ct)) is not JsonObject profile)
         {
             return null;
         }
@@ -155,8 +156,8 @@ internal static class PkceSignIn
         {
             return null;
         }
-        return JsonTree.Parse(await reply.Content.ReadAsStringAsync(ct)) is JsonObject answer && answer["access_token"] is JsonString { Value.Length: > 0 } token
-            ? token.Value
+        return GameJson.Parse(await reply.Content.ReadAsStringAsync(ct)) is JsonObject answer && GameJson.StringValue(answer["access_token"]) is { Length: > 0 } token
+            ? token
             : null;
     }
 
@@ -168,12 +169,7 @@ internal static class PkceSignIn
     private static SignInOutcome Ended(ResponseState state, string reason) =>
         new(state, new Dictionary<string, string>(StringComparer.Ordinal) { ["msg"] = reason, ["stack"] = "" }, reason);
 
-    private static string? Scalar(JsonObject o, string key) => o[key] switch
-    {
-        JsonString s => s.Value,
-        JsonNumber n => n.Text,
-        _ => null,
-    };
+    private static string? Scalar(JsonObject o, string key) => GameJson.Scalar(o[key]);
 
     private static string RandomText(int bytes) => Base64Url(RandomNumberGenerator.GetBytes(bytes));
 

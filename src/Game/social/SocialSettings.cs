@@ -1,7 +1,9 @@
 using System.Globalization;
-using Acorn.Engine.Json;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using Acorn.Engine.Log;
 using Acorn.Engine.Storage;
+using Acorn.Game.context;
 
 namespace Acorn.Game.social;
 
@@ -27,8 +29,6 @@ public sealed class SocialSettings
 
     public static readonly TimeSpan DefaultSignInTimeout = TimeSpan.FromMinutes(2);
 
-    private static SocialSettings? current;
-
     public IReadOnlyList<SocialPlatform> Platforms { get; init; } = [];
 
     /// <summary>The picture address of a share.</summary>
@@ -41,13 +41,10 @@ public sealed class SocialSettings
     public TimeSpan SignInTimeout { get; init; } = DefaultSignInTimeout;
 
     /// <summary>The settings of this run, read from the storage folder at the first use.</summary>
-    public static SocialSettings Current => current ??= Load(FilePath());
+    public static SocialSettings Current => GameContext.Part<Held>().Settings ??= Load(FilePath());
 
     /// <summary>The settings file in the storage folder.</summary>
     public static string FilePath() => AppFolders.Storage + "/Config/" + FileName;
-
-    /// <summary>Forgets the settings read, so the next use reads the file again.</summary>
-    public static void Reset() => current = null;
 
     /// <summary>The provider of <paramref name="code"/>, or null when it is not configured.</summary>
     public SocialPlatform? Find(int code) => Platforms.FirstOrDefault(p => p.Code == code);
@@ -59,12 +56,12 @@ public sealed class SocialSettings
         {
             return new SocialSettings();
         }
-        JsonNode root;
+        JsonNode? root;
         try
         {
-            root = JsonTree.Parse(BoundedFile.ReadAllText(path, 1024 * 1024));
+            root = GameJson.Parse(BoundedFile.ReadAllText(path, 1024 * 1024));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or JsonRecordException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or JsonException)
         {
             Debuger.Error("社交设置无法读取，只有游客登录 / the social settings cannot be read: {0}: {1}", path, e.Message);
             return new SocialSettings();
@@ -77,7 +74,7 @@ public sealed class SocialSettings
         var platforms = new List<SocialPlatform>();
         if (obj["platforms"] is JsonArray list)
         {
-            foreach (JsonNode entry in list)
+            foreach (JsonNode? entry in list)
             {
                 SocialPlatform? platform = ReadPlatform(entry, out string? problem);
                 if (platform == null)
@@ -95,7 +92,8 @@ public sealed class SocialSettings
             }
         }
         TimeSpan timeout = DefaultSignInTimeout;
-        if (obj["signInTimeoutSeconds"] is JsonNumber seconds && double.TryParse(seconds.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) && s > 0)
+        if (obj["signInTimeoutSeconds"] is JsonValue seconds && seconds.GetValueKind() == JsonValueKind.Number
+            && double.TryParse(GameJson.Scalar(seconds), NumberStyles.Float, CultureInfo.InvariantCulture, out double s) && s > 0)
         {
             timeout = TimeSpan.FromSeconds(s);
         }
@@ -108,10 +106,10 @@ public sealed class SocialSettings
         };
     }
 
-    private static SocialPlatform? ReadPlatform(JsonNode entry, out string? problem)
+    private static SocialPlatform? ReadPlatform(JsonNode? entry, out string? problem)
     {
         problem = null;
-        if (entry is not JsonObject p || p["code"] is not { } codeNode || !codeNode.TryGetInt(out int code))
+        if (entry is not JsonObject p || !GameJson.TryGetInt(p["code"], out int code))
         {
             problem = "no integer \"code\"";
             return null;
@@ -140,7 +138,7 @@ public sealed class SocialSettings
         return new SocialPlatform(code, name, authorize, token, userInfo, clientId, Text(p, "scopes") ?? "", string.IsNullOrEmpty(share) ? null : share);
     }
 
-    private static string? Text(JsonObject o, string key) => o[key] is JsonString s ? s.Value : null;
+    private static string? Text(JsonObject o, string key) => GameJson.StringValue(o[key]);
 
     private static Uri? Address(JsonObject o, string key) =>
         Text(o, key) is { } text && Uri.TryCreate(text, UriKind.Absolute, out Uri? uri) && IsWeb(uri) ? uri : null;
@@ -150,4 +148,10 @@ public sealed class SocialSettings
         Uri.TryCreate(template.Replace("{", "", StringComparison.Ordinal).Replace("}", "", StringComparison.Ordinal), UriKind.Absolute, out Uri? uri) && IsWeb(uri);
 
     private static bool IsWeb(Uri uri) => uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps;
+
+    // The settings read by one game.
+    private sealed class Held
+    {
+        public SocialSettings? Settings;
+    }
 }

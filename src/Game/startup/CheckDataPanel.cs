@@ -10,6 +10,7 @@ using Acorn.Engine.Web;
 using Acorn.Engine.Zip;
 using Acorn.Game.profile;
 using Acorn.Game.ui;
+using Acorn.Game.context;
 
 namespace Acorn.Game.startup;
 
@@ -59,7 +60,7 @@ public class CheckDataPanel : Component
     private const int Failed = 2;
 
     private static readonly object EventGate = new();
-    private static Action? copyConfigEnd;
+    private static ref Action? copyConfigEnd => ref GameContext.Part<HandOverEvents>().CopyConfigEnd;
 
     public Slider? slider;
     public Label? sliderText;
@@ -99,7 +100,7 @@ public class CheckDataPanel : Component
     /// Called after the hand-over, once the start screen has been asked to open. Until the start
     /// screen exists the scene sets this to go on to the first level.
     /// </summary>
-    public static Action? AfterHandOver { get; set; }
+    public static Action? AfterHandOver { get => GameContext.Part<HandOverEvents>().AfterHandOver; set => GameContext.Part<HandOverEvents>().AfterHandOver = value; }
 
     /// <summary>True once this installer has handed over to the game.</summary>
     public bool HandedOver => handedOver;
@@ -135,16 +136,6 @@ public class CheckDataPanel : Component
         {
             copyConfigEnd -= action;
         }
-    }
-
-    /// <summary>Forgets every subscriber and the hand-over hook; for a new run in tests.</summary>
-    internal static void ResetEvents()
-    {
-        lock (EventGate)
-        {
-            copyConfigEnd = null;
-        }
-        AfterHandOver = null;
     }
 
     protected override void OnCreate()
@@ -575,5 +566,12 @@ public class CheckDataPanel : Component
 
         quitButton = QuitButton.Build(GameObject, new Vector2(0.5f, 0.2f), onClickQuit);
         quitButton.GameObject.SetActive(false);
+    }
+
+    // The hand-over's subscribers of one game.
+    private sealed class HandOverEvents
+    {
+        public Action? CopyConfigEnd;
+        public Action? AfterHandOver;
     }
 }

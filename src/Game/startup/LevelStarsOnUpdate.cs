@@ -1,6 +1,7 @@
 using System.Globalization;
 using Acorn.Engine.Log;
 using Acorn.Game.profile;
+using Acorn.Game.context;
 
 namespace Acorn.Game.startup;
 
@@ -17,7 +18,8 @@ public static class LevelStarsOnUpdate
 {
     private const string OrdinaryFolder = "Map/Ordinary";
 
-    private static IReadOnlyList<int>? pending;
+    // The changed levels noted by the installer's worker, one list per game.
+    private static ref IReadOnlyList<int>? pending => ref GameContext.Part<Held>().Pending;
 
     /// <summary>The ordinary level numbers whose file under <paramref name="installed"/> differs from (or is gone in) <paramref name="incoming"/>.</summary>
     public static List<int> ChangedLevels(string installed, string incoming)
@@ -73,4 +75,9 @@ public static class LevelStarsOnUpdate
 
     /// <summary>Forgets a noted update; for a new world in tests.</summary>
     internal static void Reset() => Volatile.Write(ref pending, null);
+
+    private sealed class Held
+    {
+        public IReadOnlyList<int>? Pending;
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Acorn.Engine.Audio;
 using Acorn.Engine.Scene;
+using Acorn.Game.context;
 
 namespace Acorn.Game.ui;
 
@@ -11,7 +12,7 @@ namespace Acorn.Game.ui;
 /// </summary>
 public class AudioManager : Component
 {
-    public static AudioManager? Instance { get; private set; }
+    public static AudioManager? Instance { get => GameContext.InstanceOf<AudioManager>(); private set => GameContext.Publish(value); }
 
     private readonly Queue<SoundSource> idelSource = new();
     private readonly List<SoundSource> playSource = [];

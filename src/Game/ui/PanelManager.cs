@@ -1,4 +1,5 @@
 using Acorn.Engine.Log;
+using Acorn.Game.context;
 
 namespace Acorn.Game.ui;
 
@@ -9,7 +10,7 @@ namespace Acorn.Game.ui;
 /// </summary>
 public static class PanelManager
 {
-    private static readonly Dictionary<string, BasePanel> panels = [];
+    private static Dictionary<string, BasePanel> panels => GameContext.Part<Registry>().Panels;
 
     /// <summary>Number of registered screens.</summary>
     public static int Count => panels.Count;
@@ -64,4 +65,10 @@ public static class PanelManager
 
     /// <summary>Shows the message dialog: [0] message text, [1] refuse callback (optional), [2] sure callback (optional).</summary>
     public static void OpenTips(List<object?> args) => Open("TipsPanel", args);
+
+    // The screens of one game by class name.
+    private sealed class Registry
+    {
+        public readonly Dictionary<string, BasePanel> Panels = [];
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Acorn.Engine.Scene;
+using Acorn.Game.context;
 
 namespace Acorn.Game.ui;
 
@@ -84,7 +85,7 @@ public static class PoolManager
         }
     }
 
-    private static readonly Dictionary<string, PoolObject> pools = [];
+    private static Dictionary<string, PoolObject> pools => GameContext.Part<Pools>().ByKey;
 
     /// <summary>Drops every pool (the instances stay in the scene); for a new scene/world.</summary>
     public static void Reset() => pools.Clear();
@@ -135,5 +136,11 @@ public static class PoolManager
         {
             pool.Clear();
         }
+    }
+
+    // The pools of one game by key.
+    private sealed class Pools
+    {
+        public readonly Dictionary<string, PoolObject> ByKey = [];
     }
 }

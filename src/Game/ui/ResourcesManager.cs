@@ -1,5 +1,6 @@
 using Acorn.Engine.Resources;
 using Acorn.Engine.Scene;
+using Acorn.Game.context;
 
 namespace Acorn.Game.ui;
 
@@ -15,8 +16,8 @@ public static class ResourcesManager
     /// <summary>Folder of the templates among the registered templates.</summary>
     public const string TemplateFolder = "Prefabs/";
 
-    public static readonly Dictionary<string, Sprite> spriteDic = [];
-    public static readonly Dictionary<string, GameObject> templateDic = [];
+    public static Dictionary<string, Sprite> spriteDic => GameContext.Part<Caches>().Sprites;
+    public static Dictionary<string, GameObject> templateDic => GameContext.Part<Caches>().Templates;
 
     /// <summary>Empties both caches; for a new scene/world.</summary>
     public static void Reset()
@@ -57,4 +58,11 @@ public static class ResourcesManager
 
     private static ResourceStore CurrentResources() =>
         (World.Current ?? throw new InvalidOperationException("No world is current: resources are loaded through the running host.")).Resources;
+
+    // The caches of one game.
+    private sealed class Caches
+    {
+        public readonly Dictionary<string, Sprite> Sprites = [];
+        public readonly Dictionary<string, GameObject> Templates = [];
+    }
 }

@@ -1,6 +1,6 @@
 using System.Security.Cryptography;
-using Acorn.Engine.Json;
-using Acorn.Game.profile;
+using System.Text.Json.Nodes;
+using Acorn.Protocol;
 using Acorn.Server.Data;
 
 namespace Acorn.Server.Accounts;
@@ -28,8 +28,9 @@ public sealed class NewAccounts
     /// <summary>Start values from the game's settings file ("startHP", "startMoney"); a missing or unreadable file is an error at start.</summary>
     public static NewAccounts FromGameConfig(string path)
     {
-        JsonNode root = JsonTree.Parse(File.ReadAllText(path));
-        if (root["startHP"] is not { } hp || !hp.TryGetInt(out int startHp) || root["startMoney"] is not { } money || !money.TryGetInt(out int startMoney))
+        JsonNode? root = GameJson.Parse(File.ReadAllText(path));
+        if (root is not JsonObject settings || !GameJson.TryGetInt(settings["startHP"], out int startHp)
+            || !GameJson.TryGetInt(settings["startMoney"], out int startMoney))
         {
             throw new InvalidDataException($"the game settings file {path} has no integer \"startHP\" and \"startMoney\"");
         }

@@ -1,5 +1,7 @@
 using System.Net.Http.Headers;
-using Acorn.Engine.Json;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Acorn.Protocol;
 
 namespace Acorn.Server.Accounts;
 
@@ -112,9 +114,9 @@ public sealed class ProviderSocialVerifier(IHttpClientFactory http, SocialOption
                 log.LogWarning("Social login refused: the provider of platform {Platform} answered more than {Bytes} bytes", platform, MaxReplyBytes);
                 return null;
             }
-            return JsonTree.Parse(System.Text.Encoding.UTF8.GetString(buffer, 0, length)) as JsonObject;
+            return GameJson.Parse(System.Text.Encoding.UTF8.GetString(buffer, 0, length)) as JsonObject;
         }
-        catch (Exception e) when (e is HttpRequestException or IOException or FormatException or JsonRecordException || (e is OperationCanceledException && !requestAborted.IsCancellationRequested))
+        catch (Exception e) when (e is HttpRequestException or IOException or FormatException or JsonException || (e is OperationCanceledException && !requestAborted.IsCancellationRequested))
         {
             log.LogWarning("Social login refused: the provider of platform {Platform} could not be asked ({Error})", platform, e.GetType().Name);
             return null;
@@ -126,13 +128,13 @@ public sealed class ProviderSocialVerifier(IHttpClientFactory http, SocialOption
     {
         try
         {
-            return JsonTree.Parse(profileJson) is JsonObject table
-                && table["access_token"] is JsonString { Value: { Length: > 0 and <= MaxTokenLength } token }
+            return GameJson.Parse(profileJson) is JsonObject table
+                && table["access_token"] is JsonValue value && value.TryGetValue(out string? token) && token.Length is > 0 and <= MaxTokenLength
                 && !token.Any(c => char.IsControl(c) || char.IsWhiteSpace(c))
                     ? token
                     : null;
         }
-        catch (Exception e) when (e is FormatException or JsonRecordException)
+        catch (Exception e) when (e is FormatException or JsonException)
         {
             return null;
         }
@@ -141,10 +143,5 @@ public sealed class ProviderSocialVerifier(IHttpClientFactory http, SocialOption
     private static bool IsWebAddress(string text) =>
         text.Length <= MaxAvatarLength && Uri.TryCreate(text, UriKind.Absolute, out Uri? uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
 
-    private static string? Scalar(JsonObject o, string key) => o[key] switch
-    {
-        JsonString s => s.Value,
-        JsonNumber n => n.Text,
-        _ => null,
-    };
+    private static string? Scalar(JsonObject o, string key) => GameJson.Scalar(o[key]);
 }

@@ -1,4 +1,4 @@
-using Acorn.Game.profile;
+using Acorn.Protocol;
 
 namespace Acorn.Server.Data;
 

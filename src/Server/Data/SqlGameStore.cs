@@ -1,5 +1,5 @@
 using System.Data.Common;
-using Acorn.Game.profile;
+using Acorn.Protocol;
 
 namespace Acorn.Server.Data;
 

@@ -1,4 +1,4 @@
-using Acorn.Game.profile;
+using Acorn.Protocol;
 using Acorn.Server.Data;
 
 namespace Acorn.Server.Endpoints;

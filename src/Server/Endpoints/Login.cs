@@ -13,11 +13,15 @@ namespace Acorn.Server.Endpoints;
 /// </summary>
 public static class Login
 {
-    public const string GuestPath = Wire.BasePath + "/regandlogin.ashx";
+    /// <summary>The route of both logins in the game's group (routing ignores case).</summary>
+    public const string Route = "/regandlogin.ashx";
+
+    public const string GuestPath = Wire.BasePath + Route;
 
     public const string SocialPath = Wire.BasePath + "/RegAndLogin.ashx";
 
-    public static void MapLogin(this IEndpointRouteBuilder app) => app.MapPost(GuestPath, LoginAsync);
+    /// <summary>Maps the logins into <paramref name="game"/>, the group under <see cref="Wire.BasePath"/>.</summary>
+    public static void MapLogin(this IEndpointRouteBuilder game) => game.MapPost(Route, LoginAsync);
 
     private static Task<IResult> LoginAsync(HttpContext context, IGameStore store, NewAccounts accounts, ProfileChecks checks, NewAccountLimiter newAccounts, ILoggerFactory logs)
     {

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using Acorn.Game.profile;
+using Acorn.Protocol;
 
 namespace Acorn.Server.Endpoints;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Acorn.Game.profile;
+using Acorn.Protocol;
 using Acorn.Rules;
 using Acorn.Server.Arena;
 using Acorn.Server.Data;
@@ -14,7 +14,9 @@ namespace Acorn.Server.Endpoints;
 /// </summary>
 public static class Rank
 {
-    public const string Path = Wire.BasePath + "/rank.ashx";
+    public const string Route = "/rank.ashx";
+
+    public const string Path = Wire.BasePath + Route;
 
     /// <summary>How many entries the leaderboard lists.</summary>
     public const int ListLength = 50;
@@ -28,7 +30,8 @@ public static class Rank
     /// </summary>
     public const string MovesField = RunMovesText.FormField;
 
-    public static void MapRank(this IEndpointRouteBuilder app) => app.MapPost(Path, RankAsync);
+    /// <summary>Maps the rank requests into <paramref name="game"/>, the group under <see cref="Wire.BasePath"/>.</summary>
+    public static void MapRank(this IEndpointRouteBuilder game) => game.MapPost(Route, RankAsync);
 
     private static async Task<IResult> RankAsync(HttpContext context, IGameStore store, LeaderboardCache board, ProfileChecks checks, ArenaReplay replay, TimeProvider clock, ILoggerFactory logs)
     {

@@ -1,4 +1,4 @@
-using Acorn.Game.profile;
+using Acorn.Protocol;
 using Acorn.Server.Data;
 
 namespace Acorn.Server.Endpoints;
@@ -12,9 +12,12 @@ namespace Acorn.Server.Endpoints;
 /// </summary>
 public static class Uploads
 {
-    public const string Path = Wire.BasePath + "/uploadgameinfo.ashx";
+    public const string Route = "/uploadgameinfo.ashx";
 
-    public static void MapUploads(this IEndpointRouteBuilder app) => app.MapPost(Path, UploadAsync);
+    public const string Path = Wire.BasePath + Route;
+
+    /// <summary>Maps the uploads into <paramref name="game"/>, the group under <see cref="Wire.BasePath"/>.</summary>
+    public static void MapUploads(this IEndpointRouteBuilder game) => game.MapPost(Route, UploadAsync);
 
     private static async Task<IResult> UploadAsync(HttpContext context, IGameStore store, ProfileChecks checks, ILoggerFactory logs)
     {

@@ -1,4 +1,5 @@
-using Acorn.Engine.Json;
+using System.Text.Json;
+using Acorn.Protocol;
 using Microsoft.Extensions.Primitives;
 
 namespace Acorn.Server.Endpoints;
@@ -17,7 +18,7 @@ internal static class Wire
     public static IResult Refused() => Results.Text(Error, "text/plain; charset=utf-8");
 
     /// <summary>A record or list written in the game's own JSON form.</summary>
-    public static IResult Json(object value) => Results.Text(JsonRecord.Serialize(value), "application/json; charset=utf-8");
+    public static IResult Json<T>(T value) => TypedResults.Json(value, GameJson.TypeInfo<T>(), "application/json; charset=utf-8");
 
     /// <summary>
     /// The form of a request; an empty form when the body is not a URL-encoded or multipart form; null
@@ -90,9 +91,9 @@ internal static class Wire
     {
         try
         {
-            return JsonRecord.Deserialize<T>(json);
+            return GameJson.Deserialize<T>(json);
         }
-        catch (JsonRecordException)
+        catch (JsonException)
         {
             return null;
         }

@@ -241,6 +241,20 @@ public sealed class StorageTests : IDisposable
         Assert.False(s.HasKey("big"));
     }
 
+    // A settings file an editor saved with a byte order mark is the same file; a key given twice is not one the game wrote.
+    [Theory]
+    [InlineData("\uFEFF{\"a\":1,\"s\":\"x\"}", true)]
+    [InlineData("{\"a\":1,\"s\":\"x\",\"a\":2}", false)]
+    public void A_file_behind_a_byte_order_mark_is_read_and_one_with_a_key_twice_is_kept_aside(string content, bool read)
+    {
+        File.WriteAllText(SettingsPath, content);
+
+        var s = new StoredSettings(SettingsPath);
+
+        Assert.Equal(read ? (1, "x") : (0, ""), (s.GetInt("a"), s.GetString("s")));
+        Assert.Equal(read, s.LoadProblem is null);
+    }
+
     [Fact]
     public void Concurrent_sets_from_many_threads_all_end_up_in_the_file()
     {

@@ -1,5 +1,4 @@
 using Acorn.Engine.Hosting;
-using Acorn.Engine.Json;
 using Acorn.Engine.Scene;
 using Acorn.Game.levels;
 using Acorn.Game.net;
@@ -35,7 +34,7 @@ public sealed class CatalogueTests : IDisposable
     private static IEnumerable<(int, int)> InMemory => GameDataManager.m_gameData!.Roundinfolist.Select(r => (r.Roundindex, r.Star));
 
     private IEnumerable<(int, int)>? InFile => File.Exists(_sandbox.GameDataPath)
-        ? JsonRecord.Deserialize<GameInfo>(SavedProfile.Body(_sandbox.GameDataPath))!.Roundinfolist.Select(r => (r.Roundindex, r.Star))
+        ? GameJson.Deserialize<GameInfo>(SavedProfile.Body(_sandbox.GameDataPath))!.Roundinfolist.Select(r => (r.Roundindex, r.Star))
         : null;
 
     [Fact]

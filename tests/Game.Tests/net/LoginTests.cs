@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Acorn.Engine.Json;
 using Acorn.Engine.Log;
 using Acorn.Engine.Storage;
 using Acorn.Game.levels;
@@ -105,7 +104,7 @@ public sealed partial class LoginTests : IDisposable
         _net.RunUntil(() => _net.Http.uploadDataDic.Count == 0, "the uploads to be delivered");
         ReceivedRequest[] uploads = [.. _net.Server.Received.Skip(1)];
         Assert.Equal(["propertylist", "alldata"], uploads.Select(u => u.Field("ac")));
-        Assert.Equal(["ac=alldata", "data=" + JsonRecord.Serialize(new LoginData { Userinfo = new UserInfo { Uid = Uid }, Gameinfo = GameDataManager.m_gameData })], uploads[1].FieldTexts);
+        Assert.Equal(["ac=alldata", "data=" + GameJson.Serialize(new LoginData { Userinfo = new UserInfo { Uid = Uid }, Gameinfo = GameDataManager.m_gameData })], uploads[1].FieldTexts);
         Assert.StartsWith("{\"Userinfo\":{\"Uid\":\"" + Uid + "\",\"NickName\":null,\"HeadImg\":null},\"Gameinfo\":{\"hp\":5,\"moneny\":7,", uploads[1].Field("data"), StringComparison.Ordinal);
     }
 
@@ -167,7 +166,7 @@ public sealed partial class LoginTests : IDisposable
         Assert.Equal(3, ReadMapData.GetSaveSceneModel(0)!.Star);
         Assert.Contains("\"Star\":3", Files().Profile, StringComparison.Ordinal);
         ReceivedRequest upload = Assert.Single(_net.Server.Received, r => r.Field("ac") == "alldata");
-        GameInfo sent = JsonRecord.Deserialize<LoginData>(upload.Field("data")!)!.Gameinfo!;
+        GameInfo sent = GameJson.Deserialize<LoginData>(upload.Field("data")!)!.Gameinfo!;
         Assert.True(sent.Roundinfolist.Exists(r => r.Roundindex == 0 && r.Star == 3), what + ": the stars reach the server");
         Assert.Contains(sent.Propertyinfolist, p => p.Pid == "1002" && p.num == 1);
         Assert.Empty(_net.Tips.Messages);

@@ -1,5 +1,6 @@
 using Acorn.Engine.Log;
 using Acorn.Game.board;
+using Acorn.Game.levels;
 using Acorn.Game.net;
 using Acorn.Game.profile;
 using Acorn.Game.Tests.profile;
@@ -72,7 +73,7 @@ public sealed class RankAndArenaTests : IDisposable
 
         Assert.Equal("/Handler.ashx/rank.ashx", sent.Path);
         Assert.Equal(["ac=uploadrank", "data={\"Score\":6,\"Round\":6,\"Perfect\":2,\"Date\":null}", "uid=u7", "moves=1/1/2.map 1 R;1/1/1.map 0"], sent.FieldTexts);
-        ArenaEndData end = Acorn.Engine.Json.JsonRecord.Deserialize<ArenaEndData>(Assert.Single(_answers)!)!;
+        ArenaEndData end = GameJson.Deserialize<ArenaEndData>(Assert.Single(_answers)!)!;
         Assert.Equal((87.5, 3.0), (end.BeatPercent, end.RankNum));
     }
 

@@ -1,4 +1,3 @@
-using Acorn.Engine.Json;
 using Acorn.Engine.Log;
 using Acorn.Game.net;
 using Acorn.Game.profile;
@@ -185,7 +184,7 @@ public sealed class UploadQueueTests : IDisposable
 
         Assert.Equal(["alldata", "alldata", "propertylist"], _net.Server.Received.Select(r => r.Field("ac")));
         Assert.Contains("\"moneny\":10,", _net.Server.Received[0].Field("data"), StringComparison.Ordinal);
-        LoginData sent = JsonRecord.Deserialize<LoginData>(_net.Server.Received[1].Field("data")!)!;
+        LoginData sent = GameJson.Deserialize<LoginData>(_net.Server.Received[1].Field("data")!)!;
         Assert.Equal("u7", sent.Userinfo!.Uid);
         Assert.Equal(13, sent.Gameinfo!.moneny);
         Assert.Equal(13, sent.Gameinfo.Propertyinfolist.Single(p => p.Pid == "1000").num);

@@ -1,4 +1,3 @@
-using Acorn.Engine.Json;
 using Acorn.Game.profile;
 
 namespace Acorn.Game.Tests.profile;
@@ -24,7 +23,7 @@ public sealed class CoinsAndItemsTests : IDisposable
         Propertyinfolist = [new PropertyInfo("1000", coins)],
     };
 
-    private GameInfo? Written => File.Exists(_sandbox.GameDataPath) ? JsonRecord.Deserialize<GameInfo>(SavedProfile.Body(_sandbox.GameDataPath)) : null;
+    private GameInfo? Written => File.Exists(_sandbox.GameDataPath) ? GameJson.Deserialize<GameInfo>(SavedProfile.Body(_sandbox.GameDataPath)) : null;
 
     [Theory]
     [InlineData(3, -5, false, 3)]

@@ -44,6 +44,23 @@ public sealed class ConfigTests : IDisposable
     }
 
     [Fact]
+    public void Each_game_loads_the_configuration_when_its_player_data_starts_and_a_new_game_loads_it_again()
+    {
+        _box.InstallPackagedItemTable();
+        _box.WriteStorageFile(Path.Combine("Config", "Config.txt"), Packaged.Replace("MAXHP", "6", StringComparison.Ordinal));
+        GameDataManager.Init();
+        Assert.Equal(6, Config.maxHP);
+        Assert.Equal(_box.Storage + "/Data/GameData.json", Config.gameDataPath);
+
+        _box.WriteStorageFile(Path.Combine("Config", "Config.txt"), Packaged.Replace("MAXHP", "9", StringComparison.Ordinal));
+        Assert.Equal(6, Config.maxHP);
+        Acorn.Game.scene.GameStatics.ResetAll();
+        GameDataManager.Init();
+
+        Assert.Equal(9, Config.maxHP);
+    }
+
+    [Fact]
     public void Without_the_file_the_built_in_values_stay_and_the_cache_folder_is_left_alone()
     {
         Config.Load(_box.Storage, _box.Clock.Now);

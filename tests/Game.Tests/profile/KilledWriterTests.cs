@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Acorn.Engine.Json;
+using System.Text.Json;
 using Acorn.Game.profile;
 
 namespace Acorn.Game.Tests.profile;
@@ -72,7 +72,7 @@ public sealed class KilledWriterTests : IDisposable
         {
             info.Propertyinfolist.Add(new PropertyInfo(id.ToString(System.Globalization.CultureInfo.InvariantCulture), 99));
         }
-        return JsonRecord.Serialize(info);
+        return GameJson.Serialize(info);
     }
 
     // The coins of a save file that reads as a whole profile, or null.
@@ -84,10 +84,10 @@ public sealed class KilledWriterTests : IDisposable
         }
         try
         {
-            GameInfo? info = JsonRecord.Deserialize<GameInfo>(File.ReadAllText(path));
+            GameInfo? info = GameJson.Deserialize<GameInfo>(File.ReadAllText(path));
             return info is not null && info.Propertyinfolist.Count > 0 ? info.moneny : null;
         }
-        catch (JsonRecordException)
+        catch (JsonException)
         {
             return null;
         }

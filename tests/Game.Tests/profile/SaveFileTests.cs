@@ -1,5 +1,4 @@
 using Acorn.Engine.Hosting;
-using Acorn.Engine.Json;
 using Acorn.Engine.Scene;
 using Acorn.Engine.Storage;
 using Acorn.Game.board;
@@ -91,7 +90,7 @@ public sealed class SaveFileTests : IDisposable
         Assert.True(GameDataManager.ChangeMoney(1, true));
 
         Assert.Equal(PlayedProfile, SavedProfile.Body(_sandbox.GameDataPath + ".bak"));
-        GameInfo written = JsonRecord.Deserialize<GameInfo>(SavedProfile.Body(_sandbox.GameDataPath))!;
+        GameInfo written = GameJson.Deserialize<GameInfo>(SavedProfile.Body(_sandbox.GameDataPath))!;
         Assert.Equal(5, written.moneny);
         Assert.Equal(5, written.Propertyinfolist.Single(p => p.Pid == "1000").num);
     }
@@ -158,7 +157,7 @@ public sealed class SaveFileTests : IDisposable
         Assert.False(File.Exists(temp));
         Assert.Empty(_tips.Messages);
         Assert.True(GameDataManager.ChangeItem("1001", -1));
-        Assert.Equal(1, JsonRecord.Deserialize<GameInfo>(SavedProfile.Body(_sandbox.GameDataPath))!.Propertyinfolist.Single(p => p.Pid == "1001").num);
+        Assert.Equal(1, GameJson.Deserialize<GameInfo>(SavedProfile.Body(_sandbox.GameDataPath))!.Propertyinfolist.Single(p => p.Pid == "1001").num);
     }
 
     [Fact]
@@ -324,7 +323,7 @@ public sealed class SaveFileTests : IDisposable
 
         File.Delete(DataFolder);
         Assert.True(GameDataManager.ChangeMoney(1, true));
-        Assert.Equal(7, JsonRecord.Deserialize<GameInfo>(SavedProfile.Body(_sandbox.GameDataPath))!.moneny);
+        Assert.Equal(7, GameJson.Deserialize<GameInfo>(SavedProfile.Body(_sandbox.GameDataPath))!.moneny);
         Assert.Single(_tips.Messages);
     }
 }

@@ -1,6 +1,5 @@
 using System.Text;
 using Acorn.Engine.Hosting;
-using Acorn.Engine.Json;
 using Acorn.Engine.Scene;
 using Acorn.Game.profile;
 using Xunit.Abstractions;
@@ -42,7 +41,7 @@ public sealed class StrictReaderTests : IDisposable
     private string DataFolder => Path.Combine(_sandbox.Storage, "Data");
 
     private static string Sealed(string body, string? clock = "2024-05-17 12:00:00 +00:00", string identity = "null") =>
-        ProfileFile.Compose(JsonRecord.Deserialize<GameInfo>(body)!, JsonRecord.Deserialize<UserInfo>(identity), clock);
+        ProfileFile.Compose(GameJson.Deserialize<GameInfo>(body)!, GameJson.Deserialize<UserInfo>(identity), clock);
 
     public static TheoryData<string, string> DamagedFiles()
     {
@@ -55,6 +54,10 @@ public sealed class StrictReaderTests : IDisposable
         cases.Add("a null level list", OldProfile.Replace("[{\"Roundindex\":0,\"Star\":3},{\"Roundindex\":1,\"Star\":1}]", "null", StringComparison.Ordinal));
         cases.Add("a level twice", OldProfile.Replace("\"Roundindex\":1", "\"Roundindex\":0", StringComparison.Ordinal));
         cases.Add("a number written as a text", OldProfile.Replace("\"Star\":3", "\"Star\":\"3\"", StringComparison.Ordinal));
+        cases.Add("a whole number written as a fraction", OldProfile.Replace("\"Star\":3", "\"Star\":3.0", StringComparison.Ordinal));
+        cases.Add("a whole number written with an exponent", OldProfile.Replace("\"hp\":5", "\"hp\":5e0", StringComparison.Ordinal));
+        cases.Add("a key given twice", OldProfile.Replace("\"hp\":5", "\"hp\":5,\"hp\":6", StringComparison.Ordinal));
+        cases.Add("nesting deeper than any record", OldProfile.Replace("\"RankInfo\":", "\"Deep\":" + new string('[', 70) + new string(']', 70) + ",\"RankInfo\":", StringComparison.Ordinal));
         cases.Add("a checksum that does not match", Sealed(OldProfile).Replace("\"hp\":5", "\"hp\":4", StringComparison.Ordinal));
         cases.Add("a checksum cut short", Sealed(OldProfile)[..^3] + "\"}");
         cases.Add("the clock without a checksum", SealedWithoutChecksum(OldProfile));
@@ -101,10 +104,16 @@ public sealed class StrictReaderTests : IDisposable
     [Theory]
     [InlineData("a file written before the checksum", OldProfile)]
     [InlineData("a sealed file", "sealed")]
+    [InlineData("a sealed file behind a byte order mark", "bom")]
     public void A_whole_file_is_read(string kind, string text)
     {
         _ = kind;
-        _sandbox.WriteStorageFile(Path.Combine("Data", "GameData.json"), text == "sealed" ? Sealed(OldProfile) : text);
+        _sandbox.WriteStorageFile(Path.Combine("Data", "GameData.json"), text switch
+        {
+            "sealed" => Sealed(OldProfile),
+            "bom" => "\uFEFF" + Sealed(OldProfile),
+            _ => text,
+        });
 
         GameDataManager.Init();
 

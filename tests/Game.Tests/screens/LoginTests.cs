@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Acorn.Engine.Json;
 using Acorn.Game.net;
 using Acorn.Game.profile;
 using Acorn.Game.screens;
@@ -32,7 +31,7 @@ public sealed class LoginTests : IDisposable
     private static readonly byte[] Png = File.ReadAllBytes(Path.Combine(Acorn.Game.Tests.profile.RepositoryFolders.Root, "assets", "Image", "ui", "lock.png"));
 
     // The server's profile: levels 0 to 5 won, so the arena opens and the adventure does not.
-    private static string LoginReply(string headImg, string nickName = "松鼠大王") => JsonRecord.Serialize(new LoginData
+    private static string LoginReply(string headImg, string nickName = "松鼠大王") => GameJson.Serialize(new LoginData
     {
         Userinfo = new UserInfo { Uid = "u42", NickName = nickName, HeadImg = headImg },
         Gameinfo = new GameInfo
@@ -270,7 +269,7 @@ public sealed class LoginTests : IDisposable
         Assert.Equal("u42", GameDataManager.uid);
         Assert.Equal(takeServer ? 7 : 12, GameDataManager.money);
         Assert.Equal(takeServer ? 3 : 2, Acorn.Game.levels.ReadMapData.GetSaveSceneModel(0)!.Star);
-        LoginData uploaded = JsonRecord.Deserialize<LoginData>(_server.Received.First(r => r.Field("ac") == "alldata").Field("data")!)!;
+        LoginData uploaded = GameJson.Deserialize<LoginData>(_server.Received.First(r => r.Field("ac") == "alldata").Field("data")!)!;
         Assert.Equal(takeServer ? 15 : 2, uploaded.Gameinfo!.Roundinfolist.Sum(r => r.Star));
         Assert.True(Box.userObj!.ActiveSelf);
         Assert.False(Box.loginIng!.GameObject.ActiveSelf);

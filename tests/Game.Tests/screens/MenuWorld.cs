@@ -1,6 +1,6 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
 using Acorn.Engine.Hosting;
-using Acorn.Engine.Json;
 using Acorn.Engine.Scene;
 using Acorn.Engine.UI;
 using Acorn.Game.profile;
@@ -53,7 +53,7 @@ public sealed class MenuWorld : IDisposable
 
     /// <summary>Writes the profile the game will find at its start.</summary>
     public void WriteProfile(GameInfo profile) =>
-        W.WriteFile(Path.Combine("Data", "GameData.json"), JsonRecord.Serialize(profile));
+        W.WriteFile(Path.Combine("Data", "GameData.json"), GameJson.Serialize(profile));
 
     /// <summary>A profile with the given level records (level id, stars) and coins.</summary>
     public static GameInfo Profile(int coins, params (int Level, int Stars)[] rounds) => new()
@@ -68,20 +68,20 @@ public sealed class MenuWorld : IDisposable
     public void WriteConfig(int? openArena = null, int? openAdventure = null, string? url = null)
     {
         string path = Path.Combine(W.Storage, "Config", "Config.txt");
-        var config = (JsonObject)JsonTree.Parse(File.ReadAllText(path));
+        var config = (JsonObject)GameJson.Parse(File.ReadAllText(path))!;
         if (openArena is int arena)
         {
-            config.Set("openArena", new JsonNumber(arena));
+            config["openArena"] = arena;
         }
         if (openAdventure is int adventure)
         {
-            config.Set("openAdventure", new JsonNumber(adventure));
+            config["openAdventure"] = adventure;
         }
         if (url != null)
         {
-            config.Set("url", new JsonString(url));
+            config["url"] = url;
         }
-        File.WriteAllText(path, config.ToJson());
+        File.WriteAllText(path, GameJson.Write(config));
         Config.Load(W.Storage, DateTime.Now);
     }
 

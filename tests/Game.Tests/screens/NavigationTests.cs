@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Acorn.Engine.Input;
-using Acorn.Engine.Json;
 using Acorn.Game.board;
 using Acorn.Game.profile;
 using Acorn.Game.screens;
@@ -129,7 +128,7 @@ public sealed class NavigationTests : IDisposable
         Assert.Same(MenuWorld.Start, Top);
         Assert.Equal(System.Numerics.Vector2.Zero, biaoti.Instance!.GameObject.AnchoredPosition);
         Assert.Equal(GameState.end, GameManager.state);
-        GameInfo stored = JsonRecord.Deserialize<GameInfo>(File.ReadAllText(Config.gameDataPath))!;
+        GameInfo stored = GameJson.Deserialize<GameInfo>(File.ReadAllText(Config.gameDataPath))!;
         Assert.Equal([(0, 3), (1, 0)], stored.Roundinfolist.Select(r => (r.Roundindex, r.Star)));
         Assert.Equal(GameDataManager.money, stored.Propertyinfolist.Single(p => p.Pid == "1000").num);
         Assert.Equal(1, stored.Propertyinfolist.Single(p => p.Pid == cheapest.model.id).num);

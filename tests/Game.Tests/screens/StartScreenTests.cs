@@ -90,7 +90,7 @@ public sealed class StartScreenTests : IDisposable
         if (starts)
         {
             Assert.Equal(GameManager.AdventureMode, GameManager.gameType);
-            GameInfo written = Acorn.Engine.Json.JsonRecord.Deserialize<GameInfo>(File.ReadAllText(Config.gameDataPath))!;
+            GameInfo written = GameJson.Deserialize<GameInfo>(File.ReadAllText(Config.gameDataPath))!;
             Assert.Equal(0, written.Propertyinfolist.Single(p => p.Pid == "1000").num);
         }
         else

@@ -87,7 +87,7 @@ public sealed class WinScreenTests : IDisposable
     [InlineData(1, 2, new[] { 0, 1, 2 }, 1, 0)]
     public void The_win_screen_shows_exactly_what_the_win_paid(int oldStars, int newStars, int[] thresholds, int coins, int stamina)
     {
-        _p.W.WriteFile(Path.Combine("Data", "GameData.json"), Acorn.Engine.Json.JsonRecord.Serialize(new GameInfo
+        _p.W.WriteFile(Path.Combine("Data", "GameData.json"), GameJson.Serialize(new GameInfo
         {
             hp = 3,
             moneny = 10,

@@ -1,4 +1,3 @@
-using Acorn.Engine.Json;
 using Acorn.Game.profile;
 using Acorn.Game.screens;
 using Acorn.Game.social;
@@ -35,7 +34,7 @@ public sealed class SignInTests
 
         // The account is the provider user's: a new token of that user reaches the same uid, a forged table none.
         (_, string again) = await s.PostSocialAsync($"{{\"access_token\":\"{s.Provider.IssueToken(s.Provider.User)}\"}}");
-        Assert.Equal(GameDataManager.uid, JsonRecord.Deserialize<LoginData>(again)!.Userinfo!.Uid);
+        Assert.Equal(GameDataManager.uid, GameJson.Deserialize<LoginData>(again)!.Userinfo!.Uid);
         Assert.Equal("error", (await s.PostSocialAsync("{\"id\":\"prov-7\",\"nickname\":\"松鼠侠\",\"access_token\":\"made-up\"}")).Body);
 
         Assert.NotEmpty(s.Provider.Secrets);

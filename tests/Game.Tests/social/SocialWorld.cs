@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Net;
-using Acorn.Engine.Json;
+using System.Text.Json.Nodes;
 using Acorn.Engine.Platform;
 using Acorn.Game.screens;
 using Acorn.Game.social;
@@ -90,24 +90,28 @@ public sealed class SocialWorld : IAsyncDisposable
     /// <summary>The game's Social.json for the fake provider as platform 22.</summary>
     private void WriteSettings(double timeoutSeconds, string? shareUrl)
     {
-        var platform = new JsonObject()
-            .Set("code", new JsonNumber(Plat))
-            .Set("name", new JsonString("测试"))
-            .Set("authorize", new JsonString(Provider.AuthorizeUrl))
-            .Set("token", new JsonString(Provider.TokenUrl))
-            .Set("userInfo", new JsonString(Provider.UserInfoUrl))
-            .Set("clientId", new JsonString(FakeIdentityProvider.ClientId))
-            .Set("scopes", new JsonString("openid profile"));
+        var platform = new JsonObject
+        {
+            ["code"] = Plat,
+            ["name"] = "测试",
+            ["authorize"] = Provider.AuthorizeUrl,
+            ["token"] = Provider.TokenUrl,
+            ["userInfo"] = Provider.UserInfoUrl,
+            ["clientId"] = FakeIdentityProvider.ClientId,
+            ["scopes"] = "openid profile",
+        };
         if (shareUrl != null)
         {
-            platform.Set("share", new JsonString(shareUrl));
+            platform["share"] = shareUrl;
         }
-        var settings = new JsonObject()
-            .Set("shareImage", new JsonString("http://img.example/share.png"))
-            .Set("shareLink", new JsonString("https://acorn.example/play"))
-            .Set("signInTimeoutSeconds", new JsonNumber(timeoutSeconds))
-            .Set("platforms", new JsonArray([platform]));
-        M.W.WriteFile(Path.Combine("Config", SocialSettings.FileName), settings.ToJson());
+        var settings = new JsonObject
+        {
+            ["shareImage"] = "http://img.example/share.png",
+            ["shareLink"] = "https://acorn.example/play",
+            ["signInTimeoutSeconds"] = timeoutSeconds,
+            ["platforms"] = new JsonArray(platform),
+        };
+        M.W.WriteFile(Path.Combine("Config", SocialSettings.FileName), GameJson.Write(settings));
     }
 
     // The browser: it opens the address and, when the player signs in, follows the provider's redirect back to the game.

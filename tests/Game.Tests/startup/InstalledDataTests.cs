@@ -181,7 +181,7 @@ public sealed class InstalledDataTests : IDisposable
     {
         InstallShippedData();
         string config = File.ReadAllText(Installed("Config/Config.txt"));
-        string shippedUrl = Acorn.Engine.Json.JsonTree.Parse(config)["url"]!.AsString()!;
+        string shippedUrl = GameJson.Parse(config)!["url"]!.GetValue<string>();
         File.WriteAllText(Installed("Config/Config.txt"), config.Replace(shippedUrl, "http://192.168.1.20:5080/Handler.ashx", StringComparison.Ordinal));
         string social = _sandbox.WriteStorageFile(Path.Combine("Config", "Social.json"), "{\"platforms\":[]}");
         string extra = _sandbox.WriteStorageFile(Path.Combine("Map", "Ordinary", "mine", "notes.txt"), "mine");

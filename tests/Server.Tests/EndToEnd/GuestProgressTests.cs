@@ -1,4 +1,3 @@
-using Acorn.Engine.Json;
 using Acorn.Game.net;
 using Acorn.Game.profile;
 using Acorn.Server.Tests.Fixtures;
@@ -28,7 +27,7 @@ public sealed class GuestProgressTests(Databases databases)
             Assert.Matches("^[0-9a-f]{32}$", uid);
             Assert.StartsWith("游客", GameDataManager.userInfo!.NickName, StringComparison.Ordinal);
             Assert.Equal(Config.maxHP, GameDataManager.hp);
-            GameInfo written = JsonRecord.Deserialize<GameInfo>(File.ReadAllText(Path.Combine(game.Storage, "Data", "GameData.json")))!;
+            GameInfo written = GameJson.Deserialize<GameInfo>(File.ReadAllText(Path.Combine(game.Storage, "Data", "GameData.json")))!;
             Assert.Equal(Config.maxHP, written.hp);
             Assert.Equal(10, written.moneny);
             Assert.Equal(10, Assert.Single(written.Propertyinfolist, p => p.Pid == "1000").num);

@@ -1,4 +1,3 @@
-using Acorn.Engine.Json;
 using Acorn.Game.board;
 using Acorn.Game.net;
 using Acorn.Game.profile;
@@ -128,7 +127,7 @@ public sealed class ServerFaultTests(Databases databases)
         using var http = new HttpClient { BaseAddress = server };
         using var form = new FormUrlEncodedContent([new("platform", "100"), new("did", deviceId)]);
         using HttpResponseMessage reply = await http.PostAsync("/Handler.ashx/regandlogin.ashx", form);
-        return JsonRecord.Deserialize<LoginData>(await reply.Content.ReadAsStringAsync())!;
+        return GameJson.Deserialize<LoginData>(await reply.Content.ReadAsStringAsync())!;
     }
 
     private static int FailedUploads(InstalledGame game) => game.Errors.Count(e => e.Contains(UploadFailed, StringComparison.Ordinal));

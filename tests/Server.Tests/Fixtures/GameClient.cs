@@ -1,5 +1,4 @@
 using System.Net;
-using Acorn.Engine.Json;
 using Acorn.Game.profile;
 
 namespace Acorn.Server.Tests.Fixtures;
@@ -13,19 +12,19 @@ public sealed class GameClient(RunningServer server)
     {
         (HttpStatusCode status, string body) = await server.PostAsync("/regandlogin.ashx", ("platform", "100"), ("did", deviceId));
         Assert.Equal(HttpStatusCode.OK, status);
-        return JsonRecord.Deserialize<LoginData>(body)!;
+        return GameJson.Deserialize<LoginData>(body)!;
     }
 
     public async Task<string> UploadRoundAsync(string uid, int level, int star) =>
-        (await server.PostAsync("/uploadgameinfo.ashx", ("ac", "round"), ("uid", uid), ("data", JsonRecord.Serialize(new RoundInfo(level, star))))).Body;
+        (await server.PostAsync("/uploadgameinfo.ashx", ("ac", "round"), ("uid", uid), ("data", GameJson.Serialize(new RoundInfo(level, star))))).Body;
 
     public async Task<string> UploadInventoryAsync(string uid, params PropertyInfo[] items) =>
-        (await server.PostAsync("/uploadgameinfo.ashx", ("ac", "propertylist"), ("uid", uid), ("data", JsonRecord.Serialize(items.ToList())))).Body;
+        (await server.PostAsync("/uploadgameinfo.ashx", ("ac", "propertylist"), ("uid", uid), ("data", GameJson.Serialize(items.ToList())))).Body;
 
     /// <summary>The whole-profile upload: the user named only by its uid, as the game sends it.</summary>
     public async Task<string> UploadAllAsync(string uid, GameInfo profile) =>
         (await server.PostAsync("/uploadgameinfo.ashx", ("ac", "alldata"),
-            ("data", JsonRecord.Serialize(new LoginData { Userinfo = new UserInfo { Uid = uid }, Gameinfo = profile })))).Body;
+            ("data", GameJson.Serialize(new LoginData { Userinfo = new UserInfo { Uid = uid }, Gameinfo = profile })))).Body;
 
     /// <summary>
     /// An arena run of <paramref name="cleared"/> levels, <paramref name="perfect"/> of them perfect, with
@@ -33,14 +32,14 @@ public sealed class GameClient(RunningServer server)
     /// </summary>
     public async Task<string> ArenaRawAsync(string uid, int cleared, int perfect) =>
         (await server.PostAsync("/rank.ashx", ("ac", "uploadrank"),
-            ("data", JsonRecord.Serialize(new RankInfo { Score = cleared, Round = cleared, Perfect = perfect })), ("uid", uid),
+            ("data", GameJson.Serialize(new RankInfo { Score = cleared, Round = cleared, Perfect = perfect })), ("uid", uid),
             (Endpoints.Rank.MovesField, ArenaRuns.Moves(cleared)))).Body;
 
     public async Task<ArenaEndData> ArenaAsync(string uid, int cleared, int perfect) =>
-        JsonRecord.Deserialize<ArenaEndData>(await ArenaRawAsync(uid, cleared, perfect))!;
+        GameJson.Deserialize<ArenaEndData>(await ArenaRawAsync(uid, cleared, perfect))!;
 
     public async Task<string> RankListRawAsync(string uid = "") =>
         (await server.PostAsync("/rank.ashx", ("ac", "ranklist"), ("uid", uid))).Body;
 
-    public async Task<List<RankListItem>> RankListAsync() => JsonRecord.Deserialize<List<RankListItem>>(await RankListRawAsync())!;
+    public async Task<List<RankListItem>> RankListAsync() => GameJson.Deserialize<List<RankListItem>>(await RankListRawAsync())!;
 }

@@ -1,9 +1,0 @@
-namespace Acorn.Game.profile;
-
-/// <summary>The login reply of the server, and the body of the whole-profile upload: the user and the profile.</summary>
-public class LoginData
-{
-    public UserInfo? Userinfo { get; set; }
-
-    public GameInfo? Gameinfo { get; set; }
-}
