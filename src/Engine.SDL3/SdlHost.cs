@@ -41,6 +41,7 @@ public sealed unsafe class SdlHost : IDisposable
     private SdlAudioBackend? _audio;
     private GlyphRasteriser? _rasteriser;
     private SdlRenderer? _draw;
+    private bool _probed;
     private PictureDecoder? _decoder;
     private SdlInput? _input;
     private bool _focused = true;
@@ -234,11 +235,6 @@ public sealed unsafe class SdlHost : IDisposable
             ScreenColor = ScreenColor,
             ItemError = _options.DrawError,
         };
-        long probeStart = System.Diagnostics.Stopwatch.GetTimestamp();
-        bool kept = _draw.ProbeKeptWindow();
-        Debuger.Log("Window: it {0} its pixels between presents ({1:F1} ms to find out); frames are drawn {2}",
-            kept ? "keeps" : "does not keep", System.Diagnostics.Stopwatch.GetElapsedTime(probeStart).TotalMilliseconds,
-            kept ? "into it where they change" : "into a canvas copied to it whole");
         if (_options.PrefillTexts is { } texts)
         {
             // Text is rasterised as it is first drawn; the rest of the game's characters follow while the window rests.
@@ -545,7 +541,13 @@ public sealed unsafe class SdlHost : IDisposable
             case SDL_EventType.SDL_EVENT_WINDOW_ENTER_FULLSCREEN:
             case SDL_EventType.SDL_EVENT_WINDOW_LEAVE_FULLSCREEN:
                 // Full screen may present another way (flipping instead of copying): found out again.
-                _draw?.ProbeKeptWindow();
+                ProbeWindow();
+                _draw?.Invalidate();
+                return true;
+            case SDL_EventType.SDL_EVENT_WINDOW_EXPOSED when !_probed:
+                // The window is on screen now: time to find out how it presents.
+                _probed = true;
+                ProbeWindow();
                 _draw?.Invalidate();
                 return true;
             case SDL_EventType.SDL_EVENT_WINDOW_EXPOSED:
@@ -557,6 +559,23 @@ public sealed unsafe class SdlHost : IDisposable
             default:
                 return _input != null && _input.Handle(e);
         }
+    }
+
+    /// <summary>
+    /// Finds out whether the window keeps its pixels between presents, once it is on screen (a window not
+    /// shown yet may skip its presents and so seem to keep them): until then frames go through the canvas.
+    /// </summary>
+    private void ProbeWindow()
+    {
+        if (_draw == null)
+        {
+            return;
+        }
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        bool kept = _draw.ProbeKeptWindow();
+        Debuger.Log("Window: it {0} its pixels between presents ({1:F1} ms to find out); frames are drawn {2}",
+            kept ? "keeps" : "does not keep", System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds,
+            kept ? "into it where they change" : "into a canvas copied to it whole");
     }
 
     /// <summary>Switches full screen as asked (the window system may take a moment to follow) and stores the choice.</summary>
