@@ -6,7 +6,7 @@ namespace Acorn.ServerLoad;
 
 /// <summary>
 /// Fills the database directly in bulk with players that each hold an arena best, and rebuilds the
-/// count of players per best from them, as the server would have kept it. Player n's uid is
+/// count of players per best from them, as the server's fold would have left it. Player n's uid is
 /// <see cref="Uid"/>(n), so the load can speak for any seeded player.
 /// </summary>
 internal static class Seeder
@@ -16,7 +16,8 @@ internal static class Seeder
     /// <summary>How many distinct results the seeded bests spread over; 0: levels 0 to 59 as a run of the shipped arena reaches.</summary>
     public static int Distinct { get; set; }
 
-    private static (int Round, int Perfect) Best(int n)
+    /// <summary>The best player <paramref name="n"/> is seeded with.</summary>
+    public static (int Round, int Perfect) Best(int n)
     {
         uint spread = (uint)(n * 2654435761u);
         if (Distinct > 0)
@@ -127,6 +128,9 @@ internal static class Seeder
         {
             "DELETE FROM arena_counts",
             "INSERT INTO arena_counts (round, perfect, players) SELECT round, perfect, COUNT(*) FROM arena_bests GROUP BY round, perfect",
+            // Nothing written by the server is left to fold, and a new pass with every count dropped tells it to read them all again.
+            "DELETE FROM arena_changes",
+            "UPDATE arena_fold SET pass = pass + 1, dropped = pass + 1 WHERE id = 1",
         })
         {
             await using DbCommand cmd = c.CreateCommand();

@@ -45,6 +45,10 @@ public static class Program
         builder.Services.AddSingleton<ArenaReplay>();
         builder.Services.AddSingleton<ProfileChecks>();
         builder.Services.AddSingleton<LeaderboardCache>();
+        builder.Services.AddSingleton<ArenaStandings>();
+        builder.Services.AddSingleton<ArenaStandingsRefresh>();
+        builder.Services.AddHostedService(sp => sp.GetRequiredService<ArenaStandingsRefresh>());
+        builder.Services.AddSingleton<ArenaPlaces>();
         builder.Services.AddSingleton(social);
         builder.Services.AddHttpClient(ProviderSocialVerifier.ClientName, c => c.Timeout = ProviderSocialVerifier.ReplyTime);
         builder.Services.TryAddSingleton<ISocialVerifier, ProviderSocialVerifier>();

@@ -87,7 +87,7 @@ public sealed class LimitsTests(Databases databases)
         await using (var c = new NpgsqlConnection(database[0]["--Database:Postgres=".Length..]))
         {
             await c.OpenAsync();
-            await using var drop = new NpgsqlCommand("DROP TABLE arena_counts", c);
+            await using var drop = new NpgsqlCommand("DROP TABLE arena_changes", c);
             await drop.ExecuteNonQueryAsync();
         }
 
@@ -96,7 +96,7 @@ public sealed class LimitsTests(Databases databases)
 
         Assert.Equal(HttpStatusCode.InternalServerError, status);
         Assert.DoesNotContain("Exception", body);
-        Assert.DoesNotContain("arena_counts", body);
+        Assert.DoesNotContain("arena_changes", body);
         Assert.DoesNotContain(" at ", body);
         // Nothing was half stored: the run's best went back with its failed transaction.
         Assert.Null((await game.GuestLoginAsync("dev")).Gameinfo!.RankInfo);

@@ -27,8 +27,23 @@ public interface IGameStore : IAsyncDisposable
     /// <summary>Replaces the inventory; the coin balance follows item "1000".</summary>
     Task<bool> ReplaceInventoryAsync(string uid, IReadOnlyList<PropertyInfo> items, CancellationToken ct);
 
-    /// <summary>Keeps <paramref name="result"/> when it beats the player's best and answers its place; null for an unknown uid.</summary>
-    Task<ArenaEndData?> SubmitArenaAsync(string uid, ArenaResult result, CancellationToken ct);
+    /// <summary>
+    /// Keeps <paramref name="result"/> when it beats the player's best, and with it the change of the
+    /// counts per best, tagged <paramref name="changeId"/>; answers the best after the write, null for an unknown uid.
+    /// </summary>
+    Task<ArenaKept?> KeepArenaAsync(string uid, ArenaResult result, string changeId, CancellationToken ct);
+
+    /// <summary>
+    /// The counts per best from one snapshot: the folded counts (none when they are still those of
+    /// <paramref name="knownPass"/>, only those changed since when that can be told) and the changes not yet folded.
+    /// </summary>
+    Task<ArenaCounts> ReadArenaCountsAsync(long? knownPass, CancellationToken ct);
+
+    /// <summary>
+    /// Adds the written changes named by <paramref name="changeIds"/> to the folded counts and drops
+    /// counts nobody has held for <paramref name="keepPasses"/> folds; false when another instance was folding meanwhile.
+    /// </summary>
+    Task<bool> FoldArenaChangesAsync(IReadOnlyCollection<string> changeIds, int keepPasses, CancellationToken ct);
 
     /// <summary>The best <paramref name="count"/> players' bests in rank order, without uids.</summary>
     Task<IReadOnlyList<RankListItem>> TopAsync(int count, CancellationToken ct);

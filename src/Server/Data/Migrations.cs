@@ -55,6 +55,29 @@ internal static class Migrations
                 PRIMARY KEY (round, perfect))
             """,
         ],
+        // 2: an arena result no longer changes the shared counts per best: it writes the change of
+        // the counts beside the best, and a background fold adds written changes to the counts.
+        // Each fold has a pass number, and each count the pass that last changed it, so that a reader
+        // can read only what changed; a count nobody holds any more is kept for a while as 0 (so that
+        // such readers see it go) and dropped once every pass up to arena_fold.dropped is one whole
+        // readers have read. The counts are rebuilt from the bests once.
+        [
+            """
+            CREATE TABLE arena_changes (
+                change_id text NOT NULL,
+                round integer NOT NULL,
+                perfect integer NOT NULL,
+                delta integer NOT NULL)
+            """,
+            "CREATE INDEX arena_changes_id ON arena_changes (change_id)",
+            "CREATE TABLE arena_fold (id integer PRIMARY KEY, pass bigint NOT NULL, dropped bigint NOT NULL)",
+            "INSERT INTO arena_fold (id, pass, dropped) VALUES (1, 1, 1)",
+            "ALTER TABLE arena_counts ADD COLUMN pass bigint NOT NULL DEFAULT 0",
+            "DELETE FROM arena_counts",
+            "INSERT INTO arena_counts (round, perfect, players) SELECT round, perfect, COUNT(*) FROM arena_bests GROUP BY round, perfect",
+            "CREATE INDEX arena_counts_pass ON arena_counts (pass)",
+            "CREATE INDEX arena_counts_empty ON arena_counts (pass) WHERE players = 0",
+        ],
     ];
 
     /// <summary>Applies the versions not yet recorded; <paramref name="lockStatement"/> keeps other instances out meanwhile.</summary>

@@ -76,8 +76,19 @@ public sealed class PostgresGameStore : SqlGameStore
         return result;
     }
 
+    // One command outside a transaction: one round trip, with no transaction to begin and commit.
+    private protected override async Task<T> ReadOneCommandAsync<T>(Func<DbConnection, DbTransaction?, CancellationToken, Task<T>> read, CancellationToken ct)
+    {
+        await using NpgsqlConnection c = await source.OpenConnectionAsync(ct);
+        return await read(c, null, ct);
+    }
 
     protected override string LockRow => " FOR UPDATE";
+
+    // One fold at a time over all instances; the others skip their turn rather than wait.
+    private protected override string? FoldGuardSql => $"SELECT pg_try_advisory_xact_lock({ArenaFoldLockKey})";
+
+    private const long ArenaFoldLockKey = MigrationLockKey + 1;
 
     // One array per column: a fixed number of parameters however many rows, read back by unnest.
     private protected override void Bind(RowSet rows, List<(string, object?)> parameters)

@@ -11,7 +11,7 @@ namespace Acorn.Server.Data;
 /// transaction of its own, retried on conflicts), how a read connection is opened, how a batch's rows
 /// reach a statement, and the few words where the two dialects differ.
 /// </summary>
-public abstract class SqlGameStore : IGameStore
+public abstract partial class SqlGameStore : IGameStore
 {
     /// <summary>Runs <paramref name="work"/> inside a write transaction and completes once it is durably committed.</summary>
     protected abstract Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, CancellationToken, Task<T>> work, CancellationToken ct);
@@ -155,19 +155,22 @@ public abstract class SqlGameStore : IGameStore
     /// set-based statements per batch: at most <paramref name="maxBatch"/> uploads of one kind in a
     /// batch, <paramref name="concurrentBatches"/> batches of one kind written at once.
     /// </summary>
-    protected void StartBatching(int maxBatch, int concurrentBatches, ServerMetrics? metrics) =>
+    protected void StartBatching(int maxBatch, int concurrentBatches, ServerMetrics? metrics)
+    {
+        StartArenaBatching(maxBatch, concurrentBatches, metrics);
         batches = new Batchers(
             new(CreateAccountsAsync, maxBatch, concurrentBatches, n => metrics?.Batched("account", n)),
             new(StoreRoundsAsync, maxBatch, concurrentBatches, n => metrics?.Batched("round", n)),
             new(ReplaceInventoriesAsync, maxBatch, concurrentBatches, n => metrics?.Batched("propertylist", n)),
             new(ReplaceProfilesAsync, maxBatch, concurrentBatches, n => metrics?.Batched("alldata", n)));
+    }
 
     /// <summary>Takes no more uploads and waits for those queued to be written.</summary>
     protected async Task CompleteBatchingAsync()
     {
         if (batches != null)
         {
-            await Task.WhenAll(batches.Accounts.CompleteAsync(), batches.Rounds.CompleteAsync(), batches.Inventories.CompleteAsync(), batches.Profiles.CompleteAsync());
+            await Task.WhenAll(CompleteArenaBatchingAsync(), batches.Accounts.CompleteAsync(), batches.Rounds.CompleteAsync(), batches.Inventories.CompleteAsync(), batches.Profiles.CompleteAsync());
         }
     }
 
@@ -343,108 +346,7 @@ public abstract class SqlGameStore : IGameStore
             return Known(batch, b => b.Uid, known);
         }, ct);
 
-    private async Task<bool> PlayerExistsAsync(DbConnection c, DbTransaction tx, string uid, CancellationToken ct)
-    {
-        await using DbCommand cmd = Sql.Command(c, tx, "SELECT 1 FROM players WHERE uid = @uid" + LockRow, ("@uid", uid));
-        return await cmd.ExecuteScalarAsync(ct) != null;
-    }
-
-    // ---------------------------------------------------------------- arena
-
-    // The write keeps the run when it beats the player's best; the place is read afterwards, outside
-    // the write (on SQLite outside the single writer), from the counts per distinct best.
-    public async Task<ArenaEndData?> SubmitArenaAsync(string uid, ArenaResult result, CancellationToken ct)
-    {
-        (bool Known, bool SelfBetter) kept = await WriteAsync(async (c, tx, t) =>
-        {
-            if (!await PlayerExistsAsync(c, tx, uid, t))
-            {
-                return (false, false);
-            }
-            (int Round, int Perfect)? best = null;
-            await using (DbCommand cmd = Sql.Command(c, tx, "SELECT round, perfect FROM arena_bests WHERE uid = @uid", ("@uid", uid)))
-            await using (DbDataReader r = await cmd.ExecuteReaderAsync(t))
-            {
-                if (await r.ReadAsync(t))
-                {
-                    best = (r.GetInt32(0), r.GetInt32(1));
-                }
-            }
-            bool improves = best is not { } b || result.Beats(b.Round, b.Perfect);
-            if (improves)
-            {
-                await StoreBestAsync(c, tx, uid, best, result, t);
-            }
-            return (true, !improves && best is { } old && (old.Round, old.Perfect) != (result.Round, result.Perfect));
-        }, ct);
-        if (!kept.Known)
-        {
-            return null;
-        }
-        return await ReadAsync((c, tx, t) => PlaceAsync(c, tx, result, kept.SelfBetter, t), ct);
-    }
-
-    // The best and the count of players per best change in one transaction; counts are touched in key
-    // order so that two writers never wait on each other crosswise. A best nobody holds any more
-    // leaves no row behind, so the counts stay as small as the number of bests held.
-    private static async Task StoreBestAsync(DbConnection c, DbTransaction tx, string uid, (int Round, int Perfect)? old, ArenaResult result, CancellationToken ct)
-    {
-        await Sql.ExecuteAsync(c, tx,
-            """
-            INSERT INTO arena_bests (uid, score, round, perfect, date) VALUES (@uid, @score, @round, @perfect, @date)
-            ON CONFLICT (uid) DO UPDATE SET score = excluded.score, round = excluded.round, perfect = excluded.perfect, date = excluded.date
-            """, ct, ("@uid", uid), ("@score", result.Score), ("@round", result.Round), ("@perfect", result.Perfect), ("@date", result.Date));
-        var changes = new List<(int Round, int Perfect, int Delta)> { (result.Round, result.Perfect, 1) };
-        if (old is { } o)
-        {
-            changes.Add((o.Round, o.Perfect, -1));
-        }
-        foreach ((int round, int perfect, int delta) in changes.OrderBy(x => x.Round).ThenBy(x => x.Perfect))
-        {
-            await Sql.ExecuteAsync(c, tx,
-                """
-                INSERT INTO arena_counts (round, perfect, players) VALUES (@round, @perfect, @delta)
-                ON CONFLICT (round, perfect) DO UPDATE SET players = arena_counts.players + excluded.players
-                """, ct, ("@round", round), ("@perfect", perfect), ("@delta", (long)delta));
-            if (delta < 0)
-            {
-                await Sql.ExecuteAsync(c, tx, "DELETE FROM arena_counts WHERE round = @round AND perfect = @perfect AND players <= 0", ct,
-                    ("@round", round), ("@perfect", perfect));
-            }
-        }
-    }
-
-    // Place and share beaten among the other players' bests, from the counts per distinct best: the
-    // cost follows the number of distinct results, not the number of players.
-    private static async Task<ArenaEndData> PlaceAsync(DbConnection c, DbTransaction tx, ArenaResult result, bool selfBetter, CancellationToken ct)
-    {
-        long better, worse, total;
-        await using (DbCommand cmd = Sql.Command(c, tx,
-            """
-            SELECT
-                CAST(COALESCE(SUM(CASE WHEN round > @round OR (round = @round AND perfect > @perfect) THEN players ELSE 0 END), 0) AS bigint),
-                CAST(COALESCE(SUM(CASE WHEN round < @round OR (round = @round AND perfect < @perfect) THEN players ELSE 0 END), 0) AS bigint),
-                CAST(COALESCE(SUM(players), 0) AS bigint)
-            FROM arena_counts
-            """, ("@round", result.Round), ("@perfect", result.Perfect)))
-        await using (DbDataReader r = await cmd.ExecuteReaderAsync(ct))
-        {
-            await r.ReadAsync(ct);
-            better = r.GetInt64(0);
-            worse = r.GetInt64(1);
-            total = r.GetInt64(2);
-        }
-        if (selfBetter)
-        {
-            better--;
-        }
-        long others = total - 1;
-        return new ArenaEndData
-        {
-            RankNum = better + 1,
-            BeatPercent = others <= 0 ? 0 : Math.Round(100.0 * worse / others, 2),
-        };
-    }
+    // ---------------------------------------------------------------- arena (writes and counts: SqlGameStore.Arena.cs)
 
     public Task<IReadOnlyList<RankListItem>> TopAsync(int count, CancellationToken ct) =>
         ReadAsync((c, tx, t) => ReadTopAsync(c, tx, count, t), ct);

@@ -33,7 +33,7 @@ public static class Rank
     /// <summary>Maps the rank requests into <paramref name="game"/>, the group under <see cref="Wire.BasePath"/>.</summary>
     public static void MapRank(this IEndpointRouteBuilder game) => game.MapPost(Route, RankAsync);
 
-    private static async Task<IResult> RankAsync(HttpContext context, IGameStore store, LeaderboardCache board, ProfileChecks checks, ArenaReplay replay, TimeProvider clock, ILoggerFactory logs)
+    private static async Task<IResult> RankAsync(HttpContext context, ArenaPlaces places, LeaderboardCache board, ProfileChecks checks, ArenaReplay replay, TimeProvider clock, ILoggerFactory logs)
     {
         CancellationToken ct = context.RequestAborted;
         ILogger log = logs.CreateLogger(typeof(Rank).FullName!);
@@ -55,7 +55,7 @@ public static class Rank
                 // The clock's perfect rating cannot be seen here: only the perfect levels the replay proves count.
                 int perfect = Math.Min(run.Perfect, proven.Perfect);
                 string date = clock.GetUtcNow().ToString(DateFormat, CultureInfo.InvariantCulture);
-                ArenaEndData? placed = await store.SubmitArenaAsync(uid, new ArenaResult(run.Round, run.Round, perfect, date), ct);
+                ArenaEndData? placed = await places.SubmitAsync(uid, new ArenaResult(run.Round, run.Round, perfect, date), ct);
                 if (placed != null)
                 {
                     board.Forget();
