@@ -13,6 +13,7 @@ public sealed record DesktopOptions
         "  --window WxH       initial window size in pixels (default: the last window, or 540x960)\n" +
         "  --frames N         stop after N frames of 1/60 s of game time each, counted once the start-up is done\n" +
         "  --screenshot FILE  save the window as a PNG after the last frame (frame N, or the first)\n" +
+        "  --screenshot-kept FILE  with --screenshot, also save the last frame as drawn only where it changed\n" +
         "  --frame-count FILE keep the counts of frames run, drawn and run at the full rate in FILE\n" +
         "  --demo             show the engine demo scene instead of the game\n" +
         "  --version          print the game's version and exit\n" +
@@ -33,6 +34,9 @@ public sealed record DesktopOptions
     public int? Frames { get; init; }
 
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>With --screenshot: the last frame as drawn only where it changed, saved before it is drawn whole.</summary>
+    public string? KeptScreenshotPath { get; init; }
 
     /// <summary>File the window keeps its frame counts in (for tests that count frames).</summary>
     public string? FrameCountPath { get; init; }
@@ -77,6 +81,10 @@ public sealed record DesktopOptions
             else if (TryValue(args, ref i, "--screenshot", out string? file))
             {
                 options = options with { ScreenshotPath = file };
+            }
+            else if (TryValue(args, ref i, "--screenshot-kept", out string? kept))
+            {
+                options = options with { KeptScreenshotPath = kept };
             }
             else if (TryValue(args, ref i, "--frame-count", out string? counts))
             {

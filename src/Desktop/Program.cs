@@ -119,6 +119,7 @@ public static class Program
             WindowSizeGiven = options.WindowSizeGiven,
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
+            KeptScreenshotPath = options.KeptScreenshotPath,
             FrameCountPath = options.FrameCountPath,
             AssetsFolder = AppFolders.Assets,
             Settings = StoredSettings.Current,

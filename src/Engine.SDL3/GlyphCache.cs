@@ -25,7 +25,7 @@ public sealed class GlyphCache
     private readonly IGlyphPages _pages;
     private readonly int _pageSize;
     private readonly Dictionary<long, CachedGlyph> _glyphs = [];
-    private byte[] _rgba = [];
+    private byte[] _coverage = [];
     private int _shelfX, _shelfY, _shelfHeight;
     private Func<IEnumerable<string>>? _prefillTexts;
     private int[] _prefillCharacters = [];
@@ -209,24 +209,20 @@ public sealed class GlyphCache
         _shelfX += w + Gap;
         _shelfHeight = Math.Max(_shelfHeight, h);
 
-        // White pixels with the glyph's coverage as alpha, one empty pixel around.
-        int need = w * h * 4;
-        if (_rgba.Length < need)
+        // The glyph's coverage, one empty pixel around.
+        int need = w * h;
+        if (_coverage.Length < need)
         {
-            _rgba = new byte[Math.Max(need, _rgba.Length * 2)];
+            _coverage = new byte[Math.Max(need, _coverage.Length * 2)];
         }
-        Span<byte> rgba = _rgba.AsSpan(0, need);
-        rgba.Clear();
-        for (int row = 0; row < Math.Min(image.Height, h - 2); row++)
+        Span<byte> coverage = _coverage.AsSpan(0, need);
+        coverage.Clear();
+        int rows = Math.Min(image.Height, h - 2), columns = Math.Min(image.Width, w - 2);
+        for (int row = 0; row < rows; row++)
         {
-            for (int col = 0; col < Math.Min(image.Width, w - 2); col++)
-            {
-                int at = ((row + 1) * w + col + 1) * 4;
-                rgba[at] = rgba[at + 1] = rgba[at + 2] = 255;
-                rgba[at + 3] = image.Alpha[row * image.Width + col];
-            }
+            image.Alpha.Slice(row * image.Width, columns).CopyTo(coverage.Slice((row + 1) * w + 1, columns));
         }
-        _pages.Upload(PageCount - 1, x, y, w, h, rgba);
+        _pages.Upload(PageCount - 1, x, y, w, h, coverage);
         return new CachedGlyph(PageCount - 1, x, y, w, h, image.Left - 1, image.Top - 1, image.Advance);
     }
 }

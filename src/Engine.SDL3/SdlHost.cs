@@ -41,6 +41,7 @@ public sealed unsafe class SdlHost : IDisposable
     private SdlAudioBackend? _audio;
     private GlyphRasteriser? _rasteriser;
     private SdlRenderer? _draw;
+    private bool _probed;
     private PictureDecoder? _decoder;
     private SdlInput? _input;
     private bool _focused = true;
@@ -315,7 +316,8 @@ public sealed unsafe class SdlHost : IDisposable
                 allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             }
             bool last = counting && counted + 1 >= lastFrame;
-            if (last)
+            bool keptShot = last && _options.KeptScreenshotPath != null && _options.ScreenshotPath != null;
+            if (last && !keptShot)
             {
                 _draw!.Invalidate();
             }
@@ -335,6 +337,10 @@ public sealed unsafe class SdlHost : IDisposable
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
                 long frames = counted - measureFrom;
                 Debuger.Log("Window: steady state allocated {0} bytes in {1} frames ({2:F1} bytes a frame)", bytes, frames, bytes / (double)frames);
+            }
+            if (keptShot && !SaveKeptScreenshot(world))
+            {
+                exitCode = 1;
             }
             if (last && _options.ScreenshotPath != null && !SaveScreenshot(_options.ScreenshotPath))
             {
@@ -553,17 +559,44 @@ public sealed unsafe class SdlHost : IDisposable
             case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
                 _focused = false;
                 return true;
+            case SDL_EventType.SDL_EVENT_WINDOW_ENTER_FULLSCREEN:
+            case SDL_EventType.SDL_EVENT_WINDOW_LEAVE_FULLSCREEN:
+                // Full screen may present another way (flipping instead of copying): found out again.
+                ProbeWindow();
+                _draw?.Invalidate();
+                return true;
+            case SDL_EventType.SDL_EVENT_WINDOW_EXPOSED when !_probed:
+                // The window is on screen now: time to find out how it presents.
+                _probed = true;
+                ProbeWindow();
+                _draw?.Invalidate();
+                return true;
             case SDL_EventType.SDL_EVENT_WINDOW_EXPOSED:
             case SDL_EventType.SDL_EVENT_WINDOW_RESIZED:
             case SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED:
             case SDL_EventType.SDL_EVENT_WINDOW_RESTORED:
-            case SDL_EventType.SDL_EVENT_WINDOW_ENTER_FULLSCREEN:
-            case SDL_EventType.SDL_EVENT_WINDOW_LEAVE_FULLSCREEN:
                 _draw?.Invalidate();
                 return true;
             default:
                 return _input != null && _input.Handle(e);
         }
+    }
+
+    /// <summary>
+    /// Finds out whether the window keeps its pixels between presents, once it is on screen (a window not
+    /// shown yet may skip its presents and so seem to keep them): until then frames go through the canvas.
+    /// </summary>
+    private void ProbeWindow()
+    {
+        if (_draw == null)
+        {
+            return;
+        }
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        bool kept = _draw.ProbeKeptWindow();
+        Debuger.Log("Window: it {0} its pixels between presents ({1:F1} ms to find out); frames are drawn {2}",
+            kept ? "keeps" : "does not keep", System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds,
+            kept ? "into it where they change" : "into a canvas copied to it whole");
     }
 
     /// <summary>Switches full screen as asked (the window system may take a moment to follow) and stores the choice.</summary>
@@ -626,6 +659,25 @@ public sealed unsafe class SdlHost : IDisposable
         SDL_GetWindowSize(_window, &w, &h);
         settings.SetString(WindowRectKey, string.Create(CultureInfo.InvariantCulture, $"{x},{y},{w},{h}"));
         settings.Save();
+    }
+
+    /// <summary>Saves the frame as drawn over what the window kept, then draws it again whole for the screenshot.</summary>
+    private bool SaveKeptScreenshot(World world)
+    {
+        DirtyRegions regions = _draw!.Redrawn;
+        double pixels = 0;
+        for (int i = 0; i < regions.Count; i++)
+        {
+            pixels += regions[i].Width * regions[i].Height;
+        }
+        int w, h;
+        SDL_GetRenderOutputSize(_renderer, &w, &h);
+        Debuger.Log("Screenshot: the kept frame was {0} in {1} regions, {2} of {3} pixels, {4}",
+            _draw.Drew ? "drawn" : "not drawn", regions.Count, pixels, w * h, _draw.DrawsIntoWindow ? "into the window" : "into the canvas");
+        bool saved = SaveScreenshot(_options.KeptScreenshotPath!);
+        _draw.Invalidate();
+        _draw.Render(world.Loop.DrawList);
+        return saved;
     }
 
     /// <summary>Saves what has been drawn this frame (before it is shown) as a PNG file.</summary>

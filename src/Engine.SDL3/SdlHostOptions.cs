@@ -61,6 +61,13 @@ public sealed record SdlHostOptions
     /// <summary>When set, the window is saved to this PNG file after the last frame (<see cref="Frames"/>, or 1 when unset).</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>
+    /// With <see cref="ScreenshotPath"/>: the last frame, drawn only where it changed over what the window
+    /// kept, is saved to this PNG file before the frame is drawn again whole for the screenshot (to check
+    /// that the two are the same pixels).
+    /// </summary>
+    public string? KeptScreenshotPath { get; init; }
+
     /// <summary>Folder of the packaged resources the world loads from.</summary>
     public string? AssetsFolder { get; init; }
 

@@ -20,11 +20,16 @@ public sealed unsafe class SdlRenderer : IRenderer, IGlyphPages, IDisposable
     private readonly SDL_Renderer* _renderer;
     private readonly SdlTextures _textures;
     private readonly List<nint> _pages = [];
+    private readonly List<bool> _coveragePages = [];
+    private SDL_Palette* _coveragePalette;
+    private bool _noCoveragePages;
+    private byte[] _rgba = [];
     private readonly DrawListSnapshot _shown = new();
     private RectF[] _bounds = new RectF[256];
     private SDL_Texture* _canvas;
-    private int _canvasWidth, _canvasHeight;
+    private int _targetWidth, _targetHeight;
     private RectF _redraw;
+    private readonly DirtyRegions _regions;
     private SDL_Vertex[] _vertices = new SDL_Vertex[4096];
     private int[] _indices = new int[6144];
     private int _vertexCount, _indexCount;
@@ -41,6 +46,11 @@ public sealed unsafe class SdlRenderer : IRenderer, IGlyphPages, IDisposable
     {
         _renderer = renderer;
         _textures = new SdlTextures(renderer, decoder);
+        // SDL's software renderer samples a scaled picture cut by a clip from a shifted source, so a
+        // picture cut by two regions would differ by a colour level from the whole frame: there the
+        // changes are drawn as one region, the box around them all. Other renderers clip per pixel.
+        bool software = SDL_GetRendererName(renderer) == "software";
+        _regions = new DirtyRegions(software ? 1 : DirtyRegions.DefaultMaxRegions);
         Glyphs = new GlyphCache(rasteriser, this);
         View = view;
     }
@@ -61,6 +71,12 @@ public sealed unsafe class SdlRenderer : IRenderer, IGlyphPages, IDisposable
     /// <summary>Where a failure to draw one item goes (the item is skipped and the frame goes on); null lets it propagate.</summary>
     public Action<string, Exception>? ItemError { get; set; }
 
+    /// <summary>Glyph pages of full colour even where the renderer has palette textures (to compare the two).</summary>
+    internal bool FullColourGlyphPages { get; init; }
+
+    /// <summary>Glyph pages made of one byte a pixel.</summary>
+    internal int CoverageGlyphPages => _coveragePages.Count(static c => c);
+
     /// <summary>Makes the textures of loaded pictures not drawn yet, for about <paramref name="budget"/> (while the window rests, ahead of the screens that show them).</summary>
     public int PreparePictures(IReadOnlyList<Resources.Sprite> sprites, TimeSpan budget) => _textures.PrepareSome(sprites, budget);
 
@@ -68,14 +84,62 @@ public sealed unsafe class SdlRenderer : IRenderer, IGlyphPages, IDisposable
     public void Invalidate() => _shown.Invalidate();
 
     /// <summary>
-    /// Draws the list into the window's canvas, which keeps the last frame: only the region where items
-    /// changed (their old and new places) is drawn again, then the canvas is copied to the window.
+    /// True when the window keeps what was drawn into it from one present to the next (found by
+    /// <see cref="ProbeKeptWindow"/>): frames are then drawn straight into the window, only where they
+    /// changed. Otherwise they are drawn into a canvas of the window's size, which is copied whole.
+    /// </summary>
+    public bool DrawsIntoWindow { get; private set; }
+
+    /// <summary>The regions the last frame drew (whole pixels, window coordinates); the whole window for a full frame.</summary>
+    public DirtyRegions Redrawn => _regions;
+
+    /// <summary>
+    /// Finds out whether the window keeps its pixels between presents: three clears in colours a level
+    /// apart from the band colour, each presented, and the last must still be there. A window that swaps
+    /// between buffers (most graphics cards) shows an older one or nothing known, and keeps the canvas.
+    /// Leaves the window in the band colour's neighbour; the first frame is drawn whole anyway.
+    /// </summary>
+    public bool ProbeKeptWindow()
+    {
+        SDL_SetRenderTarget(_renderer, null);
+        SDL_SetRenderClipRect(_renderer, null);
+        byte g = 0;
+        for (int i = 0; i < 3; i++)
+        {
+            g = (byte)(BandColor.G < 128 ? BandColor.G + 1 + i : BandColor.G - 1 - i);
+            SDL_SetRenderDrawColor(_renderer, BandColor.R, g, BandColor.B, 255);
+            SDL_RenderClear(_renderer);
+            SDL_RenderPresent(_renderer);
+        }
+        var corner = new SDL_Rect { x = 0, y = 0, w = 1, h = 1 };
+        SDL_Surface* read = SDL_RenderReadPixels(_renderer, &corner);
+        bool kept = false;
+        if (read != null)
+        {
+            byte r, gr, b, a;
+            kept = SDL_ReadSurfacePixel(read, 0, 0, &r, &gr, &b, &a) && r == BandColor.R && gr == g && b == BandColor.B;
+            SDL_DestroySurface(read);
+        }
+        DrawsIntoWindow = kept;
+        _shown.Invalidate();
+        if (kept && _canvas != null)
+        {
+            SDL_DestroyTexture(_canvas);
+            _canvas = null;
+        }
+        return kept;
+    }
+
+    /// <summary>
+    /// Draws the list into the window (or its canvas), which keeps the last frame: only the regions where
+    /// items changed (their old and new places) are drawn again, each with everything that lies in it.
     /// </summary>
     public void Render(DrawList list)
     {
         IReadOnlyList<DrawItem> items = list.Items;
-        bool full = EnsureCanvas() || _shown.Count != items.Count;
-        RectF dirty = default;
+        bool full = EnsureTarget() || _shown.Count != items.Count;
+        RectF area = View.ScreenArea;
+        _regions.Clear();
         if (!full)
         {
             for (int i = 0; i < items.Count; i++)
@@ -83,11 +147,12 @@ public sealed unsafe class SdlRenderer : IRenderer, IGlyphPages, IDisposable
                 if (!_shown.SameAt(list, i))
                 {
                     RectF now = Bounds(items[i]);
-                    dirty = Union(Union(dirty, _bounds[i]), now);
+                    _regions.Add(_bounds[i], area);
+                    _regions.Add(now, area);
                     _bounds[i] = now;
                 }
             }
-            if (dirty.Width <= 0 || dirty.Height <= 0)
+            if (_regions.Count == 0)
             {
                 Drew = false;
                 return;
@@ -107,35 +172,47 @@ public sealed unsafe class SdlRenderer : IRenderer, IGlyphPages, IDisposable
         _shown.Take(list);
         Drew = true;
 
-        RectF area = View.ScreenArea;
-        SDL_SetRenderTarget(_renderer, _canvas);
+        SDL_SetRenderTarget(_renderer, DrawsIntoWindow ? null : _canvas);
         SDL_SetRenderClipRect(_renderer, null);
         if (full)
         {
-            _redraw = new RectF(0, 0, _canvasWidth, _canvasHeight);
+            _regions.Add(new RectF(0, 0, _targetWidth, _targetHeight), new RectF(0, 0, _targetWidth, _targetHeight));
             SDL_SetRenderDrawColor(_renderer, BandColor.R, BandColor.G, BandColor.B, 255);
             SDL_RenderClear(_renderer);
         }
-        else
+        for (int r = 0; r < _regions.Count; r++)
         {
-            // Whole pixels around the change, so the edges of what is kept are drawn exactly once.
-            float x0 = MathF.Floor(dirty.X) - 1, y0 = MathF.Floor(dirty.Y) - 1;
-            _redraw = Intersect(new RectF(x0, y0, MathF.Ceiling(dirty.XMax) + 1 - x0, MathF.Ceiling(dirty.YMax) + 1 - y0), area);
+            DrawRegion(items, _regions[r], full, area);
         }
+        Flush();
+        SDL_SetRenderTarget(_renderer, null);
+        SDL_SetRenderClipRect(_renderer, null);
+        if (!DrawsIntoWindow)
+        {
+            SDL_RenderTexture(_renderer, _canvas, null, null);
+        }
+    }
+
+    /// <summary>The screen colour and every item that can leave pixels in <paramref name="region"/>, clipped to it.</summary>
+    private void DrawRegion(IReadOnlyList<DrawItem> items, RectF region, bool full, RectF area)
+    {
+        _redraw = region;
         _clip = default;
         _clip.w = -1;
-        UseClip(null);
+        if (!UseClip(null))
+        {
+            return;
+        }
         SDL_SetRenderDrawBlendMode(_renderer, SDL_BlendMode.SDL_BLENDMODE_NONE);
         SDL_SetRenderDrawColor(_renderer, ScreenColor.R, ScreenColor.G, ScreenColor.B, 255);
         var screen = new SDL_FRect { x = area.X, y = area.Y, w = area.Width, h = area.Height };
         SDL_RenderFillRect(_renderer, &screen);
         // Untextured pieces (veils, fills) take the renderer's own blend mode: blended like pictures, never copied over.
         SDL_SetRenderDrawBlendMode(_renderer, SDL_BlendMode.SDL_BLENDMODE_BLEND);
-
         for (int i = 0; i < items.Count; i++)
         {
             DrawItem item = items[i];
-            if (!full && !Overlaps(_bounds[i], _redraw))
+            if (!full && !Overlaps(_bounds[i], region))
             {
                 continue;
             }
@@ -159,37 +236,39 @@ public sealed unsafe class SdlRenderer : IRenderer, IGlyphPages, IDisposable
             }
         }
         Flush();
-        SDL_SetRenderTarget(_renderer, null);
-        SDL_SetRenderClipRect(_renderer, null);
-        SDL_RenderTexture(_renderer, _canvas, null, null);
     }
 
-    /// <summary>Makes the canvas the size of the window; true when it is new (and so must be drawn whole).</summary>
-    private bool EnsureCanvas()
+    /// <summary>
+    /// Makes the drawing target the size of the window (the canvas, when the window does not keep its
+    /// pixels); true when it is new or resized (and so must be drawn whole).
+    /// </summary>
+    private bool EnsureTarget()
     {
         int w, h;
         SDL_GetRenderOutputSize(_renderer, &w, &h);
         w = Math.Max(w, 1);
         h = Math.Max(h, 1);
-        if (_canvas != null && w == _canvasWidth && h == _canvasHeight && _shown.Count >= 0)
+        bool resized = w != _targetWidth || h != _targetHeight;
+        (_targetWidth, _targetHeight) = (w, h);
+        if (DrawsIntoWindow)
+        {
+            return resized;
+        }
+        if (_canvas != null && !resized)
         {
             return false;
         }
-        if (_canvas == null || w != _canvasWidth || h != _canvasHeight)
+        if (_canvas != null)
         {
-            if (_canvas != null)
-            {
-                SDL_DestroyTexture(_canvas);
-            }
-            _canvas = SDL_CreateTexture(_renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ARGB8888, SDL_TextureAccess.SDL_TEXTUREACCESS_TARGET, w, h);
-            if (_canvas == null)
-            {
-                throw new InvalidOperationException("The renderer could not make the window's canvas: " + SDL_GetError());
-            }
-            SDL_SetTextureBlendMode(_canvas, SDL_BlendMode.SDL_BLENDMODE_NONE);
-            SDL_SetTextureScaleMode(_canvas, SDL_ScaleMode.SDL_SCALEMODE_NEAREST);
-            (_canvasWidth, _canvasHeight) = (w, h);
+            SDL_DestroyTexture(_canvas);
         }
+        _canvas = SDL_CreateTexture(_renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ARGB8888, SDL_TextureAccess.SDL_TEXTUREACCESS_TARGET, w, h);
+        if (_canvas == null)
+        {
+            throw new InvalidOperationException("The renderer could not make the window's canvas: " + SDL_GetError());
+        }
+        SDL_SetTextureBlendMode(_canvas, SDL_BlendMode.SDL_BLENDMODE_NONE);
+        SDL_SetTextureScaleMode(_canvas, SDL_ScaleMode.SDL_SCALEMODE_NEAREST);
         return true;
     }
 
@@ -282,20 +361,6 @@ public sealed unsafe class SdlRenderer : IRenderer, IGlyphPages, IDisposable
             lines += c == '\n' ? 1 : 0;
         }
         return lines;
-    }
-
-    private static RectF Union(RectF a, RectF b)
-    {
-        if (a.Width <= 0 || a.Height <= 0)
-        {
-            return b;
-        }
-        if (b.Width <= 0 || b.Height <= 0)
-        {
-            return a;
-        }
-        float x0 = MathF.Min(a.X, b.X), y0 = MathF.Min(a.Y, b.Y);
-        return new RectF(x0, y0, MathF.Max(a.XMax, b.XMax) - x0, MathF.Max(a.YMax, b.YMax) - y0);
     }
 
     private static bool Overlaps(RectF a, RectF b) =>
@@ -585,23 +650,28 @@ public sealed unsafe class SdlRenderer : IRenderer, IGlyphPages, IDisposable
     private static SDL_FColor ToFColor(Color c, float alpha) =>
         new() { r = c.R / 255f, g = c.G / 255f, b = c.B / 255f, a = c.A / 255f * alpha };
 
+    /// <summary>
+    /// A page is a texture of one byte a pixel where the renderer has palette textures (the palette maps
+    /// coverage to white of that alpha), a quarter of the memory of full colour; else white RGBA pixels.
+    /// </summary>
     void IGlyphPages.CreatePage(int page, int size)
     {
-        SDL_Texture* texture = SDL_CreateTexture(_renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, size, size);
+        SDL_Texture* texture = CoveragePage(size);
+        bool coverage = texture != null;
+        if (!coverage)
+        {
+            texture = SDL_CreateTexture(_renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, size, size);
+        }
         if (texture == null)
         {
             throw new InvalidOperationException("The renderer could not make a glyph page: " + SDL_GetError());
-        }
-        var clear = new byte[size * size * 4];
-        fixed (byte* p = clear)
-        {
-            SDL_UpdateTexture(texture, null, (IntPtr)p, size * 4);
         }
         SDL_SetTextureBlendMode(texture, SDL_BlendMode.SDL_BLENDMODE_BLEND);
         SDL_SetTextureScaleMode(texture, SDL_ScaleMode.SDL_SCALEMODE_LINEAR);
         while (_pages.Count <= page)
         {
             _pages.Add(0);
+            _coveragePages.Add(false);
         }
         if (_pages[page] != 0)
         {
@@ -610,14 +680,78 @@ public sealed unsafe class SdlRenderer : IRenderer, IGlyphPages, IDisposable
             SDL_DestroyTexture((SDL_Texture*)_pages[page]);
         }
         _pages[page] = (nint)texture;
+        _coveragePages[page] = coverage;
+        // Cleared a band of rows at a time, so no page-sized buffer is ever made.
+        int band = Math.Max(1, Math.Min(size, 65536 / size));
+        byte[] clear = new byte[band * size * (coverage ? 1 : 4)];
+        fixed (byte* p = clear)
+        {
+            for (int y = 0; y < size; y += band)
+            {
+                var rect = new SDL_Rect { x = 0, y = y, w = size, h = Math.Min(band, size - y) };
+                SDL_UpdateTexture(texture, &rect, (IntPtr)p, size * (coverage ? 1 : 4));
+            }
+        }
     }
 
-    void IGlyphPages.Upload(int page, int x, int y, int width, int height, ReadOnlySpan<byte> rgba)
+    /// <summary>A page of one byte a pixel with the coverage palette, or null where the renderer cannot.</summary>
+    private SDL_Texture* CoveragePage(int size)
+    {
+        if (_noCoveragePages || FullColourGlyphPages)
+        {
+            return null;
+        }
+        if (_coveragePalette == null)
+        {
+            _coveragePalette = SDL_CreatePalette(256);
+            if (_coveragePalette != null)
+            {
+                var colors = new SDL_Color[256];
+                for (int i = 0; i < colors.Length; i++)
+                {
+                    colors[i] = new SDL_Color { r = 255, g = 255, b = 255, a = (byte)i };
+                }
+                fixed (SDL_Color* c = colors)
+                {
+                    SDL_SetPaletteColors(_coveragePalette, c, 0, colors.Length);
+                }
+            }
+        }
+        SDL_Texture* texture = _coveragePalette == null ? null
+            : SDL_CreateTexture(_renderer, SDL_PixelFormat.SDL_PIXELFORMAT_INDEX8, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, size, size);
+        if (texture != null && !SDL_SetTexturePalette(texture, _coveragePalette))
+        {
+            SDL_DestroyTexture(texture);
+            texture = null;
+        }
+        _noCoveragePages = texture == null;
+        return texture;
+    }
+
+    void IGlyphPages.Upload(int page, int x, int y, int width, int height, ReadOnlySpan<byte> coverage)
     {
         // A page switch in the middle of a batch would draw the batched glyphs with the new pixels: draw them first.
         Flush();
         var rect = new SDL_Rect { x = x, y = y, w = width, h = height };
-        fixed (byte* p = rgba)
+        if (_coveragePages[page])
+        {
+            fixed (byte* p = coverage)
+            {
+                SDL_UpdateTexture((SDL_Texture*)_pages[page], &rect, (IntPtr)p, width);
+            }
+            return;
+        }
+        int need = width * height * 4;
+        if (_rgba.Length < need)
+        {
+            _rgba = new byte[Math.Max(need, _rgba.Length * 2)];
+        }
+        for (int i = 0; i < width * height; i++)
+        {
+            _rgba[i * 4] = _rgba[i * 4 + 1] = _rgba[i * 4 + 2] = 255;
+            _rgba[i * 4 + 3] = coverage[i];
+        }
+        fixed (byte* p = _rgba)
         {
             SDL_UpdateTexture((SDL_Texture*)_pages[page], &rect, (IntPtr)p, width * 4);
         }
@@ -639,5 +773,10 @@ public sealed unsafe class SdlRenderer : IRenderer, IGlyphPages, IDisposable
             }
         }
         _pages.Clear();
+        if (_coveragePalette != null)
+        {
+            SDL_DestroyPalette(_coveragePalette);
+            _coveragePalette = null;
+        }
     }
 }

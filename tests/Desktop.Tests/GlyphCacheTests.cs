@@ -119,13 +119,13 @@ public sealed class GlyphCacheTests : IDisposable
         {
             for (int x = g.X; x < g.X + g.Width; x++)
             {
-                n += pages.Pixels[g.Page][(y * pages.Size + x) * 4 + 3] > 128 ? 1 : 0;
+                n += pages.Pixels[g.Page][y * pages.Size + x] > 128 ? 1 : 0;
             }
         }
         return n;
     }
 
-    /// <summary>Pages kept in memory, every upload written into them.</summary>
+    /// <summary>Pages of coverage kept in memory, every upload written into them.</summary>
     private sealed class RecordingPages : IGlyphPages
     {
         public List<byte[]> Pixels { get; } = [];
@@ -141,22 +141,23 @@ public sealed class GlyphCacheTests : IDisposable
             Size = size;
             if (page == Pixels.Count)
             {
-                Pixels.Add(new byte[size * size * 4]);
+                Pixels.Add(new byte[size * size]);
             }
             else
             {
-                Pixels[page] = new byte[size * size * 4];
+                Pixels[page] = new byte[size * size];
             }
             Created.Add(page);
         }
 
-        public void Upload(int page, int x, int y, int width, int height, ReadOnlySpan<byte> rgba)
+        public void Upload(int page, int x, int y, int width, int height, ReadOnlySpan<byte> coverage)
         {
             Assert.InRange(x, 0, Size - width);
             Assert.InRange(y, 0, Size - height);
+            Assert.Equal(width * height, coverage.Length);
             for (int row = 0; row < height; row++)
             {
-                rgba.Slice(row * width * 4, width * 4).CopyTo(Pixels[page].AsSpan(((y + row) * Size + x) * 4));
+                coverage.Slice(row * width, width).CopyTo(Pixels[page].AsSpan((y + row) * Size + x));
             }
         }
     }

@@ -7,8 +7,8 @@ namespace Acorn.Desktop.Tests;
 
 /// <summary>
 /// The window redraws only where the scene changed; frame after frame of a moving scene (a turning
-/// star, fading panels, a changing label) the kept canvas must look exactly like a frame drawn whole.
-/// Drawn with SDL's software renderer into memory, so no display is needed.
+/// star, fading panels, a changing label) the kept canvas, or the kept window drawn into straight, must
+/// look exactly like a frame drawn whole. Drawn with SDL's software renderer into memory, so no display is needed.
 /// </summary>
 [Collection(SdlRendererCollection.Name)]
 public sealed unsafe class PartialRedrawTests : IDisposable
@@ -38,9 +38,17 @@ public sealed unsafe class PartialRedrawTests : IDisposable
         _host.Dispose();
     }
 
-    [Fact]
-    public void A_frame_redrawn_in_part_looks_exactly_like_the_same_frame_drawn_whole()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_frame_redrawn_in_part_looks_exactly_like_the_same_frame_drawn_whole(bool intoWindow)
     {
+        if (intoWindow)
+        {
+            // A surface keeps its pixels, so the probe finds it can be drawn into straight.
+            Assert.True(_draw.ProbeKeptWindow(), "a software surface did not keep its pixels between presents");
+        }
+        Assert.Equal(intoWindow, _draw.DrawsIntoWindow);
         DemoScene.Build(_host.World, []);
         var counter = _host.Get("Canvas/Counter").GetComponent<Acorn.Engine.UI.Label>()!;
         _host.RunFrames();
