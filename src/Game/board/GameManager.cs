@@ -1,5 +1,6 @@
 using Acorn.Game.levels;
 using Acorn.Game.profile;
+using Acorn.Game.screens;
 using Acorn.Game.ui;
 
 namespace Acorn.Game.board;
@@ -70,8 +71,8 @@ public static class GameManager
             takenThisVisit.Clear();
         }
         sceneIndex = id;
-        ClosePanelIfThere("ScenePanel");
-        PanelManager.Open<PlayPanel>([]);
+        PanelManager.CloseIfThere<ScenePanel>();
+        PlayPanel.Show();
         PlayPanel.Instance?.Init();
     }
 
@@ -85,8 +86,8 @@ public static class GameManager
         adventureItemDir.Clear();
         visitLevel = -1;
         takenThisVisit.Clear();
-        ClosePanelIfThere("StartPanel");
-        PanelManager.Open<PlayPanel>([]);
+        PanelManager.CloseIfThere<StartPanel>();
+        PlayPanel.Show();
         PlayPanel.Instance?.Init();
     }
 
@@ -144,7 +145,7 @@ public static class GameManager
             lastWinNewBest = PlayRecords.RecordWin(sceneIndex, level.maxMove - play.curMove);
         }
         (RoundInfo record, bool opened, WinReward reward) = StoreWin(sceneIndex, stars);
-        PanelManager.Open("WinPanel", [record, opened ? record : null, reward]);
+        WinPanel.Show(record, opened, reward);
     }
 
     /// <summary>
@@ -189,7 +190,7 @@ public static class GameManager
         ArenaRecord.Won();
         arenaFraction += 1;
         arenaPerfect += PlayPanel.Instance?.GetFraction() ?? 0;
-        PanelManager.Open("ArenaNextPanel", []);
+        ArenaNextPanel.Show();
     }
 
     /// <summary>The level is lost: the mode's fail or result screen opens.</summary>
@@ -202,13 +203,13 @@ public static class GameManager
         switch (gameType)
         {
             case OrdinaryMode:
-                PanelManager.Open("FailPanel", []);
+                FailPanel.Show();
                 break;
             case ArenaMode:
-                PanelManager.Open("ArenaWinPanel", []);
+                ArenaWinPanel.Show();
                 break;
             case AdventureMode:
-                PanelManager.Open("AdventureFailPanel", []);
+                AdventureFailPanel.Show();
                 break;
         }
     }
@@ -235,14 +236,5 @@ public static class GameManager
         visitLevel = -1;
         takenThisVisit.Clear();
         ArenaRecord.Start();
-    }
-
-    // Screens that are not part of every scene are closed only when present.
-    private static void ClosePanelIfThere(string panelName)
-    {
-        if (PanelManager.HasPanel(panelName))
-        {
-            PanelManager.Close(panelName, []);
-        }
     }
 }

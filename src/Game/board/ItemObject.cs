@@ -51,7 +51,7 @@ public class ItemObject : Component
     {
         if (model != null && GameManager.state == GameState.play && itemCount > 0)
         {
-            PanelManager.Open<UserItemPanel>([model]);
+            UserItemPanel.Show(model);
         }
     }
 

@@ -27,19 +27,19 @@ public partial class PlayPanel
                 // Nothing of the board left behind may act: no slide goes on, no item button spends on it.
                 GameManager.state = GameState.end;
                 Player.Instance?.StopRunning();
-                PanelManager.Close(this, []);
-                PanelManager.Open("ScenePanel", []);
+                Close();
+                ScenePanel.Show();
                 break;
             case GameManager.ArenaMode:
                 StopCountdown();
                 GameManager.state = GameState.end;
                 Player.Instance?.StopRunning();
-                PanelManager.Open("ArenaWinPanel", []);
+                ArenaWinPanel.Show();
                 break;
             case GameManager.AdventureMode:
                 GameManager.state = GameState.end;
                 Player.Instance?.StopRunning();
-                PanelManager.Open("AdventureFailPanel", []);
+                AdventureFailPanel.Show();
                 break;
         }
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Acorn.Engine.Scene;
 using Acorn.Engine.UI;
 using Acorn.Game.levels;
+using Acorn.Game.screens;
 using Acorn.Game.ui;
 
 namespace Acorn.Game.board;
@@ -74,10 +75,7 @@ public partial class PlayPanel
         maskTimerObject?.SetActive(false);
         mask?.GameObject.SetActive(false);
         // The between-levels screen would cover the box; the run's return button stays in reach.
-        if (PanelManager.HasPanel("ArenaNextPanel"))
-        {
-            PanelManager.Close("ArenaNextPanel", []);
-        }
+        ArenaNextPanel.Hide();
     }
 
     // The squirrel, the tutorial's hints and the counters belong to a board.

@@ -88,10 +88,7 @@ public partial class PlayPanel
         }
         SetMask();
         GameManager.state = GameState.play;
-        if (PanelManager.HasPanel("ArenaNextPanel"))
-        {
-            PanelManager.Close("ArenaNextPanel", []);
-        }
+        ArenaNextPanel.Hide();
     }
 
     /// <summary>Puts the fog mask over the board (the board's size) and shows it one frame later; nothing on a level without mask.</summary>
@@ -149,7 +146,7 @@ public partial class PlayPanel
         {
             return;
         }
-        if (ScreenBack.Topmost(World) is { } top && top != this && top is not UserItemPanel)
+        if (PanelManager.Screens.Top is { } top && top != this && top is not UserItemPanel)
         {
             starTimer += Clock.DeltaTime;
             return;
@@ -194,12 +191,7 @@ public partial class PlayPanel
         {
             maskTimerText.Text = "";
         }
-        float screenDelay = 0;
-        if (PanelManager.HasPanel("ArenaNextPanel"))
-        {
-            BasePanel between = PanelManager.Close("ArenaNextPanel", []);
-            screenDelay = between.tweener?.delay ?? 0;
-        }
+        float screenDelay = ArenaNextPanel.Hide();
         yield return new WaitSeconds(screenDelay + ArenaStartPause);
         int counter = model?.overViewTime ?? 0;
         while (counter > 0)

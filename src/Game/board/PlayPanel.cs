@@ -18,6 +18,9 @@ namespace Acorn.Game.board;
 /// </summary>
 public partial class PlayPanel : BasePanel
 {
+    /// <summary>Opens the play screen (the board is built by <see cref="Init"/>).</summary>
+    public static void Show() => PanelManager.Open<PlayPanel>([]);
+
     /// <summary>The arrows and Space are the board's: the play screen's buttons take focus only from Tab.</summary>
     public override FocusArrows FocusKeys => FocusArrows.None;
 

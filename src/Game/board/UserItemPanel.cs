@@ -13,6 +13,9 @@ namespace Acorn.Game.board;
 /// </summary>
 public partial class UserItemPanel : BasePanel
 {
+    /// <summary>Opens the overlay that uses <paramref name="item"/> on the board.</summary>
+    public static void Show(ItemModel item) => PanelManager.Open<UserItemPanel>([item]);
+
     /// <summary>Item id: extra moves.</summary>
     public const string ExtraMoves = "1001";
 

@@ -7,7 +7,7 @@ namespace Acorn.Game.scene;
 
 /// <summary>
 /// Keys beside the gestures while the play screen is shown: arrow keys and WASD swipe, Space taps
-/// (jump), R presses the restart button, Z the undo button and H the hint item where a click could reach them. Esc is "back", pressing the
+/// (jump), R presses the restart button, Z the undo button and H the hint item where a click could reach them (<see cref="Button.IsReachable"/>). Esc is "back", pressing the
 /// screen's <see cref="Acorn.Game.ui.BasePanel.backButton"/> (the return button) like on every screen.
 /// </summary>
 public class BoardKeys : Component
@@ -49,31 +49,20 @@ public class BoardKeys : Component
                 swipes.Tap();
             }
         }
-        if (keys.WasPressed(Key.R) && Reachable(restartButton))
+        if (keys.WasPressed(Key.R) && restartButton is { IsReachable: true })
         {
             restartButton!.Click();
         }
-        if (keys.WasPressed(Key.Z) && Reachable(undoButton))
+        if (keys.WasPressed(Key.Z) && undoButton is { IsReachable: true })
         {
             undoButton!.Click();
         }
         // H (a gamepad's Y) presses the hint item's button in the item bar, where the bar offers it.
         if (keys.WasPressed(Key.H) && PlayPanel.Instance is { } play
             && play.itemAry.TryGetValue(HintItem, out ItemObject? hint) && hint.GameObject.GetComponent<Button>() is { } hintButton
-            && Reachable(hintButton))
+            && hintButton.IsReachable)
         {
             hintButton.Click();
         }
-    }
-
-    // A key presses a button only where a click would: shown, and not covered by another screen.
-    private bool Reachable(Button? button)
-    {
-        if (button == null || !button.GameObject.ActiveInHierarchy)
-        {
-            return false;
-        }
-        GameObject? hit = World.Pointer.Raycast(button.GameObject.WorldRect.Center);
-        return hit != null && (hit == button.GameObject || hit.IsDescendantOf(button.GameObject));
     }
 }

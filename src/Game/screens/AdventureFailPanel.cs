@@ -13,6 +13,9 @@ namespace Acorn.Game.screens;
 /// </summary>
 public class AdventureFailPanel : BasePanel
 {
+    /// <summary>Opens the end of the adventure run being played.</summary>
+    public static void Show() => PanelManager.Open<AdventureFailPanel>([]);
+
     /// <summary>Pine cones a new run costs.</summary>
     public const int RestartCost = 3;
 
@@ -77,7 +80,7 @@ public class AdventureFailPanel : BasePanel
         if (!GameDataManager.ChangeMoney(-RestartCost, true))
         {
             restartBtn?.SetActive(false);
-            PanelManager.OpenTips(["金币不足！"]);
+            TipsPanel.Show("金币不足！");
             return;
         }
         Close();
@@ -90,9 +93,9 @@ public class AdventureFailPanel : BasePanel
     /// <summary>Back to the start screen.</summary>
     public void onClickReturn()
     {
-        PanelManager.Close<PlayPanel>([]);
+        PanelManager.CloseThrough<PlayPanel>();
         Close();
-        PanelManager.Open("StartPanel", []);
+        StartPanel.Show();
         PoolManager.Clear<ItemObject>();
     }
 }

@@ -11,6 +11,12 @@ namespace Acorn.Game.screens;
 /// </summary>
 public class ArenaNextPanel : BasePanel
 {
+    /// <summary>Opens the card between two levels of the run; the next level is built once it has opened.</summary>
+    public static void Show() => PanelManager.Open<ArenaNextPanel>([]);
+
+    /// <summary>Closes the card where the scene has one; returns the seconds its closing waits before it starts (0 without a card).</summary>
+    public static float Hide() => PanelManager.CloseIfThere<ArenaNextPanel>()?.tweener?.delay ?? 0;
+
     /// <summary>The run's count so far, "已通过{0}关".</summary>
     public Label? countLabel;
 

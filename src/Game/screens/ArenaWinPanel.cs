@@ -18,6 +18,9 @@ namespace Acorn.Game.screens;
 /// </summary>
 public class ArenaWinPanel : BasePanel
 {
+    /// <summary>Opens the end of the arena run being played, which reports it to the server.</summary>
+    public static void Show() => PanelManager.Open<ArenaWinPanel>([]);
+
     /// <summary>Shown in the dialog when the server's answer is missing or unreadable.</summary>
     public const string RankFailedText = "获取排名数据失败";
 
@@ -72,13 +75,13 @@ public class ArenaWinPanel : BasePanel
     public override void OnClose(List<object?> args)
     {
         base.OnClose(args);
-        PanelManager.Close<PlayPanel>([]);
-        PanelManager.Open("StartPanel", []);
+        PanelManager.CloseThrough<PlayPanel>();
+        StartPanel.Show();
     }
 
     private void OnArenaData(string? reply)
     {
-        if (!ScreenBack.IsOpen(this))
+        if (!IsOpen)
         {
             Debuger.Log("The arena result screen is closed: the server's answer is dropped");
             return;
@@ -86,7 +89,7 @@ public class ArenaWinPanel : BasePanel
         ArenaEndData? data = Read(reply);
         if (data == null)
         {
-            PanelManager.OpenTips([RankFailedText]);
+            TipsPanel.Show(RankFailedText);
             return;
         }
         SetText(ranksLabel, data.RankNum.ToString(CultureInfo.InvariantCulture));

@@ -9,6 +9,9 @@ namespace Acorn.Game.screens;
 /// <summary>The fail screen of an ordinary level: retry the same level for one stamina point, or return to the level select.</summary>
 public class FailPanel : BasePanel
 {
+    /// <summary>Opens the fail screen of the ordinary level being played.</summary>
+    public static void Show() => PanelManager.Open<FailPanel>([]);
+
     /// <summary>The focus starts on 重新开始 where it is shown.</summary>
     public override Button? FirstFocus() => restartBtn is { ActiveSelf: true } ? restartBtn.GetComponent<Button>() : null;
 
@@ -37,8 +40,8 @@ public class FailPanel : BasePanel
     /// <summary>The return button: back to the level select.</summary>
     public void onClickReturn()
     {
-        PanelManager.Close<PlayPanel>([]);
+        PanelManager.CloseThrough<PlayPanel>();
         Close();
-        PanelManager.Open("ScenePanel", []);
+        ScenePanel.Show();
     }
 }

@@ -124,7 +124,7 @@ public class LoginGroup : Component
     public void OnloginError(string error)
     {
         StopLoginProgress();
-        PanelManager.OpenTips([string.IsNullOrEmpty(error) ? FailedText : FailedWithReasonText + error]);
+        TipsPanel.Show(string.IsNullOrEmpty(error) ? FailedText : FailedWithReasonText + error);
     }
 
     /// <summary>Ends the progress text of a login that is over (every failure ends it).</summary>

@@ -16,6 +16,9 @@ namespace Acorn.Game.screens;
 /// </summary>
 public partial class RanksPanel : BasePanel
 {
+    /// <summary>Opens the leaderboard over the start screen.</summary>
+    public static void Show() => PanelManager.Open<RanksPanel>([]);
+
     public const string FailedText = "获取排行榜失败";
 
     /// <summary>Shown in place of the rows when the server's list is empty.</summary>
@@ -67,7 +70,7 @@ public partial class RanksPanel : BasePanel
             return;
         }
         int request = ++requests;
-        HttpManager.Instance.RankInfo(OnRankReply, () => request == requests && ScreenBack.IsOpen(this));
+        HttpManager.Instance.RankInfo(OnRankReply, () => request == requests && IsOpen);
     }
 
     /// <summary>The leaderboard reply: an array of <see cref="RankListItem"/> (the score, nickname and avatar of each place); the JSON null says the list failed.</summary>
@@ -111,7 +114,7 @@ public partial class RanksPanel : BasePanel
         emptyNote?.SetActive(node is JsonArray && entries.Count == 0);
         if (node.Kind == JsonNodeKind.Null)
         {
-            PanelManager.OpenTips([FailedText]);
+            TipsPanel.Show(FailedText);
             return;
         }
         for (int i = 0; i < items.Length && i < entries.Count; i++)

@@ -1,6 +1,7 @@
 using Acorn.Engine.Input;
 using System.Numerics;
 using Acorn.Engine.UI;
+using Acorn.Game.ui;
 using Acorn.Game.levels;
 using Acorn.Game.profile;
 
@@ -77,7 +78,7 @@ public partial class ScenePanel
     protected override void OnFrame()
     {
         KeyboardInput keys = World.Keyboard;
-        if (sceneScroll == null || !sceneScroll.Interactable || !AnyScrollKey(keys) || !ScreenBack.IsTopmost(this))
+        if (sceneScroll == null || !sceneScroll.Interactable || !AnyScrollKey(keys) || !PanelManager.Screens.IsTop(this))
         {
             return;
         }

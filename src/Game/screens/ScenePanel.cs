@@ -17,6 +17,9 @@ namespace Acorn.Game.screens;
 /// </summary>
 public partial class ScenePanel : BasePanel
 {
+    /// <summary>Opens the level select.</summary>
+    public static void Show() => PanelManager.Open<ScenePanel>([]);
+
     /// <summary>Stored setting that records that the guide is done (1).</summary>
     public const string clickGuide = "click";
 
@@ -144,8 +147,8 @@ public partial class ScenePanel : BasePanel
 
     public void onClickReturn()
     {
-        PanelManager.Close(this, []);
-        PanelManager.Open("StartPanel", []);
+        Close();
+        StartPanel.Show();
     }
 
     public void onClickDown() => onReset();
@@ -168,9 +171,9 @@ public partial class ScenePanel : BasePanel
         }
     }
 
-    public void onClickShop() => PanelManager.Open("ShopPanel", []);
+    public void onClickShop() => ShopPanel.Show();
 
-    public void onClickExplain() => PanelManager.Open("ExplainPanel", []);
+    public void onClickExplain() => ExplainPanel.Show();
 
     /// <summary>Shows page <paramref name="toPage"/> (0 the first) by moving the page container down that many page heights.</summary>
     public void gotoPage(int toPage, int targetMapID)

@@ -68,11 +68,11 @@ public class ShopItem : Acorn.Engine.Scene.Component
         }
         if (!GameDataManager.CheckMoney(model.price))
         {
-            PanelManager.OpenTips(["金币不足！"]);
+            TipsPanel.Show("金币不足！");
             return;
         }
         string question = string.Format(CultureInfo.InvariantCulture, "是否花费{0}金币购买{1}", model.price, model.name);
-        PanelManager.OpenTips([question, null, (Action)OnBuy]);
+        TipsPanel.Show(question, sure: OnBuy);
     }
 
     /// <summary>
@@ -91,7 +91,7 @@ public class ShopItem : Acorn.Engine.Scene.Component
         {
             if (!GameDataManager.ChangeMoney(-model.price, true))
             {
-                PanelManager.OpenTips(["金币不足！"]);
+                TipsPanel.Show("金币不足！");
                 return;
             }
             if (model.id == StaminaItemId)

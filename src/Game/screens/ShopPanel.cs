@@ -13,6 +13,12 @@ namespace Acorn.Game.screens;
 /// </summary>
 public class ShopPanel : BasePanel
 {
+    /// <summary>Opens the shop over the screen now shown.</summary>
+    public static void Show() => PanelManager.Open<ShopPanel>([]);
+
+    /// <summary>Opened over the level select, wherever the scene put it.</summary>
+    public override bool ComesToFront => true;
+
     /// <summary>The list the cards go into.</summary>
     public GameObject? itemContent;
 
@@ -62,8 +68,6 @@ public class ShopPanel : BasePanel
                 item.updateModel(id);
             }
         }
-        // Opened over the level select, wherever the scene put it.
-        GameObject.SetAsLastSibling();
         RefreshPurse();
         base.OnOpen(args);
     }

@@ -32,7 +32,7 @@ public partial class StartPanel
     // it is logged and the progress text ends.
     private bool Left(string what, string error)
     {
-        if (ScreenBack.IsOpen(this))
+        if (IsOpen)
         {
             return false;
         }
@@ -52,7 +52,7 @@ public partial class StartPanel
         {
             Debuger.Error("Login transport error: {0}", error);
             loginObject?.StopLoginProgress();
-            PanelManager.OpenTips([TransportErrorText + TransportReason.ForPlayer(error)]);
+            TipsPanel.Show(TransportErrorText + TransportReason.ForPlayer(error));
         }
     }
 }

@@ -19,6 +19,9 @@ namespace Acorn.Game.screens;
 /// </summary>
 public partial class StartPanel : BasePanel, ILoginListener
 {
+    /// <summary>Opens the start screen.</summary>
+    public static void Show() => PanelManager.Open<StartPanel>([]);
+
     /// <summary>The focus starts on 开始游戏.</summary>
     public override Button? FirstFocus() => GameObject.FindChild("Play")?.GetComponent<Button>();
 
@@ -125,8 +128,8 @@ public partial class StartPanel : BasePanel, ILoginListener
     public void OnPlay()
     {
         GameManager.gameType = GameManager.OrdinaryMode;
-        PanelManager.Open("ScenePanel", []);
-        PanelManager.Close(this, []);
+        ScenePanel.Show();
+        Close();
     }
 
     /// <summary>The arena run, free of charge once open.</summary>
@@ -140,7 +143,7 @@ public partial class StartPanel : BasePanel, ILoginListener
         }
         else
         {
-            PanelManager.OpenTips([Format(LockedText, Config.openArena)]);
+            TipsPanel.Show(Format(LockedText, Config.openArena));
         }
     }
 
@@ -149,12 +152,12 @@ public partial class StartPanel : BasePanel, ILoginListener
     {
         if (!_Adventure)
         {
-            PanelManager.OpenTips([Format(LockedText, Config.openAdventure)]);
+            TipsPanel.Show(Format(LockedText, Config.openAdventure));
             return;
         }
         if (GameDataManager.money < Config.consumeAdventure)
         {
-            PanelManager.OpenTips([Format(AdventureCostText, Config.consumeAdventure, GameDataManager.money)]);
+            TipsPanel.Show(Format(AdventureCostText, Config.consumeAdventure, GameDataManager.money));
             return;
         }
         GameDataManager.ChangeMoney(-Config.consumeAdventure, true);
@@ -170,7 +173,7 @@ public partial class StartPanel : BasePanel, ILoginListener
     public void OnLogin(int plat) => MainSocialSDK.Instance?.LoginButtonClick(plat);
 
     /// <summary>The leaderboard, over this screen.</summary>
-    public void OnClickRank() => PanelManager.Open("RanksPanel", []);
+    public void OnClickRank() => RanksPanel.Show();
 
     private static string Format(string text, params object[] values) => string.Format(CultureInfo.InvariantCulture, text, values);
 }

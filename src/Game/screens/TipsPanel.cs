@@ -12,6 +12,12 @@ namespace Acorn.Game.screens;
 /// </summary>
 public class TipsPanel : BasePanel
 {
+    /// <summary>Shows <paramref name="message"/>; with a <paramref name="sure"/> action it is a question that <paramref name="refuse"/> may answer too.</summary>
+    public static void Show(string message, Action? refuse = null, Action? sure = null) => PanelManager.OpenTips([message, refuse, sure]);
+
+    /// <summary>Screens are drawn in scene order: the dialog goes above whatever is open.</summary>
+    public override bool ComesToFront => true;
+
     /// <summary>The focus starts on sure, so Enter answers as it always did.</summary>
     public override Button? FirstFocus() => sureButton;
 
@@ -43,8 +49,6 @@ public class TipsPanel : BasePanel
     /// <summary>[0] the message text; [1] the refuse action, optional; [2] the sure action, optional. A value of another kind counts as absent.</summary>
     public override void OnOpen(List<object?> args)
     {
-        // Screens are drawn in scene order: the dialog goes above whatever is open.
-        GameObject.SetAsLastSibling();
         base.OnOpen(args);
         openings++;
         sureEvent = null;

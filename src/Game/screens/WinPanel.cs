@@ -19,6 +19,9 @@ namespace Acorn.Game.screens;
 /// </summary>
 public class WinPanel : BasePanel
 {
+    /// <summary>Opens the win screen of <paramref name="won"/> (its <c>Star</c> this win's count), offering the next level when <paramref name="nextOpen"/>, with what the win paid.</summary>
+    public static void Show(RoundInfo won, bool nextOpen, WinReward reward) => PanelManager.Open<WinPanel>([won, nextOpen ? won : null, reward]);
+
     /// <summary>The focus starts on 下一关 when there is a next level.</summary>
     public override Button? FirstFocus() => nextScenBen is { ActiveSelf: true } ? nextScenBen.GetComponent<Button>() : null;
 
@@ -138,8 +141,8 @@ public class WinPanel : BasePanel
     /// <summary>The return button: back to the level select.</summary>
     public void Return()
     {
-        PanelManager.Close<PlayPanel>([]);
+        PanelManager.CloseThrough<PlayPanel>();
         Close();
-        PanelManager.Open("ScenePanel", []);
+        ScenePanel.Show();
     }
 }

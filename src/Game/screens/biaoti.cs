@@ -120,7 +120,7 @@ public class biaoti : Component
         ItemModel? model = GameDataManager.GetItemData(id);
         if (model != null && GameDataManager.GetItemNumber(id) > 0)
         {
-            PanelManager.Open<UserItemPanel>([model]);
+            UserItemPanel.Show(model);
         }
     }
 

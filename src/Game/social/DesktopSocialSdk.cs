@@ -114,7 +114,7 @@ public sealed class DesktopSocialSdk : Component, ISocialSdk
             return id;
         }
         Action<string> chosen = target => Share(id, target, content);
-        PanelManager.Open(nameof(ShareMenuPanel), [chosen]);
+        ShareMenuPanel.Show(chosen);
         return id;
     }
 
@@ -179,7 +179,7 @@ public sealed class DesktopSocialSdk : Component, ISocialSdk
             // A link only when there is one; otherwise the text alone, and the player is told so.
             bool link = content.Url.Length > 0;
             World.Clipboard.SetText(content.Message);
-            PanelManager.OpenTips([link ? CopiedText : CopiedTextOnlyText]);
+            TipsPanel.Show(link ? CopiedText : CopiedTextOnlyText);
             shareHandler?.Invoke(id, ResponseState.Success, 0, new Dictionary<string, string> { ["target"] = CopyTarget });
         }
         else if (target == SaveTarget)
@@ -232,11 +232,11 @@ public sealed class DesktopSocialSdk : Component, ISocialSdk
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debuger.Error("The share picture cannot be saved: {0}: {1}", path, e.Message);
-            PanelManager.OpenTips([TipsFailedText + (e is UnauthorizedAccessException ? NoPermissionText : NotWrittenText)]);
+            TipsPanel.Show(TipsFailedText + (e is UnauthorizedAccessException ? NoPermissionText : NotWrittenText));
             shareHandler?.Invoke(id, ResponseState.Fail, 0, Failure(e.Message));
             return;
         }
-        PanelManager.OpenTips([SavedText + path]);
+        TipsPanel.Show(SavedText + path);
         shareHandler?.Invoke(id, ResponseState.Success, 0, new Dictionary<string, string> { ["target"] = SaveTarget, ["path"] = path });
     }
 

@@ -8,6 +8,9 @@ namespace Acorn.Game.social;
 /// </summary>
 public class ShareMenuPanel : BasePanel
 {
+    /// <summary>Opens the share menu; <paramref name="chosen"/> hears the platform the player picks.</summary>
+    public static void Show(Action<string> chosen) => PanelManager.Open<ShareMenuPanel>([chosen]);
+
     private Action<string>? chosen;
 
     /// <summary>[0] the action that is told the target chosen ("copy", "save", "web:22"), or "" for a cancel.</summary>

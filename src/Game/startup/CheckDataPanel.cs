@@ -9,6 +9,7 @@ using Acorn.Engine.UI;
 using Acorn.Engine.Web;
 using Acorn.Engine.Zip;
 using Acorn.Game.profile;
+using Acorn.Game.screens;
 using Acorn.Game.ui;
 
 namespace Acorn.Game.startup;
@@ -463,7 +464,7 @@ public class CheckDataPanel : Component
         handedOver = true;
         startUpWork?.Dispose();
         GameObject.SetActive(false);
-        PanelManager.Open("StartPanel", []);
+        StartPanel.Show();
         Action? subscribers;
         lock (EventGate)
         {

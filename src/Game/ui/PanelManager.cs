@@ -11,11 +11,18 @@ public static class PanelManager
 {
     private static readonly Dictionary<string, BasePanel> panels = [];
 
+    /// <summary>The open screens, the one the player looks at on top.</summary>
+    public static ScreenStack Screens { get; private set; } = new();
+
     /// <summary>Number of registered screens.</summary>
     public static int Count => panels.Count;
 
     /// <summary>Forgets every screen; for a new scene/world.</summary>
-    public static void Reset() => panels.Clear();
+    public static void Reset()
+    {
+        panels.Clear();
+        Screens = new ScreenStack();
+    }
 
     /// <summary>Registers <paramref name="t"/> under the name of its run-time class; a second screen of the same class is refused with a duplicate-key error.</summary>
     public static void RegisterPanel<T>(T t) where T : BasePanel => panels.Add(t.GetType().Name, t);
@@ -51,6 +58,19 @@ public static class PanelManager
         BasePanel panel = panels[panelName];
         panel.OnClose(args);
         return panel;
+    }
+
+    /// <summary>Closes the screen of class <typeparamref name="T"/> when the scene has one and returns it; none otherwise (screens that are not part of every scene).</summary>
+    public static BasePanel? CloseIfThere<T>() where T : BasePanel =>
+        panels.ContainsKey(typeof(T).Name) ? Close(typeof(T).Name, []) : null;
+
+    /// <summary>Closes the screen of class <typeparamref name="T"/> and every screen opened over it, the top first; nothing when it is not open.</summary>
+    public static void CloseThrough<T>() where T : BasePanel
+    {
+        if (panels.TryGetValue(typeof(T).Name, out BasePanel? floor))
+        {
+            Screens.CloseThrough(floor);
+        }
     }
 
     /// <summary>The screen of class <typeparamref name="T"/>, without opening or closing it; throws <see cref="KeyNotFoundException"/> when none is registered.</summary>
