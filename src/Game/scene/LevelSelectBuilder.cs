@@ -3,6 +3,7 @@ using Acorn.Engine.Drawing;
 using Acorn.Engine.Scene;
 using Acorn.Engine.UI;
 using Acorn.Game.screens;
+using Acorn.Game.ui;
 
 namespace Acorn.Game.scene;
 

@@ -6,6 +6,7 @@ using Acorn.Engine.UI;
 using Acorn.Game.profile;
 using Acorn.Game.scene;
 using Acorn.Game.screens;
+using Acorn.Game.startup;
 using Acorn.Game.ui;
 using BoardWorld = Acorn.Game.Tests.board.BoardWorld;
 using LevelText = Acorn.Game.Tests.board.LevelText;

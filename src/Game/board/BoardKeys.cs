@@ -1,9 +1,8 @@
 using Acorn.Engine.Input;
 using Acorn.Engine.Scene;
 using Acorn.Engine.UI;
-using Acorn.Game.board;
 
-namespace Acorn.Game.scene;
+namespace Acorn.Game.board;
 
 /// <summary>
 /// Keys beside the gestures while the play screen is shown: arrow keys and WASD swipe, Space taps

@@ -1,6 +1,6 @@
 using Acorn.Engine.Scene;
 
-namespace Acorn.Game.scene;
+namespace Acorn.Game.board;
 
 /// <summary>Puts its object on another object's world position every frame (the fog's hole follows the squirrel this way).</summary>
 public class FollowWorldPosition : Component

@@ -3,7 +3,7 @@ using Acorn.Game.levels;
 using Acorn.Game.profile;
 using Acorn.Game.screens;
 
-namespace Acorn.Game.scene;
+namespace Acorn.Game.startup;
 
 /// <summary>
 /// Starts what the command line asked for once the game's data is in place and the start screen is open:

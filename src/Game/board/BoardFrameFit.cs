@@ -3,7 +3,7 @@ using Acorn.Engine.Drawing;
 using Acorn.Engine.Scene;
 using Acorn.Engine.UI;
 
-namespace Acorn.Game.scene;
+namespace Acorn.Game.board;
 
 /// <summary>Keeps the wooden frame around the board: the board's size plus a margin, hidden while the board has no cells.</summary>
 public class BoardFrameFit : Component

@@ -1,7 +1,7 @@
 using Acorn.Engine.Scene;
 using Acorn.Engine.UI;
 
-namespace Acorn.Game.scene;
+namespace Acorn.Game.ui;
 
 /// <summary>Shows its object only while <see cref="source"/> has text: a unit ("名", "%") never stands beside an empty number.</summary>
 public class ShownWithText : Component
