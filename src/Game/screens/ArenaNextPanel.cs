@@ -18,7 +18,7 @@ public class ArenaNextPanel : BasePanel
     public static float Hide() => PanelManager.CloseIfThere<ArenaNextPanel>()?.tweener?.delay ?? 0;
 
     /// <summary>The run's count so far, "已通过{0}关".</summary>
-    public Label? countLabel;
+    public required Label countLabel;
 
     protected override void OnCreate()
     {
@@ -32,9 +32,6 @@ public class ArenaNextPanel : BasePanel
     public override void OnOpen(List<object?> args)
     {
         base.OnOpen(args);
-        if (countLabel != null)
-        {
-            countLabel.Text = string.Format(CultureInfo.InvariantCulture, "已通过{0}关", GameManager.arenaFraction);
-        }
+        countLabel.Text = string.Format(CultureInfo.InvariantCulture, "已通过{0}关", GameManager.arenaFraction);
     }
 }

@@ -28,15 +28,15 @@ public class ArenaWinPanel : BasePanel
     public const string LoginToRankText = "登录后即可参与排名";
 
     /// <summary>The note that a login puts the run on the leaderboard.</summary>
-    public GameObject? loginNote;
+    public required GameObject loginNote;
 
-    public Label? fractionLabel;
-    public Label? perfectLabel;
-    public Label? ranksLabel;
-    public Label? beatLabel;
+    public required Label fractionLabel;
+    public required Label perfectLabel;
+    public required Label ranksLabel;
+    public required Label beatLabel;
 
     /// <summary>Animates the perfect count when there is one.</summary>
-    public Tweener? perfectTweener;
+    public required Tweener perfectTweener;
 
     /// <summary>The request that reports the run and gives the server's reply (null when it failed); the server's arena request unless a test gives another.</summary>
     public Func<RankInfo, Action<string?>, IEnumerator> arenaRequest = HttpManager.GetArenaData;
@@ -53,8 +53,8 @@ public class ArenaWinPanel : BasePanel
         }
         else
         {
-            perfectTweener?.ToClose();
-            perfectTweener?.OnOpen(0);
+            perfectTweener.ToClose();
+            perfectTweener.OnOpen(0);
             SetText(perfectLabel, perfect.ToString(CultureInfo.InvariantCulture));
         }
         SetText(fractionLabel, fraction.ToString(CultureInfo.InvariantCulture));
@@ -62,9 +62,9 @@ public class ArenaWinPanel : BasePanel
         SetText(ranksLabel, "");
         SetText(beatLabel, "");
         bool loggedIn = GameDataManager.uid.Length > 0;
-        loginNote?.SetActive(!loggedIn);
-        ranksLabel?.GameObject.Parent?.SetActive(loggedIn);
-        beatLabel?.GameObject.Parent?.SetActive(loggedIn);
+        loginNote.SetActive(!loggedIn);
+        ranksLabel.GameObject.Parent?.SetActive(loggedIn);
+        beatLabel.GameObject.Parent?.SetActive(loggedIn);
         if (loggedIn)
         {
             StartRoutine(arenaRequest(rankInfo, OnArenaData));
@@ -113,11 +113,5 @@ public class ArenaWinPanel : BasePanel
         }
     }
 
-    private static void SetText(Label? label, string text)
-    {
-        if (label != null)
-        {
-            label.Text = text;
-        }
-    }
+    private static void SetText(Label label, string text) => label.Text = text;
 }

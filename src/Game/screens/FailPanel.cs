@@ -13,15 +13,15 @@ public class FailPanel : BasePanel
     public static void Show() => PanelManager.Open<FailPanel>([]);
 
     /// <summary>The focus starts on 重新开始 where it is shown.</summary>
-    public override Button? FirstFocus() => restartBtn is { ActiveSelf: true } ? restartBtn.GetComponent<Button>() : null;
+    public override Button? FirstFocus() => restartBtn.ActiveSelf ? restartBtn.GetComponent<Button>() : null;
 
     /// <summary>The retry button's object: shown in ordinary play only.</summary>
-    public GameObject? restartBtn;
+    public required GameObject restartBtn;
 
     public override void OnOpen(List<object?> args)
     {
         base.OnOpen(args);
-        restartBtn?.SetActive(GameManager.gameType == GameManager.OrdinaryMode);
+        restartBtn.SetActive(GameManager.gameType == GameManager.OrdinaryMode);
     }
 
     /// <summary>The retry button: one stamina point, then the same level again; "体力不足" when there is none.</summary>

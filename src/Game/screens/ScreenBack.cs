@@ -24,7 +24,7 @@ public class ScreenBack : Component
     /// <summary>Does what "back" does on the screen now on top.</summary>
     public void Back()
     {
-        if (PanelManager.HasPanel(nameof(TipsPanel)) && PanelManager.GetPanel<TipsPanel>() is { IsOpen: true } tips)
+        if (PanelManager.HasPanel(nameof(TipsPanel)) && PanelManager.GetPanel(nameof(TipsPanel)) is { IsOpen: true } tips)
         {
             if (tips.backButton is { IsReachable: true } answer)
             {

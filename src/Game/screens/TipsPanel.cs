@@ -34,13 +34,13 @@ public class TipsPanel : BasePanel
 
     public const float LongMessageWidth = 480f;
 
-    public Label? msgLabel;
+    public required Label msgLabel;
 
     /// <summary>The refuse button's object: shown only for a question.</summary>
-    public GameObject? refuseBtn;
+    public required GameObject refuseBtn;
 
     /// <summary>The sure button, which Enter presses.</summary>
-    public Button? sureButton;
+    public required Button sureButton;
 
     private Action? sureEvent;
     private Action? refuseEvent;
@@ -53,18 +53,15 @@ public class TipsPanel : BasePanel
         openings++;
         sureEvent = null;
         refuseEvent = null;
-        if (msgLabel != null)
+        string message = args.Count > 0 && args[0] is string text ? text : "";
+        string wrapped = TextWrap.Wrap(message, MessageFontSize, MessageWidth);
+        msgLabel.FontSize = MessageFontSize;
+        if (wrapped.Split('\n').Length > MessageLines)
         {
-            string message = args.Count > 0 && args[0] is string text ? text : "";
-            string wrapped = TextWrap.Wrap(message, MessageFontSize, MessageWidth);
-            msgLabel.FontSize = MessageFontSize;
-            if (wrapped.Split('\n').Length > MessageLines)
-            {
-                wrapped = TextWrap.Wrap(message, LongMessageFontSize, LongMessageWidth);
-                msgLabel.FontSize = LongMessageFontSize;
-            }
-            msgLabel.Text = wrapped;
+            wrapped = TextWrap.Wrap(message, LongMessageFontSize, LongMessageWidth);
+            msgLabel.FontSize = LongMessageFontSize;
         }
+        msgLabel.Text = wrapped;
         if (args.Count > 1)
         {
             refuseEvent = args[1] as Action;
@@ -73,9 +70,9 @@ public class TipsPanel : BasePanel
         {
             sureEvent = args[2] as Action;
         }
-        refuseBtn?.SetActive(sureEvent != null);
+        refuseBtn.SetActive(sureEvent != null);
         // Back refuses a question and acknowledges a message.
-        backButton = sureEvent != null ? refuseBtn?.GetComponent<Button>() : sureButton;
+        backButton = sureEvent != null ? refuseBtn.GetComponent<Button>() : sureButton;
     }
 
     /// <summary>The sure button: its action, then the dialog closes.</summary>
