@@ -133,8 +133,8 @@ internal static class ResultWidgets
         return row;
     }
 
-    /// <summary>A close button (the red cross) at the panel's upper right corner.</summary>
-    public static Button CloseButton(GameObject panel, Action onClick)
+    /// <summary>A close button (the red cross) at the panel's upper right corner, calling <paramref name="onClick"/> (or what its screen hands it once the screen is made).</summary>
+    public static Button CloseButton(GameObject panel, Action? onClick)
     {
         var o = SceneWidgets.Box("Close", panel, new Vector2(1f, 1f), new Vector2(88, 88), new Vector2(-10, -10));
         return SceneWidgets.IconButton(o, "ui/close", onClick);

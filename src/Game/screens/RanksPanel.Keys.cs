@@ -17,7 +17,7 @@ public partial class RanksPanel
 
     protected override void OnFrame()
     {
-        if (scroll == null || !PanelManager.Screens.IsTop(this))
+        if (!PanelManager.Screens.IsTop(this))
         {
             return;
         }

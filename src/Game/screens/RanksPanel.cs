@@ -25,38 +25,35 @@ public partial class RanksPanel : BasePanel
     public const string EmptyText = "暂无排名，快去竞技模式争夺第一吧！";
 
     /// <summary>The parent of the rows.</summary>
-    public GameObject? grid;
+    public required GameObject grid;
 
     public RanksItem[] items = [];
 
-    public ScrollView? scroll;
-    public Label? myRanks;
+    public required ScrollView scroll;
+    public required Label myRanks;
 
     /// <summary>The note that says the list is empty, so an empty board does not look broken.</summary>
-    public GameObject? emptyNote;
+    public required GameObject emptyNote;
 
     // Counts the requests of this screen: only the reply to the latest, while the screen is open, is shown.
     private int requests;
 
     protected override void OnCreate()
     {
-        if (grid != null)
+        var rows = new List<RanksItem>(grid.Children.Count);
+        foreach (GameObject child in grid.Children)
         {
-            var rows = new List<RanksItem>(grid.Children.Count);
-            foreach (GameObject child in grid.Children)
+            RanksItem? row = child.GetComponent<RanksItem>();
+            if (row != null)
             {
-                RanksItem? row = child.GetComponent<RanksItem>();
-                if (row != null)
-                {
-                    row.FindParts();
-                    rows.Add(row);
-                }
+                row.FindParts();
+                rows.Add(row);
             }
-            items = [.. rows];
-            for (int i = 0; i < items.Length; i++)
-            {
-                items[i].SetID(i + 1);
-            }
+        }
+        items = [.. rows];
+        for (int i = 0; i < items.Length; i++)
+        {
+            items[i].SetID(i + 1);
         }
         base.OnCreate();
     }
@@ -111,7 +108,7 @@ public partial class RanksPanel : BasePanel
         {
             row.GameObject.SetActive(false);
         }
-        emptyNote?.SetActive(node is JsonArray && entries.Count == 0);
+        emptyNote.SetActive(node is JsonArray && entries.Count == 0);
         if (node.Kind == JsonNodeKind.Null)
         {
             TipsPanel.Show(FailedText);
