@@ -13,7 +13,7 @@ public partial class StartPanel
     /// <summary>During a successful login, once the server's profile has replaced the local one: the box shows the user, the modes follow the new profile.</summary>
     public void LoginEnd()
     {
-        loginObject?.Open();
+        loginObject.Open();
         CheckBtnState();
         RefreshLogText();
     }
@@ -25,7 +25,7 @@ public partial class StartPanel
         {
             return;
         }
-        loginObject?.OnloginError(error);
+        loginObject.OnloginError(error);
     }
 
     // A login failure that arrives after the player has left this screen is not shown over another one:
@@ -37,7 +37,7 @@ public partial class StartPanel
             return false;
         }
         Debuger.Error("{0} after the start screen was left, not shown: {1}", what, error);
-        loginObject?.StopLoginProgress();
+        loginObject.StopLoginProgress();
         return true;
     }
 
@@ -46,12 +46,12 @@ public partial class StartPanel
     {
         if (string.IsNullOrEmpty(error))
         {
-            loginObject?.Open();
+            loginObject.Open();
         }
         else if (!Left("Login transport error", error))
         {
             Debuger.Error("Login transport error: {0}", error);
-            loginObject?.StopLoginProgress();
+            loginObject.StopLoginProgress();
             TipsPanel.Show(TransportErrorText + TransportReason.ForPlayer(error));
         }
     }

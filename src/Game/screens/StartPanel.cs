@@ -32,22 +32,22 @@ public partial class StartPanel : BasePanel, ILoginListener
     public const string AdventureCostText = "进入冒险模式需要消耗{0}个松果，当前拥有{1}个";
 
     /// <summary>The adventure entry; shown only while the adventure is open.</summary>
-    public GameObject? hezuoBtn;
+    public required GameObject hezuoBtn;
 
     /// <summary>The arena entry; shown only while the arena is open.</summary>
-    public GameObject? jinjiBtn;
+    public required GameObject jinjiBtn;
 
     /// <summary>Gray stand-ins shown while the arena / the adventure is closed; pressing one says how to open it.</summary>
-    public GameObject? jinjiLocked;
-    public GameObject? hezuoLocked;
+    public required GameObject jinjiLocked;
+    public required GameObject hezuoLocked;
 
     /// <summary>The entry to the login box.</summary>
-    public GameObject? logBtn;
+    public required GameObject logBtn;
 
-    public LoginGroup? loginObject;
+    public required LoginGroup loginObject;
 
     /// <summary>The caption under the login entry: whether a user is logged in.</summary>
-    public Label? logText;
+    public required Label logText;
 
     public const string LogInText = "登录";
     public const string LoggedInText = "已登录";
@@ -76,7 +76,7 @@ public partial class StartPanel : BasePanel, ILoginListener
         CheckBtnState();
         if (GameDataManager.uid != null)
         {
-            logBtn?.SetActive(true);
+            logBtn.SetActive(true);
         }
         RefreshSoundButtons();
         RefreshLogText();
@@ -87,17 +87,13 @@ public partial class StartPanel : BasePanel, ILoginListener
     }
 
     /// <summary>The arena record: "竞技最佳：{0}关".</summary>
-    public Label? arenaBestLabel;
+    public required Label arenaBestLabel;
 
     public const string ArenaBestFormat = "竞技最佳：{0}关";
 
     /// <summary>Shows the most levels won in one arena run, once there is one.</summary>
     public void RefreshArenaBest()
     {
-        if (arenaBestLabel == null)
-        {
-            return;
-        }
         int best = PlayRecords.ArenaBest;
         arenaBestLabel.Text = string.Format(CultureInfo.InvariantCulture, ArenaBestFormat, best);
         arenaBestLabel.GameObject.SetActive(best > 0);
@@ -106,10 +102,7 @@ public partial class StartPanel : BasePanel, ILoginListener
     /// <summary>Captions the login entry by whether a user is known.</summary>
     public void RefreshLogText()
     {
-        if (logText != null)
-        {
-            logText.Text = GameDataManager.userInfo != null ? LoggedInText : LogInText;
-        }
+        logText.Text = GameDataManager.userInfo != null ? LoggedInText : LogInText;
     }
 
     /// <summary>Opens the arena and the adventure by the player's current level.</summary>
@@ -118,10 +111,10 @@ public partial class StartPanel : BasePanel, ILoginListener
         RoundInfo cur = ReadMapData.GetCurScene();
         _Arena = cur.Roundindex >= Config.openArena;
         _Adventure = cur.Roundindex >= Config.openAdventure;
-        hezuoBtn?.SetActive(_Adventure);
-        jinjiBtn?.SetActive(_Arena);
-        hezuoLocked?.SetActive(!_Adventure);
-        jinjiLocked?.SetActive(!_Arena);
+        hezuoBtn.SetActive(_Adventure);
+        jinjiBtn.SetActive(_Arena);
+        hezuoLocked.SetActive(!_Adventure);
+        jinjiLocked.SetActive(!_Arena);
     }
 
     /// <summary>Ordinary play: the level select.</summary>
