@@ -27,19 +27,19 @@ public partial class ScenePanel : BasePanel
     public const int oneBackItemCount = 12;
 
     /// <summary>The first page, part of the scene; always levels 1 to 12.</summary>
-    public SceneBackGround? background_down;
+    public required SceneBackGround background_down;
 
     /// <summary>Template of the further pages.</summary>
-    public SceneBackGround? backgroundTemplate;
+    public required SceneBackGround backgroundTemplate;
 
     /// <summary>The page container; its anchored vertical position is the scroll offset.</summary>
-    public GameObject? backGroundParent;
+    public required GameObject backGroundParent;
 
-    public GameObject? guideObject;
+    public required GameObject guideObject;
 
     /// <summary>The stars earned over all levels, of the most there are: "12/180".</summary>
-    public Label? starTotalLabel;
-    public ScrollView? sceneScroll;
+    public required Label starTotalLabel;
+    public required ScrollView sceneScroll;
 
     /// <summary>Height of the screen's parent area: the scroll distance of one page.</summary>
     public int height;
@@ -71,17 +71,11 @@ public partial class ScenePanel : BasePanel
     /// <summary>Back to the first page, refreshed; the guide as stored.</summary>
     public void onReset()
     {
-        if (backGroundParent != null)
-        {
-            backGroundParent.AnchoredPosition = Vector2.Zero;
-        }
-        background_down?.SetData(0);
+        backGroundParent.AnchoredPosition = Vector2.Zero;
+        background_down.SetData(0);
         bool guideDone = StoredSettings.Current.GetInt(clickGuide) == 1;
-        guideObject?.SetActive(!guideDone);
-        if (sceneScroll != null)
-        {
-            sceneScroll.Interactable = guideDone;
-        }
+        guideObject.SetActive(!guideDone);
+        sceneScroll.Interactable = guideDone;
     }
 
     /// <summary>Makes the further pages at the first call; refreshes them on every later one.</summary>
@@ -97,7 +91,7 @@ public partial class ScenePanel : BasePanel
         }
         init = true;
         int pages = (ReadMapData.maxSceneNumber + 1 + oneBackItemCount - 1) / oneBackItemCount;
-        if (pages < 2 || backgroundTemplate == null || backGroundParent == null)
+        if (pages < 2)
         {
             return;
         }
@@ -118,10 +112,6 @@ public partial class ScenePanel : BasePanel
     /// <summary>Adds up the stars of every level's record.</summary>
     public void ShowStarTotal()
     {
-        if (starTotalLabel == null)
-        {
-            return;
-        }
         int levels = ReadMapData.maxSceneNumber + 1;
         int stars = 0;
         for (int i = 0; i < levels; i++)
@@ -138,11 +128,8 @@ public partial class ScenePanel : BasePanel
     public void onClickItem()
     {
         StoredSettings.Current.SetInt(clickGuide, 1);
-        guideObject?.SetActive(false);
-        if (sceneScroll != null)
-        {
-            sceneScroll.Interactable = true;
-        }
+        guideObject.SetActive(false);
+        sceneScroll.Interactable = true;
     }
 
     public void onClickReturn()
@@ -161,7 +148,7 @@ public partial class ScenePanel : BasePanel
         {
             return;
         }
-        if (cur.Roundindex < (background_down?.items.Length ?? oneBackItemCount))
+        if (cur.Roundindex < background_down.items.Length)
         {
             onReset();
         }
@@ -179,10 +166,7 @@ public partial class ScenePanel : BasePanel
     public void gotoPage(int toPage, int targetMapID)
     {
         _ = targetMapID;
-        if (backGroundParent != null)
-        {
-            backGroundParent.AnchoredPosition = new Vector2(backGroundParent.AnchoredPosition.X, -(toPage * height));
-        }
+        backGroundParent.AnchoredPosition = new Vector2(backGroundParent.AnchoredPosition.X, -(toPage * height));
     }
 
     private void MeasureHeight()
