@@ -35,7 +35,7 @@ public partial class UserItemPanel : BasePanel
     public DragPanel? dragPanel;
 
     /// <summary>Shows the hint of the item being used.</summary>
-    public Label? messageLabel;
+    public required Label messageLabel;
 
     /// <summary>The item being used.</summary>
     public ItemModel? model;
@@ -46,10 +46,7 @@ public partial class UserItemPanel : BasePanel
     {
         base.OnOpen(args);
         model = args.Count > 0 ? args[0] as ItemModel : null;
-        if (messageLabel != null)
-        {
-            messageLabel.Text = model?.userTips ?? "";
-        }
+        messageLabel.Text = model?.userTips ?? "";
         PlayPanel? panel = PlayPanel.Instance;
         ItemKind kind = model?.id is string id ? ItemRules.KindOf(id) : ItemKind.Other;
         switch (kind)

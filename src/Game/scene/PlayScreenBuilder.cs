@@ -313,15 +313,15 @@ public static class PlayScreenBuilder
     /// </summary>
     public static UserItemPanel BuildItemOverlay(GameObject canvas, PlayPanel play)
     {
-        var o = SceneWidgets.Box("UserItemPanel", canvas, new Vector2(0.5f, 0f), new Vector2(688, 150), new Vector2(0, 116));
+        var o = SceneWidgets.Box(nameof(UserItemPanel), canvas, new Vector2(0.5f, 0f), new Vector2(688, 150), new Vector2(0, 116));
         o.SetActive(false);
         SceneWidgets.SlicedPicture(o, "ui/panel", SceneWidgets.PanelBorder).RaycastTarget = true;
-        UserItemPanel overlay = o.AddComponent<UserItemPanel>();
-        overlay.dragPanel = play.dragPanel;
         var hint = SceneWidgets.Box("hint", o, new Vector2(0f, 0.5f), new Vector2(540, 120), new Vector2(24, 0));
-        overlay.messageLabel = SceneWidgets.Text(hint, "", 30f, SceneWidgets.Ink, TextAlignment.MiddleLeft);
+        Label message = SceneWidgets.Text(hint, "", 30f, SceneWidgets.Ink, TextAlignment.MiddleLeft);
         var close = SceneWidgets.Box("close", o, new Vector2(1f, 0.5f), new Vector2(80, 80), new Vector2(-24, 0));
-        overlay.backButton = SceneWidgets.IconButton(close, "ui/close", overlay.Close);
+        Button closeButton = SceneWidgets.IconButton(close, "ui/close", null);
+        UserItemPanel overlay = o.AddComponent(new UserItemPanel { messageLabel = message, dragPanel = play.dragPanel, backButton = closeButton });
+        closeButton.AddListener(overlay.Close);
         o.SetActive(true);
         return overlay;
     }
