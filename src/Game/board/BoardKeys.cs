@@ -12,49 +12,47 @@ namespace Acorn.Game.board;
 public class BoardKeys : Component
 {
     /// <summary>The swipe detector the keys act through, so they follow the same rules as gestures.</summary>
-    public DragPanel? swipes;
+    public required DragPanel swipes;
 
-    public Button? restartButton;
+    /// <summary>The restart button, pressed by R (a gamepad's Start).</summary>
+    public required Button restartButton;
 
     /// <summary>Item id of the hint, whose bar button H presses.</summary>
     public const string HintItem = "1008";
 
     /// <summary>The undo button, pressed by Z (a gamepad's X).</summary>
-    public Button? undoButton;
+    public required Button undoButton;
 
     protected override void OnFrame()
     {
         KeyboardInput keys = World.Keyboard;
-        if (swipes != null)
+        if (keys.WasPressed(Key.Up) || keys.WasPressed(Key.W))
         {
-            if (keys.WasPressed(Key.Up) || keys.WasPressed(Key.W))
-            {
-                swipes.Swipe(DrageDirection.up);
-            }
-            else if (keys.WasPressed(Key.Down) || keys.WasPressed(Key.S))
-            {
-                swipes.Swipe(DrageDirection.down);
-            }
-            else if (keys.WasPressed(Key.Left) || keys.WasPressed(Key.A))
-            {
-                swipes.Swipe(DrageDirection.left);
-            }
-            else if (keys.WasPressed(Key.Right) || keys.WasPressed(Key.D))
-            {
-                swipes.Swipe(DrageDirection.righ);
-            }
-            if (keys.WasPressed(Key.Space))
-            {
-                swipes.Tap();
-            }
+            swipes.Swipe(DrageDirection.up);
         }
-        if (keys.WasPressed(Key.R) && restartButton is { IsReachable: true })
+        else if (keys.WasPressed(Key.Down) || keys.WasPressed(Key.S))
         {
-            restartButton!.Click();
+            swipes.Swipe(DrageDirection.down);
         }
-        if (keys.WasPressed(Key.Z) && undoButton is { IsReachable: true })
+        else if (keys.WasPressed(Key.Left) || keys.WasPressed(Key.A))
         {
-            undoButton!.Click();
+            swipes.Swipe(DrageDirection.left);
+        }
+        else if (keys.WasPressed(Key.Right) || keys.WasPressed(Key.D))
+        {
+            swipes.Swipe(DrageDirection.righ);
+        }
+        if (keys.WasPressed(Key.Space))
+        {
+            swipes.Tap();
+        }
+        if (keys.WasPressed(Key.R) && restartButton.IsReachable)
+        {
+            restartButton.Click();
+        }
+        if (keys.WasPressed(Key.Z) && undoButton.IsReachable)
+        {
+            undoButton.Click();
         }
         // H (a gamepad's Y) presses the hint item's button in the item bar, where the bar offers it.
         if (keys.WasPressed(Key.H) && PlayPanel.Instance is { } play

@@ -53,7 +53,7 @@ public static class PlayScreenBuilder
 
         SceneWidgets.Picture(SceneWidgets.Fill("Background", screen), "ui/background");
         GameObject area = SceneWidgets.Box("BoardArea", screen, Centre, BoardAreaSize, new Vector2(0, -BoardAreaDrop));
-        BuildBoard(panel, area, templates);
+        DragPanel swipes = BuildBoard(panel, area, templates);
         BuildTopBar(panel, screen, out Button restart, out Button back, out Button undo);
         BuildCounters(panel, screen);
         BuildItemBar(panel, screen);
@@ -63,17 +63,15 @@ public static class PlayScreenBuilder
         BuildCountdown(panel, screen);
         BuildSounds(panel, screen);
 
-        BoardKeys keys = screen.AddComponent<BoardKeys>();
-        keys.swipes = panel.dragPanel;
-        keys.restartButton = restart;
-        keys.undoButton = undo;
+        screen.AddComponent(new BoardKeys { swipes = swipes, restartButton = restart, undoButton = undo });
         panel.backButton = back;
 
         screen.SetActive(true);
         return panel;
     }
 
-    private static void BuildBoard(PlayPanel panel, GameObject area, BoardTemplates templates)
+    // The board area with its pools' containers, the squirrel, the fog, the tutorial and the notices; returns the swipe area.
+    private static DragPanel BuildBoard(PlayPanel panel, GameObject area, BoardTemplates templates)
     {
         var frame = SceneWidgets.Box("Frame", area, Centre, Vector2.Zero);
         BoardFrameFit fit = frame.AddComponent<BoardFrameFit>();
@@ -109,7 +107,8 @@ public static class PlayScreenBuilder
 
         var swipeArea = SceneWidgets.Fill("SwipeArea", area);
         SceneWidgets.Picture(swipeArea, null, hittable: true).Color = Color.Clear;
-        panel.dragPanel = swipeArea.AddComponent<DragPanel>();
+        DragPanel swipes = swipeArea.AddComponent<DragPanel>();
+        panel.dragPanel = swipes;
 
         panel.mask = BuildMask(area, squirrel);
         BuildGuide(area);
@@ -123,6 +122,7 @@ public static class PlayScreenBuilder
         panel.messageL = SceneWidgets.Text(messageText, "", 40f, SceneWidgets.Ink);
         panel.messageBox = message;
         message.SetActive(false);
+        return swipes;
     }
 
     // The hint's hand: the guide's pictures, mirrored for left and up.
