@@ -23,10 +23,6 @@ public partial class PlayPanel
     private const float PopSeconds = 0.25f;
     private const float HopSeconds = 0.3f;
 
-    /// <summary>The banner over the board and its text, set with the scene.</summary>
-    public GameObject? endBanner;
-    public Label? endBannerL;
-
     /// <summary>The sounds of a won and a lost level, set with the scene.</summary>
     public AudioClip? winClip;
     public AudioClip? failClip;
@@ -67,7 +63,7 @@ public partial class PlayPanel
         }
         StopRoutine(endRoutine);
         endRoutine = null;
-        endBanner?.SetActive(false);
+        endBanner.SetActive(false);
     }
 
     private IEnumerator LevelEndAnimation(bool won, GameObject? banner)

@@ -8,8 +8,6 @@ namespace Acorn.Game.board;
 // how the player stands against them; in an arena or adventure run the levels cleared so far.
 public partial class PlayPanel
 {
-    /// <summary>The line under the counters.</summary>
-    public Label? goalL;
 
     /// <summary>The star targets of <paramref name="level"/> against <paramref name="used"/> moves spent and <paramref name="eaten"/> prey eaten.</summary>
     public static string StarTargetText(MapModel level, int used, int eaten)

@@ -13,9 +13,7 @@ public partial class PlayPanel
 {
     public const string DeadEndText = "已无路可走";
 
-    /// <summary>The hint's hand, shown beside the squirrel pointing the way of the hinted swipe until the next swipe.</summary>
-    public GameObject? hintMarker;
-    public Image? hintImage;
+    /// <summary>The hand's pictures for a swipe right and down, mirrored for left and up; the hand keeps its picture where they are missing.</summary>
     public Sprite? hintRightSprite;
     public Sprite? hintDownSprite;
 
@@ -25,21 +23,12 @@ public partial class PlayPanel
     /// <summary>Whether the hinted swipe jumps over the exit on its way (the hint then says so).</summary>
     public bool shownHintJumps;
 
-    /// <summary>Shown with a hint whose swipe must jump over the exit.</summary>
-    public GameObject? hintJumpNote;
-
     public const string JumpNoteText = "滑动中点一下，跳过出口";
-
-    /// <summary>The note's text: the jump, or the item a best line uses first.</summary>
-    public Label? hintNoteLabel;
 
     public const string UseItemFirstFormat = "先使用道具：{0}";
 
     /// <summary>The item a shown hint says to use first; none when the hint is a swipe.</summary>
     public string? shownHintItem;
-
-    /// <summary>The dead-end notice over the board, with 重新开始 and 撤销.</summary>
-    public GameObject? deadEndNotice;
 
     /// <summary>The swipe a best line makes next from here (three stars if still possible, else two, else any win), with the items held; none when no win is left.</summary>
     public DrageDirection? BestSwipe() => BestAction() is { IsSwipe: true } action ? (DrageDirection)(int)action.Step : null;
@@ -94,7 +83,7 @@ public partial class PlayPanel
         }
         else
         {
-            hintJumpNote?.SetActive(false);
+            hintJumpNote.SetActive(false);
         }
         if (hintMarker != null && Player.Instance is { } squirrel)
         {
@@ -125,8 +114,8 @@ public partial class PlayPanel
         shownHint = null;
         shownHintJumps = false;
         shownHintItem = null;
-        hintMarker?.SetActive(false);
-        hintJumpNote?.SetActive(false);
+        hintMarker.SetActive(false);
+        hintJumpNote.SetActive(false);
     }
 
     private void ShowNote(string text)
@@ -135,7 +124,7 @@ public partial class PlayPanel
         {
             hintNoteLabel.Text = text;
         }
-        hintJumpNote?.SetActive(true);
+        hintJumpNote.SetActive(true);
     }
 
     /// <summary>After a stop, an undo or an item use in ordinary play: the notice shows at once when no win is left.</summary>

@@ -27,7 +27,7 @@ public partial class PlayPanel
                 Button(model.id).UpdateData(model, entry.num);
             }
         }
-        itemParent?.SetActive(itemAry.Count > 0);
+        itemParent.SetActive(itemAry.Count > 0);
         LayoutItemBar();
     }
 
@@ -41,7 +41,7 @@ public partial class PlayPanel
         Button(model.id ?? id).UpdateData(model, number);
         if (added)
         {
-            itemParent?.SetActive(true);
+            itemParent.SetActive(true);
             LayoutItemBar();
         }
     }

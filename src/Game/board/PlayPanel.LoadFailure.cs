@@ -14,12 +14,6 @@ public partial class PlayPanel
     /// <summary>The first line of the box shown when a level cannot be loaded.</summary>
     public const string LoadFailureTitle = "关卡无法载入";
 
-    /// <summary>The box around <see cref="messageL"/>, grown to the lines of its message.</summary>
-    public GameObject? messageBox;
-
-    /// <summary>The row of counters (moves, clock, prey), out of sight while no board is shown.</summary>
-    public GameObject? counters;
-
     // Room for the message's text inside its box, in layout units.
     private const float MessageTextWidth = 520f;
     private const float MessageMargin = 40f;
@@ -70,10 +64,10 @@ public partial class PlayPanel
             sceneNumberL.Text = GameManager.gameType == GameManager.OrdinaryMode ? LevelTitle(GameManager.sceneIndex) : "";
         }
         // No board, nothing to spend an item on.
-        itemParent?.SetActive(false);
-        timerText?.GameObject.SetActive(false);
-        maskTimerObject?.SetActive(false);
-        mask?.GameObject.SetActive(false);
+        itemParent.SetActive(false);
+        timerText.GameObject.SetActive(false);
+        maskTimerObject.SetActive(false);
+        mask.GameObject.SetActive(false);
         // The between-levels screen would cover the box; the run's return button stays in reach.
         ArenaNextPanel.Hide();
     }
@@ -83,7 +77,7 @@ public partial class PlayPanel
     {
         Player.Instance?.GameObject.SetActive(shown);
         PlayGuide.Instance?.GameObject.SetActive(shown);
-        counters?.SetActive(shown);
+        counters.SetActive(shown);
     }
 
     private void ShowMessage(string? text)

@@ -42,8 +42,8 @@ public partial class PlayPanel
     /// <summary>Ordinary start: the restart button, the track, the mask when the level has one, and play.</summary>
     public void GeneralModel()
     {
-        resetBtn?.SetActive(true);
-        undoBtn?.SetActive(true);
+        resetBtn.SetActive(true);
+        undoBtn.SetActive(true);
         if (timerText != null)
         {
             timerText.Text = "";
@@ -51,7 +51,7 @@ public partial class PlayPanel
         if (model?.mask != 1)
         {
             PlayBGMusic(OrdinaryTrack);
-            mask?.GameObject.SetActive(false);
+            mask.GameObject.SetActive(false);
             GameManager.state = GameState.play;
         }
         else if (GameObject.ActiveInHierarchy)
@@ -186,7 +186,7 @@ public partial class PlayPanel
             timerText.Text = "";
             timerText.Color = timerColor1;
         }
-        maskTimerObject?.SetActive(true);
+        maskTimerObject.SetActive(true);
         if (maskTimerText != null)
         {
             maskTimerText.Text = "";
@@ -206,7 +206,7 @@ public partial class PlayPanel
             counter -= 1;
             yield return new WaitSeconds(1);
         }
-        maskTimerObject?.SetActive(false);
+        maskTimerObject.SetActive(false);
         curTimer = model?.gameOverTime ?? 0;
         starTimer = Clock.Time;
         laseTimer = (int)curTimer;
@@ -216,7 +216,7 @@ public partial class PlayPanel
             timerText.Text = NumberText.Clock(laseTimer);
             timerText.Color = timerColor1;
         }
-        timerText?.GameObject.SetActive(true);
+        timerText.GameObject.SetActive(true);
         GameManager.state = GameState.play;
         CountingDown = false;
         // A swipe given during the countdown goes the moment play begins.

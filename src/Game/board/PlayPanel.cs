@@ -54,47 +54,8 @@ public partial class PlayPanel : BasePanel
     /// <summary>The item bar's buttons by item id.</summary>
     public readonly Dictionary<string, ItemObject> itemAry = [];
 
-    // Containers, set with the scene.
-    public GameObject? tileParent;
-    public GameObject? wallParent;
-    public GameObject? direnParent;
-    public GameObject? itemNodeParent;
-    public GameObject? itemParent;
-    public GameObject? getItemParent;
-    public GameObject? paceParent;
-    public GameObject? direnEffParent;
-
-    // Templates of the pools, set with the scene.
-    public GameObject? tileP;
-    public GameObject? wallP;
-    public GameObject? direnP;
-    public GameObject? itemNodeP;
-    public GameObject? itemP;
-    public GameObject? getItemP;
-    public GameObject? paceP;
-    public GameObject? direnEff;
-
-    // Widgets, set with the scene.
-    public Label? sceneNumberL;
-    public Label? moveNumebrL;
-    public Label? direnNumberL;
-    public Label? timerText;
-    public Label? maskTimerText;
-    public GameObject? maskTimerObject;
-    public GameObject? resetBtn;
-    public MaskImage? mask;
-
-    /// <summary>The board's area (board, frame, squirrel, mask): scaled down when a board would not fit in <see cref="boardFitSize"/>.</summary>
-    public GameObject? boardArea;
-
     /// <summary>The room the board container may take on screen, in layout units at scale 1; zero: never scaled.</summary>
     public Vector2 boardFitSize;
-
-    /// <summary>The board's swipe detector.</summary>
-    public DragPanel? dragPanel;
-
-    /// <summary>Shown in place of the board when a level cannot be loaded.</summary>
-    public Label? messageL;
 
     /// <summary>Clock colour normally, and in the last seconds.</summary>
     public Color timerColor1 = Color.White;
@@ -104,7 +65,6 @@ public partial class PlayPanel : BasePanel
     public AudioClip? timerClip;
     public AudioClip? eatEnemy;
     public AudioClip?[] bgAry = [];
-    public SoundSource? source;
 
     // The items placed by the build in progress, in creation order.
     private readonly List<ItemNode> buildItems = [];
@@ -317,11 +277,11 @@ public partial class PlayPanel : BasePanel
         EnemyManager.Instance.StartdirenPoint();
         UpdatedirenNumber();
         UpdateMoveNumber();
-        resetBtn?.SetActive(false);
-        undoBtn?.SetActive(false);
-        timerText?.GameObject.SetActive(false);
-        maskTimerObject?.SetActive(false);
-        mask?.GameObject.SetActive(false);
+        resetBtn.SetActive(false);
+        undoBtn.SetActive(false);
+        timerText.GameObject.SetActive(false);
+        maskTimerObject.SetActive(false);
+        mask.GameObject.SetActive(false);
     }
 
     // Where a slide down from (x, y) stops: the last cell before a wall or the board's edge.
