@@ -41,13 +41,10 @@ public partial class PlayPanel
         }
         // A run's win opens the between-levels card, which says so itself for the moment it is up; a banner
         // beneath its fade would only blur its text. The squirrel still hops.
-        bool banner = endBanner != null && !(won && GameManager.gameType is GameManager.ArenaMode or GameManager.AdventureMode);
+        bool banner = !(won && GameManager.gameType is GameManager.ArenaMode or GameManager.AdventureMode);
         if (banner)
         {
-            if (endBannerL != null)
-            {
-                endBannerL.Text = won ? WinBannerText : FailBannerText;
-            }
+            endBannerL.Text = won ? WinBannerText : FailBannerText;
             endBanner!.SetActive(true);
         }
         endRoutine = StartRoutine(LevelEndAnimation(won, banner ? endBanner : null));

@@ -27,7 +27,7 @@ public partial class PlayPanel
     /// <summary>Shows the line for the current board and mode.</summary>
     public void UpdateGoals()
     {
-        if (goalL == null || model == null)
+        if (model == null)
         {
             return;
         }

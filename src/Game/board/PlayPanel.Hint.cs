@@ -85,17 +85,14 @@ public partial class PlayPanel
         {
             hintJumpNote.SetActive(false);
         }
-        if (hintMarker != null && Player.Instance is { } squirrel)
+        if (Player.Instance is { } squirrel)
         {
             Vector3 at = GetPoint(squirrel.X, squirrel.Y);
             CellPoint step = CellPoint.Offset(way);
             // Half a cell towards the swipe's way (the screen's y grows upward, the board's rows downward).
             hintMarker.WorldPosition = new Vector3(at.X + step.x * CellPitch * 0.6f, at.Y - step.y * CellPitch * 0.6f, 0);
             bool vertical = way is DrageDirection.up or DrageDirection.down;
-            if (hintImage != null)
-            {
-                hintImage.Sprite = vertical ? hintDownSprite : hintRightSprite;
-            }
+            hintImage.Sprite = vertical ? hintDownSprite : hintRightSprite;
             hintMarker.LocalScale = way switch
             {
                 DrageDirection.left => new Vector3(-1, 1, 1),
@@ -120,10 +117,7 @@ public partial class PlayPanel
 
     private void ShowNote(string text)
     {
-        if (hintNoteLabel != null)
-        {
-            hintNoteLabel.Text = text;
-        }
+        hintNoteLabel.Text = text;
         hintJumpNote.SetActive(true);
     }
 
@@ -139,14 +133,10 @@ public partial class PlayPanel
     }
 
     /// <summary>Whether the dead-end notice is shown.</summary>
-    public bool DeadEndShown => deadEndNotice is { ActiveSelf: true };
+    public bool DeadEndShown => deadEndNotice.ActiveSelf;
 
     public void ShowDeadEnd(bool shown)
     {
-        if (deadEndNotice == null)
-        {
-            return;
-        }
         if (shown)
         {
             deadEndNotice.SetAsLastSibling();

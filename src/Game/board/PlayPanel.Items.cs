@@ -64,10 +64,7 @@ public partial class PlayPanel
             return button;
         }
         button = PoolManager.GetObject<ItemObject>()!;
-        if (itemParent != null)
-        {
-            button.GameObject.SetParent(itemParent);
-        }
+        button.GameObject.SetParent(itemParent);
         button.GameObject.SetAsLastSibling();
         itemAry[id] = button;
         return button;
@@ -75,7 +72,7 @@ public partial class PlayPanel
 
     private void LayoutItemBar()
     {
-        if (itemParent != null && itemParent.ActiveInHierarchy)
+        if (itemParent.ActiveInHierarchy)
         {
             itemParent.GetComponent<LayoutGroup>()?.LayoutNow();
         }

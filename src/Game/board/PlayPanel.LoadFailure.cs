@@ -52,17 +52,11 @@ public partial class PlayPanel
     {
         string text = reason == null ? LoadFailureTitle : LoadFailureTitle + "\n" + reason;
         // The box is drawn at full size even after a board that had to be shown smaller.
-        if (boardArea != null)
-        {
-            boardArea.LocalScale = Vector3.One;
-        }
+        boardArea.LocalScale = Vector3.One;
         ShowMessage(text);
         SetBoardWidgetsShown(false);
         // The title names the level that was asked for, never the board before it; a run's dealt level has no number to show.
-        if (sceneNumberL != null)
-        {
-            sceneNumberL.Text = GameManager.gameType == GameManager.OrdinaryMode ? LevelTitle(GameManager.sceneIndex) : "";
-        }
+        sceneNumberL.Text = GameManager.gameType == GameManager.OrdinaryMode ? LevelTitle(GameManager.sceneIndex) : "";
         // No board, nothing to spend an item on.
         itemParent.SetActive(false);
         timerText.GameObject.SetActive(false);
@@ -82,24 +76,16 @@ public partial class PlayPanel
 
     private void ShowMessage(string? text)
     {
-        if (messageL == null)
-        {
-            return;
-        }
-        GameObject box = messageBox ?? messageL.GameObject;
         if (text == null)
         {
             messageL.Text = "";
-            box.SetActive(false);
+            messageBox.SetActive(false);
             return;
         }
         List<string> lines = TextWrap.Lines(text, messageL.FontSize, MessageTextWidth);
         messageL.Text = string.Join('\n', lines);
-        if (messageBox != null)
-        {
-            float height = TextWrap.Height(lines.Count, messageL.FontSize) + 2 * MessageMargin;
-            messageBox.SetSize(new Vector2(MessageTextWidth + 2 * MessageMargin, height));
-        }
-        box.SetActive(true);
+        float height = TextWrap.Height(lines.Count, messageL.FontSize) + 2 * MessageMargin;
+        messageBox.SetSize(new Vector2(MessageTextWidth + 2 * MessageMargin, height));
+        messageBox.SetActive(true);
     }
 }

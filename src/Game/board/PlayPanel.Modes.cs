@@ -44,10 +44,7 @@ public partial class PlayPanel
     {
         resetBtn.SetActive(true);
         undoBtn.SetActive(true);
-        if (timerText != null)
-        {
-            timerText.Text = "";
-        }
+        timerText.Text = "";
         if (model?.mask != 1)
         {
             PlayBGMusic(OrdinaryTrack);
@@ -94,7 +91,7 @@ public partial class PlayPanel
     /// <summary>Puts the fog mask over the board (the board's size) and shows it one frame later; nothing on a level without mask.</summary>
     public void SetMask()
     {
-        if (model?.mask != 1 || mask == null || tileParent == null)
+        if (model?.mask != 1)
         {
             return;
         }
@@ -107,7 +104,7 @@ public partial class PlayPanel
     /// <summary>Plays background track <paramref name="index"/> on the screen's music player.</summary>
     public void PlayBGMusic(int index)
     {
-        if (source == null || index < 0 || index >= bgAry.Length)
+        if (index < 0 || index >= bgAry.Length)
         {
             return;
         }
@@ -152,10 +149,7 @@ public partial class PlayPanel
             return;
         }
         int left = (int)(curTimer - (Clock.Time - starTimer));
-        if (timerText != null)
-        {
-            timerText.Text = NumberText.Clock(left);
-        }
+        timerText.Text = NumberText.Clock(left);
         var colour = timerColor1;
         if (left <= 5)
         {
@@ -166,10 +160,7 @@ public partial class PlayPanel
             }
         }
         laseTimer = left;
-        if (timerText != null)
-        {
-            timerText.Color = colour;
-        }
+        timerText.Color = colour;
         if (left <= 0)
         {
             GameManager.Fail();
@@ -181,26 +172,17 @@ public partial class PlayPanel
     {
         CountingDown = true;
         // The clock shows nothing of the last level until this one's clock starts.
-        if (timerText != null)
-        {
-            timerText.Text = "";
-            timerText.Color = timerColor1;
-        }
+        timerText.Text = "";
+        timerText.Color = timerColor1;
         maskTimerObject.SetActive(true);
-        if (maskTimerText != null)
-        {
-            maskTimerText.Text = "";
-        }
+        maskTimerText.Text = "";
         float screenDelay = ArenaNextPanel.Hide();
         yield return new WaitSeconds(screenDelay + ArenaStartPause);
         int counter = model?.overViewTime ?? 0;
         while (counter > 0)
         {
             AudioManager.OnPlayClip(timerClip);
-            if (maskTimerText != null)
-            {
-                maskTimerText.Text = NumberText.Get(counter);
-            }
+            maskTimerText.Text = NumberText.Get(counter);
             StopRoutine(zoomRoutine);
             zoomRoutine = StartRoutine(TimerText());
             counter -= 1;
@@ -210,12 +192,9 @@ public partial class PlayPanel
         curTimer = model?.gameOverTime ?? 0;
         starTimer = Clock.Time;
         laseTimer = (int)curTimer;
-        if (timerText != null)
-        {
-            // Shown with this level's full time from its first frame.
-            timerText.Text = NumberText.Clock(laseTimer);
-            timerText.Color = timerColor1;
-        }
+        // Shown with this level's full time from its first frame.
+        timerText.Text = NumberText.Clock(laseTimer);
+        timerText.Color = timerColor1;
         timerText.GameObject.SetActive(true);
         GameManager.state = GameState.play;
         CountingDown = false;
@@ -244,7 +223,7 @@ public partial class PlayPanel
     // Shows the mask a frame after it was sized, so it never shows over the old board's place.
     private IEnumerator OpenMask()
     {
-        if (mask == null || mask.GameObject.ActiveSelf)
+        if (mask.GameObject.ActiveSelf)
         {
             yield break;
         }

@@ -86,10 +86,7 @@ public partial class PlayPanel : BasePanel
         RegisterPool<ItemNode>(itemNodeP, itemNodeParent);
         RegisterPool<GetItemEff>(getItemP, getItemParent);
         RegisterPool<PaceObject>(paceP, paceParent);
-        if (direnP != null && direnParent != null)
-        {
-            EnemyManager.Instance.Init(direnP, direnParent);
-        }
+        EnemyManager.Instance.Init(direnP, direnParent);
     }
 
     protected override void OnFirstFrame()
@@ -104,14 +101,11 @@ public partial class PlayPanel : BasePanel
     /// </summary>
     public void Init()
     {
-        if (!GameObject.ActiveInHierarchy || tileParent == null)
+        if (!GameObject.ActiveInHierarchy)
         {
             return;
         }
-        if (mask != null)
-        {
-            mask.radius = Config.maskR;
-        }
+        mask.radius = Config.maskR;
         InitItem();
         MapModel? next = LoadLevel();
         if (next == null)
@@ -209,11 +203,8 @@ public partial class PlayPanel : BasePanel
         {
             tiles = new Tile[level.width, level.height];
         }
-        if (sceneNumberL != null)
-        {
-            // A run counts its own levels; an ordinary level shows its number.
-            sceneNumberL.Text = LevelTitle(GameManager.gameType == GameManager.OrdinaryMode ? level.id : GameManager.arenaFraction);
-        }
+        // A run counts its own levels; an ordinary level shows its number.
+        sceneNumberL.Text = LevelTitle(GameManager.gameType == GameManager.OrdinaryMode ? level.id : GameManager.arenaFraction);
         width = level.width;
         height = level.height;
         var boardSize = new Vector2(level.width * CellPitch + 2 * BoardPadding, level.height * CellPitch + 2 * BoardPadding);
@@ -297,7 +288,7 @@ public partial class PlayPanel : BasePanel
     // A wide or tall board is shown smaller as a whole, so that every cell stays on screen.
     private void FitBoardArea(Vector2 boardSize)
     {
-        if (boardArea == null || boardFitSize.X <= 0 || boardFitSize.Y <= 0)
+        if (boardFitSize.X <= 0 || boardFitSize.Y <= 0)
         {
             return;
         }
@@ -318,15 +309,7 @@ public partial class PlayPanel : BasePanel
         return title;
     }
 
-    private static void RegisterPool<T>(GameObject? template, GameObject? parent) where T : class => RegisterPool(typeof(T).Name, template, parent);
-
-    private static void RegisterPool(string key, GameObject? template, GameObject? parent)
-    {
-        if (template != null && parent != null)
-        {
-            PoolManager.Register(key, template, parent);
-        }
-    }
+    private static void RegisterPool<T>(GameObject template, GameObject parent) where T : class => PoolManager.Register(typeof(T).Name, template, parent);
 
     private static void ClearPool<T>() where T : class => ClearPool(typeof(T).Name);
 

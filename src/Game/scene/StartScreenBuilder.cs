@@ -135,9 +135,6 @@ public static class StartScreenBuilder
         o.AddComponent<GroupTransparency>();
         TweenerAlpha fade = o.AddComponent<TweenerAlpha>();
         fade.ConsumeTime = 0.15f;
-        LoginGroup box = o.AddComponent<LoginGroup>();
-        box.tweener = fade;
-        box.defaultHead = ResourcesManager.GetSprite("ui/avatar_default");
 
         IReadOnlyList<SocialPlatform> platforms = SocialSettings.Current.Platforms;
         // Each platform button makes the box taller by one row.
@@ -146,31 +143,49 @@ public static class StartScreenBuilder
         var title = SceneWidgets.Box("title", panelBox, new Vector2(0.5f, 1f), new Vector2(400, 80), new Vector2(0, -28));
         SceneWidgets.Text(title, "登录", 48f, SceneWidgets.Ink);
         var close = SceneWidgets.Box("close", panelBox, new Vector2(1f, 1f), new Vector2(80, 80), new Vector2(-16, -16));
-        box.closeButton = SceneWidgets.IconButton(close, "ui/close", box.Close);
+        Button closeButton = SceneWidgets.IconButton(close, "ui/close", null);
 
         GameObject choices = SceneWidgets.Fill("loginObj", panelBox);
         var hint = SceneWidgets.Box("hint", choices, Centre, new Vector2(500, 60), new Vector2(0, 70 + grow));
         SceneWidgets.Text(hint, "登录后进度保存在服务器", 30f, SceneWidgets.Ink);
-        ScreenWidgets.TextButton(choices, "Guest", Centre, new Vector2(360, 110), new Vector2(0, -50 + grow), ScreenWidgets.OrangeButton, "游客登录", 44f, () => box.OnLogin(LoginGroup.GuestPlat));
+        Button guest = ScreenWidgets.TextButton(choices, "Guest", Centre, new Vector2(360, 110), new Vector2(0, -50 + grow), ScreenWidgets.OrangeButton, "游客登录", 44f, null);
+        var platformButtons = new (Button Button, int Code)[platforms.Count];
         for (int i = 0; i < platforms.Count; i++)
         {
             int code = platforms[i].Code;
-            ScreenWidgets.TextButton(choices, "Plat" + code.ToString(CultureInfo.InvariantCulture), Centre, new Vector2(360, 110), new Vector2(0, -50 + grow - 120 * (i + 1)), ScreenWidgets.GreenButton, platforms[i].Name + "登录", 40f, () => box.OnLogin(code));
+            platformButtons[i] = (ScreenWidgets.TextButton(choices, "Plat" + code.ToString(CultureInfo.InvariantCulture), Centre, new Vector2(360, 110), new Vector2(0, -50 + grow - 120 * (i + 1)), ScreenWidgets.GreenButton, platforms[i].Name + "登录", 40f, null), code);
         }
-        box.loginObj = choices;
 
         GameObject user = SceneWidgets.Fill("userObj", panelBox);
         var head = SceneWidgets.Box("headImage", user, Centre, new Vector2(160, 160), new Vector2(0, 60));
-        box.headImage = SceneWidgets.Picture(head, "ui/avatar_default");
-        box.headImage.PreserveAspect = true;
+        Image headImage = SceneWidgets.Picture(head, "ui/avatar_default");
+        headImage.PreserveAspect = true;
         var name = SceneWidgets.Box("nameText", user, Centre, new Vector2(500, 64), new Vector2(0, -60));
-        box.nameText = SceneWidgets.Text(name, "", 38f, SceneWidgets.Ink);
-        ScreenWidgets.TextButton(user, "ChangeUser", Centre, new Vector2(280, 90), new Vector2(0, -160), ScreenWidgets.GreenButton, "切换账号", 38f, box.ChangeUser);
-        box.userObj = user;
+        Label nameText = SceneWidgets.Text(name, "", 38f, SceneWidgets.Ink);
+        Button changeUser = ScreenWidgets.TextButton(user, "ChangeUser", Centre, new Vector2(280, 90), new Vector2(0, -160), ScreenWidgets.GreenButton, "切换账号", 38f, null);
 
         var progress = SceneWidgets.Box("loginIng", panelBox, new Vector2(0.5f, 0f), new Vector2(400, 56), new Vector2(0, 24));
-        box.loginIng = SceneWidgets.Text(progress, LoginGroup.ProgressText, 34f, SceneWidgets.Ink);
+        Label loginIng = SceneWidgets.Text(progress, LoginGroup.ProgressText, 34f, SceneWidgets.Ink);
         progress.SetActive(false);
+
+        LoginGroup box = o.AddComponent(new LoginGroup
+        {
+            tweener = fade,
+            defaultHead = ResourcesManager.GetSprite("ui/avatar_default"),
+            closeButton = closeButton,
+            loginObj = choices,
+            userObj = user,
+            headImage = headImage,
+            nameText = nameText,
+            loginIng = loginIng,
+        });
+        closeButton.AddListener(box.Close);
+        guest.AddListener(() => box.OnLogin(LoginGroup.GuestPlat));
+        foreach ((Button button, int code) in platformButtons)
+        {
+            button.AddListener(() => box.OnLogin(code));
+        }
+        changeUser.AddListener(box.ChangeUser);
         return box;
     }
 }
