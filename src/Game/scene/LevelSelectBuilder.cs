@@ -107,38 +107,34 @@ public static class LevelSelectBuilder
     private static void BuildItem(GameObject items, int index, Vector2 position)
     {
         GameObject o = SceneWidgets.Box("item" + index, items, Bottom, ItemSize, position);
-        SceneItem item = o.AddComponent<SceneItem>();
         GameObject bg = SceneWidgets.Fill("bg", o);
         SceneWidgets.Picture(bg, "ui/level_slot", hittable: true);
-        item.bg = bg.AddComponent<Button>();
+        Button button = bg.AddComponent<Button>();
 
         var label = SceneWidgets.Box("label", o, Centre, new Vector2(130, 70), new Vector2(0, 14));
-        item.label = SceneWidgets.Text(label, "", 52f, SceneWidgets.Ink);
+        Label number = SceneWidgets.Text(label, "", 52f, SceneWidgets.Ink);
 
         // The record of a won level, small along the top: the fewest moves used.
         var best = SceneWidgets.Box("best", o, new Vector2(0.5f, 1f), new Vector2(130, 34), new Vector2(0, -10));
-        item.bestLabel = SceneWidgets.Text(best, "", 26f, SceneWidgets.Ink);
+        Label bestLabel = SceneWidgets.Text(best, "", 26f, SceneWidgets.Ink);
 
         // The lock sits where the stars would, below the number.
         var lockObj = SceneWidgets.Box("lock", o, Bottom, new Vector2(56, 56), new Vector2(0, 6));
         SceneWidgets.Picture(lockObj, "ui/lock").PreserveAspect = true;
-        item.lockObj = lockObj;
 
         var stars = SceneWidgets.Box("stars", o, Bottom, new Vector2(138, 46), new Vector2(0, 8));
-        item.starObj = stars;
-        item.stars = new Star[3];
+        var slots = new Star[3];
         for (int s = 0; s < 3; s++)
         {
             var star = SceneWidgets.Box("star" + s, stars, Centre, new Vector2(44, 44), new Vector2((s - 1) * 46f, s == 1 ? 4f : 0f));
             SceneWidgets.Picture(star, "ui/star_off");
             var have = SceneWidgets.Fill("have", star);
             SceneWidgets.Picture(have, "ui/star_on");
-            Star component = star.AddComponent<Star>();
-            component.have = have;
-            item.stars[s] = component;
+            slots[s] = star.AddComponent(new Star { have = have });
         }
         stars.SetActive(false);
         lockObj.SetActive(false);
+        o.AddComponent(new SceneItem { bg = button, label = number, bestLabel = bestLabel, lockObj = lockObj, starObj = stars, stars = slots });
     }
 
     // The first-time guide: a hand on level 1 and a line of text; it lets taps through to the level.

@@ -56,18 +56,18 @@ public static class ShopScreenBuilder
     {
         var card = SceneWidgets.Box("ShopItem", content, ResultWidgets.Centre, CardSize);
         SceneWidgets.SlicedPicture(card, "ui/shop_card", SceneWidgets.PanelBorder);
-        ShopItem item = card.AddComponent<ShopItem>();
         var iconBox = SceneWidgets.Box("icon", card, new Vector2(0f, 0.5f), new Vector2(128, 128), new Vector2(16, 0));
-        item.icon = SceneWidgets.Picture(iconBox, null);
-        item.icon.PreserveAspect = true;
-        item.nameLabel = ResultWidgets.Label(card, "name", new Vector2(0f, 1f), new Vector2(250, 50), new Vector2(156, -12), "", 34f, SceneWidgets.Ink, TextAlignment.MiddleLeft);
-        item.describe = ResultWidgets.Label(card, "describe", new Vector2(0f, 0.5f), new Vector2(270, 60), new Vector2(156, 0), "", 22f, ResultWidgets.Title, TextAlignment.MiddleLeft);
-        item.number = ResultWidgets.Label(card, "number", new Vector2(0f, 0f), new Vector2(250, 40), new Vector2(156, 10), "", 24f, SceneWidgets.Ink, TextAlignment.MiddleLeft);
+        Image icon = SceneWidgets.Picture(iconBox, null);
+        icon.PreserveAspect = true;
+        Label name = ResultWidgets.Label(card, "name", new Vector2(0f, 1f), new Vector2(250, 50), new Vector2(156, -12), "", 34f, SceneWidgets.Ink, TextAlignment.MiddleLeft);
+        Label describe = ResultWidgets.Label(card, "describe", new Vector2(0f, 0.5f), new Vector2(270, 60), new Vector2(156, 0), "", 22f, ResultWidgets.Title, TextAlignment.MiddleLeft);
+        Label number = ResultWidgets.Label(card, "number", new Vector2(0f, 0f), new Vector2(250, 40), new Vector2(156, 10), "", 24f, SceneWidgets.Ink, TextAlignment.MiddleLeft);
 
-        Button buy = ResultWidgets.TextButton(card, "Buy", new Vector2(1f, 0.5f), new Vector2(140, 84), new Vector2(-16, 0), "ui/button_orange", "", item.onClick);
-        item.buyButton = buy;
+        Button buy = ResultWidgets.TextButton(card, "Buy", new Vector2(1f, 0.5f), new Vector2(140, 84), new Vector2(-16, 0), "ui/button_orange", "", null);
         ResultWidgets.Picture(buy.GameObject, "coin", new Vector2(0f, 0.5f), new Vector2(44, 44), new Vector2(14, 2), "ui/pinecone");
-        item.price = ResultWidgets.Label(buy.GameObject, "price", new Vector2(1f, 0.5f), new Vector2(76, 60), new Vector2(-10, 2), "", 32f, Color.White, TextAlignment.MiddleLeft);
+        Label price = ResultWidgets.Label(buy.GameObject, "price", new Vector2(1f, 0.5f), new Vector2(76, 60), new Vector2(-10, 2), "", 32f, Color.White, TextAlignment.MiddleLeft);
+        ShopItem item = card.AddComponent(new ShopItem { icon = icon, nameLabel = name, describe = describe, number = number, buyButton = buy, price = price });
+        buy.AddListener(item.onClick);
         card.SetActive(false);
         return item;
     }

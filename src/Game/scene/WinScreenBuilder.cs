@@ -66,9 +66,9 @@ public static class WinScreenBuilder
         float size = index == 1 ? 170 : 140;
         var o = SceneWidgets.Box("star" + index, row, ResultWidgets.Centre, new Vector2(size, size), new Vector2((index - 1) * 180, index == 1 ? 16 : -6));
         SceneWidgets.Picture(o, "ui/star_off");
-        Star star = o.AddComponent<Star>();
-        star.have = SceneWidgets.Fill("have", o);
-        SceneWidgets.Picture(star.have, "ui/star_on");
+        GameObject have = SceneWidgets.Fill("have", o);
+        SceneWidgets.Picture(have, "ui/star_on");
+        Star star = o.AddComponent(new Star { have = have });
         o.SetActive(false);
         return star;
     }
