@@ -5,17 +5,12 @@ namespace Acorn.Game.board;
 /// <summary>Puts its object on another object's world position every frame (the fog's hole follows the squirrel this way).</summary>
 public class FollowWorldPosition : Component
 {
-    public GameObject? target;
+    /// <summary>The object followed.</summary>
+    public required GameObject target;
 
     protected override void OnFrame() => Follow();
 
     protected override void OnActivated() => Follow();
 
-    private void Follow()
-    {
-        if (target != null)
-        {
-            GameObject.WorldPosition = target.WorldPosition;
-        }
-    }
+    private void Follow() => GameObject.WorldPosition = target.WorldPosition;
 }

@@ -60,9 +60,7 @@ public static class ArenaWinScreenBuilder
         Label unitLabel = ResultWidgets.Label(row, "unit", new Vector2(1f, 0.5f), new Vector2(60, 60), new Vector2(-24, 0), unit, 34f, SceneWidgets.Ink, TextAlignment.MiddleLeft);
         Label value = ResultWidgets.Label(row, "value", new Vector2(1f, 0.5f), new Vector2(200, 60), new Vector2(-90, 0), "", 40f, Value, TextAlignment.MiddleRight);
         // Until the server answers (or when it cannot), the place and the share have no number: no unit either.
-        ShownWithText follow = row.AddComponent<ShownWithText>();
-        follow.source = value;
-        follow.target = unitLabel.GameObject;
+        row.AddComponent(new ShownWithText { source = value, target = unitLabel.GameObject });
         return value;
     }
 }

@@ -202,28 +202,31 @@ public static class PlayScreenBuilder
         SoundSource run = o.AddComponent<SoundSource>();
         run.Loop = true;
         run.Clip = LoadClip("Sound/run");
-        Player player = o.AddComponent<Player>();
-        player.runAudio = run;
-        player.jumpClip = LoadClip("Sound/jump");
-        player.bumpClip = LoadClip("Sound/bump");
-        player.stairsClip = LoadClip("Sound/stairs");
-        player.jumpHeichtCurve = JumpCurves.Height();
-        player.jumpSizeCurve = JumpCurves.Size();
 
         var holder = SceneWidgets.Box("playerObj", o, Centre, new Vector2(84, 84));
-        player.playerObj = holder;
         string[] names = ["squirrel_up", "squirrel_down", "squirrel_left", "squirrel_right"];
-        player.playerImage = new GameObject[names.Length];
+        var pictures = new GameObject[names.Length];
         for (int i = 0; i < names.Length; i++)
         {
             var picture = SceneWidgets.Fill(names[i], holder);
             SceneWidgets.Picture(picture, names[i]);
             picture.SetActive(false);
-            player.playerImage[i] = picture;
+            pictures[i] = picture;
         }
         var arrow = SceneWidgets.Box("arrow", o, Centre, new Vector2(36, 48), new Vector2(0, 70));
         SceneWidgets.Picture(arrow, "arrow");
-        player.arrow = arrow;
+        o.AddComponent(new Player
+        {
+            runAudio = run,
+            playerObj = holder,
+            playerImage = pictures,
+            arrow = arrow,
+            jumpClip = LoadClip("Sound/jump"),
+            bumpClip = LoadClip("Sound/bump"),
+            stairsClip = LoadClip("Sound/stairs"),
+            jumpHeichtCurve = JumpCurves.Height(),
+            jumpSizeCurve = JumpCurves.Size(),
+        });
         return o;
     }
 
@@ -239,7 +242,7 @@ public static class PlayScreenBuilder
 
         // The hole's target: a child anchored at the mask's pivot, so its anchored position is a point of the mask's space.
         var target = SceneWidgets.Box("HoleTarget", o, Centre, new Vector2(PlayPanel.CellPitch, PlayPanel.CellPitch));
-        target.AddComponent<FollowWorldPosition>().target = squirrel;
+        target.AddComponent(new FollowWorldPosition { target = squirrel });
         mask.arrow = target;
         o.SetActive(false);
         return mask;
