@@ -78,20 +78,21 @@ public static class RanksScreenBuilder
         SceneWidgets.Text(o, text, 30f, SceneWidgets.Ink, alignment);
     }
 
-    // A row's parts are named as the row looks them up: "id", "Image", "name", "count".
+    // A row: its place, the player's avatar and nickname, and the score.
     private static void BuildRow(GameObject grid)
     {
         GameObject row = SceneWidgets.Box("row", grid, new Vector2(0.5f, 1f), RowSize);
         SceneWidgets.SlicedPicture(row, "ui/rank_row", new Vector4(28, 28, 28, 28));
         var id = SceneWidgets.Box("id", row, new Vector2(0f, 0.5f), new Vector2(90, 80));
-        SceneWidgets.Text(id, "", 38f, SceneWidgets.Ink);
+        Label place = SceneWidgets.Text(id, "", 38f, SceneWidgets.Ink);
         var head = SceneWidgets.Box("Image", row, new Vector2(0f, 0.5f), new Vector2(76, 76), new Vector2(96, 0));
-        SceneWidgets.Picture(head, "ui/avatar_default").PreserveAspect = true;
+        Image avatar = SceneWidgets.Picture(head, "ui/avatar_default");
+        avatar.PreserveAspect = true;
         var name = SceneWidgets.Box("name", row, new Vector2(0f, 0.5f), new Vector2(270, 80), new Vector2(184, 0));
-        SceneWidgets.Text(name, "", 32f, SceneWidgets.Ink, TextAlignment.MiddleLeft);
+        Label nickname = SceneWidgets.Text(name, "", 32f, SceneWidgets.Ink, TextAlignment.MiddleLeft);
         var count = SceneWidgets.Box("count", row, new Vector2(1f, 0.5f), new Vector2(140, 80), new Vector2(-12, 0));
-        SceneWidgets.Text(count, "", 36f, new Color(170, 80, 20));
-        row.AddComponent<RanksItem>();
+        Label score = SceneWidgets.Text(count, "", 36f, new Color(170, 80, 20));
+        row.AddComponent(new RanksItem { idLabel = place, headImage = avatar, nameLabel = nickname, countLabel = score });
         row.SetActive(false);
     }
 }

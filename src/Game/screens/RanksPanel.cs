@@ -46,7 +46,7 @@ public partial class RanksPanel : BasePanel
             RanksItem? row = child.GetComponent<RanksItem>();
             if (row != null)
             {
-                row.FindParts();
+                row.KeepDefaultHead();
                 rows.Add(row);
             }
         }
