@@ -36,12 +36,12 @@ internal sealed class BoardTemplates(GameObject holder)
     private static GameObject BuildTile(GameObject holder)
     {
         var o = SceneWidgets.Box("tile", holder, new Vector2(0.5f, 0.5f), Cell);
-        Tile tile = o.AddComponent<Tile>();
-        tile.image = SceneWidgets.Picture(o, "ground", hittable: true);
+        Image ground = SceneWidgets.Picture(o, "ground", hittable: true);
         var text = SceneWidgets.Fill("label", o);
-        tile.label = SceneWidgets.Text(text, "", 18f, new Color(255, 255, 255, 160), TextAlignment.LowerRight);
+        Label coordinates = SceneWidgets.Text(text, "", 18f, new Color(255, 255, 255, 160), TextAlignment.LowerRight);
         // The coordinates are for checking levels, not for players.
         text.SetActive(false);
+        o.AddComponent(new Tile { image = ground, label = coordinates });
         return o;
     }
 

@@ -251,13 +251,13 @@ public static class PlayScreenBuilder
     private static void BuildGuide(GameObject area)
     {
         var o = SceneWidgets.Fill("Guide", area);
-        PlayGuide guide = o.AddComponent<PlayGuide>();
-        guide.guide1 = SceneWidgets.Box("guide1", o, Centre, new Vector2(HintSize, HintSize));
-        SceneWidgets.Picture(guide.guide1, "guide_down");
-        guide.guide2 = SceneWidgets.Box("guide2", o, Centre, new Vector2(HintSize, HintSize));
-        SceneWidgets.Picture(guide.guide2, "guide_right");
-        guide.guide1.SetActive(false);
-        guide.guide2.SetActive(false);
+        GameObject down = SceneWidgets.Box("guide1", o, Centre, new Vector2(HintSize, HintSize));
+        SceneWidgets.Picture(down, "guide_down");
+        GameObject right = SceneWidgets.Box("guide2", o, Centre, new Vector2(HintSize, HintSize));
+        SceneWidgets.Picture(right, "guide_right");
+        down.SetActive(false);
+        right.SetActive(false);
+        o.AddComponent(new PlayGuide { guide1 = down, guide2 = right });
     }
 
     private static TopBar BuildTopBar(PlayPanel panel, GameObject screen)
