@@ -64,7 +64,7 @@ public static class PanelManager
     public static BasePanel? CloseIfThere<T>() where T : BasePanel =>
         panels.ContainsKey(typeof(T).Name) ? Close(typeof(T).Name, []) : null;
 
-    /// <summary>Closes the screen of class <typeparamref name="T"/> and every screen opened over it, the top first; nothing when it is not open.</summary>
+    /// <summary>Closes every screen opened over the screen of class <typeparamref name="T"/>, the top first, then that screen (whose close logic runs also when it is closed already); nothing when none is registered.</summary>
     public static void CloseThrough<T>() where T : BasePanel
     {
         if (panels.TryGetValue(typeof(T).Name, out BasePanel? floor))

@@ -4,7 +4,8 @@ namespace Acorn.Game.ui;
 /// The open screens in the order the player met them, the one in front on top: "back", the keyboard
 /// focus and the arena clock ask it which screen the player is looking at. A screen goes on when it opens
 /// (again: it moves up) and comes off when it closes. A screen that comes to the front when it opens
-/// (the dialog, the shop, the rules) goes on top; any other goes beneath those, as it is drawn beneath them.
+/// (the dialog, the shop, the rules, the share menu) goes on top; any other goes beneath those, as it is
+/// drawn beneath them.
 /// </summary>
 public sealed class ScreenStack
 {
