@@ -79,21 +79,20 @@ internal sealed class BoardTemplates(GameObject holder)
     {
         var o = SceneWidgets.Box("pace", holder, new Vector2(0.5f, 0.5f), new Vector2(64, 64));
         o.AddComponent<GroupTransparency>();
-        PaceObject pace = o.AddComponent<PaceObject>();
         TweenerAlpha fade = o.AddComponent<TweenerAlpha>();
         fade.ConsumeTime = 0.5f;
         fade.isOpen = true;
-        pace.tweener = fade;
         string[] names = ["pace_up", "pace_down", "pace_left", "pace_right"];
-        pace.paceAry = new GameObject[names.Length];
+        var pictures = new GameObject[names.Length];
         for (int i = 0; i < names.Length; i++)
         {
             var picture = SceneWidgets.Fill(names[i], o);
             Image image = SceneWidgets.Picture(picture, names[i]);
             image.Color = new Color(255, 255, 255, 200);
             picture.SetActive(false);
-            pace.paceAry[i] = picture;
+            pictures[i] = picture;
         }
+        o.AddComponent(new PaceObject { tweener = fade, paceAry = pictures });
         return o;
     }
 

@@ -127,10 +127,9 @@ public static class PlayScreenBuilder
     private static BoardParts BuildBoard(PlayPanel panel, GameObject area)
     {
         var frame = SceneWidgets.Box("Frame", area, Centre, Vector2.Zero);
-        BoardFrameFit fit = frame.AddComponent<BoardFrameFit>();
-        fit.image = SceneWidgets.SlicedPicture(frame, "board_frame", SceneWidgets.PanelBorder);
-        fit.margin = new Vector2(42, 42);
-        panel.boardFitSize = BoardAreaSize - fit.margin - new Vector2(0, 2 * (GoalLineHeight + 8));
+        Image framePicture = SceneWidgets.SlicedPicture(frame, "board_frame", SceneWidgets.PanelBorder);
+        var frameMargin = new Vector2(42, 42);
+        panel.boardFitSize = BoardAreaSize - frameMargin - new Vector2(0, 2 * (GoalLineHeight + 8));
 
         var tiles = SceneWidgets.Box("Tiles", area, Centre, Vector2.Zero);
         GridLayout grid = tiles.AddComponent<GridLayout>();
@@ -138,7 +137,7 @@ public static class PlayScreenBuilder
         grid.Spacing = Vector2.Zero;
         grid.Padding = Padding.All(PlayPanel.BoardPadding);
         grid.ColumnCount = 1;
-        fit.board = tiles;
+        frame.AddComponent(new BoardFrameFit { image = framePicture, board = tiles, margin = frameMargin });
 
         GameObject paces = SceneWidgets.Fill("Paces", area);
         GameObject walls = SceneWidgets.Fill("Walls", area);
