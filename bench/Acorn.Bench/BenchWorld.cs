@@ -2,6 +2,7 @@ using Acorn.Engine.Hosting;
 using Acorn.Engine.Resources;
 using Acorn.Engine.Storage;
 using Acorn.Game.scene;
+using Acorn.Game.startup;
 
 namespace Acorn.Bench;
 

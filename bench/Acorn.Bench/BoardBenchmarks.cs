@@ -1,6 +1,6 @@
 using System.Globalization;
 using Acorn.Game.board;
-using Acorn.Game.scene;
+using Acorn.Game.startup;
 using Acorn.Game.ui;
 using BenchmarkDotNet.Attributes;
 

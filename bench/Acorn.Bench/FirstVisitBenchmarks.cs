@@ -3,6 +3,7 @@ using Acorn.Engine.SDL3;
 using Acorn.Game.board;
 using Acorn.Game.scene;
 using Acorn.Game.screens;
+using Acorn.Game.startup;
 using Acorn.Game.ui;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;

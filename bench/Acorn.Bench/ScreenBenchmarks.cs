@@ -3,8 +3,8 @@ using Acorn.Engine.Storage;
 using Acorn.Game.board;
 using Acorn.Game.levels;
 using Acorn.Game.profile;
-using Acorn.Game.scene;
 using Acorn.Game.screens;
+using Acorn.Game.startup;
 using Acorn.Game.ui;
 using BenchmarkDotNet.Attributes;
 

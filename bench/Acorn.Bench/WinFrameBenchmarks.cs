@@ -3,6 +3,7 @@ using Acorn.Game.board;
 using Acorn.Game.levels;
 using Acorn.Game.profile;
 using Acorn.Game.scene;
+using Acorn.Game.startup;
 using BenchmarkDotNet.Attributes;
 
 namespace Acorn.Bench;

@@ -258,6 +258,13 @@ public sealed class GameObject
     /// <summary>Adds a component; on a live object its creation and activation hooks run at once.</summary>
     public T AddComponent<T>() where T : Component, new() => (T)Attach(new T());
 
+    /// <summary>Adds a component the caller made (one handed its required parts as it is made); on a live object its creation and activation hooks run at once.</summary>
+    public T AddComponent<T>(T component) where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        return (T)Attach(component);
+    }
+
     internal Component Attach(Component component)
     {
         if (component.GameObject != null)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Acorn.Engine.Drawing;
 using Acorn.Engine.Input;
 using Acorn.Engine.Scene;
@@ -34,6 +35,25 @@ public sealed class Button : Component, IPointerClickHandler, IPointerDownHandle
         if (Interactable && IsLive)
         {
             Clicked?.Invoke();
+        }
+    }
+
+    /// <summary>Whether a click at the button's centre would reach it: live, interactable, on screen and not covered. A key presses a button only where a click would.</summary>
+    public bool IsReachable
+    {
+        get
+        {
+            if (Destroyed || !IsLive || !Interactable || !GameObject.ActiveInHierarchy)
+            {
+                return false;
+            }
+            Vector2 at = GameObject.WorldRect.Center;
+            if (at.X < 0 || at.Y < 0 || at.X > World.ScreenWidth || at.Y > World.ScreenHeight)
+            {
+                return false;
+            }
+            GameObject? hit = World.Pointer.Raycast(at);
+            return hit != null && (hit == GameObject || hit.IsDescendantOf(GameObject));
         }
     }
 

@@ -311,17 +311,7 @@ public sealed class FocusNavigator
     public bool Reachable(Button button)
     {
         ArgumentNullException.ThrowIfNull(button);
-        if (Component.IsMissing(button) || !button.IsLive || !button.Interactable || !button.GameObject.ActiveInHierarchy)
-        {
-            return false;
-        }
-        Vector2 at = button.GameObject.WorldRect.Center;
-        if (at.X < 0 || at.Y < 0 || at.X > _world.ScreenWidth || at.Y > _world.ScreenHeight)
-        {
-            return false;
-        }
-        GameObject? hit = _world.Pointer.Raycast(at);
-        return hit != null && (hit == button.GameObject || hit.IsDescendantOf(button.GameObject));
+        return button.IsReachable;
     }
 
     private void PlaceHighlight()

@@ -91,7 +91,7 @@ public static class GameManager
         }
         sceneIndex = id;
         ClosePanelIfThere("ScenePanel");
-        PanelManager.Open<PlayPanel>([]);
+        PlayPanel.Show();
         PlayScreen.Init();
     }
 
@@ -106,7 +106,7 @@ public static class GameManager
         visitLevel = -1;
         takenThisVisit.Clear();
         ClosePanelIfThere("StartPanel");
-        PanelManager.Open<PlayPanel>([]);
+        PlayPanel.Show();
         PlayScreen.Init();
     }
 

@@ -15,7 +15,7 @@ namespace Acorn.Game.board;
 public class GetItemEff : Component
 {
     /// <summary>The item's picture.</summary>
-    public Image? icon;
+    public required Image icon;
 
     /// <summary>Share of the flight covered per frame.</summary>
     public float speed = 0.01f;
@@ -29,17 +29,11 @@ public class GetItemEff : Component
     private float progress;
     private bool flying;
 
-    protected override void OnCreate() =>
-        icon ??= GameObject.FindDeep("icon")?.GetComponent<Image>() ?? GameObject.GetComponent<Image>();
-
     /// <summary>Shows item <paramref name="itemId"/> and starts its flight from here to <paramref name="target"/>.</summary>
     public void SetData(string itemId, GameObject target)
     {
         id = itemId;
-        if (icon != null)
-        {
-            icon.Sprite = ResourcesManager.GetSprite(ItemNode.PictureName(itemId));
-        }
+        icon.Sprite = ResourcesManager.GetSprite(ItemNode.PictureName(itemId));
         Vector3 start = GameObject.WorldPosition;
         Vector3 end = target.WorldPosition;
         from = new Vector3(start.X, start.Y, 0);

@@ -10,16 +10,13 @@ public class ItemNode : BaseNode
     public string id = "";
 
     /// <summary>The item's picture.</summary>
-    public Image? image;
+    public required Image image;
 
     /// <summary>Puts item <paramref name="itemId"/> on cell (<paramref name="x"/>, <paramref name="y"/>) and shows its picture.</summary>
     public void Init(string itemId, int x, int y)
     {
         SetTile(PlayPanel.Current.GetTile(x, y));
-        if (image != null)
-        {
-            image.Sprite = ResourcesManager.GetSprite(PictureName(itemId));
-        }
+        image.Sprite = ResourcesManager.GetSprite(PictureName(itemId));
         id = itemId;
     }
 

@@ -14,10 +14,10 @@ namespace Acorn.Game.board;
 public class ItemObject : Component
 {
     /// <summary>Shows the picture "Item/" followed by the id.</summary>
-    public Image? icon;
+    public required Image icon;
 
     /// <summary>Shows "x" followed by the count.</summary>
-    public Label? number;
+    public required Label number;
 
     /// <summary>The item the button uses; null for a display-only button.</summary>
     public ItemModel? model;
@@ -27,8 +27,6 @@ public class ItemObject : Component
 
     protected override void OnCreate()
     {
-        icon ??= GameObject.FindDeep("icon")?.GetComponent<Image>() ?? GameObject.GetComponent<Image>();
-        number ??= GameObject.FindDeep("number")?.GetComponent<Label>();
         GameObject.GetComponent<Button>()?.AddListener(OnClick);
     }
 
@@ -51,20 +49,14 @@ public class ItemObject : Component
     {
         if (model != null && GameManager.state == GameState.play && itemCount > 0)
         {
-            PanelManager.Open<UserItemPanel>([model]);
+            UserItemPanel.Show(model);
         }
     }
 
     private void Show(string id, int count)
     {
-        if (icon != null)
-        {
-            icon.Sprite = ResourcesManager.GetSprite(ItemNode.PictureName(id));
-        }
-        if (number != null)
-        {
-            number.Text = "x" + count.ToString(CultureInfo.InvariantCulture);
-        }
+        icon.Sprite = ResourcesManager.GetSprite(ItemNode.PictureName(id));
+        number.Text = "x" + count.ToString(CultureInfo.InvariantCulture);
         itemCount = count;
     }
 }

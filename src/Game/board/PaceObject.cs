@@ -7,21 +7,15 @@ namespace Acorn.Game.board;
 public class PaceObject : Component
 {
     /// <summary>The four footprint pictures, by direction (up, down, left, righ).</summary>
-    public GameObject[] paceAry = [];
+    public required GameObject[] paceAry;
 
     /// <summary>Seconds the footprint stays fully shown before it starts to fade.</summary>
     public float delayClose = 0.5f;
 
     /// <summary>The fade.</summary>
-    public Tweener? tweener;
+    public required Tweener tweener;
 
-    protected override void OnCreate()
-    {
-        if (tweener != null)
-        {
-            tweener.OnCloseEndEvent = ReturnToPool;
-        }
-    }
+    protected override void OnCreate() => tweener.OnCloseEndEvent = ReturnToPool;
 
     /// <summary>Shows the picture of <paramref name="direction"/> fully and starts the fade after <see cref="delayClose"/> seconds.</summary>
     public void SetDirection(DrageDirection direction)
@@ -30,11 +24,8 @@ public class PaceObject : Component
         {
             paceAry[i].SetActive(i == (int)direction);
         }
-        if (tweener != null)
-        {
-            tweener.ToOpen();
-            tweener.OnClose(delayClose);
-        }
+        tweener.ToOpen();
+        tweener.OnClose(delayClose);
     }
 
     private void ReturnToPool() => PoolManager.Add(this);

@@ -20,10 +20,10 @@ public class PlayGuide : Component
     public static PlayGuide? Instance { get => GameContext.InstanceOf<PlayGuide>(); private set => GameContext.Publish(value); }
 
     /// <summary>Hint picture of the first step (swipe down).</summary>
-    public GameObject? guide1;
+    public required GameObject guide1;
 
     /// <summary>Hint picture of the second step (swipe right).</summary>
-    public GameObject? guide2;
+    public required GameObject guide2;
 
     /// <summary>The step reached in this run: 0, 1, then 2 when completed.</summary>
     public int guideIndex;
@@ -48,8 +48,8 @@ public class PlayGuide : Component
 
     protected override void OnFirstFrame()
     {
-        guide1?.SetActive(Teaching && guideIndex == 0);
-        guide2?.SetActive(Teaching && guideIndex == 1);
+        guide1.SetActive(Teaching && guideIndex == 0);
+        guide2.SetActive(Teaching && guideIndex == 1);
     }
 
     /// <summary>The level being played is the one the tutorial belongs to (第1关), and it is not done yet.</summary>
@@ -69,8 +69,8 @@ public class PlayGuide : Component
                 Nudge(guide1);
                 return false;
             }
-            guide1?.SetActive(false);
-            guide2?.SetActive(true);
+            guide1.SetActive(false);
+            guide2.SetActive(true);
             guideIndex = 1;
             return true;
         }
@@ -79,7 +79,7 @@ public class PlayGuide : Component
             Nudge(guide2);
             return false;
         }
-        guide2?.SetActive(false);
+        guide2.SetActive(false);
         guideIndex = 2;
         alreadyGuide = 1;
         StoredSettings.Current.SetInt(playGuideIndex, 1);
@@ -93,8 +93,8 @@ public class PlayGuide : Component
     /// </summary>
     public void PlaceHints(Vector3 squirrel, Vector3 downStop)
     {
-        guide1?.SetActive(Teaching && guideIndex == 0);
-        guide2?.SetActive(Teaching && guideIndex == 1);
+        guide1.SetActive(Teaching && guideIndex == 0);
+        guide2.SetActive(Teaching && guideIndex == 1);
         if (!Teaching)
         {
             return;

@@ -26,7 +26,7 @@ public partial class PlayPanel
                 // Nothing of the board left behind may act: no slide goes on, no item button spends on it.
                 GameManager.state = GameState.end;
                 Squirrel.StopRunning();
-                PanelManager.Close(this, []);
+                Close();
                 PanelManager.Open("ScenePanel", []);
                 break;
             case GameManager.ArenaMode:

@@ -23,10 +23,6 @@ public partial class PlayPanel
     private const float PopSeconds = 0.25f;
     private const float HopSeconds = 0.3f;
 
-    /// <summary>The banner over the board and its text, set with the scene.</summary>
-    public GameObject? endBanner;
-    public Label? endBannerL;
-
     /// <summary>The sounds of a won and a lost level, set with the scene.</summary>
     public AudioClip? winClip;
     public AudioClip? failClip;
@@ -45,13 +41,10 @@ public partial class PlayPanel
         }
         // A run's win opens the between-levels card, which says so itself for the moment it is up; a banner
         // beneath its fade would only blur its text. The squirrel still hops.
-        bool banner = endBanner != null && !(won && GameManager.gameType is GameManager.ArenaMode or GameManager.AdventureMode);
+        bool banner = !(won && GameManager.gameType is GameManager.ArenaMode or GameManager.AdventureMode);
         if (banner)
         {
-            if (endBannerL != null)
-            {
-                endBannerL.Text = won ? WinBannerText : FailBannerText;
-            }
+            endBannerL.Text = won ? WinBannerText : FailBannerText;
             endBanner!.SetActive(true);
         }
         endRoutine = StartRoutine(LevelEndAnimation(won, banner ? endBanner : null));
@@ -67,7 +60,7 @@ public partial class PlayPanel
         }
         StopRoutine(endRoutine);
         endRoutine = null;
-        endBanner?.SetActive(false);
+        endBanner.SetActive(false);
     }
 
     private IEnumerator LevelEndAnimation(bool won, GameObject? banner)

@@ -8,8 +8,6 @@ namespace Acorn.Game.board;
 // how the player stands against them; in an arena or adventure run the levels cleared so far.
 public partial class PlayPanel
 {
-    /// <summary>The line under the counters.</summary>
-    public Label? goalL;
 
     /// <summary>The star targets of <paramref name="level"/> against <paramref name="used"/> moves spent and <paramref name="eaten"/> prey eaten.</summary>
     public static string StarTargetText(MapModel level, int used, int eaten)
@@ -29,7 +27,7 @@ public partial class PlayPanel
     /// <summary>Shows the line for the current board and mode.</summary>
     public void UpdateGoals()
     {
-        if (goalL == null || model == null)
+        if (model == null)
         {
             return;
         }

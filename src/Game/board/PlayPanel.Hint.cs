@@ -13,9 +13,7 @@ public partial class PlayPanel
 {
     public const string DeadEndText = "已无路可走";
 
-    /// <summary>The hint's hand, shown beside the squirrel pointing the way of the hinted swipe until the next swipe.</summary>
-    public GameObject? hintMarker;
-    public Image? hintImage;
+    /// <summary>The hand's pictures for a swipe right and down, mirrored for left and up; the hand keeps its picture where they are missing.</summary>
     public Sprite? hintRightSprite;
     public Sprite? hintDownSprite;
 
@@ -25,21 +23,12 @@ public partial class PlayPanel
     /// <summary>Whether the hinted swipe jumps over the exit on its way (the hint then says so).</summary>
     public bool shownHintJumps;
 
-    /// <summary>Shown with a hint whose swipe must jump over the exit.</summary>
-    public GameObject? hintJumpNote;
-
     public const string JumpNoteText = "滑动中点一下，跳过出口";
-
-    /// <summary>The note's text: the jump, or the item a best line uses first.</summary>
-    public Label? hintNoteLabel;
 
     public const string UseItemFirstFormat = "先使用道具：{0}";
 
     /// <summary>The item a shown hint says to use first; none when the hint is a swipe.</summary>
     public string? shownHintItem;
-
-    /// <summary>The dead-end notice over the board, with 重新开始 and 撤销.</summary>
-    public GameObject? deadEndNotice;
 
     /// <summary>The swipe a best line makes next from here (three stars if still possible, else two, else any win), with the items held; none when no win is left.</summary>
     public DrageDirection? BestSwipe() => BestAction() is { IsSwipe: true } action ? (DrageDirection)(int)action.Step : null;
@@ -94,19 +83,16 @@ public partial class PlayPanel
         }
         else
         {
-            hintJumpNote?.SetActive(false);
+            hintJumpNote.SetActive(false);
         }
-        if (hintMarker != null && Player.Instance is { } squirrel)
+        if (Player.Instance is { } squirrel)
         {
             Vector3 at = GetPoint(squirrel.X, squirrel.Y);
             CellPoint step = CellPoint.Offset(way);
             // Half a cell towards the swipe's way (the screen's y grows upward, the board's rows downward).
             hintMarker.WorldPosition = new Vector3(at.X + step.x * CellPitch * 0.6f, at.Y - step.y * CellPitch * 0.6f, 0);
             bool vertical = way is DrageDirection.up or DrageDirection.down;
-            if (hintImage != null)
-            {
-                hintImage.Sprite = vertical ? hintDownSprite : hintRightSprite;
-            }
+            hintImage.Sprite = vertical ? hintDownSprite : hintRightSprite;
             hintMarker.LocalScale = way switch
             {
                 DrageDirection.left => new Vector3(-1, 1, 1),
@@ -125,17 +111,14 @@ public partial class PlayPanel
         shownHint = null;
         shownHintJumps = false;
         shownHintItem = null;
-        hintMarker?.SetActive(false);
-        hintJumpNote?.SetActive(false);
+        hintMarker.SetActive(false);
+        hintJumpNote.SetActive(false);
     }
 
     private void ShowNote(string text)
     {
-        if (hintNoteLabel != null)
-        {
-            hintNoteLabel.Text = text;
-        }
-        hintJumpNote?.SetActive(true);
+        hintNoteLabel.Text = text;
+        hintJumpNote.SetActive(true);
     }
 
     /// <summary>After a stop, an undo or an item use in ordinary play: the notice shows at once when no win is left.</summary>
@@ -150,14 +133,10 @@ public partial class PlayPanel
     }
 
     /// <summary>Whether the dead-end notice is shown.</summary>
-    public bool DeadEndShown => deadEndNotice is { ActiveSelf: true };
+    public bool DeadEndShown => deadEndNotice.ActiveSelf;
 
     public void ShowDeadEnd(bool shown)
     {
-        if (deadEndNotice == null)
-        {
-            return;
-        }
         if (shown)
         {
             deadEndNotice.SetAsLastSibling();

@@ -27,7 +27,7 @@ public partial class PlayPanel
                 Button(model.id).UpdateData(model, entry.num);
             }
         }
-        itemParent?.SetActive(itemAry.Count > 0);
+        itemParent.SetActive(itemAry.Count > 0);
         LayoutItemBar();
     }
 
@@ -41,7 +41,7 @@ public partial class PlayPanel
         Button(model.id ?? id).UpdateData(model, number);
         if (added)
         {
-            itemParent?.SetActive(true);
+            itemParent.SetActive(true);
             LayoutItemBar();
         }
     }
@@ -64,10 +64,7 @@ public partial class PlayPanel
             return button;
         }
         button = PoolManager.GetObject<ItemObject>()!;
-        if (itemParent != null)
-        {
-            button.GameObject.SetParent(itemParent);
-        }
+        button.GameObject.SetParent(itemParent);
         button.GameObject.SetAsLastSibling();
         itemAry[id] = button;
         return button;
@@ -75,7 +72,7 @@ public partial class PlayPanel
 
     private void LayoutItemBar()
     {
-        if (itemParent != null && itemParent.ActiveInHierarchy)
+        if (itemParent.ActiveInHierarchy)
         {
             itemParent.GetComponent<LayoutGroup>()?.LayoutNow();
         }

@@ -13,12 +13,6 @@ public partial class PlayPanel
     /// <summary>The first line of the box shown when a level cannot be loaded.</summary>
     public const string LoadFailureTitle = "关卡无法载入";
 
-    /// <summary>The box around <see cref="messageL"/>, grown to the lines of its message.</summary>
-    public GameObject? messageBox;
-
-    /// <summary>The row of counters (moves, clock, prey), out of sight while no board is shown.</summary>
-    public GameObject? counters;
-
     // Room for the message's text inside its box, in layout units.
     private const float MessageTextWidth = 520f;
     private const float MessageMargin = 40f;
@@ -57,27 +51,18 @@ public partial class PlayPanel
     {
         string text = reason == null ? LoadFailureTitle : LoadFailureTitle + "\n" + reason;
         // The box is drawn at full size even after a board that had to be shown smaller.
-        if (boardArea != null)
-        {
-            boardArea.LocalScale = Vector3.One;
-        }
+        boardArea.LocalScale = Vector3.One;
         ShowMessage(text);
         SetBoardWidgetsShown(false);
         // The title names the level that was asked for, never the board before it; a run's dealt level has no number to show.
-        if (sceneNumberL != null)
-        {
-            sceneNumberL.Text = GameManager.gameType == GameManager.OrdinaryMode ? LevelTitle(GameManager.sceneIndex) : "";
-        }
+        sceneNumberL.Text = GameManager.gameType == GameManager.OrdinaryMode ? LevelTitle(GameManager.sceneIndex) : "";
         // No board, nothing to spend an item on.
-        itemParent?.SetActive(false);
-        timerText?.GameObject.SetActive(false);
-        maskTimerObject?.SetActive(false);
-        mask?.GameObject.SetActive(false);
+        itemParent.SetActive(false);
+        timerText.GameObject.SetActive(false);
+        maskTimerObject.SetActive(false);
+        mask.GameObject.SetActive(false);
         // The between-levels screen would cover the box; the run's return button stays in reach.
-        if (PanelManager.HasPanel("ArenaNextPanel"))
-        {
-            PanelManager.Close("ArenaNextPanel", []);
-        }
+        HideBetweenLevels();
     }
 
     // The squirrel, the tutorial's hints and the counters belong to a board.
@@ -85,29 +70,21 @@ public partial class PlayPanel
     {
         Squirrel.GameObject.SetActive(shown);
         PlayGuide.Instance?.GameObject.SetActive(shown);
-        counters?.SetActive(shown);
+        counters.SetActive(shown);
     }
 
     private void ShowMessage(string? text)
     {
-        if (messageL == null)
-        {
-            return;
-        }
-        GameObject box = messageBox ?? messageL.GameObject;
         if (text == null)
         {
             messageL.Text = "";
-            box.SetActive(false);
+            messageBox.SetActive(false);
             return;
         }
         List<string> lines = TextWrap.Lines(text, messageL.FontSize, MessageTextWidth);
         messageL.Text = string.Join('\n', lines);
-        if (messageBox != null)
-        {
-            float height = TextWrap.Height(lines.Count, messageL.FontSize) + 2 * MessageMargin;
-            messageBox.SetSize(new Vector2(MessageTextWidth + 2 * MessageMargin, height));
-        }
-        box.SetActive(true);
+        float height = TextWrap.Height(lines.Count, messageL.FontSize) + 2 * MessageMargin;
+        messageBox.SetSize(new Vector2(MessageTextWidth + 2 * MessageMargin, height));
+        messageBox.SetActive(true);
     }
 }

@@ -41,16 +41,13 @@ public partial class PlayPanel
     /// <summary>Ordinary start: the restart button, the track, the mask when the level has one, and play.</summary>
     public void GeneralModel()
     {
-        resetBtn?.SetActive(true);
-        undoBtn?.SetActive(true);
-        if (timerText != null)
-        {
-            timerText.Text = "";
-        }
+        resetBtn.SetActive(true);
+        undoBtn.SetActive(true);
+        timerText.Text = "";
         if (model?.mask != 1)
         {
             PlayBGMusic(OrdinaryTrack);
-            mask?.GameObject.SetActive(false);
+            mask.GameObject.SetActive(false);
             GameManager.state = GameState.play;
         }
         else if (GameObject.ActiveInHierarchy)
@@ -87,16 +84,13 @@ public partial class PlayPanel
         }
         SetMask();
         GameManager.state = GameState.play;
-        if (PanelManager.HasPanel("ArenaNextPanel"))
-        {
-            PanelManager.Close("ArenaNextPanel", []);
-        }
+        HideBetweenLevels();
     }
 
     /// <summary>Puts the fog mask over the board (the board's size) and shows it one frame later; nothing on a level without mask.</summary>
     public void SetMask()
     {
-        if (model?.mask != 1 || mask == null || tileParent == null)
+        if (model?.mask != 1)
         {
             return;
         }
@@ -109,7 +103,7 @@ public partial class PlayPanel
     /// <summary>Plays background track <paramref name="index"/> on the screen's music player.</summary>
     public void PlayBGMusic(int index)
     {
-        if (source == null || index < 0 || index >= bgAry.Length)
+        if (index < 0 || index >= bgAry.Length)
         {
             return;
         }
@@ -148,16 +142,13 @@ public partial class PlayPanel
         {
             return;
         }
-        if (OpenScreens.Topmost(World) is { } top && top != this && top is not UserItemPanel)
+        if (PanelManager.Screens.Top is { } top && top != this && top is not UserItemPanel)
         {
             starTimer += Clock.DeltaTime;
             return;
         }
         int left = (int)(curTimer - (Clock.Time - starTimer));
-        if (timerText != null)
-        {
-            timerText.Text = NumberText.Clock(left);
-        }
+        timerText.Text = NumberText.Clock(left);
         var colour = timerColor1;
         if (left <= 5)
         {
@@ -168,10 +159,7 @@ public partial class PlayPanel
             }
         }
         laseTimer = left;
-        if (timerText != null)
-        {
-            timerText.Color = colour;
-        }
+        timerText.Color = colour;
         if (left <= 0)
         {
             GameManager.Fail();
@@ -183,47 +171,30 @@ public partial class PlayPanel
     {
         CountingDown = true;
         // The clock shows nothing of the last level until this one's clock starts.
-        if (timerText != null)
-        {
-            timerText.Text = "";
-            timerText.Color = timerColor1;
-        }
-        maskTimerObject?.SetActive(true);
-        if (maskTimerText != null)
-        {
-            maskTimerText.Text = "";
-        }
-        float screenDelay = 0;
-        if (PanelManager.HasPanel("ArenaNextPanel"))
-        {
-            BasePanel between = PanelManager.Close("ArenaNextPanel", []);
-            screenDelay = between.tweener?.delay ?? 0;
-        }
+        timerText.Text = "";
+        timerText.Color = timerColor1;
+        maskTimerObject.SetActive(true);
+        maskTimerText.Text = "";
+        float screenDelay = HideBetweenLevels();
         yield return new WaitSeconds(screenDelay + ArenaStartPause);
         int counter = model?.overViewTime ?? 0;
         while (counter > 0)
         {
             AudioManager.OnPlayClip(timerClip);
-            if (maskTimerText != null)
-            {
-                maskTimerText.Text = NumberText.Get(counter);
-            }
+            maskTimerText.Text = NumberText.Get(counter);
             StopRoutine(zoomRoutine);
             zoomRoutine = StartRoutine(TimerText());
             counter -= 1;
             yield return new WaitSeconds(1);
         }
-        maskTimerObject?.SetActive(false);
+        maskTimerObject.SetActive(false);
         curTimer = model?.gameOverTime ?? 0;
         starTimer = Clock.Time;
         laseTimer = (int)curTimer;
-        if (timerText != null)
-        {
-            // Shown with this level's full time from its first frame.
-            timerText.Text = NumberText.Clock(laseTimer);
-            timerText.Color = timerColor1;
-        }
-        timerText?.GameObject.SetActive(true);
+        // Shown with this level's full time from its first frame.
+        timerText.Text = NumberText.Clock(laseTimer);
+        timerText.Color = timerColor1;
+        timerText.GameObject.SetActive(true);
         GameManager.state = GameState.play;
         CountingDown = false;
         // A swipe given during the countdown goes the moment play begins.
@@ -251,11 +222,16 @@ public partial class PlayPanel
     // Shows the mask a frame after it was sized, so it never shows over the old board's place.
     private IEnumerator OpenMask()
     {
-        if (mask == null || mask.GameObject.ActiveSelf)
+        if (mask.GameObject.ActiveSelf)
         {
             yield break;
         }
         yield return null;
         mask.GameObject.SetActive(true);
     }
+
+    // The card between two levels of a run lies above the board's layer: it is closed by name where the scene has one.
+    // Returns the seconds its closing waits before it starts (0 without a card).
+    private static float HideBetweenLevels() =>
+        PanelManager.HasPanel("ArenaNextPanel") ? PanelManager.Close("ArenaNextPanel", []).tweener?.delay ?? 0 : 0;
 }

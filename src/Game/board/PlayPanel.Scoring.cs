@@ -12,20 +12,14 @@ public partial class PlayPanel
     /// <summary>Shows the moves left ("x3").</summary>
     public void UpdateMoveNumber()
     {
-        if (moveNumebrL != null)
-        {
-            moveNumebrL.Text = NumberText.Count(curMove);
-        }
+        moveNumebrL.Text = NumberText.Count(curMove);
         UpdateGoals();
     }
 
     /// <summary>Shows the enemies left ("x3").</summary>
     public void UpdatedirenNumber()
     {
-        if (direnNumberL != null)
-        {
-            direnNumberL.Text = NumberText.Count(EnemyManager.Instance.Count);
-        }
+        direnNumberL.Text = NumberText.Count(EnemyManager.Instance.Count);
         UpdateGoals();
     }
 

@@ -13,9 +13,6 @@ public partial class PlayPanel
     private readonly Stack<SwipeRecord> spareSwipes = new();
     private SwipeRecord? currentSwipe;
 
-    /// <summary>The undo button's object: shown on ordinary levels.</summary>
-    public Acorn.Engine.Scene.GameObject? undoBtn;
-
     /// <summary>Whether a swipe can be taken back now: an ordinary level in play with a swipe to take back.</summary>
     public bool CanUndo =>
         GameManager.gameType == GameManager.OrdinaryMode

@@ -19,6 +19,9 @@ namespace Acorn.Game.board;
 /// </summary>
 public partial class PlayPanel : BasePanel
 {
+    /// <summary>Opens the play screen (the board is built by <see cref="Init"/>).</summary>
+    public static void Show() => PanelManager.Open<PlayPanel>([]);
+
     /// <summary>The arrows and Space are the board's: the play screen's buttons take focus only from Tab.</summary>
     public override FocusArrows FocusKeys => FocusArrows.None;
 
@@ -52,47 +55,8 @@ public partial class PlayPanel : BasePanel
     /// <summary>The item bar's buttons by item id.</summary>
     public readonly Dictionary<string, ItemObject> itemAry = [];
 
-    // Containers, set with the scene.
-    public GameObject? tileParent;
-    public GameObject? wallParent;
-    public GameObject? direnParent;
-    public GameObject? itemNodeParent;
-    public GameObject? itemParent;
-    public GameObject? getItemParent;
-    public GameObject? paceParent;
-    public GameObject? direnEffParent;
-
-    // Templates of the pools, set with the scene.
-    public GameObject? tileP;
-    public GameObject? wallP;
-    public GameObject? direnP;
-    public GameObject? itemNodeP;
-    public GameObject? itemP;
-    public GameObject? getItemP;
-    public GameObject? paceP;
-    public GameObject? direnEff;
-
-    // Widgets, set with the scene.
-    public Label? sceneNumberL;
-    public Label? moveNumebrL;
-    public Label? direnNumberL;
-    public Label? timerText;
-    public Label? maskTimerText;
-    public GameObject? maskTimerObject;
-    public GameObject? resetBtn;
-    public MaskImage? mask;
-
-    /// <summary>The board's area (board, frame, squirrel, mask): scaled down when a board would not fit in <see cref="boardFitSize"/>.</summary>
-    public GameObject? boardArea;
-
     /// <summary>The room the board container may take on screen, in layout units at scale 1; zero: never scaled.</summary>
     public Vector2 boardFitSize;
-
-    /// <summary>The board's swipe detector.</summary>
-    public DragPanel? dragPanel;
-
-    /// <summary>Shown in place of the board when a level cannot be loaded.</summary>
-    public Label? messageL;
 
     /// <summary>Clock colour normally, and in the last seconds.</summary>
     public Color timerColor1 = Color.White;
@@ -102,7 +66,6 @@ public partial class PlayPanel : BasePanel
     public AudioClip? timerClip;
     public AudioClip? eatEnemy;
     public AudioClip?[] bgAry = [];
-    public SoundSource? source;
 
     // The items placed by the build in progress, in creation order.
     private readonly List<ItemNode> buildItems = [];
@@ -124,10 +87,7 @@ public partial class PlayPanel : BasePanel
         RegisterPool<ItemNode>(itemNodeP, itemNodeParent);
         RegisterPool<GetItemEff>(getItemP, getItemParent);
         RegisterPool<PaceObject>(paceP, paceParent);
-        if (direnP != null && direnParent != null)
-        {
-            EnemyManager.Instance.Init(direnP, direnParent);
-        }
+        EnemyManager.Instance.Init(direnP, direnParent);
     }
 
     protected override void OnFirstFrame()
@@ -142,14 +102,11 @@ public partial class PlayPanel : BasePanel
     /// </summary>
     public void Init()
     {
-        if (!GameObject.ActiveInHierarchy || tileParent == null)
+        if (!GameObject.ActiveInHierarchy)
         {
             return;
         }
-        if (mask != null)
-        {
-            mask.radius = Config.maskR;
-        }
+        mask.radius = Config.maskR;
         InitItem();
         MapModel? next = LoadLevel();
         if (next == null)
@@ -247,11 +204,8 @@ public partial class PlayPanel : BasePanel
         {
             tiles = new Tile[level.width, level.height];
         }
-        if (sceneNumberL != null)
-        {
-            // A run counts its own levels; an ordinary level shows its number.
-            sceneNumberL.Text = LevelTitle(GameManager.gameType == GameManager.OrdinaryMode ? level.id : GameManager.arenaFraction);
-        }
+        // A run counts its own levels; an ordinary level shows its number.
+        sceneNumberL.Text = LevelTitle(GameManager.gameType == GameManager.OrdinaryMode ? level.id : GameManager.arenaFraction);
         width = level.width;
         height = level.height;
         var boardSize = new Vector2(level.width * CellPitch + 2 * BoardPadding, level.height * CellPitch + 2 * BoardPadding);
@@ -315,11 +269,11 @@ public partial class PlayPanel : BasePanel
         EnemyManager.Instance.StartdirenPoint();
         UpdatedirenNumber();
         UpdateMoveNumber();
-        resetBtn?.SetActive(false);
-        undoBtn?.SetActive(false);
-        timerText?.GameObject.SetActive(false);
-        maskTimerObject?.SetActive(false);
-        mask?.GameObject.SetActive(false);
+        resetBtn.SetActive(false);
+        undoBtn.SetActive(false);
+        timerText.GameObject.SetActive(false);
+        maskTimerObject.SetActive(false);
+        mask.GameObject.SetActive(false);
     }
 
     // Where a slide down from (x, y) stops: the last cell before a wall or the board's edge.
@@ -335,7 +289,7 @@ public partial class PlayPanel : BasePanel
     // A wide or tall board is shown smaller as a whole, so that every cell stays on screen.
     private void FitBoardArea(Vector2 boardSize)
     {
-        if (boardArea == null || boardFitSize.X <= 0 || boardFitSize.Y <= 0)
+        if (boardFitSize.X <= 0 || boardFitSize.Y <= 0)
         {
             return;
         }
@@ -356,15 +310,7 @@ public partial class PlayPanel : BasePanel
         return title;
     }
 
-    private static void RegisterPool<T>(GameObject? template, GameObject? parent) where T : class => RegisterPool(typeof(T).Name, template, parent);
-
-    private static void RegisterPool(string key, GameObject? template, GameObject? parent)
-    {
-        if (template != null && parent != null)
-        {
-            PoolManager.Register(key, template, parent);
-        }
-    }
+    private static void RegisterPool<T>(GameObject template, GameObject parent) where T : class => PoolManager.Register(typeof(T).Name, template, parent);
 
     private static void ClearPool<T>() where T : class => ClearPool(typeof(T).Name);
 

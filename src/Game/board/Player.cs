@@ -30,16 +30,16 @@ public class Player : Component
     public float jumpSpeed = 5f;
 
     /// <summary>The marker that blinks above the squirrel.</summary>
-    public GameObject? arrow;
+    public required GameObject arrow;
 
     /// <summary>The four pictures by direction (up, down, left, righ); one is shown.</summary>
-    public GameObject[] playerImage = [];
+    public required GameObject[] playerImage;
 
     /// <summary>The picture shown now.</summary>
     public GameObject? curPlayerImage;
 
     /// <summary>The picture holder the jump animates.</summary>
-    public GameObject? playerObj;
+    public required GameObject playerObj;
 
     /// <summary>Offset of a horizontal jump, in cells, over the jump's progress.</summary>
     public AnimationCurve jumpHeichtCurve = AnimationCurve.Constant(0, 1, 0);
@@ -70,7 +70,7 @@ public class Player : Component
     private int slideSteps;
 
     /// <summary>The running sound, played while sliding.</summary>
-    public SoundSource? runAudio;
+    public required SoundSource runAudio;
 
     /// <summary>The cell the squirrel last stood on or entered.</summary>
     public int x;
@@ -109,7 +109,6 @@ public class Player : Component
     protected override void OnCreate()
     {
         Instance = this;
-        runAudio ??= GameObject.GetComponent<SoundSource>();
     }
 
     protected override void OnFirstFrame()
@@ -131,7 +130,7 @@ public class Player : Component
         Bumping();
         if (Clock.Time - t >= showArrow)
         {
-            arrow?.SetActive(!arrow.ActiveSelf);
+            arrow.SetActive(!arrow.ActiveSelf);
             t = Clock.Time;
         }
     }
@@ -188,7 +187,7 @@ public class Player : Component
         jumpValue = 0;
         isJump = true;
         AudioManager.OnPlayClip(jumpClip);
-        runAudio?.Stop();
+        runAudio.Stop();
     }
 
     /// <summary>Shows the picture of <paramref name="drag"/>, hiding the one shown before.</summary>
@@ -205,14 +204,14 @@ public class Player : Component
 
     /// <summary>At a fresh start: normal size, silent, and no jump left over from the last level.</summary>
     /// <summary>Silences the running sound (a level that ends in the middle of a slide).</summary>
-    public void StopRunning() => runAudio?.Stop();
+    public void StopRunning() => runAudio.Stop();
 
     // The running sound, unless the player switched sound effects off.
     private void PlayRunSound()
     {
         if (SoundSwitch.Sound)
         {
-            runAudio?.Play();
+            runAudio.Play();
         }
     }
 
@@ -228,7 +227,7 @@ public class Player : Component
     public void onReset()
     {
         GameObject.LocalScale = Vector3.One;
-        runAudio?.Stop();
+        runAudio.Stop();
         EndJump();
         EndBump();
         queuedDrag = null;
@@ -242,7 +241,7 @@ public class Player : Component
         if (panel.IsWall(point + direction))
         {
             GameObject.LocalScale = Vector3.One;
-            runAudio?.Stop();
+            runAudio.Stop();
             if (slideSteps == 0)
             {
                 Bump();
@@ -306,12 +305,9 @@ public class Player : Component
             return;
         }
         bumpValue = Math.Min(1f, bumpValue + (PlaySpeed.Factor * Clock.FixedDeltaTime / BumpSeconds));
-        if (playerObj != null)
-        {
-            // Board rows grow downward, the screen's y upward.
-            float lean = bumpValue >= 1f ? 0f : MathF.Sin(MathF.PI * bumpValue) * BumpDistance;
-            playerObj.LocalPosition = new Vector3(direction.x * lean, -direction.y * lean, 0);
-        }
+        // Board rows grow downward, the screen's y upward.
+        float lean = bumpValue >= 1f ? 0f : MathF.Sin(MathF.PI * bumpValue) * BumpDistance;
+        playerObj.LocalPosition = new Vector3(direction.x * lean, -direction.y * lean, 0);
     }
 
     private void EndBump()
@@ -321,7 +317,7 @@ public class Player : Component
             return;
         }
         bumpValue = 1f;
-        if (playerObj != null && !isJump)
+        if (!isJump)
         {
             playerObj.LocalPosition = Vector3.Zero;
         }
@@ -370,17 +366,14 @@ public class Player : Component
             return;
         }
         jumpValue += jumpSpeed * PlaySpeed.Factor * Clock.FixedDeltaTime;
-        if (playerObj != null)
+        if (dragDirection is DrageDirection.up or DrageDirection.down)
         {
-            if (dragDirection is DrageDirection.up or DrageDirection.down)
-            {
-                float s = jumpSizeCurve.Evaluate(jumpValue);
-                playerObj.LocalScale = new Vector3(s, s, s);
-            }
-            else
-            {
-                playerObj.LocalPosition = new Vector3(0, jumpHeichtCurve.Evaluate(jumpValue) * PlayPanel.CellPitch, 0);
-            }
+            float s = jumpSizeCurve.Evaluate(jumpValue);
+            playerObj.LocalScale = new Vector3(s, s, s);
+        }
+        else
+        {
+            playerObj.LocalPosition = new Vector3(0, jumpHeichtCurve.Evaluate(jumpValue) * PlayPanel.CellPitch, 0);
         }
         if (jumpValue >= 1f)
         {
@@ -396,17 +389,14 @@ public class Player : Component
             return;
         }
         isJump = false;
-        if (playerObj != null)
-        {
-            playerObj.LocalScale = Vector3.One;
-            playerObj.LocalPosition = Vector3.Zero;
-        }
+        playerObj.LocalScale = Vector3.One;
+        playerObj.LocalPosition = Vector3.Zero;
     }
 
     private void Win()
     {
         queuedDrag = null;
-        runAudio?.Stop();
+        runAudio.Stop();
         AudioManager.OnPlayClip(stairsClip);
         GameManager.Win();
     }

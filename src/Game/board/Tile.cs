@@ -25,13 +25,13 @@ public class Tile : Component, IPointerClickHandler, IBeginDragHandler, IEndDrag
     public int id;
 
     /// <summary>The cell's picture ("ground", or "end" on the exit).</summary>
-    public Image? image;
+    public required Image image;
 
     /// <summary>The node standing on the cell, or null.</summary>
     public BaseNode? node;
 
     /// <summary>Shows "x,y" on the cell.</summary>
-    public Label? label;
+    public required Label label;
 
     /// <summary>Pointer position when a drag on this cell began.</summary>
     public Vector3 beginPoint;
@@ -42,10 +42,7 @@ public class Tile : Component, IPointerClickHandler, IBeginDragHandler, IEndDrag
         this.x = x;
         this.y = y;
         this.id = id;
-        if (label != null)
-        {
-            label.Text = CoordinateText(x, y);
-        }
+        label.Text = CoordinateText(x, y);
         node = null;
         SetImage(imageNmae);
     }
@@ -53,10 +50,7 @@ public class Tile : Component, IPointerClickHandler, IBeginDragHandler, IEndDrag
     /// <summary>Shows the picture named <paramref name="imageNmae"/>.</summary>
     public void SetImage(string imageNmae)
     {
-        if (image != null)
-        {
-            image.Sprite = ResourcesManager.GetSprite(imageNmae);
-        }
+        image.Sprite = ResourcesManager.GetSprite(imageNmae);
     }
 
     /// <summary>A tap on the cell: it only matters while an item waits for its target cell.</summary>

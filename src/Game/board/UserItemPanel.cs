@@ -14,6 +14,9 @@ namespace Acorn.Game.board;
 /// </summary>
 public partial class UserItemPanel : BasePanel
 {
+    /// <summary>Opens the overlay that uses <paramref name="item"/> on the board.</summary>
+    public static void Show(ItemModel item) => PanelManager.Open<UserItemPanel>([item]);
+
     /// <summary>Item id: extra moves.</summary>
     public const string ExtraMoves = "1001";
 
@@ -33,7 +36,7 @@ public partial class UserItemPanel : BasePanel
     public DragPanel? dragPanel;
 
     /// <summary>Shows the hint of the item being used.</summary>
-    public Label? messageLabel;
+    public required Label messageLabel;
 
     /// <summary>The item being used.</summary>
     public ItemModel? model;
@@ -44,10 +47,7 @@ public partial class UserItemPanel : BasePanel
     {
         base.OnOpen(args);
         model = args.Count > 0 ? args[0] as ItemModel : null;
-        if (messageLabel != null)
-        {
-            messageLabel.Text = model?.userTips ?? "";
-        }
+        messageLabel.Text = model?.userTips ?? "";
         PlayPanel? panel = PlayPanel.Instance;
         ItemKind kind = model?.id is string id ? ItemRules.KindOf(id) : ItemKind.Other;
         switch (kind)

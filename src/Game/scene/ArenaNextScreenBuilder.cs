@@ -1,5 +1,6 @@
 using System.Numerics;
 using Acorn.Engine.Scene;
+using Acorn.Engine.UI;
 using Acorn.Game.screens;
 
 namespace Acorn.Game.scene;
@@ -16,12 +17,11 @@ public static class ArenaNextScreenBuilder
 
     public static ArenaNextPanel Build(GameObject canvas)
     {
-        (ArenaNextPanel panel, GameObject box) = ResultWidgets.Dialog<ArenaNextPanel>(canvas, new Vector2(560, 360), new Vector2(0, 40), FadeSeconds);
+        (GameObject screen, GameObject box) = ResultWidgets.DialogFrame(canvas, nameof(ArenaNextPanel), new Vector2(560, 360), new Vector2(0, 40), FadeSeconds);
         ResultWidgets.Ribbon(box, "过关！", ResultWidgets.RibbonWin);
-        panel.countLabel = ResultWidgets.Label(box, "count", ResultWidgets.Centre, new Vector2(480, 70), new Vector2(0, 10), "", 44f, SceneWidgets.Ink);
+        Label count = ResultWidgets.Label(box, "count", ResultWidgets.Centre, new Vector2(480, 70), new Vector2(0, 10), "", 44f, SceneWidgets.Ink);
         ResultWidgets.Label(box, "hint", ResultWidgets.Centre, new Vector2(480, 60), new Vector2(0, -80), "下一关马上开始…", 32f, ResultWidgets.Title);
-        panel.GameObject.SetActive(true);
-        return panel;
+        return ResultWidgets.Attach(screen, new ArenaNextPanel { countLabel = count });
     }
 
     /// <summary>The arena's spare between-levels card; nothing opens it.</summary>

@@ -18,28 +18,36 @@ public static class ArenaWinScreenBuilder
 
     public static ArenaWinPanel Build(GameObject canvas)
     {
-        (ArenaWinPanel panel, GameObject box) = ResultWidgets.Dialog<ArenaWinPanel>(canvas, new Vector2(620, 760), new Vector2(0, 40));
+        (GameObject screen, GameObject box) = ResultWidgets.DialogFrame(canvas, nameof(ArenaWinPanel), new Vector2(620, 760), new Vector2(0, 40));
         ResultWidgets.Ribbon(box, "竞技结束", ResultWidgets.RibbonWin);
         ResultWidgets.Picture(box, "trophy", new Vector2(0.5f, 1f), new Vector2(150, 150), new Vector2(0, -110), "ui/trophy");
 
-        panel.fractionLabel = Row(box, 0, "通过关卡", "关");
-        panel.perfectLabel = Row(box, 1, "完美过关", "关");
-        panel.ranksLabel = Row(box, 2, "当前排名", "名");
-        panel.beatLabel = Row(box, 3, "击败玩家", "%");
+        Label fraction = Row(box, 0, "通过关卡", "关");
+        Label perfect = Row(box, 1, "完美过关", "关");
+        Label ranks = Row(box, 2, "当前排名", "名");
+        Label beat = Row(box, 3, "击败玩家", "%");
         // In place of the place and the share for a player who is not logged in.
-        panel.loginNote = ResultWidgets.Label(box, "loginNote", new Vector2(0.5f, 1f), new Vector2(520, 160), new Vector2(0, -458), ArenaWinPanel.LoginToRankText, 34f, SceneWidgets.Ink).GameObject;
-        panel.loginNote.SetActive(false);
+        GameObject note = ResultWidgets.Label(box, "loginNote", new Vector2(0.5f, 1f), new Vector2(520, 160), new Vector2(0, -458), ArenaWinPanel.LoginToRankText, 34f, SceneWidgets.Ink).GameObject;
+        note.SetActive(false);
 
-        TweenerScale stamp = panel.perfectLabel.GameObject.AddComponent<TweenerScale>();
+        TweenerScale stamp = perfect.GameObject.AddComponent<TweenerScale>();
         stamp.close = new Vector3(2.2f, 2.2f, 1f);
         stamp.open = Vector3.One;
         stamp.ConsumeTime = 0.35f;
-        panel.perfectTweener = stamp;
 
         var buttons = ResultWidgets.ButtonRow(box, "Buttons");
-        Button sure = ResultWidgets.TextButton(buttons, "Sure", ResultWidgets.Centre, ResultWidgets.ButtonSize, Vector2.Zero, "ui/button", "确定", panel.Close);
-        panel.backButton = sure;
-        panel.GameObject.SetActive(true);
+        Button sure = ResultWidgets.TextButton(buttons, "Sure", ResultWidgets.Centre, ResultWidgets.ButtonSize, Vector2.Zero, "ui/button", "确定", null);
+        ArenaWinPanel panel = ResultWidgets.Attach(screen, new ArenaWinPanel
+        {
+            fractionLabel = fraction,
+            perfectLabel = perfect,
+            ranksLabel = ranks,
+            beatLabel = beat,
+            loginNote = note,
+            perfectTweener = stamp,
+            backButton = sure,
+        });
+        sure.AddListener(panel.Close);
         return panel;
     }
 
@@ -52,9 +60,7 @@ public static class ArenaWinScreenBuilder
         Label unitLabel = ResultWidgets.Label(row, "unit", new Vector2(1f, 0.5f), new Vector2(60, 60), new Vector2(-24, 0), unit, 34f, SceneWidgets.Ink, TextAlignment.MiddleLeft);
         Label value = ResultWidgets.Label(row, "value", new Vector2(1f, 0.5f), new Vector2(200, 60), new Vector2(-90, 0), "", 40f, Value, TextAlignment.MiddleRight);
         // Until the server answers (or when it cannot), the place and the share have no number: no unit either.
-        ShownWithText follow = row.AddComponent<ShownWithText>();
-        follow.source = value;
-        follow.target = unitLabel.GameObject;
+        row.AddComponent(new ShownWithText { source = value, target = unitLabel.GameObject });
         return value;
     }
 }

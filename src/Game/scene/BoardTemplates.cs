@@ -36,12 +36,12 @@ internal sealed class BoardTemplates(GameObject holder)
     private static GameObject BuildTile(GameObject holder)
     {
         var o = SceneWidgets.Box("tile", holder, new Vector2(0.5f, 0.5f), Cell);
-        Tile tile = o.AddComponent<Tile>();
-        tile.image = SceneWidgets.Picture(o, "ground", hittable: true);
+        Image ground = SceneWidgets.Picture(o, "ground", hittable: true);
         var text = SceneWidgets.Fill("label", o);
-        tile.label = SceneWidgets.Text(text, "", 18f, new Color(255, 255, 255, 160), TextAlignment.LowerRight);
+        Label coordinates = SceneWidgets.Text(text, "", 18f, new Color(255, 255, 255, 160), TextAlignment.LowerRight);
         // The coordinates are for checking levels, not for players.
         text.SetActive(false);
+        o.AddComponent(new Tile { image = ground, label = coordinates });
         return o;
     }
 
@@ -66,12 +66,12 @@ internal sealed class BoardTemplates(GameObject holder)
     private static GameObject BuildItemOnCell(GameObject holder)
     {
         var o = SceneWidgets.Box("item", holder, new Vector2(0.5f, 0.5f), new Vector2(72, 72));
-        ItemNode item = o.AddComponent<ItemNode>();
         var picture = SceneWidgets.Fill("picture", o);
-        item.image = SceneWidgets.Picture(picture, null);
+        Image image = SceneWidgets.Picture(picture, null);
         Breathing swell = picture.AddComponent<Breathing>();
         swell.speed = 0.8f;
         swell.amount = 0.08f;
+        o.AddComponent(new ItemNode { image = image });
         return o;
     }
 
@@ -79,21 +79,20 @@ internal sealed class BoardTemplates(GameObject holder)
     {
         var o = SceneWidgets.Box("pace", holder, new Vector2(0.5f, 0.5f), new Vector2(64, 64));
         o.AddComponent<GroupTransparency>();
-        PaceObject pace = o.AddComponent<PaceObject>();
         TweenerAlpha fade = o.AddComponent<TweenerAlpha>();
         fade.ConsumeTime = 0.5f;
         fade.isOpen = true;
-        pace.tweener = fade;
         string[] names = ["pace_up", "pace_down", "pace_left", "pace_right"];
-        pace.paceAry = new GameObject[names.Length];
+        var pictures = new GameObject[names.Length];
         for (int i = 0; i < names.Length; i++)
         {
             var picture = SceneWidgets.Fill(names[i], o);
             Image image = SceneWidgets.Picture(picture, names[i]);
             image.Color = new Color(255, 255, 255, 200);
             picture.SetActive(false);
-            pace.paceAry[i] = picture;
+            pictures[i] = picture;
         }
+        o.AddComponent(new PaceObject { tweener = fade, paceAry = pictures });
         return o;
     }
 
@@ -122,9 +121,9 @@ internal sealed class BoardTemplates(GameObject holder)
     private static GameObject BuildPickUp(GameObject holder)
     {
         var o = SceneWidgets.Box("getItem", holder, new Vector2(0.5f, 0.5f), new Vector2(96, 96));
-        GetItemEff flight = o.AddComponent<GetItemEff>();
         SceneWidgets.Picture(SceneWidgets.Fill("sparkle", o), "pickup");
-        flight.icon = SceneWidgets.Picture(SceneWidgets.Box("icon", o, new Vector2(0.5f, 0.5f), new Vector2(60, 60)), null);
+        Image icon = SceneWidgets.Picture(SceneWidgets.Box("icon", o, new Vector2(0.5f, 0.5f), new Vector2(60, 60)), null);
+        o.AddComponent(new GetItemEff { icon = icon });
         return o;
     }
 
@@ -133,12 +132,12 @@ internal sealed class BoardTemplates(GameObject holder)
         var o = SceneWidgets.Box("itemButton", holder, new Vector2(0.5f, 0.5f), new Vector2(96, 96));
         SceneWidgets.SlicedPicture(o, "ui/panel", SceneWidgets.PanelBorder).RaycastTarget = true;
         o.AddComponent<Button>();
-        ItemObject button = o.AddComponent<ItemObject>();
-        button.icon = SceneWidgets.Picture(SceneWidgets.Box("icon", o, new Vector2(0.5f, 0.5f), new Vector2(72, 72)), null);
+        Image icon = SceneWidgets.Picture(SceneWidgets.Box("icon", o, new Vector2(0.5f, 0.5f), new Vector2(72, 72)), null);
         // The count on a dark pill over the button's corner, readable on the wooden frame and on any backdrop.
         var count = SceneWidgets.Box("number", o, new Vector2(1f, 0f), new Vector2(58, 32), new Vector2(6, -6));
         SceneWidgets.SlicedPicture(count, "ui/progress_bg", new Vector4(16, 16, 16, 16));
-        button.number = SceneWidgets.Text(count, "x0", 24f, SceneWidgets.Cream);
+        Label number = SceneWidgets.Text(count, "x0", 24f, SceneWidgets.Cream);
+        o.AddComponent(new ItemObject { icon = icon, number = number });
         return o;
     }
 }

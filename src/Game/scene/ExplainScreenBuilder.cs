@@ -2,6 +2,7 @@ using System.Numerics;
 using Acorn.Engine.Scene;
 using Acorn.Engine.UI;
 using Acorn.Game.screens;
+using Acorn.Game.startup;
 
 namespace Acorn.Game.scene;
 

@@ -10,17 +10,17 @@ public static class FailScreenBuilder
 {
     public static FailPanel Build(GameObject canvas)
     {
-        (FailPanel panel, GameObject box) = ResultWidgets.Dialog<FailPanel>(canvas, new Vector2(620, 560), new Vector2(0, 40));
+        (GameObject screen, GameObject box) = ResultWidgets.DialogFrame(canvas, nameof(FailPanel), new Vector2(620, 560), new Vector2(0, 40));
         ResultWidgets.Ribbon(box, "失败了", ResultWidgets.RibbonFail);
         ResultWidgets.Picture(box, "squirrel", ResultWidgets.Centre, new Vector2(150, 150), new Vector2(0, 70), "squirrel_down");
         ResultWidgets.Label(box, "message", ResultWidgets.Centre, new Vector2(540, 70), new Vector2(0, -50), "步数用完了，再试一次吧！", 36f, SceneWidgets.Ink);
 
         var buttons = ResultWidgets.ButtonRow(box, "Buttons");
-        Button back = ResultWidgets.TextButton(buttons, "Return", ResultWidgets.Centre, ResultWidgets.ButtonSize, Vector2.Zero, "ui/button_orange", "返回", panel.onClickReturn);
-        Button retry = ResultWidgets.TextButton(buttons, "restartBtn", ResultWidgets.Centre, ResultWidgets.ButtonSize, Vector2.Zero, "ui/button", "重试", panel.onClickRestart);
-        panel.restartBtn = retry.GameObject;
-        panel.backButton = back;
-        panel.GameObject.SetActive(true);
+        Button back = ResultWidgets.TextButton(buttons, "Return", ResultWidgets.Centre, ResultWidgets.ButtonSize, Vector2.Zero, "ui/button_orange", "返回", null);
+        Button retry = ResultWidgets.TextButton(buttons, "restartBtn", ResultWidgets.Centre, ResultWidgets.ButtonSize, Vector2.Zero, "ui/button", "重试", null);
+        FailPanel panel = ResultWidgets.Attach(screen, new FailPanel { restartBtn = retry.GameObject, backButton = back });
+        back.AddListener(panel.onClickReturn);
+        retry.AddListener(panel.onClickRestart);
         return panel;
     }
 }

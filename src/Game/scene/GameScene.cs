@@ -52,7 +52,7 @@ public static class GameScene
         PlayPanel play = PlayScreenBuilder.Build(canvas);
         PlayScreenBuilder.BuildItemOverlay(canvas, play);
         // The title bar: out of view during play, it keeps the stamina refill going.
-        new GameObject("biaoti", canvas).AddComponent<biaoti>();
+        TitleBarBuilder.Build(canvas);
         RanksScreenBuilder.Build(canvas);
         // The result screens over the play screen; the shop and the rules come to the front when opened.
         WinScreenBuilder.Build(canvas);

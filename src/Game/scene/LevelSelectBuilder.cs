@@ -3,6 +3,7 @@ using Acorn.Engine.Drawing;
 using Acorn.Engine.Scene;
 using Acorn.Engine.UI;
 using Acorn.Game.screens;
+using Acorn.Game.ui;
 
 namespace Acorn.Game.scene;
 
@@ -23,8 +24,7 @@ public static class LevelSelectBuilder
     /// <summary>Builds the level select under <paramref name="canvas"/>; it hides itself at its first frame.</summary>
     public static ScenePanel Build(GameObject canvas)
     {
-        GameObject screen = ScreenWidgets.Screen("ScenePanel", canvas);
-        ScenePanel panel = screen.AddComponent<ScenePanel>();
+        GameObject screen = ScreenWidgets.Screen(nameof(ScenePanel), canvas);
         SceneWidgets.Picture(SceneWidgets.Fill("Background", screen), "ui/background");
 
         GameObject view = SceneWidgets.Fill("Scroll", screen);
@@ -36,17 +36,31 @@ public static class LevelSelectBuilder
         list.Direction = ListDirection.Vertical;
         list.FitContent = true;
         scroll.Content = pages;
-        panel.sceneScroll = scroll;
-        panel.backGroundParent = pages;
-        panel.background_down = BuildPage(pages, "0");
+        SceneBackGround firstPage = BuildPage(pages, "0");
 
         GameObject holder = new("Templates", screen);
         holder.SetActive(false);
-        panel.backgroundTemplate = BuildPage(holder, "page");
+        SceneBackGround template = BuildPage(holder, "page");
 
-        BuildTitleBand(panel, screen);
-        panel.guideObject = BuildGuide(screen);
-        BuildButtons(panel, screen);
+        Label starTotal = BuildTitleBand(screen);
+        GameObject guide = BuildGuide(screen);
+        (Button back, Button down, Button current, Button shop, Button explain) = BuildButtons(screen);
+
+        ScenePanel panel = screen.AddComponent(new ScenePanel
+        {
+            sceneScroll = scroll,
+            backGroundParent = pages,
+            background_down = firstPage,
+            backgroundTemplate = template,
+            starTotalLabel = starTotal,
+            guideObject = guide,
+            backButton = back,
+        });
+        back.AddListener(panel.onClickReturn);
+        down.AddListener(panel.onClickDown);
+        current.AddListener(panel.onClickCurrent);
+        shop.AddListener(panel.onClickShop);
+        explain.AddListener(panel.onClickExplain);
 
         screen.SetActive(true);
         return panel;
@@ -56,7 +70,7 @@ public static class LevelSelectBuilder
     public const float TitleBandHeight = 100f;
 
     /// <summary>The band under the title bar: the pages scroll beneath it, so no level shows through the counters or is tapped there.</summary>
-    private static void BuildTitleBand(ScenePanel panel, GameObject screen)
+    private static Label BuildTitleBand(GameObject screen)
     {
         // The bar's rounded ends lie beyond the screen's sides and top, so it reads as one straight band.
         var band = SceneWidgets.Box("TitleBand", screen, new Vector2(0.5f, 1f), new Vector2(760, TitleBandHeight + 20), new Vector2(0, 20));
@@ -67,7 +81,7 @@ public static class LevelSelectBuilder
         var stars = SceneWidgets.Box("StarTotal", band, new Vector2(1f, 0.5f), new Vector2(210, 64), new Vector2(-40, -10));
         ResultWidgets.Picture(stars, "icon", new Vector2(0f, 0.5f), new Vector2(52, 52), new Vector2(4, 0), "ui/star_on");
         var text = SceneWidgets.Box("text", stars, new Vector2(1f, 0.5f), new Vector2(150, 64));
-        panel.starTotalLabel = SceneWidgets.Text(text, "", 34f, SceneWidgets.Cream, TextAlignment.MiddleLeft);
+        return SceneWidgets.Text(text, "", 34f, SceneWidgets.Cream, TextAlignment.MiddleLeft);
     }
 
     /// <summary>One page: its picture and twelve level buttons under "Item", winding up from the bottom left.</summary>
@@ -93,38 +107,34 @@ public static class LevelSelectBuilder
     private static void BuildItem(GameObject items, int index, Vector2 position)
     {
         GameObject o = SceneWidgets.Box("item" + index, items, Bottom, ItemSize, position);
-        SceneItem item = o.AddComponent<SceneItem>();
         GameObject bg = SceneWidgets.Fill("bg", o);
         SceneWidgets.Picture(bg, "ui/level_slot", hittable: true);
-        item.bg = bg.AddComponent<Button>();
+        Button button = bg.AddComponent<Button>();
 
         var label = SceneWidgets.Box("label", o, Centre, new Vector2(130, 70), new Vector2(0, 14));
-        item.label = SceneWidgets.Text(label, "", 52f, SceneWidgets.Ink);
+        Label number = SceneWidgets.Text(label, "", 52f, SceneWidgets.Ink);
 
         // The record of a won level, small along the top: the fewest moves used.
         var best = SceneWidgets.Box("best", o, new Vector2(0.5f, 1f), new Vector2(130, 34), new Vector2(0, -10));
-        item.bestLabel = SceneWidgets.Text(best, "", 26f, SceneWidgets.Ink);
+        Label bestLabel = SceneWidgets.Text(best, "", 26f, SceneWidgets.Ink);
 
         // The lock sits where the stars would, below the number.
         var lockObj = SceneWidgets.Box("lock", o, Bottom, new Vector2(56, 56), new Vector2(0, 6));
         SceneWidgets.Picture(lockObj, "ui/lock").PreserveAspect = true;
-        item.lockObj = lockObj;
 
         var stars = SceneWidgets.Box("stars", o, Bottom, new Vector2(138, 46), new Vector2(0, 8));
-        item.starObj = stars;
-        item.stars = new Star[3];
+        var slots = new Star[3];
         for (int s = 0; s < 3; s++)
         {
             var star = SceneWidgets.Box("star" + s, stars, Centre, new Vector2(44, 44), new Vector2((s - 1) * 46f, s == 1 ? 4f : 0f));
             SceneWidgets.Picture(star, "ui/star_off");
             var have = SceneWidgets.Fill("have", star);
             SceneWidgets.Picture(have, "ui/star_on");
-            Star component = star.AddComponent<Star>();
-            component.have = have;
-            item.stars[s] = component;
+            slots[s] = star.AddComponent(new Star { have = have });
         }
         stars.SetActive(false);
         lockObj.SetActive(false);
+        o.AddComponent(new SceneItem { bg = button, label = number, bestLabel = bestLabel, lockObj = lockObj, starObj = stars, stars = slots });
     }
 
     // The first-time guide: a hand on level 1 and a line of text; it lets taps through to the level.
@@ -143,21 +153,14 @@ public static class LevelSelectBuilder
         return guide;
     }
 
-    private static void BuildButtons(ScenePanel panel, GameObject screen)
+    // The bar along the bottom: return, then the first page, the current level, the shop and the rules.
+    private static (Button Back, Button Down, Button Current, Button Shop, Button Explain) BuildButtons(GameObject screen)
     {
         var bar = SceneWidgets.Box("Buttons", screen, Bottom, new Vector2(720, 120));
         var back = SceneWidgets.Box("Return", bar, new Vector2(0f, 0.5f), new Vector2(96, 96), new Vector2(16, 0));
-        panel.backButton = SceneWidgets.IconButton(back, "ui/back", panel.onClickReturn);
-        (string Name, string Text, Action Click)[] buttons =
-        [
-            ("Down", "第一页", panel.onClickDown),
-            ("Current", "当前关卡", panel.onClickCurrent),
-            ("Shop", "商店", panel.onClickShop),
-            ("Explain", "说明", panel.onClickExplain),
-        ];
-        for (int i = 0; i < buttons.Length; i++)
-        {
-            ScreenWidgets.TextButton(bar, buttons[i].Name, new Vector2(0f, 0.5f), new Vector2(136, 84), new Vector2(124 + (i * 146f), 0), ScreenWidgets.GreenButton, buttons[i].Text, 28f, buttons[i].Click);
-        }
+        Button backButton = SceneWidgets.IconButton(back, "ui/back", null);
+        Button Text(int i, string name, string text) =>
+            ScreenWidgets.TextButton(bar, name, new Vector2(0f, 0.5f), new Vector2(136, 84), new Vector2(124 + (i * 146f), 0), ScreenWidgets.GreenButton, text, 28f, null);
+        return (backButton, Text(0, "Down", "第一页"), Text(1, "Current", "当前关卡"), Text(2, "Shop", "商店"), Text(3, "Explain", "说明"));
     }
 }

@@ -48,39 +48,88 @@ public static class PlayScreenBuilder
 
         var screen = SceneWidgets.Fill("PlayPanel", canvas);
         screen.SetActive(false);
+        // The screen's own hooks come before those of its parts (its first frame hides it before they start).
         PlayPanel panel = screen.AddComponent<PlayPanel>();
         screen.AddComponent<GroupTransparency>();
 
         SceneWidgets.Picture(SceneWidgets.Fill("Background", screen), "ui/background");
         GameObject area = SceneWidgets.Box("BoardArea", screen, Centre, BoardAreaSize, new Vector2(0, -BoardAreaDrop));
-        BuildBoard(panel, area, templates);
-        BuildTopBar(panel, screen, out Button restart, out Button back, out Button undo);
-        BuildCounters(panel, screen);
-        BuildItemBar(panel, screen);
-        BuildLevelEndBanner(panel, screen);
+        BoardParts board = BuildBoard(panel, area);
+        TopBar top = BuildTopBar(panel, screen);
+        Counters counters = BuildCounters(panel, screen);
+        GameObject itemBar = BuildItemBar(screen);
+        (GameObject endBanner, Label endText) = BuildLevelEndBanner(screen);
         // Picked-up items fly from the board to the item bar above everything else on the screen.
-        panel.getItemParent = SceneWidgets.Fill("PickUps", screen);
-        BuildCountdown(panel, screen);
-        BuildSounds(panel, screen);
+        GameObject pickUps = SceneWidgets.Fill("PickUps", screen);
+        (GameObject countdown, Label countdownText) = BuildCountdown(screen);
+        SoundSource music = BuildSounds(panel, screen);
 
-        BoardKeys keys = screen.AddComponent<BoardKeys>();
-        keys.swipes = panel.dragPanel;
-        keys.restartButton = restart;
-        keys.undoButton = undo;
-        panel.backButton = back;
+        panel.Use(new PlayWidgets
+        {
+            tileParent = board.Tiles,
+            wallParent = board.Walls,
+            direnParent = board.Enemies,
+            itemNodeParent = board.ItemsOnCells,
+            itemParent = itemBar,
+            getItemParent = pickUps,
+            paceParent = board.Paces,
+            direnEffParent = board.EatEffects,
+            tileP = templates.Tile,
+            wallP = templates.Wall,
+            direnP = templates.Enemy,
+            itemNodeP = templates.ItemOnCell,
+            itemP = templates.ItemButton,
+            getItemP = templates.PickUp,
+            paceP = templates.Footprint,
+            direnEff = templates.EatBurst,
+            sceneNumberL = top.Title,
+            moveNumebrL = counters.Moves,
+            direnNumberL = counters.Prey,
+            timerText = counters.Clock,
+            maskTimerText = countdownText,
+            maskTimerObject = countdown,
+            resetBtn = top.Restart.GameObject,
+            undoBtn = top.Undo.GameObject,
+            mask = board.Mask,
+            boardArea = area,
+            dragPanel = board.Swipes,
+            messageL = board.MessageText,
+            messageBox = board.MessageBox,
+            counters = counters.Row,
+            goalL = counters.Goal,
+            endBanner = endBanner,
+            endBannerL = endText,
+            hintMarker = board.HintMarker,
+            hintImage = board.HintImage,
+            hintJumpNote = board.HintJumpNote,
+            hintNoteLabel = board.HintNote,
+            deadEndNotice = board.DeadEnd,
+            source = music,
+        });
+        screen.AddComponent(new BoardKeys { swipes = board.Swipes, restartButton = top.Restart, undoButton = top.Undo });
+        panel.backButton = top.Back;
 
         screen.SetActive(true);
         return panel;
     }
 
-    private static void BuildBoard(PlayPanel panel, GameObject area, BoardTemplates templates)
+    // What the board area holds that the play screen works with.
+    private readonly record struct BoardParts(
+        GameObject Tiles, GameObject Paces, GameObject Walls, GameObject ItemsOnCells, GameObject Enemies, GameObject EatEffects,
+        DragPanel Swipes, MaskImage Mask, GameObject HintMarker, Image HintImage, GameObject HintJumpNote, Label HintNote,
+        GameObject DeadEnd, GameObject MessageBox, Label MessageText);
+
+    private readonly record struct TopBar(Button Back, Label Title, Button Restart, Button Undo);
+
+    private readonly record struct Counters(GameObject Row, Label Moves, Label Clock, Label Prey, Label Goal);
+
+    // The board area with its pools' containers, the squirrel, the fog, the tutorial and the notices.
+    private static BoardParts BuildBoard(PlayPanel panel, GameObject area)
     {
         var frame = SceneWidgets.Box("Frame", area, Centre, Vector2.Zero);
-        BoardFrameFit fit = frame.AddComponent<BoardFrameFit>();
-        fit.image = SceneWidgets.SlicedPicture(frame, "board_frame", SceneWidgets.PanelBorder);
-        fit.margin = new Vector2(42, 42);
-        panel.boardArea = area;
-        panel.boardFitSize = BoardAreaSize - fit.margin - new Vector2(0, 2 * (GoalLineHeight + 8));
+        Image framePicture = SceneWidgets.SlicedPicture(frame, "board_frame", SceneWidgets.PanelBorder);
+        var frameMargin = new Vector2(42, 42);
+        panel.boardFitSize = BoardAreaSize - frameMargin - new Vector2(0, 2 * (GoalLineHeight + 8));
 
         var tiles = SceneWidgets.Box("Tiles", area, Centre, Vector2.Zero);
         GridLayout grid = tiles.AddComponent<GridLayout>();
@@ -88,63 +137,52 @@ public static class PlayScreenBuilder
         grid.Spacing = Vector2.Zero;
         grid.Padding = Padding.All(PlayPanel.BoardPadding);
         grid.ColumnCount = 1;
-        fit.board = tiles;
+        frame.AddComponent(new BoardFrameFit { image = framePicture, board = tiles, margin = frameMargin });
 
-        panel.tileParent = tiles;
-        panel.paceParent = SceneWidgets.Fill("Paces", area);
-        panel.wallParent = SceneWidgets.Fill("Walls", area);
-        panel.itemNodeParent = SceneWidgets.Fill("Items", area);
-        panel.direnParent = SceneWidgets.Fill("Enemies", area);
+        GameObject paces = SceneWidgets.Fill("Paces", area);
+        GameObject walls = SceneWidgets.Fill("Walls", area);
+        GameObject itemsOnCells = SceneWidgets.Fill("Items", area);
+        GameObject enemies = SceneWidgets.Fill("Enemies", area);
         GameObject squirrel = BuildSquirrel(area);
-        panel.direnEffParent = SceneWidgets.Fill("EatEffects", area);
-
-        panel.tileP = templates.Tile;
-        panel.wallP = templates.Wall;
-        panel.direnP = templates.Enemy;
-        panel.itemNodeP = templates.ItemOnCell;
-        panel.paceP = templates.Footprint;
-        panel.direnEff = templates.EatBurst;
-        panel.getItemP = templates.PickUp;
-        panel.itemP = templates.ItemButton;
+        GameObject eatEffects = SceneWidgets.Fill("EatEffects", area);
 
         var swipeArea = SceneWidgets.Fill("SwipeArea", area);
         SceneWidgets.Picture(swipeArea, null, hittable: true).Color = Color.Clear;
-        panel.dragPanel = swipeArea.AddComponent<DragPanel>();
+        DragPanel swipes = swipeArea.AddComponent<DragPanel>();
 
-        panel.mask = BuildMask(area, squirrel);
+        MaskImage mask = BuildMask(area, squirrel);
         BuildGuide(area);
-        BuildHint(panel, area);
-        BuildDeadEndNotice(panel, area);
+        (GameObject hintMarker, Image hintImage, GameObject hintJumpNote, Label hintNote) = BuildHint(panel, area);
+        GameObject deadEnd = BuildDeadEndNotice(panel, area);
 
         // The box shown in place of a board that cannot be loaded; the play screen sizes it to its message.
         var message = SceneWidgets.Box("Message", area, Centre, new Vector2(600, 160));
         SceneWidgets.SlicedPicture(message, "ui/panel", SceneWidgets.PanelBorder);
         var messageText = SceneWidgets.Fill("text", message);
-        panel.messageL = SceneWidgets.Text(messageText, "", 40f, SceneWidgets.Ink);
-        panel.messageBox = message;
+        Label messageLabel = SceneWidgets.Text(messageText, "", 40f, SceneWidgets.Ink);
         message.SetActive(false);
+        return new BoardParts(tiles, paces, walls, itemsOnCells, enemies, eatEffects, swipes, mask, hintMarker, hintImage, hintJumpNote, hintNote, deadEnd, message, messageLabel);
     }
 
     // The hint's hand: the guide's pictures, mirrored for left and up.
-    private static void BuildHint(PlayPanel panel, GameObject area)
+    private static (GameObject Marker, Image Hand, GameObject JumpNote, Label Note) BuildHint(PlayPanel panel, GameObject area)
     {
         var o = SceneWidgets.Box("Hint", area, Centre, new Vector2(HintSize, HintSize));
-        panel.hintImage = SceneWidgets.Picture(o, "guide_right");
-        panel.hintImage.RaycastTarget = false;
+        Image hand = SceneWidgets.Picture(o, "guide_right");
+        hand.RaycastTarget = false;
         panel.hintRightSprite = ResourcesManager.GetSprite("guide_right");
         panel.hintDownSprite = ResourcesManager.GetSprite("guide_down");
-        panel.hintMarker = o;
         o.SetActive(false);
         // The note of a hinted swipe that must jump over the exit, over the board's top edge.
         var note = SceneWidgets.Box("HintJump", area, new Vector2(0.5f, 1f), new Vector2(560, 60), new Vector2(0, -8));
         SceneWidgets.Picture(note, null).Color = new Color(40, 24, 10, 170);
-        panel.hintNoteLabel = SceneWidgets.Text(note, PlayPanel.JumpNoteText, 32f, SceneWidgets.Cream);
-        panel.hintJumpNote = note;
+        Label noteText = SceneWidgets.Text(note, PlayPanel.JumpNoteText, 32f, SceneWidgets.Cream);
         note.SetActive(false);
+        return (o, hand, note, noteText);
     }
 
     // "已无路可走" over the board, with the two ways on.
-    private static void BuildDeadEndNotice(PlayPanel panel, GameObject area)
+    private static GameObject BuildDeadEndNotice(PlayPanel panel, GameObject area)
     {
         var notice = SceneWidgets.Box("DeadEnd", area, Centre, new Vector2(560, 250));
         SceneWidgets.SlicedPicture(notice, "ui/panel", SceneWidgets.PanelBorder);
@@ -153,8 +191,8 @@ public static class PlayScreenBuilder
         var bottom = new Vector2(0.5f, 0f);
         ScreenWidgets.TextButton(notice, "Restart", bottom, new Vector2(230, 88), new Vector2(-125, 30), ScreenWidgets.OrangeButton, "重新开始", 36f, panel.onClickDeadEndRestart);
         ScreenWidgets.TextButton(notice, "Undo", bottom, new Vector2(230, 88), new Vector2(125, 30), ScreenWidgets.GreenButton, "撤销", 36f, panel.onClickDeadEndUndo);
-        panel.deadEndNotice = notice;
         notice.SetActive(false);
+        return notice;
     }
 
     private static GameObject BuildSquirrel(GameObject area)
@@ -163,28 +201,31 @@ public static class PlayScreenBuilder
         SoundSource run = o.AddComponent<SoundSource>();
         run.Loop = true;
         run.Clip = LoadClip("Sound/run");
-        Player player = o.AddComponent<Player>();
-        player.runAudio = run;
-        player.jumpClip = LoadClip("Sound/jump");
-        player.bumpClip = LoadClip("Sound/bump");
-        player.stairsClip = LoadClip("Sound/stairs");
-        player.jumpHeichtCurve = JumpCurves.Height();
-        player.jumpSizeCurve = JumpCurves.Size();
 
         var holder = SceneWidgets.Box("playerObj", o, Centre, new Vector2(84, 84));
-        player.playerObj = holder;
         string[] names = ["squirrel_up", "squirrel_down", "squirrel_left", "squirrel_right"];
-        player.playerImage = new GameObject[names.Length];
+        var pictures = new GameObject[names.Length];
         for (int i = 0; i < names.Length; i++)
         {
             var picture = SceneWidgets.Fill(names[i], holder);
             SceneWidgets.Picture(picture, names[i]);
             picture.SetActive(false);
-            player.playerImage[i] = picture;
+            pictures[i] = picture;
         }
         var arrow = SceneWidgets.Box("arrow", o, Centre, new Vector2(36, 48), new Vector2(0, 70));
         SceneWidgets.Picture(arrow, "arrow");
-        player.arrow = arrow;
+        o.AddComponent(new Player
+        {
+            runAudio = run,
+            playerObj = holder,
+            playerImage = pictures,
+            arrow = arrow,
+            jumpClip = LoadClip("Sound/jump"),
+            bumpClip = LoadClip("Sound/bump"),
+            stairsClip = LoadClip("Sound/stairs"),
+            jumpHeichtCurve = JumpCurves.Height(),
+            jumpSizeCurve = JumpCurves.Size(),
+        });
         return o;
     }
 
@@ -200,7 +241,7 @@ public static class PlayScreenBuilder
 
         // The hole's target: a child anchored at the mask's pivot, so its anchored position is a point of the mask's space.
         var target = SceneWidgets.Box("HoleTarget", o, Centre, new Vector2(PlayPanel.CellPitch, PlayPanel.CellPitch));
-        target.AddComponent<FollowWorldPosition>().target = squirrel;
+        target.AddComponent(new FollowWorldPosition { target = squirrel });
         mask.arrow = target;
         o.SetActive(false);
         return mask;
@@ -209,48 +250,47 @@ public static class PlayScreenBuilder
     private static void BuildGuide(GameObject area)
     {
         var o = SceneWidgets.Fill("Guide", area);
-        PlayGuide guide = o.AddComponent<PlayGuide>();
-        guide.guide1 = SceneWidgets.Box("guide1", o, Centre, new Vector2(HintSize, HintSize));
-        SceneWidgets.Picture(guide.guide1, "guide_down");
-        guide.guide2 = SceneWidgets.Box("guide2", o, Centre, new Vector2(HintSize, HintSize));
-        SceneWidgets.Picture(guide.guide2, "guide_right");
-        guide.guide1.SetActive(false);
-        guide.guide2.SetActive(false);
+        GameObject down = SceneWidgets.Box("guide1", o, Centre, new Vector2(HintSize, HintSize));
+        SceneWidgets.Picture(down, "guide_down");
+        GameObject right = SceneWidgets.Box("guide2", o, Centre, new Vector2(HintSize, HintSize));
+        SceneWidgets.Picture(right, "guide_right");
+        down.SetActive(false);
+        right.SetActive(false);
+        o.AddComponent(new PlayGuide { guide1 = down, guide2 = right });
     }
 
-    private static void BuildTopBar(PlayPanel panel, GameObject screen, out Button restart, out Button back, out Button undo)
+    private static TopBar BuildTopBar(PlayPanel panel, GameObject screen)
     {
         var bar = SceneWidgets.Box("TopBar", screen, new Vector2(0.5f, 1f), new Vector2(688, 124), new Vector2(0, -14));
         SceneWidgets.SlicedPicture(bar, "ui/panel", SceneWidgets.PanelBorder);
 
         var backObject = SceneWidgets.Box("Return", bar, new Vector2(0f, 0.5f), new Vector2(96, 96), new Vector2(16, 0));
-        back = SceneWidgets.IconButton(backObject, "ui/back", panel.onClickReturn);
+        Button back = SceneWidgets.IconButton(backObject, "ui/back", panel.onClickReturn);
 
         var title = SceneWidgets.Box("Level", bar, Centre, new Vector2(420, 100));
-        panel.sceneNumberL = SceneWidgets.Text(title, "", 56f, SceneWidgets.Ink);
+        Label titleText = SceneWidgets.Text(title, "", 56f, SceneWidgets.Ink);
 
         var restartObject = SceneWidgets.Box("Restart", bar, new Vector2(1f, 0.5f), new Vector2(96, 96), new Vector2(-16, 0));
-        restart = SceneWidgets.IconButton(restartObject, "ui/restart", panel.onClickRestart);
-        panel.resetBtn = restartObject;
+        Button restart = SceneWidgets.IconButton(restartObject, "ui/restart", panel.onClickRestart);
 
         var undoObject = SceneWidgets.Box("Undo", bar, new Vector2(1f, 0.5f), new Vector2(96, 96), new Vector2(-124, 0));
-        undo = SceneWidgets.IconButton(undoObject, "ui/undo", panel.onClickUndo);
-        panel.undoBtn = undoObject;
+        Button undo = SceneWidgets.IconButton(undoObject, "ui/undo", panel.onClickUndo);
+        return new TopBar(back, titleText, restart, undo);
     }
 
-    private static void BuildCounters(PlayPanel panel, GameObject screen)
+    private static Counters BuildCounters(PlayPanel panel, GameObject screen)
     {
         var row = SceneWidgets.Box("Counters", screen, new Vector2(0.5f, 1f), new Vector2(688, 84), new Vector2(0, -150));
-        panel.counters = row;
-        panel.moveNumebrL = Counter(row, "Moves", 0f, "pace_up");
-        panel.timerText = Counter(row, "Clock", 0.5f, "ui/clock");
-        panel.direnNumberL = Counter(row, "Prey", 1f, "enemy");
+        Label moves = Counter(row, "Moves", 0f, "pace_up");
+        Label clock = Counter(row, "Clock", 0.5f, "ui/clock");
+        Label prey = Counter(row, "Prey", 1f, "enemy");
         // The star targets (or a run's cleared levels) in a line just under the counters.
         var goal = SceneWidgets.Box("Goal", row, new Vector2(0.5f, 0f), new Vector2(688, GoalLineHeight), new Vector2(0, -GoalLineHeight - 6));
         SceneWidgets.Picture(goal, null).Color = new Color(40, 24, 10, 150);
-        panel.goalL = SceneWidgets.Text(goal, "", GoalFontSize, SceneWidgets.Cream);
+        Label goalText = SceneWidgets.Text(goal, "", GoalFontSize, SceneWidgets.Cream);
         panel.timerColor1 = SceneWidgets.Ink;
         panel.timerColor2 = new Color(214, 48, 30);
+        return new Counters(row, moves, clock, prey, goalText);
     }
 
     // A wooden chip with an icon and a count. The label sits on the chip itself, so hiding the label hides the chip.
@@ -265,46 +305,47 @@ public static class PlayScreenBuilder
     }
 
     // The banner that pops up over the board when a level is won or lost.
-    private static void BuildLevelEndBanner(PlayPanel panel, GameObject screen)
+    private static (GameObject Banner, Label Text) BuildLevelEndBanner(GameObject screen)
     {
         var banner = SceneWidgets.Box("LevelEnd", screen, Centre, new Vector2(460, 150), new Vector2(0, -BoardAreaDrop));
         SceneWidgets.SlicedPicture(banner, "ui/panel", SceneWidgets.PanelBorder);
-        panel.endBannerL = SceneWidgets.Text(SceneWidgets.Fill("text", banner), "", 72f, SceneWidgets.Ink);
-        panel.endBanner = banner;
+        Label text = SceneWidgets.Text(SceneWidgets.Fill("text", banner), "", 72f, SceneWidgets.Ink);
         banner.SetActive(false);
+        return (banner, text);
     }
 
-    private static void BuildItemBar(PlayPanel panel, GameObject screen)
+    private static GameObject BuildItemBar(GameObject screen)
     {
         var bar = SceneWidgets.Box("ItemBar", screen, new Vector2(0.5f, 0f), new Vector2(688, 100), new Vector2(0, 8));
         ListLayout list = bar.AddComponent<ListLayout>();
         list.Direction = ListDirection.Horizontal;
         list.Spacing = 12;
-        panel.itemParent = bar;
         bar.SetActive(false);
+        return bar;
     }
 
-    private static void BuildCountdown(PlayPanel panel, GameObject screen)
+    private static (GameObject Overlay, Label Number) BuildCountdown(GameObject screen)
     {
         var overlay = SceneWidgets.Fill("Countdown", screen);
         SceneWidgets.Picture(overlay, null).Color = new Color(0, 0, 0, 110);
         var number = SceneWidgets.Box("Number", overlay, Centre, new Vector2(300, 220), new Vector2(0, -BoardAreaDrop));
-        panel.maskTimerText = SceneWidgets.Text(number, "", 150f, Color.White);
-        panel.maskTimerObject = overlay;
+        Label text = SceneWidgets.Text(number, "", 150f, Color.White);
         overlay.SetActive(false);
+        return (overlay, text);
     }
 
-    private static void BuildSounds(PlayPanel panel, GameObject screen)
+    // The level's music player and the screen's sounds; a missing sound stays silent.
+    private static SoundSource BuildSounds(PlayPanel panel, GameObject screen)
     {
         var music = new GameObject("Music", screen);
         SoundSource source = music.AddComponent<SoundSource>();
         source.Loop = true;
-        panel.source = source;
         panel.bgAry = [LoadClip("Sound/bg0"), LoadClip("Sound/bg1"), LoadClip("Sound/bg2")];
         panel.timerClip = LoadClip("Sound/tick");
         panel.eatEnemy = LoadClip("Sound/eat");
         panel.winClip = LoadClip("Sound/win");
         panel.failClip = LoadClip("Sound/fail");
+        return source;
     }
 
     /// <summary>
@@ -313,15 +354,15 @@ public static class PlayScreenBuilder
     /// </summary>
     public static UserItemPanel BuildItemOverlay(GameObject canvas, PlayPanel play)
     {
-        var o = SceneWidgets.Box("UserItemPanel", canvas, new Vector2(0.5f, 0f), new Vector2(688, 150), new Vector2(0, 116));
+        var o = SceneWidgets.Box(nameof(UserItemPanel), canvas, new Vector2(0.5f, 0f), new Vector2(688, 150), new Vector2(0, 116));
         o.SetActive(false);
         SceneWidgets.SlicedPicture(o, "ui/panel", SceneWidgets.PanelBorder).RaycastTarget = true;
-        UserItemPanel overlay = o.AddComponent<UserItemPanel>();
-        overlay.dragPanel = play.dragPanel;
         var hint = SceneWidgets.Box("hint", o, new Vector2(0f, 0.5f), new Vector2(540, 120), new Vector2(24, 0));
-        overlay.messageLabel = SceneWidgets.Text(hint, "", 30f, SceneWidgets.Ink, TextAlignment.MiddleLeft);
+        Label message = SceneWidgets.Text(hint, "", 30f, SceneWidgets.Ink, TextAlignment.MiddleLeft);
         var close = SceneWidgets.Box("close", o, new Vector2(1f, 0.5f), new Vector2(80, 80), new Vector2(-24, 0));
-        overlay.backButton = SceneWidgets.IconButton(close, "ui/close", overlay.Close);
+        Button closeButton = SceneWidgets.IconButton(close, "ui/close", null);
+        UserItemPanel overlay = o.AddComponent(new UserItemPanel { messageLabel = message, dragPanel = play.dragPanel, backButton = closeButton });
+        closeButton.AddListener(overlay.Close);
         o.SetActive(true);
         return overlay;
     }

@@ -22,15 +22,14 @@ public static class RanksScreenBuilder
     /// <summary>Builds the leaderboard under <paramref name="canvas"/>; it hides itself at its first frame.</summary>
     public static RanksPanel Build(GameObject canvas)
     {
-        GameObject screen = ScreenWidgets.Screen("RanksPanel", canvas);
-        RanksPanel panel = screen.AddComponent<RanksPanel>();
+        GameObject screen = ScreenWidgets.Screen(nameof(RanksPanel), canvas);
         ScreenWidgets.Veil(screen);
 
         GameObject box = ScreenWidgets.Panel(screen, "Box", Centre, new Vector2(660, 1060), new Vector2(0, -30));
         var title = SceneWidgets.Box("title", box, new Vector2(0.5f, 1f), new Vector2(400, 90), new Vector2(0, -24));
         SceneWidgets.Text(title, "排行榜", 56f, SceneWidgets.Ink);
         var close = SceneWidgets.Box("close", box, new Vector2(1f, 1f), new Vector2(80, 80), new Vector2(-18, -18));
-        panel.backButton = SceneWidgets.IconButton(close, "ui/close", panel.Close);
+        Button closeButton = SceneWidgets.IconButton(close, "ui/close", null);
 
         var header = SceneWidgets.Box("header", box, new Vector2(0.5f, 1f), RowSize with { Y = 50 }, new Vector2(0, -120));
         HeaderText(header, "名次", 0f, 90, TextAlignment.MiddleCenter);
@@ -47,8 +46,6 @@ public static class RanksScreenBuilder
         list.Spacing = 8;
         list.FitContent = true;
         scroll.Content = grid;
-        panel.scroll = scroll;
-        panel.grid = grid;
         for (int i = 0; i < RowCount; i++)
         {
             BuildRow(grid);
@@ -65,11 +62,12 @@ public static class RanksScreenBuilder
         var empty = SceneWidgets.Box("empty", view, Centre, new Vector2(560, 120));
         SceneWidgets.Text(empty, RanksPanel.EmptyText, 30f, SceneWidgets.Ink);
         empty.SetActive(false);
-        panel.emptyNote = empty;
 
         var mine = SceneWidgets.Box("myRanks", box, new Vector2(0.5f, 0f), new Vector2(600, 60), new Vector2(0, 22));
-        panel.myRanks = SceneWidgets.Text(mine, "竞技模式得分越高，排名越靠前", 28f, SceneWidgets.Ink);
+        Label myRanks = SceneWidgets.Text(mine, "竞技模式得分越高，排名越靠前", 28f, SceneWidgets.Ink);
 
+        RanksPanel panel = screen.AddComponent(new RanksPanel { grid = grid, scroll = scroll, emptyNote = empty, myRanks = myRanks, backButton = closeButton });
+        closeButton.AddListener(panel.Close);
         screen.SetActive(true);
         return panel;
     }
@@ -80,20 +78,21 @@ public static class RanksScreenBuilder
         SceneWidgets.Text(o, text, 30f, SceneWidgets.Ink, alignment);
     }
 
-    // A row's parts are named as the row looks them up: "id", "Image", "name", "count".
+    // A row: its place, the player's avatar and nickname, and the score.
     private static void BuildRow(GameObject grid)
     {
         GameObject row = SceneWidgets.Box("row", grid, new Vector2(0.5f, 1f), RowSize);
         SceneWidgets.SlicedPicture(row, "ui/rank_row", new Vector4(28, 28, 28, 28));
         var id = SceneWidgets.Box("id", row, new Vector2(0f, 0.5f), new Vector2(90, 80));
-        SceneWidgets.Text(id, "", 38f, SceneWidgets.Ink);
+        Label place = SceneWidgets.Text(id, "", 38f, SceneWidgets.Ink);
         var head = SceneWidgets.Box("Image", row, new Vector2(0f, 0.5f), new Vector2(76, 76), new Vector2(96, 0));
-        SceneWidgets.Picture(head, "ui/avatar_default").PreserveAspect = true;
+        Image avatar = SceneWidgets.Picture(head, "ui/avatar_default");
+        avatar.PreserveAspect = true;
         var name = SceneWidgets.Box("name", row, new Vector2(0f, 0.5f), new Vector2(270, 80), new Vector2(184, 0));
-        SceneWidgets.Text(name, "", 32f, SceneWidgets.Ink, TextAlignment.MiddleLeft);
+        Label nickname = SceneWidgets.Text(name, "", 32f, SceneWidgets.Ink, TextAlignment.MiddleLeft);
         var count = SceneWidgets.Box("count", row, new Vector2(1f, 0.5f), new Vector2(140, 80), new Vector2(-12, 0));
-        SceneWidgets.Text(count, "", 36f, new Color(170, 80, 20));
-        row.AddComponent<RanksItem>();
+        Label score = SceneWidgets.Text(count, "", 36f, new Color(170, 80, 20));
+        row.AddComponent(new RanksItem { idLabel = place, headImage = avatar, nameLabel = nickname, countLabel = score });
         row.SetActive(false);
     }
 }

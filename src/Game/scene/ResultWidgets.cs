@@ -46,6 +46,26 @@ internal static class ResultWidgets
         return (component, Panel(screen, panelSize, panelPosition));
     }
 
+    /// <summary>
+    /// The frame of a dialog or result screen whose component is handed its widgets as it is made: a
+    /// screen named <paramref name="name"/>, hidden, its veil, and the wooden panel the widgets go on.
+    /// <see cref="Attach"/> adds the component once they are built.
+    /// </summary>
+    public static (GameObject Screen, GameObject Box) DialogFrame(GameObject canvas, string name, Vector2 panelSize, Vector2 panelPosition = default, float fadeSeconds = 0.2f)
+    {
+        GameObject screen = Screen(name, canvas, fadeSeconds);
+        Veil(screen);
+        return (screen, Panel(screen, panelSize, panelPosition));
+    }
+
+    /// <summary>Adds <paramref name="panel"/>, made with its widgets, to <paramref name="screen"/> and lets the screen come to life (its first frame hides it).</summary>
+    public static T Attach<T>(GameObject screen, T panel) where T : BasePanel
+    {
+        screen.AddComponent(panel);
+        screen.SetActive(true);
+        return panel;
+    }
+
     /// <summary>A dark veil over everything below that takes every press, so nothing beneath can be clicked.</summary>
     public static GameObject Veil(GameObject screen)
     {
@@ -69,13 +89,16 @@ internal static class ResultWidgets
         return SceneWidgets.Text(o, text, fontSize, color, alignment);
     }
 
-    /// <summary>A stretched button picture ("ui/button", "ui/button_orange") with a white caption, calling <paramref name="onClick"/>.</summary>
-    public static Button TextButton(GameObject parent, string name, Vector2 anchor, Vector2 size, Vector2 position, string sprite, string caption, Action onClick, float fontSize = 36f)
+    /// <summary>A stretched button picture ("ui/button", "ui/button_orange") with a white caption, calling <paramref name="onClick"/> (or what its screen hands it once the screen is made).</summary>
+    public static Button TextButton(GameObject parent, string name, Vector2 anchor, Vector2 size, Vector2 position, string sprite, string caption, Action? onClick, float fontSize = 36f)
     {
         var o = SceneWidgets.Box(name, parent, anchor, size, position);
         SceneWidgets.SlicedPicture(o, sprite, SceneWidgets.PanelBorder).RaycastTarget = true;
         Button button = o.AddComponent<Button>();
-        button.AddListener(onClick);
+        if (onClick != null)
+        {
+            button.AddListener(onClick);
+        }
         var text = SceneWidgets.Fill("text", o, 6);
         SceneWidgets.Text(text, caption, fontSize, Color.White);
         return button;
@@ -110,8 +133,8 @@ internal static class ResultWidgets
         return row;
     }
 
-    /// <summary>A close button (the red cross) at the panel's upper right corner.</summary>
-    public static Button CloseButton(GameObject panel, Action onClick)
+    /// <summary>A close button (the red cross) at the panel's upper right corner, calling <paramref name="onClick"/> (or what its screen hands it once the screen is made).</summary>
+    public static Button CloseButton(GameObject panel, Action? onClick)
     {
         var o = SceneWidgets.Box("Close", panel, new Vector2(1f, 1f), new Vector2(88, 88), new Vector2(-10, -10));
         return SceneWidgets.IconButton(o, "ui/close", onClick);

@@ -63,12 +63,15 @@ internal static class SceneWidgets
         return label;
     }
 
-    /// <summary>A round picture button calling <paramref name="onClick"/>.</summary>
-    public static Button IconButton(GameObject o, string spriteName, Action onClick)
+    /// <summary>A round picture button calling <paramref name="onClick"/> (or what its screen hands it once the screen is made).</summary>
+    public static Button IconButton(GameObject o, string spriteName, Action? onClick)
     {
         Picture(o, spriteName, hittable: true);
         Button button = o.AddComponent<Button>();
-        button.AddListener(onClick);
+        if (onClick != null)
+        {
+            button.AddListener(onClick);
+        }
         return button;
     }
 }

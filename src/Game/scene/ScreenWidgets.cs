@@ -13,15 +13,18 @@ internal static class ScreenWidgets
     public const string OrangeButton = "ui/button_orange";
     public const string GrayButton = "ui/button_gray";
 
-    /// <summary>A nine-sliced text button calling <paramref name="onClick"/>; the label is the child "text".</summary>
-    public static Button TextButton(GameObject parent, string name, Vector2 anchor, Vector2 size, Vector2 position, string sprite, string text, float fontSize, Action onClick)
+    /// <summary>A nine-sliced text button calling <paramref name="onClick"/> (or what its screen hands it once the screen is made); the label is the child "text".</summary>
+    public static Button TextButton(GameObject parent, string name, Vector2 anchor, Vector2 size, Vector2 position, string sprite, string text, float fontSize, Action? onClick)
     {
         GameObject o = SceneWidgets.Box(name, parent, anchor, size, position);
         SceneWidgets.SlicedPicture(o, sprite, SceneWidgets.PanelBorder).RaycastTarget = true;
         var label = SceneWidgets.Fill("text", o, 8);
         SceneWidgets.Text(label, text, fontSize, SceneWidgets.Cream);
         Button button = o.AddComponent<Button>();
-        button.AddListener(onClick);
+        if (onClick != null)
+        {
+            button.AddListener(onClick);
+        }
         return button;
     }
 

@@ -15,29 +15,38 @@ public static class WinScreenBuilder
 {
     public static WinPanel Build(GameObject canvas)
     {
-        (WinPanel panel, GameObject box) = ResultWidgets.Dialog<WinPanel>(canvas, new Vector2(620, 720), new Vector2(0, 40));
+        (GameObject screen, GameObject box) = ResultWidgets.DialogFrame(canvas, nameof(WinPanel), new Vector2(620, 720), new Vector2(0, 40));
         ResultWidgets.Ribbon(box, "过关！", ResultWidgets.RibbonWin);
-        panel.sceneText = ResultWidgets.Label(box, "sceneText", new Vector2(0.5f, 1f), new Vector2(520, 70), new Vector2(0, -120), "", 44f, SceneWidgets.Ink);
+        Label title = ResultWidgets.Label(box, "sceneText", new Vector2(0.5f, 1f), new Vector2(520, 70), new Vector2(0, -120), "", 44f, SceneWidgets.Ink);
 
         var row = SceneWidgets.Box("Stars", box, ResultWidgets.Centre, new Vector2(540, 180), new Vector2(0, 60));
-        panel.stars = new Star[3];
+        var slots = new Star[3];
         for (int i = 0; i < 3; i++)
         {
-            panel.stars[i] = BuildStar(row, i);
+            slots[i] = BuildStar(row, i);
         }
-        panel.haveStar = World.Current?.Resources.LoadClip("Sound/star");
 
-        panel.moneyText = Paid(box, "moneyText", -120, "ui/stamina");
-        panel.coinText = Paid(box, "coinText", 120, "ui/pinecone");
-        panel.bestText = ResultWidgets.Label(box, "bestText", ResultWidgets.Centre, new Vector2(540, 56), new Vector2(0, -172), "", 34f, SceneWidgets.Ink);
+        Label stamina = Paid(box, "moneyText", -120, "ui/stamina");
+        Label coins = Paid(box, "coinText", 120, "ui/pinecone");
+        Label best = ResultWidgets.Label(box, "bestText", ResultWidgets.Centre, new Vector2(540, 56), new Vector2(0, -172), "", 34f, SceneWidgets.Ink);
 
         var buttons = ResultWidgets.ButtonRow(box, "btnParent");
-        panel.btnParent = buttons;
-        Button back = ResultWidgets.TextButton(buttons, "Return", ResultWidgets.Centre, ResultWidgets.ButtonSize, Vector2.Zero, "ui/button_orange", "返回", panel.Return);
-        Button next = ResultWidgets.TextButton(buttons, "nextScenBen", ResultWidgets.Centre, ResultWidgets.ButtonSize, Vector2.Zero, "ui/button", "下一关", panel.NextLevel);
-        panel.nextScenBen = next.GameObject;
-        panel.backButton = back;
-        panel.GameObject.SetActive(true);
+        Button back = ResultWidgets.TextButton(buttons, "Return", ResultWidgets.Centre, ResultWidgets.ButtonSize, Vector2.Zero, "ui/button_orange", "返回", null);
+        Button next = ResultWidgets.TextButton(buttons, "nextScenBen", ResultWidgets.Centre, ResultWidgets.ButtonSize, Vector2.Zero, "ui/button", "下一关", null);
+        WinPanel panel = ResultWidgets.Attach(screen, new WinPanel
+        {
+            sceneText = title,
+            stars = slots,
+            haveStar = World.Current?.Resources.LoadClip("Sound/star"),
+            moneyText = stamina,
+            coinText = coins,
+            bestText = best,
+            btnParent = buttons,
+            nextScenBen = next.GameObject,
+            backButton = back,
+        });
+        back.AddListener(panel.Return);
+        next.AddListener(panel.NextLevel);
         return panel;
     }
 
@@ -57,9 +66,9 @@ public static class WinScreenBuilder
         float size = index == 1 ? 170 : 140;
         var o = SceneWidgets.Box("star" + index, row, ResultWidgets.Centre, new Vector2(size, size), new Vector2((index - 1) * 180, index == 1 ? 16 : -6));
         SceneWidgets.Picture(o, "ui/star_off");
-        Star star = o.AddComponent<Star>();
-        star.have = SceneWidgets.Fill("have", o);
-        SceneWidgets.Picture(star.have, "ui/star_on");
+        GameObject have = SceneWidgets.Fill("have", o);
+        SceneWidgets.Picture(have, "ui/star_on");
+        Star star = o.AddComponent(new Star { have = have });
         o.SetActive(false);
         return star;
     }

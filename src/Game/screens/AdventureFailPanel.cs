@@ -13,20 +13,23 @@ namespace Acorn.Game.screens;
 /// </summary>
 public class AdventureFailPanel : BasePanel
 {
+    /// <summary>Opens the end of the adventure run being played.</summary>
+    public static void Show() => PanelManager.Open<AdventureFailPanel>([]);
+
     /// <summary>Pine cones a new run costs.</summary>
     public const int RestartCost = 3;
 
     /// <summary>The pay-and-retry button's object.</summary>
-    public GameObject? restartBtn;
+    public required GameObject restartBtn;
 
     /// <summary>Where the collected items are listed.</summary>
-    public GameObject? itemGrid;
+    public required GameObject itemGrid;
 
     /// <summary>Shown instead of the list when nothing was picked up.</summary>
-    public GameObject? emptyText;
+    public required GameObject emptyText;
 
     /// <summary>The run's levels cleared over the list: "本次通过{0}关 · 收集的道具".</summary>
-    public Label? captionLabel;
+    public required Label captionLabel;
 
     public const string CaptionFormat = "本次通过{0}关 · 收集的道具";
 
@@ -35,29 +38,23 @@ public class AdventureFailPanel : BasePanel
         base.OnOpen(args);
         // The item icons come from the play screen's item-button pool: its buttons go back to it first.
         PoolManager.Clear<ItemObject>();
-        restartBtn?.SetActive(GameDataManager.money >= RestartCost);
-        if (captionLabel != null)
-        {
-            captionLabel.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, CaptionFormat, GameManager.arenaFraction);
-        }
+        restartBtn.SetActive(GameDataManager.money >= RestartCost);
+        captionLabel.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, CaptionFormat, GameManager.arenaFraction);
         foreach ((string id, int count) in GameManager.AdventureItemDir)
         {
             ItemObject icon = PoolManager.GetObject<ItemObject>()!;
-            if (itemGrid != null)
-            {
-                icon.GameObject.SetParent(itemGrid);
-            }
+            icon.GameObject.SetParent(itemGrid);
             icon.GameObject.SetAsLastSibling();
             icon.UpdateData(id, count);
         }
-        emptyText?.SetActive(GameManager.AdventureItemDir.Count == 0);
+        emptyText.SetActive(GameManager.AdventureItemDir.Count == 0);
         FitGrid(GameManager.AdventureItemDir.Count);
     }
 
     // A short list sits in the middle: the grid is as wide as the columns it fills.
     private void FitGrid(int count)
     {
-        if (itemGrid?.GetComponent<GridLayout>() is not { } grid)
+        if (itemGrid.GetComponent<GridLayout>() is not { } grid)
         {
             return;
         }
@@ -76,8 +73,8 @@ public class AdventureFailPanel : BasePanel
     {
         if (!GameDataManager.ChangeMoney(-RestartCost, true))
         {
-            restartBtn?.SetActive(false);
-            PanelManager.OpenTips(["金币不足！"]);
+            restartBtn.SetActive(false);
+            TipsPanel.Show("金币不足！");
             return;
         }
         Close();
@@ -90,9 +87,9 @@ public class AdventureFailPanel : BasePanel
     /// <summary>Back to the start screen.</summary>
     public void onClickReturn()
     {
-        PanelManager.Close<PlayPanel>([]);
+        PanelManager.CloseThrough<PlayPanel>();
         Close();
-        PanelManager.Open("StartPanel", []);
+        StartPanel.Show();
         PoolManager.Clear<ItemObject>();
     }
 }

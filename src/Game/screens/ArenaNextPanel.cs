@@ -11,8 +11,14 @@ namespace Acorn.Game.screens;
 /// </summary>
 public class ArenaNextPanel : BasePanel
 {
+    /// <summary>Opens the card between two levels of the run; the next level is built once it has opened.</summary>
+    public static void Show() => PanelManager.Open<ArenaNextPanel>([]);
+
+    /// <summary>Closes the card where the scene has one; returns the seconds its closing waits before it starts (0 without a card).</summary>
+    public static float Hide() => PanelManager.CloseIfThere<ArenaNextPanel>()?.tweener?.delay ?? 0;
+
     /// <summary>The run's count so far, "已通过{0}关".</summary>
-    public Label? countLabel;
+    public required Label countLabel;
 
     protected override void OnCreate()
     {
@@ -26,9 +32,6 @@ public class ArenaNextPanel : BasePanel
     public override void OnOpen(List<object?> args)
     {
         base.OnOpen(args);
-        if (countLabel != null)
-        {
-            countLabel.Text = string.Format(CultureInfo.InvariantCulture, "已通过{0}关", GameManager.arenaFraction);
-        }
+        countLabel.Text = string.Format(CultureInfo.InvariantCulture, "已通过{0}关", GameManager.arenaFraction);
     }
 }

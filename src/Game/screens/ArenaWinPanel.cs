@@ -17,6 +17,9 @@ namespace Acorn.Game.screens;
 /// </summary>
 public class ArenaWinPanel : BasePanel
 {
+    /// <summary>Opens the end of the arena run being played, which reports it to the server.</summary>
+    public static void Show() => PanelManager.Open<ArenaWinPanel>([]);
+
     /// <summary>Shown in the dialog when the server's answer is missing or unreadable.</summary>
     public const string RankFailedText = "获取排名数据失败";
 
@@ -24,15 +27,15 @@ public class ArenaWinPanel : BasePanel
     public const string LoginToRankText = "登录后即可参与排名";
 
     /// <summary>The note that a login puts the run on the leaderboard.</summary>
-    public GameObject? loginNote;
+    public required GameObject loginNote;
 
-    public Label? fractionLabel;
-    public Label? perfectLabel;
-    public Label? ranksLabel;
-    public Label? beatLabel;
+    public required Label fractionLabel;
+    public required Label perfectLabel;
+    public required Label ranksLabel;
+    public required Label beatLabel;
 
     /// <summary>Animates the perfect count when there is one.</summary>
-    public Tweener? perfectTweener;
+    public required Tweener perfectTweener;
 
     /// <summary>The request that reports the run and gives the server's reply (null when it failed); the server's arena request unless a test gives another.</summary>
     public Func<RankInfo, Action<string?>, Task> arenaRequest = HttpManager.GetArenaData;
@@ -49,8 +52,8 @@ public class ArenaWinPanel : BasePanel
         }
         else
         {
-            perfectTweener?.ToClose();
-            perfectTweener?.OnOpen(0);
+            perfectTweener.ToClose();
+            perfectTweener.OnOpen(0);
             SetText(perfectLabel, perfect.ToString(CultureInfo.InvariantCulture));
         }
         SetText(fractionLabel, fraction.ToString(CultureInfo.InvariantCulture));
@@ -58,9 +61,9 @@ public class ArenaWinPanel : BasePanel
         SetText(ranksLabel, "");
         SetText(beatLabel, "");
         bool loggedIn = GameDataManager.uid.Length > 0;
-        loginNote?.SetActive(!loggedIn);
-        ranksLabel?.GameObject.Parent?.SetActive(loggedIn);
-        beatLabel?.GameObject.Parent?.SetActive(loggedIn);
+        loginNote.SetActive(!loggedIn);
+        ranksLabel.GameObject.Parent?.SetActive(loggedIn);
+        beatLabel.GameObject.Parent?.SetActive(loggedIn);
         if (loggedIn)
         {
             StartAsync(() => arenaRequest(rankInfo, OnArenaData));
@@ -71,13 +74,13 @@ public class ArenaWinPanel : BasePanel
     public override void OnClose(List<object?> args)
     {
         base.OnClose(args);
-        PanelManager.Close<PlayPanel>([]);
-        PanelManager.Open("StartPanel", []);
+        PanelManager.CloseThrough<PlayPanel>();
+        StartPanel.Show();
     }
 
     private void OnArenaData(string? reply)
     {
-        if (!ScreenBack.IsOpen(this))
+        if (!IsOpen)
         {
             Debuger.Log("The arena result screen is closed: the server's answer is dropped");
             return;
@@ -85,7 +88,7 @@ public class ArenaWinPanel : BasePanel
         ArenaEndData? data = Read(reply);
         if (data == null)
         {
-            PanelManager.OpenTips([RankFailedText]);
+            TipsPanel.Show(RankFailedText);
             return;
         }
         SetText(ranksLabel, data.RankNum.ToString(CultureInfo.InvariantCulture));
@@ -109,11 +112,5 @@ public class ArenaWinPanel : BasePanel
         }
     }
 
-    private static void SetText(Label? label, string text)
-    {
-        if (label != null)
-        {
-            label.Text = text;
-        }
-    }
+    private static void SetText(Label label, string text) => label.Text = text;
 }

@@ -9,16 +9,19 @@ namespace Acorn.Game.screens;
 /// <summary>The fail screen of an ordinary level: retry the same level for one stamina point, or return to the level select.</summary>
 public class FailPanel : BasePanel
 {
+    /// <summary>Opens the fail screen of the ordinary level being played.</summary>
+    public static void Show() => PanelManager.Open<FailPanel>([]);
+
     /// <summary>The focus starts on 重新开始 where it is shown.</summary>
-    public override Button? FirstFocus() => restartBtn is { ActiveSelf: true } ? restartBtn.GetComponent<Button>() : null;
+    public override Button? FirstFocus() => restartBtn.ActiveSelf ? restartBtn.GetComponent<Button>() : null;
 
     /// <summary>The retry button's object: shown in ordinary play only.</summary>
-    public GameObject? restartBtn;
+    public required GameObject restartBtn;
 
     public override void OnOpen(List<object?> args)
     {
         base.OnOpen(args);
-        restartBtn?.SetActive(GameManager.gameType == GameManager.OrdinaryMode);
+        restartBtn.SetActive(GameManager.gameType == GameManager.OrdinaryMode);
     }
 
     /// <summary>The retry button: one stamina point, then the same level again; "体力不足" when there is none.</summary>
@@ -37,8 +40,8 @@ public class FailPanel : BasePanel
     /// <summary>The return button: back to the level select.</summary>
     public void onClickReturn()
     {
-        PanelManager.Close<PlayPanel>([]);
+        PanelManager.CloseThrough<PlayPanel>();
         Close();
-        PanelManager.Open("ScenePanel", []);
+        ScenePanel.Show();
     }
 }

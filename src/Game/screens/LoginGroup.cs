@@ -28,93 +28,68 @@ public class LoginGroup : Component
     public const string FailedText = "登录失败";
     public const string FailedWithReasonText = "登录失败:";
 
-    public Tweener? tweener;
+    /// <summary>The box's fade in and out.</summary>
+    public required Tweener tweener;
 
     /// <summary>The login choices (guest and social platform buttons).</summary>
-    public GameObject? loginObj;
+    public required GameObject loginObj;
 
     /// <summary>The known user: avatar and nickname.</summary>
-    public GameObject? userObj;
+    public required GameObject userObj;
 
-    public Image? headImage;
-    public Label? loginIng;
-    public Label? nameText;
+    public required Image headImage;
+    public required Label loginIng;
+    public required Label nameText;
     public Sprite? defaultHead;
 
     /// <summary>The box's close button, which "back" presses while the box is shown.</summary>
-    public Button? closeButton;
+    public required Button closeButton;
 
     private Routine? progress;
 
     /// <summary>True while the box is shown (or opening).</summary>
-    public bool IsShown => GameObject.ActiveSelf && (tweener == null || tweener.IsOpen);
+    public bool IsShown => GameObject.ActiveSelf && tweener.IsOpen;
 
     // The box starts hidden.
     protected override void OnCreate()
     {
-        if (tweener != null)
-        {
-            tweener.ToClose();
-        }
+        tweener.ToClose();
         GameObject.SetActive(false);
     }
 
     /// <summary>Shows the box: the login choices without a user file, else the user from the file.</summary>
     public void Open()
     {
-        if (tweener != null)
-        {
-            tweener.OnOpen(0);
-        }
-        else
-        {
-            GameObject.SetActive(true);
-        }
+        tweener.OnOpen(0);
         StopProgress();
-        loginIng?.GameObject.SetActive(false);
-        loginObj?.SetActive(false);
-        userObj?.SetActive(false);
+        loginIng.GameObject.SetActive(false);
+        loginObj.SetActive(false);
+        userObj.SetActive(false);
         UserInfo? user = ReadUserFile();
         if (user == null)
         {
-            loginObj?.SetActive(true);
+            loginObj.SetActive(true);
             return;
         }
-        userObj?.SetActive(true);
+        userObj.SetActive(true);
         if (string.IsNullOrEmpty(user.HeadImg))
         {
-            if (headImage != null)
-            {
-                headImage.Sprite = defaultHead;
-            }
-        }
-        else if (headImage != null)
-        {
-            StartAsync(() => HttpManager.LoadImg(user.HeadImg, headImage));
-        }
-        if (nameText != null)
-        {
-            nameText.Text = TextCut.Line(user.NickName, nameText.FontSize, nameText.GameObject.Size.X);
-        }
-    }
-
-    public void Close()
-    {
-        if (tweener != null)
-        {
-            tweener.OnClose(0);
+            headImage.Sprite = defaultHead;
         }
         else
         {
-            GameObject.SetActive(false);
+            StartAsync(() => HttpManager.LoadImg(user.HeadImg, headImage));
         }
+        nameText.Text = TextCut.Line(user.NickName, nameText.FontSize, nameText.GameObject.Size.X);
     }
+
+    public void Close() => tweener.OnClose(0);
 
     /// <summary>Shows the login choices again, so that another account can be chosen.</summary>
     public void ChangeUser()
     {
-        loginObj?.SetActive(true);
-        userObj?.SetActive(false);
+        loginObj.SetActive(true);
+        userObj.SetActive(false);
     }
 
     /// <summary>Starts a login with platform <paramref name="plat"/>.</summary>
@@ -124,20 +99,20 @@ public class LoginGroup : Component
     public void OnloginError(string error)
     {
         StopLoginProgress();
-        PanelManager.OpenTips([string.IsNullOrEmpty(error) ? FailedText : FailedWithReasonText + error]);
+        TipsPanel.Show(string.IsNullOrEmpty(error) ? FailedText : FailedWithReasonText + error);
     }
 
     /// <summary>Ends the progress text of a login that is over (every failure ends it).</summary>
     public void StopLoginProgress()
     {
         StopProgress();
-        loginIng?.GameObject.SetActive(false);
+        loginIng.GameObject.SetActive(false);
     }
 
     /// <summary>The progress text: "登陆中" with one, two, three dots, then none, a step every 0.3 seconds, until stopped.</summary>
     public IEnumerator LoginIng()
     {
-        loginIng?.GameObject.SetActive(true);
+        loginIng.GameObject.SetActive(true);
         int count = 0;
         string text = ProgressText;
         var wait = new WaitSeconds(ProgressStepSeconds);
@@ -150,10 +125,7 @@ public class LoginGroup : Component
                 count = 0;
                 text = ProgressText;
             }
-            if (loginIng != null)
-            {
-                loginIng.Text = text;
-            }
+            loginIng.Text = text;
             yield return wait;
         }
     }
@@ -180,7 +152,7 @@ public class LoginGroup : Component
         }
         StopProgress();
         progress = StartRoutine(LoginIng());
-        loginIng?.GameObject.SetActive(true);
+        loginIng.GameObject.SetActive(true);
     }
 
     private void StopProgress()

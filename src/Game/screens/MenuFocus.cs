@@ -19,7 +19,7 @@ public class MenuFocus : Component
     protected override void OnFrame()
     {
         FocusNavigator focus = Navigator;
-        BasePanel? top = ScreenBack.Topmost(World);
+        BasePanel? top = PanelManager.Screens.Top;
         if (!ReferenceEquals(top, focus.Context))
         {
             focus.Enter(top, top?.FirstFocus(), top?.FocusKeys ?? FocusArrows.All, top?.FocusOrder, top == null ? null : top.ShowFocused);

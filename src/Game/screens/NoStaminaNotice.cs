@@ -26,7 +26,5 @@ public static class NoStaminaNotice
     }
 
     /// <summary>Shows the notice in the dialog.</summary>
-    public static void Show() => PanelManager.OpenTips([Message(), null, (Action)OpenShop]);
-
-    private static void OpenShop() => PanelManager.Open("ShopPanel", []);
+    public static void Show() => TipsPanel.Show(Message(), sure: ShopPanel.Show);
 }

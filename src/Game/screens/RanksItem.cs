@@ -7,28 +7,24 @@ using Acorn.Game.profile;
 
 namespace Acorn.Game.screens;
 
-/// <summary>One leaderboard row: place, avatar, nickname and score, found by its children's names ("id", "Image", "name", "count").</summary>
+/// <summary>One leaderboard row: place, avatar, nickname and score.</summary>
 public class RanksItem : Component
 {
-    public Label? idLabel;
-    public Label? countLabel;
-    public Label? nameLabel;
-    public Image? headImage;
+    public required Label idLabel;
+    public required Label countLabel;
+    public required Label nameLabel;
+    public required Image headImage;
 
     // The row's own picture from the scene, shown for a player without an avatar.
     private Sprite? defaultHead;
     private bool defaultKept;
 
-    protected override void OnCreate() => FindParts();
+    protected override void OnCreate() => KeepDefaultHead();
 
-    /// <summary>Finds the row's parts by name; safe to call again.</summary>
-    public void FindParts()
+    /// <summary>Keeps the row's own avatar picture before any player's is shown; safe to call again.</summary>
+    public void KeepDefaultHead()
     {
-        idLabel ??= GameObject.FindDeep("id")?.GetComponent<Label>();
-        countLabel ??= GameObject.FindDeep("count")?.GetComponent<Label>();
-        nameLabel ??= GameObject.FindDeep("name")?.GetComponent<Label>();
-        headImage ??= GameObject.FindDeep("Image")?.GetComponent<Image>();
-        if (headImage != null && !defaultKept)
+        if (!defaultKept)
         {
             defaultHead = headImage.Sprite;
             defaultKept = true;
@@ -39,10 +35,7 @@ public class RanksItem : Component
     public void SetID(int id)
     {
         string text = id.ToString(CultureInfo.InvariantCulture);
-        if (idLabel != null)
-        {
-            idLabel.Text = text;
-        }
+        idLabel.Text = text;
         GameObject.Name = text;
     }
 
@@ -59,11 +52,11 @@ public class RanksItem : Component
     {
         GameObject.SetActive(true);
         StopAllRoutines();
-        if (headImage != null && string.IsNullOrEmpty(url))
+        if (string.IsNullOrEmpty(url))
         {
             headImage.Sprite = defaultHead;
         }
-        else if (headImage != null && url != null)
+        else
         {
             string cache = HttpManager.CachePath(url);
             if (File.Exists(cache))
@@ -75,14 +68,8 @@ public class RanksItem : Component
                 StartAsync(() => HttpManager.LoadImg(url, headImage, cache));
             }
         }
-        if (nameLabel != null)
-        {
-            // The server allows long nicknames: cut to the row's box so they never run over the score.
-            nameLabel.Text = TextCut.Line(name, nameLabel.FontSize, nameLabel.GameObject.Size.X);
-        }
-        if (countLabel != null)
-        {
-            countLabel.Text = score;
-        }
+        // The server allows long nicknames: cut to the row's box so they never run over the score.
+        nameLabel.Text = TextCut.Line(name, nameLabel.FontSize, nameLabel.GameObject.Size.X);
+        countLabel.Text = score;
     }
 }

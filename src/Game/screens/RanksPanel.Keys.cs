@@ -1,6 +1,7 @@
 using System.Numerics;
 using Acorn.Engine.Input;
 using Acorn.Engine.UI;
+using Acorn.Game.ui;
 
 namespace Acorn.Game.screens;
 
@@ -16,7 +17,7 @@ public partial class RanksPanel
 
     protected override void OnFrame()
     {
-        if (scroll == null || !ScreenBack.IsTopmost(this))
+        if (!PanelManager.Screens.IsTop(this))
         {
             return;
         }

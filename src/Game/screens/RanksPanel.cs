@@ -17,44 +17,44 @@ namespace Acorn.Game.screens;
 /// </summary>
 public partial class RanksPanel : BasePanel
 {
+    /// <summary>Opens the leaderboard over the start screen.</summary>
+    public static void Show() => PanelManager.Open<RanksPanel>([]);
+
     public const string FailedText = "获取排行榜失败";
 
     /// <summary>Shown in place of the rows when the server's list is empty.</summary>
     public const string EmptyText = "暂无排名，快去竞技模式争夺第一吧！";
 
     /// <summary>The parent of the rows.</summary>
-    public GameObject? grid;
+    public required GameObject grid;
 
     public RanksItem[] items = [];
 
-    public ScrollView? scroll;
-    public Label? myRanks;
+    public required ScrollView scroll;
+    public required Label myRanks;
 
     /// <summary>The note that says the list is empty, so an empty board does not look broken.</summary>
-    public GameObject? emptyNote;
+    public required GameObject emptyNote;
 
     // Counts the requests of this screen: only the reply to the latest, while the screen is open, is shown.
     private int requests;
 
     protected override void OnCreate()
     {
-        if (grid != null)
+        var rows = new List<RanksItem>(grid.Children.Count);
+        foreach (GameObject child in grid.Children)
         {
-            var rows = new List<RanksItem>(grid.Children.Count);
-            foreach (GameObject child in grid.Children)
+            RanksItem? row = child.GetComponent<RanksItem>();
+            if (row != null)
             {
-                RanksItem? row = child.GetComponent<RanksItem>();
-                if (row != null)
-                {
-                    row.FindParts();
-                    rows.Add(row);
-                }
+                row.KeepDefaultHead();
+                rows.Add(row);
             }
-            items = [.. rows];
-            for (int i = 0; i < items.Length; i++)
-            {
-                items[i].SetID(i + 1);
-            }
+        }
+        items = [.. rows];
+        for (int i = 0; i < items.Length; i++)
+        {
+            items[i].SetID(i + 1);
         }
         base.OnCreate();
     }
@@ -68,7 +68,7 @@ public partial class RanksPanel : BasePanel
             return;
         }
         int request = ++requests;
-        HttpManager.Instance.RankInfo(OnRankReply, () => request == requests && ScreenBack.IsOpen(this));
+        HttpManager.Instance.RankInfo(OnRankReply, () => request == requests && IsOpen);
     }
 
     /// <summary>The leaderboard reply: an array of <see cref="RankListItem"/> (the score, nickname and avatar of each place); the JSON null says the list failed.</summary>
@@ -109,10 +109,10 @@ public partial class RanksPanel : BasePanel
         {
             row.GameObject.SetActive(false);
         }
-        emptyNote?.SetActive(node is JsonArray && entries.Count == 0);
+        emptyNote.SetActive(node is JsonArray && entries.Count == 0);
         if (node is null)
         {
-            PanelManager.OpenTips([FailedText]);
+            TipsPanel.Show(FailedText);
             return;
         }
         for (int i = 0; i < items.Length && i < entries.Count; i++)

@@ -13,18 +13,18 @@ public class SceneItem : Component
 {
     public const string NoStaminaText = "体力不足";
 
-    public Label? label;
+    public required Label label;
 
     /// <summary>The fewest moves used to win the level ("N步"); empty before its first win.</summary>
-    public Label? bestLabel;
+    public required Label bestLabel;
 
     public const string BestMovesFormat = "{0}步";
-    public Star[] stars = [];
-    public GameObject? lockObj;
-    public GameObject? starObj;
+    public required Star[] stars;
+    public required GameObject lockObj;
+    public required GameObject starObj;
 
     /// <summary>The button's picture, which takes the tap.</summary>
-    public Button? bg;
+    public required Button bg;
 
     /// <summary>The record of the level shown: its id and stars (-1 locked).</summary>
     public RoundInfo? model;
@@ -32,16 +32,13 @@ public class SceneItem : Component
     // Level numbers 1 to 999 as texts made once, so a refresh of the pages builds no strings.
     private static readonly string[] Numbers = [.. Enumerable.Range(0, 1000).Select(static n => n.ToString(CultureInfo.InvariantCulture))];
 
-    protected override void OnFirstFrame() => bg?.AddListener(onClick);
+    protected override void OnFirstFrame() => bg.AddListener(onClick);
 
     /// <summary>Shows level <paramref name="id"/> (0-based) as the save has it; a level beyond the last is hidden.</summary>
     public void SetData(int id)
     {
-        if (label != null)
-        {
-            int shown = id + 1;
-            label.Text = shown >= 0 && shown < Numbers.Length ? Numbers[shown] : shown.ToString(CultureInfo.InvariantCulture);
-        }
+        int shown = id + 1;
+        label.Text = shown >= 0 && shown < Numbers.Length ? Numbers[shown] : shown.ToString(CultureInfo.InvariantCulture);
         model = ReadMapData.GetSaveSceneModel(id);
         if (model == null)
         {
@@ -49,12 +46,9 @@ public class SceneItem : Component
             return;
         }
         GameObject.SetActive(true);
-        if (bestLabel != null)
-        {
-            bestLabel.Text = model.Star > 0 && PlayRecords.BestMoves(id) is int best
-                ? string.Format(CultureInfo.InvariantCulture, BestMovesFormat, best)
-                : "";
-        }
+        bestLabel.Text = model.Star > 0 && PlayRecords.BestMoves(id) is int best
+            ? string.Format(CultureInfo.InvariantCulture, BestMovesFormat, best)
+            : "";
         if (model.Star > 0)
         {
             SetStar(model.Star);
@@ -89,8 +83,8 @@ public class SceneItem : Component
 
     public void SetStar(int count)
     {
-        starObj?.SetActive(true);
-        lockObj?.SetActive(false);
+        starObj.SetActive(true);
+        lockObj.SetActive(false);
         for (int i = 0; i < stars.Length; i++)
         {
             stars[i].Open(i < count);
@@ -99,14 +93,14 @@ public class SceneItem : Component
 
     public void SetLock()
     {
-        starObj?.SetActive(false);
-        lockObj?.SetActive(true);
+        starObj.SetActive(false);
+        lockObj.SetActive(true);
     }
 
     /// <summary>Neither lock nor stars: open, not yet won with a star.</summary>
     public void Open()
     {
-        starObj?.SetActive(false);
-        lockObj?.SetActive(false);
+        starObj.SetActive(false);
+        lockObj.SetActive(false);
     }
 }

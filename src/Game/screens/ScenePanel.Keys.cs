@@ -1,6 +1,7 @@
 using Acorn.Engine.Input;
 using System.Numerics;
 using Acorn.Engine.UI;
+using Acorn.Game.ui;
 using Acorn.Game.levels;
 using Acorn.Game.profile;
 
@@ -24,12 +25,8 @@ public partial class ScenePanel
         {
             return null;
         }
-        foreach (SceneBackGround? page in sceneBackGrounds.Prepend(background_down))
+        foreach (SceneBackGround page in sceneBackGrounds.Prepend(background_down))
         {
-            if (page == null)
-            {
-                continue;
-            }
             foreach (SceneItem item in page.items)
             {
                 if (item.model?.Roundindex == cur.Roundindex && item.GameObject.ActiveSelf)
@@ -45,7 +42,7 @@ public partial class ScenePanel
     public override bool ShowFocused(Button button)
     {
         ArgumentNullException.ThrowIfNull(button);
-        if (LevelOf(button) is not int level || sceneScroll is { Interactable: false })
+        if (LevelOf(button) is not int level || !sceneScroll.Interactable)
         {
             return false;
         }
@@ -77,7 +74,7 @@ public partial class ScenePanel
     protected override void OnFrame()
     {
         KeyboardInput keys = World.Keyboard;
-        if (sceneScroll == null || !sceneScroll.Interactable || !AnyScrollKey(keys) || !ScreenBack.IsTopmost(this))
+        if (!sceneScroll.Interactable || !AnyScrollKey(keys) || !PanelManager.Screens.IsTop(this))
         {
             return;
         }

@@ -17,6 +17,9 @@ namespace Acorn.Game.screens;
 /// </summary>
 public partial class ScenePanel : BasePanel
 {
+    /// <summary>Opens the level select.</summary>
+    public static void Show() => PanelManager.Open<ScenePanel>([]);
+
     /// <summary>Stored setting that records that the guide is done (1).</summary>
     public const string clickGuide = "click";
 
@@ -24,19 +27,19 @@ public partial class ScenePanel : BasePanel
     public const int oneBackItemCount = 12;
 
     /// <summary>The first page, part of the scene; always levels 1 to 12.</summary>
-    public SceneBackGround? background_down;
+    public required SceneBackGround background_down;
 
     /// <summary>Template of the further pages.</summary>
-    public SceneBackGround? backgroundTemplate;
+    public required SceneBackGround backgroundTemplate;
 
     /// <summary>The page container; its anchored vertical position is the scroll offset.</summary>
-    public GameObject? backGroundParent;
+    public required GameObject backGroundParent;
 
-    public GameObject? guideObject;
+    public required GameObject guideObject;
 
     /// <summary>The stars earned over all levels, of the most there are: "12/180".</summary>
-    public Label? starTotalLabel;
-    public ScrollView? sceneScroll;
+    public required Label starTotalLabel;
+    public required ScrollView sceneScroll;
 
     /// <summary>Height of the screen's parent area: the scroll distance of one page.</summary>
     public int height;
@@ -68,17 +71,11 @@ public partial class ScenePanel : BasePanel
     /// <summary>Back to the first page, refreshed; the guide as stored.</summary>
     public void onReset()
     {
-        if (backGroundParent != null)
-        {
-            backGroundParent.AnchoredPosition = Vector2.Zero;
-        }
-        background_down?.SetData(0);
+        backGroundParent.AnchoredPosition = Vector2.Zero;
+        background_down.SetData(0);
         bool guideDone = StoredSettings.Current.GetInt(clickGuide) == 1;
-        guideObject?.SetActive(!guideDone);
-        if (sceneScroll != null)
-        {
-            sceneScroll.Interactable = guideDone;
-        }
+        guideObject.SetActive(!guideDone);
+        sceneScroll.Interactable = guideDone;
     }
 
     /// <summary>Makes the further pages at the first call; refreshes them on every later one.</summary>
@@ -94,7 +91,7 @@ public partial class ScenePanel : BasePanel
         }
         init = true;
         int pages = (ReadMapData.maxSceneNumber + 1 + oneBackItemCount - 1) / oneBackItemCount;
-        if (pages < 2 || backgroundTemplate == null || backGroundParent == null)
+        if (pages < 2)
         {
             return;
         }
@@ -115,10 +112,6 @@ public partial class ScenePanel : BasePanel
     /// <summary>Adds up the stars of every level's record.</summary>
     public void ShowStarTotal()
     {
-        if (starTotalLabel == null)
-        {
-            return;
-        }
         int levels = ReadMapData.maxSceneNumber + 1;
         int stars = 0;
         for (int i = 0; i < levels; i++)
@@ -135,17 +128,14 @@ public partial class ScenePanel : BasePanel
     public void onClickItem()
     {
         StoredSettings.Current.SetInt(clickGuide, 1);
-        guideObject?.SetActive(false);
-        if (sceneScroll != null)
-        {
-            sceneScroll.Interactable = true;
-        }
+        guideObject.SetActive(false);
+        sceneScroll.Interactable = true;
     }
 
     public void onClickReturn()
     {
-        PanelManager.Close(this, []);
-        PanelManager.Open("StartPanel", []);
+        Close();
+        StartPanel.Show();
     }
 
     public void onClickDown() => onReset();
@@ -158,7 +148,7 @@ public partial class ScenePanel : BasePanel
         {
             return;
         }
-        if (cur.Roundindex < (background_down?.items.Length ?? oneBackItemCount))
+        if (cur.Roundindex < background_down.items.Length)
         {
             onReset();
         }
@@ -168,18 +158,15 @@ public partial class ScenePanel : BasePanel
         }
     }
 
-    public void onClickShop() => PanelManager.Open("ShopPanel", []);
+    public void onClickShop() => ShopPanel.Show();
 
-    public void onClickExplain() => PanelManager.Open("ExplainPanel", []);
+    public void onClickExplain() => ExplainPanel.Show();
 
     /// <summary>Shows page <paramref name="toPage"/> (0 the first) by moving the page container down that many page heights.</summary>
     public void gotoPage(int toPage, int targetMapID)
     {
         _ = targetMapID;
-        if (backGroundParent != null)
-        {
-            backGroundParent.AnchoredPosition = new Vector2(backGroundParent.AnchoredPosition.X, -(toPage * height));
-        }
+        backGroundParent.AnchoredPosition = new Vector2(backGroundParent.AnchoredPosition.X, -(toPage * height));
     }
 
     private void MeasureHeight()

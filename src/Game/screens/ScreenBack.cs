@@ -1,20 +1,17 @@
 using Acorn.Engine.Input;
 using Acorn.Engine.Scene;
-using Acorn.Engine.UI;
 using Acorn.Game.ui;
 
 namespace Acorn.Game.screens;
 
 /// <summary>
-/// "Back" for every screen, from Esc or the platform's back (a right click): an open dialog is closed
-/// first; otherwise the topmost open screen's <see cref="BasePanel.backButton"/> is pressed where a click
-/// could reach it; on the start screen the login box is closed when shown, else the player is asked
-/// whether to quit.
+/// "Back" for every screen, from Esc or the platform's back (a right click), read from the screen stack:
+/// an open dialog is closed first; otherwise the screen on top presses its <see cref="BasePanel.backButton"/>
+/// where a click could reach it; on the start screen the login box is closed when shown, else the player
+/// is asked whether to quit.
 /// </summary>
 public class ScreenBack : Component
 {
-    private const string TipsPanelName = "TipsPanel";
-
     protected override void OnFrame()
     {
         KeyboardInput keys = World.Keyboard;
@@ -27,23 +24,19 @@ public class ScreenBack : Component
     /// <summary>Does what "back" does on the screen now on top.</summary>
     public void Back()
     {
-        if (PanelManager.HasPanel(TipsPanelName))
+        if (PanelManager.HasPanel(nameof(TipsPanel)) && PanelManager.GetPanel(nameof(TipsPanel)) is { IsOpen: true } tips)
         {
-            BasePanel tips = PanelManager.GetPanel(TipsPanelName);
-            if (IsOpen(tips))
+            if (tips.backButton is { IsReachable: true } answer)
             {
-                if (Reachable(tips.backButton))
-                {
-                    tips.backButton!.Click();
-                }
-                else
-                {
-                    tips.Close();
-                }
-                return;
+                answer.Click();
             }
+            else
+            {
+                tips.Close();
+            }
+            return;
         }
-        BasePanel? top = Topmost(World);
+        BasePanel? top = PanelManager.Screens.Top;
         if (top is StartPanel start)
         {
             if (start.loginObject is { IsShown: true } box)
@@ -52,33 +45,13 @@ public class ScreenBack : Component
             }
             else
             {
-                PanelManager.OpenTips([StartPanel.QuitQuestion, null, (Action)World.RequestQuit]);
+                TipsPanel.Show(StartPanel.QuitQuestion, sure: World.RequestQuit);
             }
             return;
         }
-        if (top != null && Reachable(top.backButton))
+        if (top?.backButton is { IsReachable: true } back)
         {
-            top.backButton!.Click();
+            back.Click();
         }
-    }
-
-    /// <summary>Whether <paramref name="panel"/> is the open screen drawn on top of all others.</summary>
-    public static bool IsTopmost(BasePanel panel) => Topmost(panel.World) == panel;
-
-    /// <summary>The open screen drawn on top (screens are drawn in the scene's order, the last child on top); none when no screen is open.</summary>
-    public static BasePanel? Topmost(World world) => OpenScreens.Topmost(world);
-
-    /// <summary>Shown and not closing.</summary>
-    public static bool IsOpen(BasePanel panel) => OpenScreens.IsOpen(panel);
-
-    // A key presses a button only where a click would: shown, and not covered by another screen.
-    private bool Reachable(Button? button)
-    {
-        if (button == null || !button.GameObject.ActiveInHierarchy)
-        {
-            return false;
-        }
-        GameObject? hit = World.Pointer.Raycast(button.GameObject.WorldRect.Center);
-        return hit != null && (hit == button.GameObject || hit.IsDescendantOf(button.GameObject));
     }
 }

@@ -14,16 +14,16 @@ public class ShopItem : Acorn.Engine.Scene.Component
     /// <summary>Width of the description's lines, inside its box.</summary>
     public const float DescribeWidth = 242f;
 
-    public Image? icon;
-    public Label? price;
-    public Label? describe;
-    public Label? number;
+    public required Image icon;
+    public required Label price;
+    public required Label describe;
+    public required Label number;
 
     /// <summary>The card's buy button.</summary>
-    public Button? buyButton;
+    public required Button buyButton;
 
     /// <summary>The item's name on the card.</summary>
-    public Label? nameLabel;
+    public required Label nameLabel;
 
     /// <summary>The item sold.</summary>
     public ItemModel? model;
@@ -32,31 +32,16 @@ public class ShopItem : Acorn.Engine.Scene.Component
     public void SetModel(ItemModel itemModel)
     {
         model = itemModel;
-        if (icon != null)
-        {
-            icon.Sprite = ResourcesManager.GetSprite("Shop/" + itemModel.id);
-        }
-        if (price != null)
-        {
-            price.Text = "x" + itemModel.price.ToString(CultureInfo.InvariantCulture);
-        }
-        if (describe != null)
-        {
-            describe.Text = TextWrap.Wrap(itemModel.describe ?? "", describe.FontSize, DescribeWidth);
-        }
-        if (nameLabel != null)
-        {
-            nameLabel.Text = itemModel.name ?? "";
-        }
+        icon.Sprite = ResourcesManager.GetSprite("Shop/" + itemModel.id);
+        price.Text = "x" + itemModel.price.ToString(CultureInfo.InvariantCulture);
+        describe.Text = TextWrap.Wrap(itemModel.describe ?? "", describe.FontSize, DescribeWidth);
+        nameLabel.Text = itemModel.name ?? "";
     }
 
     /// <summary>Shows how many of item <paramref name="id"/> the player owns.</summary>
     public void updateModel(string id)
     {
-        if (number != null)
-        {
-            number.Text = "当前拥有: x" + GameDataManager.GetItemNumber(id).ToString(CultureInfo.InvariantCulture);
-        }
+        number.Text = "当前拥有: x" + GameDataManager.GetItemNumber(id).ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>The buy button: "金币不足！" when the coins are too few, otherwise the question whether to buy one.</summary>
@@ -68,11 +53,11 @@ public class ShopItem : Acorn.Engine.Scene.Component
         }
         if (!GameDataManager.CheckMoney(model.price))
         {
-            PanelManager.OpenTips(["金币不足！"]);
+            TipsPanel.Show("金币不足！");
             return;
         }
         string question = string.Format(CultureInfo.InvariantCulture, "是否花费{0}金币购买{1}", model.price, model.name);
-        PanelManager.OpenTips([question, null, (Action)OnBuy]);
+        TipsPanel.Show(question, sure: OnBuy);
     }
 
     /// <summary>
@@ -91,7 +76,7 @@ public class ShopItem : Acorn.Engine.Scene.Component
         {
             if (!GameDataManager.ChangeMoney(-model.price, true))
             {
-                PanelManager.OpenTips(["金币不足！"]);
+                TipsPanel.Show("金币不足！");
                 return;
             }
             if (model.id == StaminaItemId)

@@ -13,20 +13,26 @@ namespace Acorn.Game.screens;
 /// </summary>
 public class ShopPanel : BasePanel
 {
+    /// <summary>Opens the shop over the screen now shown.</summary>
+    public static void Show() => PanelManager.Open<ShopPanel>([]);
+
+    /// <summary>Opened over the level select, wherever the scene put it.</summary>
+    public override bool ComesToFront => true;
+
     /// <summary>The list the cards go into.</summary>
-    public GameObject? itemContent;
+    public required GameObject itemContent;
 
     /// <summary>The template card, part of the screen and kept hidden.</summary>
-    public ShopItem? itemTemplate;
+    public required ShopItem itemTemplate;
 
     public readonly List<ShopItem> itemAry = [];
 
     public bool init;
 
     /// <summary>The player's pine cones and stamina, kept up to date while the shop is open.</summary>
-    public Label? moneyLabel;
+    public required Label moneyLabel;
 
-    public Label? hpLabel;
+    public required Label hpLabel;
 
     private int shownMoney = -1;
     private int shownHp = -1;
@@ -36,24 +42,21 @@ public class ShopPanel : BasePanel
         if (!init)
         {
             init = true;
-            itemTemplate?.GameObject.SetActive(false);
-            if (itemTemplate != null)
+            itemTemplate.GameObject.SetActive(false);
+            foreach (ItemModel model in GameDataManager.itemData.Values)
             {
-                foreach (ItemModel model in GameDataManager.itemData.Values)
+                if (!model.shop)
                 {
-                    if (!model.shop)
-                    {
-                        continue;
-                    }
-                    GameObject copy = GameObject.Instantiate(itemTemplate.GameObject, itemContent);
-                    ShopItem item = copy.GetComponent<ShopItem>()!;
-                    item.SetModel(model);
-                    copy.SetActive(true);
-                    copy.LocalScale = Vector3.One;
-                    itemAry.Add(item);
+                    continue;
                 }
+                GameObject copy = GameObject.Instantiate(itemTemplate.GameObject, itemContent);
+                ShopItem item = copy.GetComponent<ShopItem>()!;
+                item.SetModel(model);
+                copy.SetActive(true);
+                copy.LocalScale = Vector3.One;
+                itemAry.Add(item);
             }
-            itemTemplate?.GameObject.SetActive(false);
+            itemTemplate.GameObject.SetActive(false);
         }
         foreach (ShopItem item in itemAry)
         {
@@ -62,8 +65,6 @@ public class ShopPanel : BasePanel
                 item.updateModel(id);
             }
         }
-        // Opened over the level select, wherever the scene put it.
-        GameObject.SetAsLastSibling();
         RefreshPurse();
         base.OnOpen(args);
     }
@@ -72,12 +73,12 @@ public class ShopPanel : BasePanel
 
     private void RefreshPurse()
     {
-        if (shownMoney != GameDataManager.money && moneyLabel != null)
+        if (shownMoney != GameDataManager.money)
         {
             shownMoney = GameDataManager.money;
             moneyLabel.Text = "x" + shownMoney.ToString(CultureInfo.InvariantCulture);
         }
-        if (shownHp != GameDataManager.hp && hpLabel != null)
+        if (shownHp != GameDataManager.hp)
         {
             shownHp = GameDataManager.hp;
             hpLabel.Text = "x" + shownHp.ToString(CultureInfo.InvariantCulture);

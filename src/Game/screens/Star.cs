@@ -6,12 +6,12 @@ namespace Acorn.Game.screens;
 public class Star : Component
 {
     /// <summary>The filled-star picture.</summary>
-    public GameObject? have;
+    public required GameObject have;
 
     /// <summary>Shows the star, filled when <paramref name="b"/>.</summary>
     public void Open(bool b)
     {
         GameObject.SetActive(true);
-        have?.SetActive(b);
+        have.SetActive(b);
     }
 }

@@ -13,7 +13,7 @@ public partial class StartPanel
     /// <summary>During a successful login, once the server's profile has replaced the local one: the box shows the user, the modes follow the new profile.</summary>
     public void LoginEnd()
     {
-        loginObject?.Open();
+        loginObject.Open();
         CheckBtnState();
         RefreshLogText();
     }
@@ -28,19 +28,19 @@ public partial class StartPanel
         {
             return;
         }
-        loginObject?.OnloginError(error);
+        loginObject.OnloginError(error);
     }
 
     // A login failure that arrives after the player has left this screen is not shown over another one:
     // it is logged and the progress text ends.
     private bool Left(string what, string error)
     {
-        if (ScreenBack.IsOpen(this))
+        if (IsOpen)
         {
             return false;
         }
         Debuger.Error("{0} after the start screen was left, not shown: {1}", what, error);
-        loginObject?.StopLoginProgress();
+        loginObject.StopLoginProgress();
         return true;
     }
 
@@ -49,13 +49,13 @@ public partial class StartPanel
     {
         if (string.IsNullOrEmpty(error))
         {
-            loginObject?.Open();
+            loginObject.Open();
         }
         else if (!Left("Login transport error", error))
         {
             Debuger.Error("Login transport error: {0}", error);
-            loginObject?.StopLoginProgress();
-            PanelManager.OpenTips([TransportErrorText + TransportReason.ForPlayer(error)]);
+            loginObject.StopLoginProgress();
+            TipsPanel.Show(TransportErrorText + TransportReason.ForPlayer(error));
         }
     }
 }

@@ -14,13 +14,14 @@ public partial class StartPanel
     public const string SpeedNormalText = "速度：正常";
     public const string SpeedFastText = "速度：快";
 
-    public Label? soundLabel;
-    public Label? musicLabel;
-    public Label? speedLabel;
+    public required Label soundLabel;
+    public required Label musicLabel;
+    public required Label speedLabel;
 
     /// <summary>The switches' pictures: green while on, gray while off, so the state reads at a glance.</summary>
-    public Image? soundImage;
-    public Image? musicImage;
+    public required Image soundImage;
+    public required Image musicImage;
+    /// <summary>Where the pictures are missing the switches keep the picture they were built with.</summary>
     public Sprite? switchOnSprite;
     public Sprite? switchOffSprite;
 
@@ -45,22 +46,13 @@ public partial class StartPanel
 
     private void RefreshSoundButtons()
     {
-        if (speedLabel != null)
-        {
-            speedLabel.Text = PlaySpeed.Fast ? SpeedFastText : SpeedNormalText;
-        }
-        if (soundLabel != null)
-        {
-            soundLabel.Text = SoundSwitch.Sound ? SoundOnText : SoundOffText;
-        }
-        if (musicLabel != null)
-        {
-            musicLabel.Text = SoundSwitch.Music ? MusicOnText : MusicOffText;
-        }
+        speedLabel.Text = PlaySpeed.Fast ? SpeedFastText : SpeedNormalText;
+        soundLabel.Text = SoundSwitch.Sound ? SoundOnText : SoundOffText;
+        musicLabel.Text = SoundSwitch.Music ? MusicOnText : MusicOffText;
         if (switchOnSprite != null && switchOffSprite != null)
         {
-            soundImage?.Sprite = SoundSwitch.Sound ? switchOnSprite : switchOffSprite;
-            musicImage?.Sprite = SoundSwitch.Music ? switchOnSprite : switchOffSprite;
+            soundImage.Sprite = SoundSwitch.Sound ? switchOnSprite : switchOffSprite;
+            musicImage.Sprite = SoundSwitch.Music ? switchOnSprite : switchOffSprite;
         }
     }
 }

@@ -19,6 +19,9 @@ namespace Acorn.Game.screens;
 /// </summary>
 public partial class StartPanel : BasePanel, ILoginListener
 {
+    /// <summary>Opens the start screen.</summary>
+    public static void Show() => PanelManager.Open<StartPanel>([]);
+
     /// <summary>The focus starts on 开始游戏.</summary>
     public override Button? FirstFocus() => GameObject.FindChild("Play")?.GetComponent<Button>();
 
@@ -29,22 +32,22 @@ public partial class StartPanel : BasePanel, ILoginListener
     public const string AdventureCostText = "进入冒险模式需要消耗{0}个松果，当前拥有{1}个";
 
     /// <summary>The adventure entry; shown only while the adventure is open.</summary>
-    public GameObject? hezuoBtn;
+    public required GameObject hezuoBtn;
 
     /// <summary>The arena entry; shown only while the arena is open.</summary>
-    public GameObject? jinjiBtn;
+    public required GameObject jinjiBtn;
 
     /// <summary>Gray stand-ins shown while the arena / the adventure is closed; pressing one says how to open it.</summary>
-    public GameObject? jinjiLocked;
-    public GameObject? hezuoLocked;
+    public required GameObject jinjiLocked;
+    public required GameObject hezuoLocked;
 
     /// <summary>The entry to the login box.</summary>
-    public GameObject? logBtn;
+    public required GameObject logBtn;
 
-    public LoginGroup? loginObject;
+    public required LoginGroup loginObject;
 
     /// <summary>The caption under the login entry: whether a user is logged in.</summary>
-    public Label? logText;
+    public required Label logText;
 
     public const string LogInText = "登录";
     public const string LoggedInText = "已登录";
@@ -73,7 +76,7 @@ public partial class StartPanel : BasePanel, ILoginListener
         CheckBtnState();
         if (GameDataManager.uid != null)
         {
-            logBtn?.SetActive(true);
+            logBtn.SetActive(true);
         }
         RefreshSoundButtons();
         RefreshLogText();
@@ -84,17 +87,13 @@ public partial class StartPanel : BasePanel, ILoginListener
     }
 
     /// <summary>The arena record: "竞技最佳：{0}关".</summary>
-    public Label? arenaBestLabel;
+    public required Label arenaBestLabel;
 
     public const string ArenaBestFormat = "竞技最佳：{0}关";
 
     /// <summary>Shows the most levels won in one arena run, once there is one.</summary>
     public void RefreshArenaBest()
     {
-        if (arenaBestLabel == null)
-        {
-            return;
-        }
         int best = PlayRecords.ArenaBest;
         arenaBestLabel.Text = string.Format(CultureInfo.InvariantCulture, ArenaBestFormat, best);
         arenaBestLabel.GameObject.SetActive(best > 0);
@@ -103,10 +102,7 @@ public partial class StartPanel : BasePanel, ILoginListener
     /// <summary>Captions the login entry by whether a user is known.</summary>
     public void RefreshLogText()
     {
-        if (logText != null)
-        {
-            logText.Text = GameDataManager.userInfo != null ? LoggedInText : LogInText;
-        }
+        logText.Text = GameDataManager.userInfo != null ? LoggedInText : LogInText;
     }
 
     /// <summary>Opens the arena and the adventure by the player's current level.</summary>
@@ -115,18 +111,18 @@ public partial class StartPanel : BasePanel, ILoginListener
         RoundInfo cur = ReadMapData.GetCurScene();
         _Arena = cur.Roundindex >= Config.openArena;
         _Adventure = cur.Roundindex >= Config.openAdventure;
-        hezuoBtn?.SetActive(_Adventure);
-        jinjiBtn?.SetActive(_Arena);
-        hezuoLocked?.SetActive(!_Adventure);
-        jinjiLocked?.SetActive(!_Arena);
+        hezuoBtn.SetActive(_Adventure);
+        jinjiBtn.SetActive(_Arena);
+        hezuoLocked.SetActive(!_Adventure);
+        jinjiLocked.SetActive(!_Arena);
     }
 
     /// <summary>Ordinary play: the level select.</summary>
     public void OnPlay()
     {
         GameManager.gameType = GameManager.OrdinaryMode;
-        PanelManager.Open("ScenePanel", []);
-        PanelManager.Close(this, []);
+        ScenePanel.Show();
+        Close();
     }
 
     /// <summary>The arena run, free of charge once open.</summary>
@@ -140,7 +136,7 @@ public partial class StartPanel : BasePanel, ILoginListener
         }
         else
         {
-            PanelManager.OpenTips([Format(LockedText, Config.openArena)]);
+            TipsPanel.Show(Format(LockedText, Config.openArena));
         }
     }
 
@@ -149,12 +145,12 @@ public partial class StartPanel : BasePanel, ILoginListener
     {
         if (!_Adventure)
         {
-            PanelManager.OpenTips([Format(LockedText, Config.openAdventure)]);
+            TipsPanel.Show(Format(LockedText, Config.openAdventure));
             return;
         }
         if (GameDataManager.money < Config.consumeAdventure)
         {
-            PanelManager.OpenTips([Format(AdventureCostText, Config.consumeAdventure, GameDataManager.money)]);
+            TipsPanel.Show(Format(AdventureCostText, Config.consumeAdventure, GameDataManager.money));
             return;
         }
         GameDataManager.ChangeMoney(-Config.consumeAdventure, true);
@@ -170,7 +166,7 @@ public partial class StartPanel : BasePanel, ILoginListener
     public void OnLogin(int plat) => MainSocialSDK.Current.LoginButtonClick(plat);
 
     /// <summary>The leaderboard, over this screen.</summary>
-    public void OnClickRank() => PanelManager.Open("RanksPanel", []);
+    public void OnClickRank() => RanksPanel.Show();
 
     private static string Format(string text, params object[] values) => string.Format(CultureInfo.InvariantCulture, text, values);
 }

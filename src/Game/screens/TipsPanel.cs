@@ -12,6 +12,12 @@ namespace Acorn.Game.screens;
 /// </summary>
 public class TipsPanel : BasePanel
 {
+    /// <summary>Shows <paramref name="message"/>; with a <paramref name="sure"/> action it is a question that <paramref name="refuse"/> may answer too.</summary>
+    public static void Show(string message, Action? refuse = null, Action? sure = null) => PanelManager.OpenTips([message, refuse, sure]);
+
+    /// <summary>Screens are drawn in scene order: the dialog goes above whatever is open.</summary>
+    public override bool ComesToFront => true;
+
     /// <summary>The focus starts on sure, so Enter answers as it always did.</summary>
     public override Button? FirstFocus() => sureButton;
 
@@ -28,13 +34,13 @@ public class TipsPanel : BasePanel
 
     public const float LongMessageWidth = 480f;
 
-    public Label? msgLabel;
+    public required Label msgLabel;
 
     /// <summary>The refuse button's object: shown only for a question.</summary>
-    public GameObject? refuseBtn;
+    public required GameObject refuseBtn;
 
     /// <summary>The sure button, which Enter presses.</summary>
-    public Button? sureButton;
+    public required Button sureButton;
 
     private Action? sureEvent;
     private Action? refuseEvent;
@@ -43,24 +49,19 @@ public class TipsPanel : BasePanel
     /// <summary>[0] the message text; [1] the refuse action, optional; [2] the sure action, optional. A value of another kind counts as absent.</summary>
     public override void OnOpen(List<object?> args)
     {
-        // Screens are drawn in scene order: the dialog goes above whatever is open.
-        GameObject.SetAsLastSibling();
         base.OnOpen(args);
         openings++;
         sureEvent = null;
         refuseEvent = null;
-        if (msgLabel != null)
+        string message = args.Count > 0 && args[0] is string text ? text : "";
+        string wrapped = TextWrap.Wrap(message, MessageFontSize, MessageWidth);
+        msgLabel.FontSize = MessageFontSize;
+        if (wrapped.Split('\n').Length > MessageLines)
         {
-            string message = args.Count > 0 && args[0] is string text ? text : "";
-            string wrapped = TextWrap.Wrap(message, MessageFontSize, MessageWidth);
-            msgLabel.FontSize = MessageFontSize;
-            if (wrapped.Split('\n').Length > MessageLines)
-            {
-                wrapped = TextWrap.Wrap(message, LongMessageFontSize, LongMessageWidth);
-                msgLabel.FontSize = LongMessageFontSize;
-            }
-            msgLabel.Text = wrapped;
+            wrapped = TextWrap.Wrap(message, LongMessageFontSize, LongMessageWidth);
+            msgLabel.FontSize = LongMessageFontSize;
         }
+        msgLabel.Text = wrapped;
         if (args.Count > 1)
         {
             refuseEvent = args[1] as Action;
@@ -69,9 +70,9 @@ public class TipsPanel : BasePanel
         {
             sureEvent = args[2] as Action;
         }
-        refuseBtn?.SetActive(sureEvent != null);
+        refuseBtn.SetActive(sureEvent != null);
         // Back refuses a question and acknowledges a message.
-        backButton = sureEvent != null ? refuseBtn?.GetComponent<Button>() : sureButton;
+        backButton = sureEvent != null ? refuseBtn.GetComponent<Button>() : sureButton;
     }
 
     /// <summary>The sure button: its action, then the dialog closes.</summary>

@@ -19,8 +19,11 @@ namespace Acorn.Game.screens;
 /// </summary>
 public class WinPanel : BasePanel
 {
+    /// <summary>Opens the win screen of <paramref name="won"/> (its <c>Star</c> this win's count), offering the next level when <paramref name="nextOpen"/>, with what the win paid.</summary>
+    public static void Show(RoundInfo won, bool nextOpen, WinReward reward) => PanelManager.Open<WinPanel>([won, nextOpen ? won : null, reward]);
+
     /// <summary>The focus starts on 下一关 when there is a next level.</summary>
-    public override Button? FirstFocus() => nextScenBen is { ActiveSelf: true } ? nextScenBen.GetComponent<Button>() : null;
+    public override Button? FirstFocus() => nextScenBen.ActiveSelf ? nextScenBen.GetComponent<Button>() : null;
 
     /// <summary>Seconds between two star slots.</summary>
     public const float StarSeconds = 0.3f;
@@ -28,28 +31,28 @@ public class WinPanel : BasePanel
     /// <summary>Pause after the last slot, and after the bonus label.</summary>
     public const float PauseSeconds = 0.4f;
 
-    public Star[] stars = [];
+    public required Star[] stars;
 
     /// <summary>The next-level button's object.</summary>
-    public GameObject? nextScenBen;
+    public required GameObject nextScenBen;
 
     /// <summary>The container of all buttons, shown when the stars are done.</summary>
-    public GameObject? btnParent;
+    public required GameObject btnParent;
 
-    /// <summary>Played for each earned star.</summary>
+    /// <summary>Played for each earned star; silent where the sound is missing.</summary>
     public AudioClip? haveStar;
 
     /// <summary>The stamina the win gave, "+" and the number.</summary>
-    public Label? moneyText;
+    public required Label moneyText;
 
     /// <summary>The pine cones the win paid, "+" and the number.</summary>
-    public Label? coinText;
+    public required Label coinText;
 
     /// <summary>The level's title, "第{0}关".</summary>
-    public Label? sceneText;
+    public required Label sceneText;
 
     /// <summary>The moves of this win beside the level's record: "用了3步 · 最佳2步", or "用了2步 · 新纪录！".</summary>
-    public Label? bestText;
+    public required Label bestText;
 
     public const string MovesFormat = "用了{0}步 · 最佳{1}步";
     public const string NewBestFormat = "用了{0}步 · 新纪录！";
@@ -59,24 +62,18 @@ public class WinPanel : BasePanel
     public override void OnOpen(List<object?> args)
     {
         base.OnOpen(args);
-        moneyText?.GameObject.SetActive(false);
-        coinText?.GameObject.SetActive(false);
+        moneyText.GameObject.SetActive(false);
+        coinText.GameObject.SetActive(false);
         var round = args.Count > 0 ? args[0] as RoundInfo : null;
         WinReward reward = args.Count > 2 && args[2] is WinReward paid ? paid : WinReward.None;
         StopRoutine(starRoutine);
         starRoutine = StartRoutine(StarRoutine(round?.Star ?? 0, reward));
-        nextScenBen?.SetActive(args.Count > 1 && args[1] != null);
-        if (sceneText != null)
-        {
-            sceneText.Text = string.Format(CultureInfo.InvariantCulture, "第{0}关", (round?.Roundindex ?? GameManager.sceneIndex) + 1);
-        }
-        if (bestText != null)
-        {
-            int level = round?.Roundindex ?? GameManager.sceneIndex;
-            int used = PlayPanel.Instance is { model: { } played } play ? played.maxMove - play.curMove : 0;
-            int best = PlayRecords.BestMoves(level) ?? used;
-            bestText.Text = string.Format(CultureInfo.InvariantCulture, GameManager.lastWinNewBest ? NewBestFormat : MovesFormat, used, best);
-        }
+        nextScenBen.SetActive(args.Count > 1 && args[1] != null);
+        int level = round?.Roundindex ?? GameManager.sceneIndex;
+        sceneText.Text = string.Format(CultureInfo.InvariantCulture, "第{0}关", level + 1);
+        int used = PlayPanel.Instance is { model: { } played } play ? played.maxMove - play.curMove : 0;
+        int best = PlayRecords.BestMoves(level) ?? used;
+        bestText.Text = string.Format(CultureInfo.InvariantCulture, GameManager.lastWinNewBest ? NewBestFormat : MovesFormat, used, best);
     }
 
     public override void OnClose(List<object?> args)
@@ -91,7 +88,7 @@ public class WinPanel : BasePanel
     // The slots fill one by one, then what the win paid, then the buttons: one frame plus 1.3 seconds, or 1.7 when the win paid something.
     private IEnumerator StarRoutine(int star, WinReward reward)
     {
-        btnParent?.SetActive(false);
+        btnParent.SetActive(false);
         yield return null;
         for (int i = 0; i < stars.Length; i++)
         {
@@ -108,13 +105,13 @@ public class WinPanel : BasePanel
         {
             yield return new WaitSeconds(PauseSeconds);
         }
-        btnParent?.SetActive(true);
+        btnParent.SetActive(true);
     }
 
     // "+N" on the label when N was paid; the label stays hidden otherwise.
-    private static bool ShowPaid(Label? label, int paid)
+    private static bool ShowPaid(Label label, int paid)
     {
-        if (label == null || paid <= 0)
+        if (paid <= 0)
         {
             return false;
         }
@@ -138,8 +135,8 @@ public class WinPanel : BasePanel
     /// <summary>The return button: back to the level select.</summary>
     public void Return()
     {
-        PanelManager.Close<PlayPanel>([]);
+        PanelManager.CloseThrough<PlayPanel>();
         Close();
-        PanelManager.Open("ScenePanel", []);
+        ScenePanel.Show();
     }
 }

@@ -22,30 +22,26 @@ public class biaoti : Component
     /// <summary>Layout units the bar moves up when it is closed.</summary>
     public const float ClosedOffset = 100f;
 
-    private const float BarHeight = 100f;
-
     public static biaoti? Instance { get => GameContext.InstanceOf<biaoti>(); private set => GameContext.Publish(value); }
 
     /// <summary>The title bar, for the menu screens it is part of: a menu without it is a fault of the scene.</summary>
     internal static biaoti Current => Instance ?? throw new InvalidOperationException("the title bar is not in the scene");
 
-    public Label? moneyLabel;
-    public Label? hpLabel;
+    public required Label moneyLabel;
+    public required Label hpLabel;
+
+    /// <summary>The counts of items "1001" and "1002", where the bar shows them.</summary>
     public Label? item1Label;
     public Label? item2Label;
 
     /// <summary>The refill countdown; its object is hidden while stamina is at or above the cap.</summary>
-    public Label? hpTimer;
+    public required Label hpTimer;
 
     private float lasttTime = -2147483648f;
 
     protected override void OnCreate()
     {
         Instance = this;
-        if (hpLabel == null && moneyLabel == null && hpTimer == null)
-        {
-            BuildWidgets();
-        }
         // The bar shows what the profile tells; the profile knows no screen.
         GameDataManager.UpdateHp -= ShowHp;
         GameDataManager.UpdateHp += ShowHp;
@@ -66,20 +62,17 @@ public class biaoti : Component
         }
         if (GameDataManager.hpFull())
         {
-            hpTimer?.GameObject.SetActive(false);
+            hpTimer.GameObject.SetActive(false);
             return;
         }
-        hpTimer?.GameObject.SetActive(true);
+        hpTimer.GameObject.SetActive(true);
         float now = (float)Clock.Time;
         if (now - lasttTime < RefreshSeconds)
         {
             return;
         }
         int s = GameDataManager.UpdateHpTimer();
-        if (hpTimer != null)
-        {
-            hpTimer.Text = FormatCountdown(s);
-        }
+        hpTimer.Text = FormatCountdown(s);
         lasttTime = now;
     }
 
@@ -100,21 +93,9 @@ public class biaoti : Component
     /// <summary>Shows the held count of item "1001" or "1002"; other items are not on the bar.</summary>
     public void updateItem(ItemModel item) => ShowItem(item.id!, item, GameDataManager.GetItemNumber(item.id!));
 
-    private void ShowHp(int hp)
-    {
-        if (hpLabel != null)
-        {
-            hpLabel.Text = Count(hp);
-        }
-    }
+    private void ShowHp(int hp) => hpLabel.Text = Count(hp);
 
-    private void ShowMoney(int money)
-    {
-        if (moneyLabel != null)
-        {
-            moneyLabel.Text = Count(money);
-        }
-    }
+    private void ShowMoney(int money) => moneyLabel.Text = Count(money);
 
     private void ShowItem(string id, ItemModel item, int count)
     {
@@ -140,7 +121,7 @@ public class biaoti : Component
         ItemModel? model = GameDataManager.GetItemData(id);
         if (model != null && GameDataManager.GetItemNumber(id) > 0)
         {
-            PanelManager.Open<UserItemPanel>([model]);
+            UserItemPanel.Show(model);
         }
     }
 
@@ -151,47 +132,4 @@ public class biaoti : Component
     public void Close() => GameObject.AnchoredPosition = new Vector2(0, ClosedOffset);
 
     private static string Count(int n) => "x" + n.ToString(CultureInfo.InvariantCulture);
-
-    /// <summary>The bar's own widgets when the scene gives none: stamina, coins and the countdown across the top.</summary>
-    private void BuildWidgets()
-    {
-        GameObject.AnchorMin = new Vector2(0, 1);
-        GameObject.AnchorMax = new Vector2(1, 1);
-        GameObject.Pivot = new Vector2(0.5f, 1);
-        GameObject.SizeDelta = new Vector2(0, BarHeight);
-        GameObject.AnchoredPosition = Vector2.Zero;
-
-        hpLabel = AddCounter("hp", "ui/stamina", 0.17f);
-        hpTimer = AddText("hpTimer", 0.39f, 30f);
-        moneyLabel = AddCounter("money", "ui/pinecone", 0.67f);
-    }
-
-    private Label AddCounter(string name, string icon, float anchorX)
-    {
-        var group = new GameObject(name, GameObject);
-        group.SetAnchors(new Vector2(anchorX, 0.5f), new Vector2(180, 64));
-        var iconObject = new GameObject("icon", group);
-        iconObject.SetAnchors(new Vector2(0, 0.5f), new Vector2(64, 64));
-        Image image = iconObject.AddComponent<Image>();
-        image.Sprite = ResourcesManager.GetSprite(icon);
-        image.RaycastTarget = false;
-        var textObject = new GameObject("label", group);
-        textObject.SetAnchors(new Vector2(1, 0.5f), new Vector2(110, 64));
-        Label label = textObject.AddComponent<Label>();
-        label.FontSize = 36f;
-        label.Alignment = TextAlignment.MiddleLeft;
-        label.Text = "x0";
-        return label;
-    }
-
-    private Label AddText(string name, float anchorX, float fontSize)
-    {
-        var textObject = new GameObject(name, GameObject);
-        textObject.SetAnchors(new Vector2(anchorX, 0.5f), new Vector2(120, 64));
-        Label label = textObject.AddComponent<Label>();
-        label.FontSize = fontSize;
-        label.Text = "";
-        textObject.SetActive(false);
-        return label;
-    }
 }

@@ -109,7 +109,7 @@ public sealed class DesktopSocialSdk : Component, ISocialSdk
             return id;
         }
         Action<string> chosen = target => Share(id, target, content);
-        PanelManager.Open(nameof(ShareMenuPanel), [chosen]);
+        ShareMenuPanel.Show(chosen);
         return id;
     }
 

@@ -8,12 +8,17 @@ namespace Acorn.Game.social;
 /// </summary>
 public class ShareMenuPanel : BasePanel
 {
+    /// <summary>Opens the share menu; <paramref name="chosen"/> hears the platform the player picks.</summary>
+    public static void Show(Action<string> chosen) => PanelManager.Open<ShareMenuPanel>([chosen]);
+
+    /// <summary>It comes to the front of every screen when it opens.</summary>
+    public override bool ComesToFront => true;
+
     private Action<string>? chosen;
 
     /// <summary>[0] the action that is told the target chosen ("copy", "save", "web:22"), or "" for a cancel.</summary>
     public override void OnOpen(List<object?> args)
     {
-        GameObject.SetAsLastSibling();
         base.OnOpen(args);
         chosen = args.Count > 0 ? args[0] as Action<string> : null;
     }

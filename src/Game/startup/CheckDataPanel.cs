@@ -6,6 +6,7 @@ using Acorn.Engine.Scene;
 using Acorn.Engine.Storage;
 using Acorn.Engine.UI;
 using Acorn.Game.profile;
+using Acorn.Game.screens;
 using Acorn.Game.ui;
 using Acorn.Game.context;
 
@@ -184,7 +185,7 @@ public class CheckDataPanel : Component
         handedOver = true;
         startUpWork?.Dispose();
         GameObject.SetActive(false);
-        PanelManager.Open("StartPanel", []);
+        StartPanel.Show();
         Action? subscribers;
         lock (EventGate)
         {

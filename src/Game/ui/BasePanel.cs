@@ -6,7 +6,8 @@ namespace Acorn.Game.ui;
 /// <summary>
 /// Base of every screen. A screen object exists from launch; at creation it makes sure it has a show/hide
 /// tween (a 0.01-second fade when the scene gives none) and registers itself with <see cref="PanelManager"/>
-/// under its class name; at its first frame it hides itself. Subclasses that override a hook call the base
+/// under its class name; at its first frame it hides itself. Opening puts it on <see cref="PanelManager.Screens"/>
+/// and closing takes it off. Subclasses that override a hook call the base
 /// first, except the start screen, whose first-frame hook keeps it visible.
 /// </summary>
 public class BasePanel : Component
@@ -22,6 +23,12 @@ public class BasePanel : Component
 
     /// <summary>The button the keyboard and gamepad focus starts on when this screen comes on top, the one a player most likely wants; none: the first in reading order at the first key.</summary>
     public virtual Button? FirstFocus() => null;
+
+    /// <summary>Whether the screen comes to the front of every other when it opens (the dialog, the shop, the rules); others keep the scene's drawing order.</summary>
+    public virtual bool ComesToFront => false;
+
+    /// <summary>Shown and not closing.</summary>
+    public bool IsOpen => GameObject.ActiveSelf && (IsMissing(tweener) || tweener!.IsOpen);
 
     /// <summary>What the arrow keys do to the focus while this screen is on top.</summary>
     public virtual FocusArrows FocusKeys => FocusArrows.All;
@@ -48,6 +55,11 @@ public class BasePanel : Component
     /// <summary>Shows the screen (its tween's opening, or plain activation). Overrides call this first, then fill their widgets from <paramref name="args"/>.</summary>
     public virtual void OnOpen(List<object?> args)
     {
+        if (ComesToFront)
+        {
+            GameObject.SetAsLastSibling();
+        }
+        PanelManager.Screens.Push(this);
         if (!IsMissing(tweener))
         {
             tweener!.OnOpen(0);
@@ -66,6 +78,7 @@ public class BasePanel : Component
     /// <summary>Hides the screen (the tween hides it when its closing ends, or at once without a tween). Overrides call this, then clean up or navigate.</summary>
     public virtual void OnClose(List<object?> args)
     {
+        PanelManager.Screens.Remove(this);
         if (!IsMissing(tweener))
         {
             tweener!.OnClose(0);

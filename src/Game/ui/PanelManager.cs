@@ -12,11 +12,18 @@ public static class PanelManager
 {
     private static Dictionary<string, BasePanel> panels => GameContext.Part<Registry>().Panels;
 
+    /// <summary>The open screens, the one the player looks at on top.</summary>
+    public static ScreenStack Screens => GameContext.Part<Registry>().Screens;
+
     /// <summary>Number of registered screens.</summary>
     public static int Count => panels.Count;
 
     /// <summary>Forgets every screen; for a new scene/world.</summary>
-    public static void Reset() => panels.Clear();
+    public static void Reset()
+    {
+        panels.Clear();
+        GameContext.Part<Registry>().Screens = new ScreenStack();
+    }
 
     /// <summary>Registers <paramref name="t"/> under the name of its run-time class; a second screen of the same class is refused with a duplicate-key error.</summary>
     public static void RegisterPanel<T>(T t) where T : BasePanel => panels.Add(t.GetType().Name, t);
@@ -54,6 +61,19 @@ public static class PanelManager
         return panel;
     }
 
+    /// <summary>Closes the screen of class <typeparamref name="T"/> when the scene has one and returns it; none otherwise (screens that are not part of every scene).</summary>
+    public static BasePanel? CloseIfThere<T>() where T : BasePanel =>
+        panels.ContainsKey(typeof(T).Name) ? Close(typeof(T).Name, []) : null;
+
+    /// <summary>Closes every screen opened over the screen of class <typeparamref name="T"/>, the top first, then that screen (whose close logic runs also when it is closed already); nothing when none is registered.</summary>
+    public static void CloseThrough<T>() where T : BasePanel
+    {
+        if (panels.TryGetValue(typeof(T).Name, out BasePanel? floor))
+        {
+            Screens.CloseThrough(floor);
+        }
+    }
+
     /// <summary>The screen of class <typeparamref name="T"/>, without opening or closing it; throws <see cref="KeyNotFoundException"/> when none is registered.</summary>
     public static T? GetPanel<T>() where T : BasePanel => panels[typeof(T).Name] as T;
 
@@ -66,9 +86,10 @@ public static class PanelManager
     /// <summary>Shows the message dialog: [0] message text, [1] refuse callback (optional), [2] sure callback (optional).</summary>
     public static void OpenTips(List<object?> args) => Open("TipsPanel", args);
 
-    // The screens of one game by class name.
+    // The screens of one game by class name, and the open ones in the order the player met them.
     private sealed class Registry
     {
         public readonly Dictionary<string, BasePanel> Panels = [];
+        public ScreenStack Screens = new();
     }
 }

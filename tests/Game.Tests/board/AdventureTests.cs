@@ -1,6 +1,6 @@
 using Acorn.Game.board;
 using Acorn.Game.levels;
-using Acorn.Game.scene;
+using Acorn.Game.startup;
 
 namespace Acorn.Game.Tests.board;
 

@@ -1,7 +1,7 @@
 using Acorn.Game.board;
 using Acorn.Game.levels;
 using Acorn.Game.profile;
-using Acorn.Game.scene;
+using Acorn.Game.startup;
 using Acorn.Rules;
 
 namespace Acorn.Game.Tests.board;

@@ -1,7 +1,7 @@
 using Acorn.Engine.UI;
+using Acorn.Game.startup;
 using Acorn.Game.ui;
 using Acorn.Game.board;
-using Acorn.Game.scene;
 
 namespace Acorn.Game.Tests.board;
 

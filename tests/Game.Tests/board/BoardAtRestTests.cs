@@ -1,5 +1,5 @@
 using Acorn.Engine.UI;
-using Acorn.Game.scene;
+using Acorn.Game.ui;
 
 namespace Acorn.Game.Tests.board;
 

@@ -1,6 +1,6 @@
 using Acorn.Game.board;
 using Acorn.Game.profile;
-using Acorn.Game.scene;
+using Acorn.Game.startup;
 using Acorn.Game.ui;
 
 namespace Acorn.Game.Tests.board;

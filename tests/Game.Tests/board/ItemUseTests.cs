@@ -1,7 +1,7 @@
 using Acorn.Engine.Scene;
 using Acorn.Game.board;
 using Acorn.Game.profile;
-using Acorn.Game.scene;
+using Acorn.Game.startup;
 using Acorn.Game.ui;
 
 namespace Acorn.Game.Tests.board;

@@ -1,4 +1,4 @@
-using Acorn.Game.scene;
+using Acorn.Game.startup;
 
 namespace Acorn.Game.Tests.board;
 

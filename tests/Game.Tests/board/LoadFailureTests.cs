@@ -1,7 +1,7 @@
 using Acorn.Engine.Scene;
 using Acorn.Engine.UI;
 using Acorn.Game.board;
-using Acorn.Game.scene;
+using Acorn.Game.startup;
 
 namespace Acorn.Game.Tests.board;
 

@@ -1,5 +1,5 @@
 using Acorn.Game.board;
-using Acorn.Game.scene;
+using Acorn.Game.startup;
 using Acorn.Game.ui;
 
 namespace Acorn.Game.Tests.board;

@@ -48,7 +48,8 @@ public sealed class TutorialTests : IDisposable
         Assert.Equal((0, 0), (_w.Squirrel.X, _w.Squirrel.Y));
 
         // The next start of the game reads the stored completion.
-        var next = new GameObject("guide", _w.Host.World.Canvas).AddComponent<PlayGuide>();
+        var holder = new GameObject("guide", _w.Host.World.Canvas);
+        var next = holder.AddComponent(new PlayGuide { guide1 = new GameObject("guide1", holder), guide2 = new GameObject("guide2", holder) });
         Assert.Equal(1, next.alreadyGuide);
         Assert.True(next.OnDrig(DrageDirection.up));
     }

@@ -1,7 +1,7 @@
 using Acorn.Engine.Input;
 using Acorn.Game.board;
 using Acorn.Game.profile;
-using Acorn.Game.scene;
+using Acorn.Game.startup;
 
 namespace Acorn.Game.Tests.board;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Acorn.Engine.Hosting;
 using Acorn.Engine.Scene;
 using Acorn.Engine.Storage;
+using Acorn.Engine.UI;
 using Acorn.Game.board;
 using Acorn.Game.levels;
 using Acorn.Game.profile;
@@ -138,7 +139,17 @@ public sealed class CrashPointTests : IDisposable
 
     private void Buy(string id)
     {
-        ShopItem card = new GameObject("card", _host.World.Canvas).AddComponent<ShopItem>();
+        var o = new GameObject("card", _host.World.Canvas);
+        Label Text(string name) => new GameObject(name, o).AddComponent<Label>();
+        ShopItem card = o.AddComponent(new ShopItem
+        {
+            icon = new GameObject("icon", o).AddComponent<Image>(),
+            nameLabel = Text("name"),
+            describe = Text("describe"),
+            number = Text("number"),
+            price = Text("price"),
+            buyButton = new GameObject("buy", o).AddComponent<Button>(),
+        });
         card.model = GameDataManager.GetItemData(id);
         card.OnBuy();
     }

@@ -4,6 +4,7 @@ using Acorn.Engine.Scene;
 using Acorn.Engine.Storage;
 using Acorn.Game.board;
 using Acorn.Game.profile;
+using Acorn.Game.scene;
 using Acorn.Game.screens;
 
 namespace Acorn.Game.Tests.profile;
@@ -19,7 +20,7 @@ public sealed class TitleBarTests : IDisposable
     {
         _sandbox.UseConfig(startHp: 5, maxHp: 10, startMoney: 10);
         _sandbox.InstallPackagedItemTable();
-        _bar = new GameObject("biaoti", _host.World.Canvas).AddComponent<biaoti>();
+        _bar = TitleBarBuilder.Build(_host.World.Canvas);
     }
 
     public void Dispose()

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Acorn.Game.board;
 using Acorn.Game.profile;
 using Acorn.Game.scene;
+using Acorn.Game.startup;
 using Acorn.Game.ui;
 using ArenaNextPanel = Acorn.Game.screens.ArenaNextPanel;
 using ArenaWinPanel = Acorn.Game.screens.ArenaWinPanel;

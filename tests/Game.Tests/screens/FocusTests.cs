@@ -22,7 +22,7 @@ public sealed class FocusTests : IDisposable
 
     private FocusNavigator Focus => _m.Host.Get("Canvas/MenuFocus").GetComponent<MenuFocus>()!.Navigator;
 
-    private BasePanel? Top => ScreenBack.Topmost(_m.Host.World);
+    private BasePanel? Top => PanelManager.Screens.Top;
 
     private static T Screen<T>() where T : BasePanel => PanelManager.GetPanel<T>()!;
 

@@ -2,6 +2,8 @@ using Acorn.Game.board;
 using Acorn.Game.profile;
 using Acorn.Game.scene;
 using Acorn.Game.screens;
+using Acorn.Game.startup;
+using Acorn.Game.ui;
 
 namespace Acorn.Game.Tests.screens;
 
@@ -23,13 +25,13 @@ public sealed class HandOverTests : IDisposable
 
         _m.Launch();
 
-        Assert.Same(MenuWorld.Tips, ScreenBack.Topmost(_m.Host.World));
+        Assert.Same(MenuWorld.Tips, PanelManager.Screens.Top);
         Assert.Contains("存档文件已损坏", MenuWorld.TipsText, StringComparison.Ordinal);
         Assert.Contains("配置文件有误", MenuWorld.TipsText, StringComparison.Ordinal);
         Assert.True(MenuWorld.IsOpen(MenuWorld.Start));
 
         _m.Press(MenuWorld.Tips.sureButton!);
-        Assert.Same(MenuWorld.Start, ScreenBack.Topmost(_m.Host.World));
+        Assert.Same(MenuWorld.Start, PanelManager.Screens.Top);
     }
 
     [Fact]
@@ -38,13 +40,13 @@ public sealed class HandOverTests : IDisposable
         GameScene.Build(_m.Host.World, GameLaunchOptions.Parse(["--level", "1"]));
         _m.Host.RunFrames(3);
 
-        Assert.Same(PlayPanel.Instance, ScreenBack.Topmost(_m.Host.World));
+        Assert.Same(PlayPanel.Instance, PanelManager.Screens.Top);
         Assert.Equal("第2关", PlayPanel.Instance!.sceneNumberL!.Text);
         Assert.True(MenuWorld.IsOpen(MenuWorld.Start));
 
         _m.Press(PlayPanel.Instance.backButton!);
-        Assert.Same(MenuWorld.Levels, ScreenBack.Topmost(_m.Host.World));
+        Assert.Same(MenuWorld.Levels, PanelManager.Screens.Top);
         _m.Press(MenuWorld.Levels.backButton!);
-        Assert.Same(MenuWorld.Start, ScreenBack.Topmost(_m.Host.World));
+        Assert.Same(MenuWorld.Start, PanelManager.Screens.Top);
     }
 }

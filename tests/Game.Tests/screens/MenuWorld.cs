@@ -6,6 +6,7 @@ using Acorn.Engine.UI;
 using Acorn.Game.profile;
 using Acorn.Game.scene;
 using Acorn.Game.screens;
+using Acorn.Game.startup;
 using Acorn.Game.ui;
 using BoardWorld = Acorn.Game.Tests.board.BoardWorld;
 using LevelText = Acorn.Game.Tests.board.LevelText;
@@ -46,7 +47,7 @@ public sealed class MenuWorld : IDisposable
     public static string TipsText => Tips.msgLabel!.Text.Replace("\n", "", StringComparison.Ordinal);
 
     /// <summary>Whether <paramref name="panel"/> is open: shown and not closing.</summary>
-    public static bool IsOpen(BasePanel panel) => ScreenBack.IsOpen(panel);
+    public static bool IsOpen(BasePanel panel) => panel.IsOpen;
 
     /// <summary>Spends stamina down to <paramref name="hp"/> as play would (from a full bar, which starts the refill clock now).</summary>
     public static void SetStamina(int hp) => Assert.True(GameDataManager.ChangeHp(hp - GameDataManager.hp, true));

@@ -39,7 +39,7 @@ public sealed class NavigationTests : IDisposable
 
     private static T Screen<T>() where T : BasePanel => PanelManager.GetPanel<T>()!;
 
-    private BasePanel? Top => ScreenBack.Topmost(_m.Host.World);
+    private BasePanel? Top => PanelManager.Screens.Top;
 
     private void Until(Func<bool> done, string what)
     {

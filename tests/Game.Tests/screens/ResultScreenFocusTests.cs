@@ -57,7 +57,7 @@ public sealed class ResultScreenFocusTests : IDisposable
     public void Tab_visits_every_button_of_the_screen_and_Enter_presses_the_focused_one(string screen)
     {
         BasePanel panel = Open(screen);
-        Assert.Same(panel, ScreenBack.Topmost(_p.Host.World));
+        Assert.Same(panel, PanelManager.Screens.Top);
         HashSet<Button> reachable = Reachable(panel);
         Assert.NotEmpty(reachable);
 

@@ -4,6 +4,7 @@ using Acorn.Game.board;
 using Acorn.Game.profile;
 using Acorn.Game.scene;
 using Acorn.Game.screens;
+using Acorn.Game.startup;
 using Acorn.Game.ui;
 
 namespace Acorn.Game.Tests.screens;

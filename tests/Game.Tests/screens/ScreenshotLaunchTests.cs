@@ -1,6 +1,6 @@
 using Acorn.Game.levels;
-using Acorn.Game.scene;
 using Acorn.Game.screens;
+using Acorn.Game.startup;
 using LevelText = Acorn.Game.Tests.board.LevelText;
 
 namespace Acorn.Game.Tests.screens;

@@ -27,7 +27,7 @@ public sealed class StartScreenTests : IDisposable
         _m.Launch();
 
         Assert.True(MenuWorld.IsOpen(Start));
-        Assert.Same(Start, ScreenBack.Topmost(_m.Host.World));
+        Assert.Same(Start, PanelManager.Screens.Top);
         Assert.False(MenuWorld.Levels.GameObject.ActiveSelf);
         Assert.False(PlayPanel.Instance!.GameObject.ActiveSelf);
         Assert.False(Start.loginObject!.GameObject.ActiveSelf);
@@ -134,7 +134,7 @@ public sealed class StartScreenTests : IDisposable
         _m.Press(Start, beneath);
 
         Assert.True(Start.loginObject!.IsShown);
-        Assert.Same(Start, ScreenBack.Topmost(_m.Host.World));
+        Assert.Same(Start, PanelManager.Screens.Top);
         Assert.False(PanelManager.GetPanel<Acorn.Game.social.ShareMenuPanel>()!.GameObject.ActiveSelf);
         Assert.Equal(sounds, Start.soundLabel.Text + Start.musicLabel.Text);
     }

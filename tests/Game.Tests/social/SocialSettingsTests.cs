@@ -1,5 +1,6 @@
 using Acorn.Game.scene;
 using Acorn.Game.social;
+using Acorn.Game.startup;
 
 namespace Acorn.Game.Tests.social;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Acorn.Engine.Scene;
 
-namespace Acorn.Game.scene;
+namespace Acorn.Game.ui;
 
 /// <summary>
 /// A gentle idle swell of a picture (prey and items on the board, the level select's pointing hand), each

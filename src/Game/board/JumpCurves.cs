@@ -1,6 +1,6 @@
 using Acorn.Engine.Animation;
 
-namespace Acorn.Game.scene;
+namespace Acorn.Game.board;
 
 /// <summary>The squirrel's jump: a hop of half a cell for sideways slides, a swell towards the viewer for up and down slides.</summary>
 public static class JumpCurves

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Acorn.Game.scene;
+namespace Acorn.Game.startup;
 
 /// <summary>What the game opens with when it is launched: the start screen, or a level or run over it.</summary>
 public enum LaunchMode

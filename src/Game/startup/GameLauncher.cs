@@ -1,7 +1,9 @@
 using Acorn.Game.board;
 using Acorn.Game.levels;
+using Acorn.Game.profile;
+using Acorn.Game.screens;
 
-namespace Acorn.Game.scene;
+namespace Acorn.Game.startup;
 
 /// <summary>
 /// Starts what the command line asked for once the game's data is in place and the start screen is open:
@@ -30,12 +32,12 @@ public static class GameLauncher
                 GameManager.StartPlay(launch.Level);
                 break;
             case LaunchMode.LevelSelect:
-                Acorn.Game.ui.PanelManager.Open("ScenePanel", []);
+                ScenePanel.Show();
                 break;
             case LaunchMode.WinScreen:
                 GameManager.gameType = GameManager.OrdinaryMode;
                 GameManager.StartPlay(launch.Level);
-                Acorn.Game.ui.PanelManager.Open("WinPanel", [new RoundInfo(launch.Level, 3), new RoundInfo(launch.Level + 1, 0)]);
+                WinPanel.Show(new RoundInfo(launch.Level, 3), nextOpen: true, WinReward.None);
                 break;
         }
     }

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Acorn.Game.scene;
+namespace Acorn.Game.startup;
 
 /// <summary>The game's version as the build stamped it, without the source revision a build may append after a '+'.</summary>
 public static class GameVersion

@@ -3,30 +3,24 @@ using Acorn.Engine.Drawing;
 using Acorn.Engine.Scene;
 using Acorn.Engine.UI;
 
-namespace Acorn.Game.scene;
+namespace Acorn.Game.board;
 
 /// <summary>Keeps the wooden frame around the board: the board's size plus a margin, hidden while the board has no cells.</summary>
 public class BoardFrameFit : Component
 {
     /// <summary>The board container the frame surrounds.</summary>
-    public GameObject? board;
+    public required GameObject board;
 
     /// <summary>Extra size beyond the board container, in layout units (both sides together).</summary>
     public Vector2 margin;
 
-    public Image? image;
+    /// <summary>The frame's picture, clear while the board has no cells.</summary>
+    public required Image image;
 
     protected override void OnFrame()
     {
-        if (board == null)
-        {
-            return;
-        }
         bool hasCells = HasShownChild(board);
-        if (image != null)
-        {
-            image.Color = hasCells ? Color.White : Color.Clear;
-        }
+        image.Color = hasCells ? Color.White : Color.Clear;
         if (hasCells)
         {
             GameObject.SetSize(board.Size + margin);

@@ -1,21 +1,16 @@
 using Acorn.Engine.Scene;
 
-namespace Acorn.Game.scene;
+namespace Acorn.Game.board;
 
 /// <summary>Puts its object on another object's world position every frame (the fog's hole follows the squirrel this way).</summary>
 public class FollowWorldPosition : Component
 {
-    public GameObject? target;
+    /// <summary>The object followed.</summary>
+    public required GameObject target;
 
     protected override void OnFrame() => Follow();
 
     protected override void OnActivated() => Follow();
 
-    private void Follow()
-    {
-        if (target != null)
-        {
-            GameObject.WorldPosition = target.WorldPosition;
-        }
-    }
+    private void Follow() => GameObject.WorldPosition = target.WorldPosition;
 }
