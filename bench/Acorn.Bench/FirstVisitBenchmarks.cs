@@ -1,7 +1,7 @@
+using Acorn.Game.context;
 using Acorn.Engine.Hosting;
 using Acorn.Engine.SDL3;
 using Acorn.Game.board;
-using Acorn.Game.scene;
 using Acorn.Game.screens;
 using Acorn.Game.startup;
 using Acorn.Game.ui;

@@ -1,3 +1,4 @@
+using Acorn.Game.context;
 using Acorn.Engine.Log;
 using Acorn.Engine.SDL3;
 using Acorn.Engine.Storage;

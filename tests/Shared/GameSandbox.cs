@@ -1,6 +1,6 @@
+using Acorn.Game.context;
 using Acorn.Engine.Log;
 using Acorn.Engine.Storage;
-using Acorn.Game.scene;
 
 namespace Acorn.Tests.Shared;
 

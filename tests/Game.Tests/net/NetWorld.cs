@@ -1,9 +1,9 @@
 using System.Diagnostics;
+using Acorn.Game.context;
 using Acorn.Engine.Hosting;
 using Acorn.Engine.Scene;
 using Acorn.Game.net;
 using Acorn.Game.profile;
-using Acorn.Game.scene;
 using Acorn.Game.Tests.profile;
 
 namespace Acorn.Game.Tests.net;

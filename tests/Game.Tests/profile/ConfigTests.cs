@@ -1,3 +1,4 @@
+using Acorn.Game.context;
 using Acorn.Game.profile;
 
 namespace Acorn.Game.Tests.profile;
@@ -54,7 +55,7 @@ public sealed class ConfigTests : IDisposable
 
         _box.WriteStorageFile(Path.Combine("Config", "Config.txt"), Packaged.Replace("MAXHP", "9", StringComparison.Ordinal));
         Assert.Equal(6, Config.maxHP);
-        Acorn.Game.scene.GameStatics.ResetAll();
+        GameStatics.ResetAll();
         GameDataManager.Init();
 
         Assert.Equal(9, Config.maxHP);

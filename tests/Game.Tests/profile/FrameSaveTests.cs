@@ -1,8 +1,8 @@
+using Acorn.Game.context;
 using Acorn.Engine.Hosting;
 using Acorn.Engine.Scene;
 using Acorn.Engine.Storage;
 using Acorn.Game.profile;
-using Acorn.Game.scene;
 
 namespace Acorn.Game.Tests.profile;
 

@@ -1,6 +1,4 @@
-using Acorn.Game.context;
-
-namespace Acorn.Game.scene;
+namespace Acorn.Game.context;
 
 /// <summary>Forgets what the game holds, so that a new world starts as a new run of the game would (tests, benchmarks).</summary>
 public static class GameStatics
