@@ -81,29 +81,39 @@ public static class AtomicFile
             return 0;
         }
         string name = Path.GetFileName(full);
+        return DeleteFiles(dir, name + ".*" + TempSuffix, temp => IsTempFileOf(Path.GetFileName(temp), name), onError);
+    }
+
+    /// <summary>
+    /// Deletes the files directly in <paramref name="folder"/> that match <paramref name="pattern"/> and
+    /// <paramref name="matches"/>; returns how many. Failures (of the listing or of one file) are reported
+    /// to <paramref name="onError"/> and the rest goes on.
+    /// </summary>
+    internal static int DeleteFiles(string folder, string pattern, Func<string, bool> matches, Action<string, Exception>? onError)
+    {
         int removed = 0;
         try
         {
-            foreach (string temp in Directory.EnumerateFiles(dir, name + ".*" + TempSuffix))
+            foreach (string file in Directory.EnumerateFiles(folder, pattern))
             {
-                if (!IsTempFileOf(Path.GetFileName(temp), name))
+                if (!matches(file))
                 {
                     continue;
                 }
                 try
                 {
-                    File.Delete(temp);
+                    File.Delete(file);
                     removed++;
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
-                    onError?.Invoke(temp, e);
+                    onError?.Invoke(file, e);
                 }
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            onError?.Invoke(dir, e);
+            onError?.Invoke(folder, e);
         }
         return removed;
     }

@@ -16,27 +16,7 @@ public static class StorageProbe
         {
             return 0;
         }
-        int removed = 0;
-        try
-        {
-            foreach (string probe in Directory.EnumerateFiles(folder, FilePrefix + "*" + AtomicFile.TempSuffix))
-            {
-                try
-                {
-                    File.Delete(probe);
-                    removed++;
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    onError?.Invoke(probe, e);
-                }
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            onError?.Invoke(folder, e);
-        }
-        return removed;
+        return AtomicFile.DeleteFiles(folder, FilePrefix + "*" + AtomicFile.TempSuffix, static _ => true, onError);
     }
 
     /// <summary>Null when <paramref name="folder"/> can be written; otherwise the failure.</summary>
