@@ -122,13 +122,7 @@ public sealed class FocusTests : IDisposable
     {
         _m.Launch();
         var pad = new GamepadKeys(_m.Host.World.Keyboard);
-        void Push(PadButton b)
-        {
-            pad.Button(b, true);
-            _m.Host.RunFrames();
-            pad.Button(b, false);
-            _m.Host.Advance(0.3);
-        }
+        void Push(PadButton b) => Press(pad, b);
 
         Push(PadButton.South);
         Assert.Same(MenuWorld.Levels, Top);
@@ -162,13 +156,7 @@ public sealed class FocusTests : IDisposable
         _m.WriteConfig(openArena: 0);
         _m.Launch();
         var pad = new GamepadKeys(_m.Host.World.Keyboard);
-        void Push(PadButton b)
-        {
-            pad.Button(b, true);
-            _m.Host.RunFrames();
-            pad.Button(b, false);
-            _m.Host.Advance(0.3);
-        }
+        void Push(PadButton b) => Press(pad, b);
 
         Push(PadButton.DpadDown); // shows the focus on 开始游戏
         Push(PadButton.DpadDown);
@@ -306,5 +294,14 @@ public sealed class FocusTests : IDisposable
         Assert.True(Focus.Focused!.GameObject.IsDescendantOf(PlayPanel.Instance!.GameObject));
         _m.Key(Key.Left); // the arrow swipes and gives the focus up
         Assert.Null(Focus.Focused);
+    }
+
+    // A gamepad button pressed for one frame and let go, then a short wait as a player's thumb makes.
+    private void Press(GamepadKeys pad, PadButton button)
+    {
+        pad.Button(button, true);
+        _m.Host.RunFrames();
+        pad.Button(button, false);
+        _m.Host.Advance(0.3);
     }
 }
