@@ -7,6 +7,7 @@ namespace Acorn.Desktop.Tests;
 /// The real window draws a frame only where it changed, over what it kept from the frames before: the
 /// last frame of a scripted run, drawn that way, must be exactly the pixels of the same frame drawn whole.
 /// </summary>
+[Collection(AloneOnTheDisplay.Name)]
 public sealed partial class PartialPresentWindowTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "acorn-kept-" + Guid.NewGuid().ToString("N"));
@@ -42,7 +43,7 @@ public sealed partial class PartialPresentWindowTests : IDisposable
         int regions = int.Parse(m.Groups["regions"].Value, CultureInfo.InvariantCulture);
         double drawn = double.Parse(m.Groups["drawn"].Value, CultureInfo.InvariantCulture);
         double all = double.Parse(m.Groups["all"].Value, CultureInfo.InvariantCulture);
-        Assert.True(regions >= fewestRegions, $"the kept frame was drawn in {regions} regions, expected at least {fewestRegions}");
+        Assert.True(regions >= fewestRegions, $"the kept frame was drawn in {regions} regions ({m.Groups["target"].Value}), expected at least {fewestRegions}");
         Assert.True(drawn < all / 2, $"the kept frame redrew {drawn} of {all} pixels: that is no partial frame");
 
         var a = new Screenshot(File.ReadAllBytes(kept));
