@@ -38,8 +38,8 @@ public partial class HttpManager
     {
         int login = BeginLogin();
         var form = Form(("platform", plat.ToString(CultureInfo.InvariantCulture)), ("did", DeviceId()));
-        using WebRequest request = await WebRequest.PostForm(VisitorLoginUrl, form);
-        HandleLoginReply(login, TransportError(request), request.Text);
+        ServerReply reply = await PostToServer(() => VisitorLoginUrl, form);
+        HandleLoginReply(login, reply.Error, reply.Body);
     }
 
     /// <summary>The social login: posts the profile the social platform <paramref name="plat"/> returned (its JSON text <paramref name="res"/>). The caller starts it as its own async work.</summary>
@@ -50,9 +50,7 @@ public partial class HttpManager
     {
         var form = Form(("Platform", plat.ToString(CultureInfo.InvariantCulture)), ("data", res ?? ""));
         Debuger.Log("PostUserData：play:" + plat.ToString(CultureInfo.InvariantCulture));
-        using WebRequest request = await WebRequest.PostForm(SocialLoginUrl, form);
-        string? error = TransportError(request);
-        string body = request.Text;
+        (string? error, string body) = await PostToServer(() => SocialLoginUrl, form);
         if (error is not null)
         {
             Debuger.Error("PostUserData Error: " + error);

@@ -135,13 +135,8 @@ public partial class HttpManager
         {
             form.Add(new KeyValuePair<string, string>(field.key, field.data));
         }
-        WebRequest request = WebRequest.PostForm(model.url, form);
-        sending = request;
-        await request;
-        sending = null;
-        string? error = TransportError(request);
-        string body = error is null ? request.Text : "";
-        request.Dispose();
+        // An upload queued before the local server told its address goes to that server once it has.
+        (string? error, string body) = await PostToServer(() => model.url = Config.WithServerAddress(model.url), form, r => sending = r);
 
         if (error is null && string.Equals(body, Config.httpReturnCode, StringComparison.Ordinal))
         {

@@ -25,15 +25,13 @@ public partial class HttpManager
     private static async Task GetRankInfo(Action<string> action, Func<bool>? stillWanted)
     {
         var form = Form(("ac", "ranklist"), ("uid", GameDataManager.uid));
-        using WebRequest request = await WebRequest.PostForm(RankUrl, form);
-        string? error = TransportError(request);
+        (string? error, string body) = await PostToServer(() => RankUrl, form);
         if (stillWanted is not null && !stillWanted())
         {
             Debuger.Log("GetRankInfo: the screen that asked is gone, the reply is dropped ({0})", error ?? "no error");
         }
         else if (error is null)
         {
-            string body = request.Text;
             Debuger.Error("GetRankInfo Return: {0}", body);
             action?.Invoke(body);
         }
@@ -59,11 +57,10 @@ public partial class HttpManager
         }
         // The run's record goes in a field of its own, after the result's: a server that reads only the result still accepts it.
         var form = Form(("ac", "uploadrank"), ("data", GameJson.Serialize(rankInfo)), ("uid", GameDataManager.uid), (RunMovesText.FormField, ArenaRecord.Text));
-        using WebRequest request = await WebRequest.PostForm(RankUrl, form);
-        string? error = TransportError(request);
+        (string? error, string body) = await PostToServer(() => RankUrl, form);
         if (error is null)
         {
-            action?.Invoke(request.Text);
+            action?.Invoke(body);
         }
         else
         {

@@ -71,6 +71,19 @@ public static class Config
     public const string LocalServerVariable = "ACORN_SERVER_URL";
 
     /// <summary>
+    /// Set by the start script, which starts the game at once beside its local server, to the file in
+    /// which that server writes its address once it listens (see <see cref="LocalServerAddress"/>).
+    /// </summary>
+    public const string LocalServerAddressFileVariable = "ACORN_SERVER_ADDRESS_FILE";
+
+    /// <summary>
+    /// <see cref="url"/> while the local server started for this copy has not told its address yet: a
+    /// loopback address without a port, where no connection can be made, so that a request sent
+    /// meanwhile fails as for an unreachable server and never reaches anyone else's.
+    /// </summary>
+    public const string NotListeningUrl = "http://127.0.0.1:0/Handler.ashx";
+
+    /// <summary>
     /// The server the game talks to: a server address of the player's own in Config.txt is kept; the
     /// shipped default gives way to the local server started for this copy (a loopback http address),
     /// so that no other user's or program's server at the fixed default port is ever asked.
@@ -80,8 +93,54 @@ public static class Config
             ? localServer!
             : configured;
 
-    /// <summary>Base URL of every server request; endpoint paths are appended to it.</summary>
-    public static string url { get => C.url; private set => C.url = value; }
+    /// <summary>
+    /// The local server's address file to wait for: only when the shipped default address is still the
+    /// one chosen (no address of the player's own, no local address known at once) and a file is named.
+    /// </summary>
+    public static string? ChooseLocalServerFile(string chosen, string? addressFile) =>
+        chosen == DefaultUrl && !string.IsNullOrWhiteSpace(addressFile) ? addressFile : null;
+
+    /// <summary>
+    /// Base URL of every server request; endpoint paths are appended to it. While the local server
+    /// started for this copy has not told its address, each read looks at its address file once and
+    /// gives <see cref="NotListeningUrl"/> until the address is there.
+    /// </summary>
+    public static string url
+    {
+        get
+        {
+            Settings c = C;
+            if (c.localServer?.TryRead() is { } listening)
+            {
+                c.url = listening;
+                c.localServer = null;
+            }
+            return c.url;
+        }
+        private set => C.url = value;
+    }
+
+    /// <summary>False while the local server started for this copy has not told its address (see <see cref="url"/>).</summary>
+    public static bool ServerAddressKnown
+    {
+        get
+        {
+            _ = url;
+            return C.localServer is null;
+        }
+    }
+
+    /// <summary>
+    /// A request URL made from <see cref="url"/> while the local server's address was not known (queued
+    /// uploads), with the address put in once it is; any other URL as it stands.
+    /// </summary>
+    public static string WithServerAddress(string requestUrl) =>
+        requestUrl.StartsWith(NotListeningUrl, StringComparison.Ordinal) && ServerAddressKnown
+            ? url + requestUrl[NotListeningUrl.Length..]
+            : requestUrl;
+
+    /// <summary>The address file of the local server being waited for; null when the address is known.</summary>
+    public static string? LocalServerAddressFile => C.localServer?.Path;
 
     // A query template read and kept; no request uses it.
     private static string getArenaData { get => C.getArenaData; set => C.getArenaData = value; }
@@ -167,7 +226,10 @@ public static class Config
         {
             Apply(read);
             // The player's own server address, which no installation writes, wins over the shipped one.
-            url = ServerAddress.Read(storage) ?? url;
+            if (ServerAddress.Read(storage) is { } mine)
+            {
+                UseServer(mine);
+            }
         }
         else
         {
@@ -254,7 +316,7 @@ public static class Config
 
     private static void Apply(in ConfigValues v)
     {
-        url = ChooseServerUrl(v.Url, Environment.GetEnvironmentVariable(LocalServerVariable));
+        UseServer(ChooseServerUrl(v.Url, Environment.GetEnvironmentVariable(LocalServerVariable)));
         getArenaData = v.ArenaQuery;
         startHp = v.StartHp;
         maxHP = v.MaxHp;
@@ -268,6 +330,22 @@ public static class Config
         interstitialID = v.InterstitialId;
         videoID = v.VideoId;
         nativeBannerID = v.NativeBannerId;
+    }
+
+    // The chosen address, or, when that is the shipped default and the start script named the local
+    // server's address file, that file, read at the first need of the server.
+    private static void UseServer(string chosen)
+    {
+        string? file = ChooseLocalServerFile(chosen, Environment.GetEnvironmentVariable(LocalServerAddressFileVariable));
+        WaitForLocalServer(chosen, file is null ? null : new LocalServerAddress(file));
+    }
+
+    /// <summary>Sets the address as chosen; with <paramref name="localServer"/>, the address is that server's, once it is written (tests name the file themselves).</summary>
+    internal static void WaitForLocalServer(string chosen, LocalServerAddress? localServer)
+    {
+        Settings c = C;
+        c.localServer = localServer;
+        c.url = localServer is null ? chosen : NotListeningUrl;
     }
 
     /// <summary>
@@ -364,6 +442,7 @@ public static class Config
         public string imgPath = "";
         public string configPath = "";
         public string url = DefaultUrl;
+        public LocalServerAddress? localServer;
         public string appID = "";
         public string bannerID = "";
         public string interstitialID = "";
