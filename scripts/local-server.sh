@@ -1,8 +1,10 @@
 # shellcheck shell=bash
 # The player's own local game server beside one copy of the desktop game: started in the background on
-# a loopback port the system chooses (never a fixed port another user or program could hold), handed to
-# the game in ACORN_SERVER_URL, and stopped when the game is done (it also ends by itself when the shell
-# that started it is gone). Sourced by the installed start script and by play.sh; bash only.
+# a loopback port the system chooses (never a fixed port another user or program could hold), at the
+# same time as the game, which is handed the file where the server writes its address once it listens
+# (ACORN_SERVER_ADDRESS_FILE) and reads it when it first needs the server; stopped when the game is done
+# (it also ends by itself when the shell that started it is gone). Sourced by the installed start script
+# and by play.sh; bash only.
 #
 #   local_server_folder               prints the server's data folder: $XDG_DATA_HOME/Acorn/server
 #                                     (~/.local/share/Acorn/server by default), beside the player's profile
@@ -13,8 +15,9 @@
 #   local_server_start DATA CMD ARG…  runs CMD in the folder DATA (created when missing) in the background,
 #                                     its output appended to DATA/server.log (rotated first when it is larger
 #                                     than ACORN_SERVER_LOG_BYTES, 10 MB by default: server.log.1 to .3 are
-#                                     kept, the oldest dropped); once it listens (within 30
-#                                     seconds) exports ACORN_SERVER_URL, its base URL, for the game
+#                                     kept, the oldest dropped), and returns at once: exports
+#                                     ACORN_SERVER_ADDRESS_FILE, the file its address will be in, for
+#                                     the game (and unsets ACORN_SERVER_URL, so no other address wins)
 #   local_server_stop                 stops the server that local_server_start started, and nothing else
 
 LOCAL_SERVER_PID=
@@ -53,7 +56,7 @@ local_server_wanted() {
 }
 
 local_server_start() {
-    local data=$1 file tenths=0 address=
+    local data=$1 file
     shift
     if ! mkdir -p "$data"; then
         echo "acorn: cannot create the server's folder $data; playing without the local server" >&2
@@ -62,30 +65,23 @@ local_server_start() {
     local_server_rotate_log "$data/server.log"
     # One address file per copy of the game: two copies, or two users, never read each other's.
     file=$data/address.$$
-    rm -f "$file"
+    # An address left by an earlier copy with this process id (one killed outright) is not this server's.
+    rm -f "$file" "$file.tmp"
     LOCAL_SERVER_ADDRESS_FILE=$file
     # The server's relative files (its database) land in its own folder, never in the installation.
     (cd "$data" && exec "$@" --urls http://127.0.0.1:0 --Server:AddressFile "$file" --Server:ExitWithProcess "$$") \
         </dev/null >>"$data/server.log" 2>&1 &
     LOCAL_SERVER_PID=$!
-    while [ ! -s "$file" ]; do
-        if ! kill -0 "$LOCAL_SERVER_PID" 2>/dev/null || [ "$tenths" -ge 300 ]; then
-            echo "acorn: the local server did not start (its log: $data/server.log); playing without it" >&2
-            local_server_stop
-            return 1
-        fi
-        sleep 0.1
-        tenths=$((tenths + 1))
-    done
-    read -r address <"$file"
-    export ACORN_SERVER_URL="$address/Handler.ashx"
+    # The game starts at once: it waits for the address only when it needs the server, as for a slow one.
+    unset ACORN_SERVER_URL
+    export ACORN_SERVER_ADDRESS_FILE=$file
 }
 
 local_server_stop() {
     local pid=$LOCAL_SERVER_PID killer
     LOCAL_SERVER_PID=
     if [ -n "$LOCAL_SERVER_ADDRESS_FILE" ]; then
-        rm -f "$LOCAL_SERVER_ADDRESS_FILE"
+        rm -f "$LOCAL_SERVER_ADDRESS_FILE" "$LOCAL_SERVER_ADDRESS_FILE.tmp"
         LOCAL_SERVER_ADDRESS_FILE=
     fi
     if [ -z "$pid" ]; then

@@ -20,7 +20,26 @@ public static class Program
     public static async Task Main(string[] args)
     {
         await using WebApplication app = Build(args);
-        await app.RunAsync();
+        await RunAsync(app);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="app"/> until it is stopped. A stop that comes while it is still starting (the
+    /// local server of a game that quit at once) is an ordinary stop too, not a failure to start.
+    /// </summary>
+    public static async Task RunAsync(WebApplication app)
+    {
+        // Taken now: once the run has ended, the application's services are gone.
+        CancellationToken stopping = app.Lifetime.ApplicationStopping;
+        ILogger log = app.Logger;
+        try
+        {
+            await app.RunAsync();
+        }
+        catch (OperationCanceledException) when (stopping.IsCancellationRequested)
+        {
+            log.LogInformation("Stopped while starting");
+        }
     }
 
     public static WebApplication Build(string[] args, Action<WebApplicationBuilder>? configure = null)

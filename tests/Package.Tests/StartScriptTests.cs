@@ -12,10 +12,26 @@ public sealed class StartScriptTests : IDisposable
 {
     private const string StandInGame = """
         #!/bin/bash
-        # Records its arguments, the server address it was given, and whether that server answers within FAKE_WAIT tenths of a second.
+        # Records its arguments, that it has started (and whether the server's address was written by then),
+        # the server address it was given (read from the address file once it is there, as the game does when
+        # it first needs the server), and whether that server answers within FAKE_WAIT tenths of a second.
         printf 'arg %s\n' "$@" >>"$FAKE_GAME_REPORT"
-        echo "url ${ACORN_SERVER_URL:-}" >>"$FAKE_GAME_REPORT"
-        address=${ACORN_SERVER_URL#http://}
+        file=${ACORN_SERVER_ADDRESS_FILE:-}
+        if [ -n "$file" ] && [ -s "$file" ]; then written=yes; else written=no; fi
+        echo "address written at the start: $written" >"$FAKE_GAME_REPORT.started"
+        url=${ACORN_SERVER_URL:-}
+        if [ -n "$file" ]; then
+            for ((i = 0; i < ${FAKE_WAIT:-100}; i++)); do
+                if [ -s "$file" ]; then
+                    read -r url <"$file"
+                    url=$url/Handler.ashx
+                    break
+                fi
+                sleep 0.1
+            done
+        fi
+        echo "url $url" >>"$FAKE_GAME_REPORT"
+        address=${url#http://}
         address=${address%%/*}
         host=${address%:*}
         port=${address##*:}
@@ -33,7 +49,8 @@ public sealed class StartScriptTests : IDisposable
     private const string StandInServer = """
         #!/bin/bash
         # Records where and how it was started, then serves on a loopback port of the system's choosing
-        # until stopped, its address written to the file given with --Server:AddressFile.
+        # until stopped, its address written to the file given with --Server:AddressFile. With
+        # FAKE_LISTEN_AFTER_GAME set, it listens only once the game has started.
         echo $$ >"$FAKE_SERVER_REPORT.pid"
         echo "cwd $PWD" >>"$FAKE_SERVER_REPORT"
         printf 'arg %s\n' "$@" >>"$FAKE_SERVER_REPORT"
@@ -43,6 +60,12 @@ public sealed class StartScriptTests : IDisposable
                 *) shift ;;
             esac
         done
+        if [ -n "${FAKE_LISTEN_AFTER_GAME:-}" ]; then
+            for ((i = 0; i < 600; i++)); do
+                [ -e "$FAKE_GAME_REPORT.started" ] && break
+                sleep 0.1
+            done
+        fi
         exec python3 -c '
         import http.server, os, sys
         s = http.server.HTTPServer(("127.0.0.1", 0), http.server.SimpleHTTPRequestHandler)
@@ -108,6 +131,21 @@ public sealed class StartScriptTests : IDisposable
         Assert.True(File.Exists(Path.Combine(data, "server.log")), "the server's output went nowhere");
         int port = new Uri(game[3]["url ".Length..]).Port;
         Assert.False(ScratchPlayer.Answers(port), "the server still answers after the game exited");
+        Assert.Null(_player.LocalServerPort());
+    }
+
+    [Fact]
+    public void The_game_starts_at_once_while_its_server_is_still_starting_and_finds_it_once_it_listens()
+    {
+        WithServer();
+
+        Shell.Result run = Start(new() { ["FAKE_LISTEN_AFTER_GAME"] = "1" }, []);
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.Equal("address written at the start: no", File.ReadAllText(GameReport + ".started").Trim());
+        string[] game = File.ReadAllLines(GameReport);
+        Assert.Matches(@"^url http://127\.0\.0\.1:[0-9]+/Handler\.ashx$", game[^2]);
+        Assert.Equal("answered", game[^1]);
         Assert.Null(_player.LocalServerPort());
     }
 

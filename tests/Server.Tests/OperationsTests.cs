@@ -1,6 +1,8 @@
 using System.Net;
 using Acorn.Server.Tests.Fixtures;
+using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 
 namespace Acorn.Server.Tests;
 
@@ -190,6 +192,32 @@ public sealed class OperationsTests(Databases databases)
             public void Log<TState>(Microsoft.Extensions.Logging.LogLevel logLevel, Microsoft.Extensions.Logging.EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter) =>
                 log.Entries.Enqueue((logLevel, formatter(state, exception), exception));
         }
+    }
+
+    [Fact]
+    public async Task A_server_stopped_while_it_is_still_starting_ends_as_an_ordinary_stop()
+    {
+        WebApplication app = Program.Build([.. databases.NewDatabase(Databases.Sqlite), "--urls=http://127.0.0.1:0", "--Logging:LogLevel:Default=Warning"],
+            b => b.Services.AddHostedService<StoppedWhileStarting>());
+        await using (app)
+        {
+            // A cancelled start that came out of the run would be an unhandled exception: the process would abort.
+            Task run = Program.RunAsync(app);
+            Assert.Same(run, await Task.WhenAny(run, Task.Delay(TimeSpan.FromMinutes(1))));
+            await run;
+        }
+    }
+
+    // Stops the application in the middle of its start, as a TERM signal does there, and goes on starting until cancelled.
+    private sealed class StoppedWhileStarting(IHostApplicationLifetime lifetime) : IHostedService
+    {
+        public async Task StartAsync(CancellationToken cancellationToken)
+        {
+            lifetime.StopApplication();
+            await Task.Delay(Timeout.Infinite, cancellationToken);
+        }
+
+        public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
     }
 
     [Fact]
