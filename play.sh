@@ -9,38 +9,40 @@ SETUP_NAME=play.sh
 source scripts/setup-machine.sh
 # An SDK that an earlier run installed into the user's folder.
 use_user_dotnet
-out=src/Desktop/bin/Release/net10.0
-stamp=$out/.built-from
-
-# A fingerprint of everything the game is built from (paths, sizes and change times), so that an
-# unchanged tree starts at once, without the set-up checks, restore and build.
-sources() {
-    find src assets data build tools/DataPacker Acorn.slnx Directory.Build.props BannedSymbols.txt \
-        \( -name bin -o -name obj \) -prune -o -type f -printf '%p %s %T@\n' 2>/dev/null | sort | sha256sum | cut -d' ' -f1
-}
-fingerprint=$(sources)
-if [ ! -f "$out/Acorn.dll" ] || [ "$(cat "$stamp" 2>/dev/null)" != "$fingerprint" ]; then
+# The game as ./play.sh runs it: compiled ahead of time for this machine (ReadyToRun), which starts it
+# sooner than the plain build, in a folder of its own apart from the build the tests use.
+out=out/play
+game=$out/game/Acorn.dll
+server_dll=$PWD/src/Server/bin/Release/net10.0/Acorn.Server.dll
+# Everything the game and its server are built from: an unchanged tree starts at once, without the
+# set-up checks, restore and build.
+sources=(src assets data build tools/DataPacker packaging/linux/icons/128x128.png Acorn.slnx Directory.Build.props BannedSymbols.txt)
+# shellcheck source=scripts/build-stamp.sh
+source scripts/build-stamp.sh
+if [ ! -f "$game" ] || [ ! -f "$server_dll" ] || ! build_stamp_fresh "$out/built-from" "${sources[@]}"; then
     ensure_packages fonts-droid-fallback fonts-dejavu-core \
         libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libx11-xcb1 libxrandr2 libxcursor1 libxi6 libxext6 libxfixes3 libxss1 libxtst6 libxkbcommon0
     ensure_dotnet
     export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+    build_stamp_begin "$out/built-from"
     dotnet restore Acorn.slnx
-    dotnet build src/Desktop/Desktop.csproj -c Release --no-restore -v quiet -nologo -clp:NoSummary
+    dotnet publish src/Desktop/Desktop.csproj -c Release --use-current-runtime --self-contained false -p:PublishReadyToRun=true \
+        --artifacts-path "$out/build" -o "$out/game" -v quiet -nologo -clp:NoSummary
     dotnet build src/Server/Server.csproj -c Release --no-restore -v quiet -nologo -clp:NoSummary
-    echo "$fingerprint" >"$stamp"
+    build_stamp_done "$out/built-from"
 fi
 
 if [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ]; then
     echo "play.sh: no display found (DISPLAY is not set); without a desktop, run: xvfb-run -a ./play.sh --screenshot shot.png --frames 60" >&2
 fi
-# The player's own local game server runs beside this copy of the game, on a port of its own, and stops with it.
+# The player's own local game server starts beside this copy of the game, on a port of its own, at
+# the same time as the game (which reads its address when it first needs it), and stops with it.
 # shellcheck source=scripts/local-server.sh
 source scripts/local-server.sh
 trap local_server_stop EXIT
 if local_server_wanted "$(local_server_storage "$@")"; then
-    local_server_start "$(local_server_folder)" dotnet "$PWD/src/Server/bin/Release/net10.0/Acorn.Server.dll" \
-        --contentRoot "$PWD/src/Server/bin/Release/net10.0" || true
+    local_server_start "$(local_server_folder)" dotnet "$server_dll" --contentRoot "${server_dll%/*}" || true
 fi
 trap 'exit 130' INT
 trap 'exit 143' TERM
-dotnet "$out/Acorn.dll" "$@"
+dotnet "$game" "$@"
