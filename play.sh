@@ -2,7 +2,9 @@
 # Sets up a Debian or Ubuntu machine for the game (what is missing only), builds it and starts it.
 # Arguments are passed to the game, for example: ./play.sh --window 720x1280
 set -euo pipefail
-cd "$(dirname "$0")"
+case $0 in
+    */*) cd "${0%/*}" ;;
+esac
 
 SETUP_NAME=play.sh
 # shellcheck source=scripts/setup-machine.sh
@@ -40,8 +42,10 @@ fi
 # shellcheck source=scripts/local-server.sh
 source scripts/local-server.sh
 trap local_server_stop EXIT
-if local_server_wanted "$(local_server_storage "$@")"; then
-    local_server_start "$(local_server_folder)" dotnet "$server_dll" --contentRoot "${server_dll%/*}" || true
+local_server_storage "$@"
+if local_server_wanted "$LOCAL_SERVER_STORAGE"; then
+    local_server_folder
+    local_server_start "$LOCAL_SERVER_FOLDER" dotnet "$server_dll" --contentRoot "${server_dll%/*}" || true
 fi
 trap 'exit 130' INT
 trap 'exit 143' TERM

@@ -6,10 +6,12 @@
 # (it also ends by itself when the shell that started it is gone). Sourced by the installed start script
 # and by play.sh; bash only.
 #
-#   local_server_folder               prints the server's data folder: $XDG_DATA_HOME/Acorn/server
-#                                     (~/.local/share/Acorn/server by default), beside the player's profile
-#   local_server_storage ARG…         prints the game's storage folder for the game's arguments ARG…
-#                                     (--storage DIR, else $XDG_DATA_HOME/Acorn or ~/.local/share/Acorn)
+#   local_server_folder               sets LOCAL_SERVER_FOLDER to the server's data folder:
+#                                     $XDG_DATA_HOME/Acorn/server (~/.local/share/Acorn/server by default),
+#                                     beside the player's profile
+#   local_server_storage ARG…         sets LOCAL_SERVER_STORAGE to the game's storage folder for the game's
+#                                     arguments ARG… (--storage DIR, else $XDG_DATA_HOME/Acorn or
+#                                     ~/.local/share/Acorn)
 #   local_server_wanted STORAGE       false when another copy of the game holds the lock of STORAGE
 #                                     (Acorn.lock): that copy has its server, this one only says so and quits
 #   local_server_start DATA CMD ARG…  runs CMD in the folder DATA (created when missing) in the background,
@@ -18,34 +20,35 @@
 #                                     kept, the oldest dropped), and returns at once: exports
 #                                     ACORN_SERVER_ADDRESS_FILE, the file its address will be in, for
 #                                     the game (and unsets ACORN_SERVER_URL, so no other address wins)
-#   local_server_stop                 stops the server that local_server_start started, and nothing else
+#   local_server_stop                 stops the server that local_server_start started, and nothing else,
+#                                     and waits until it has ended
+#
+# The game waits for all that runs before it, so the steps before it run no more programs than they must.
 
 LOCAL_SERVER_PID=
 LOCAL_SERVER_ADDRESS_FILE=
+LOCAL_SERVER_FOLDER=
+LOCAL_SERVER_STORAGE=
 
 local_server_folder() {
-    local data_home=${XDG_DATA_HOME:-}
-    case $data_home in
-        /*) ;;
-        *) data_home=${HOME:-}/.local/share ;;
+    case ${XDG_DATA_HOME:-} in
+        /*) LOCAL_SERVER_FOLDER=$XDG_DATA_HOME/Acorn/server ;;
+        *) LOCAL_SERVER_FOLDER=${HOME:-}/.local/share/Acorn/server ;;
     esac
-    echo "$data_home/Acorn/server"
 }
 
 local_server_storage() {
-    local data_home=${XDG_DATA_HOME:-}
     while [ $# -gt 0 ]; do
         case $1 in
-            --storage) [ $# -ge 2 ] && { echo "$2"; return 0; } ;;
-            --storage=*) echo "${1#--storage=}"; return 0 ;;
+            --storage) [ $# -ge 2 ] && { LOCAL_SERVER_STORAGE=$2; return 0; } ;;
+            --storage=*) LOCAL_SERVER_STORAGE=${1#--storage=}; return 0 ;;
         esac
         shift
     done
-    case $data_home in
-        /*) ;;
-        *) data_home=${HOME:-}/.local/share ;;
+    case ${XDG_DATA_HOME:-} in
+        /*) LOCAL_SERVER_STORAGE=$XDG_DATA_HOME/Acorn ;;
+        *) LOCAL_SERVER_STORAGE=${HOME:-}/.local/share/Acorn ;;
     esac
-    echo "$data_home/Acorn"
 }
 
 local_server_wanted() {
@@ -58,19 +61,24 @@ local_server_wanted() {
 local_server_start() {
     local data=$1 file
     shift
-    if ! mkdir -p "$data"; then
+    if [ ! -d "$data" ] && ! mkdir -p "$data"; then
         echo "acorn: cannot create the server's folder $data; playing without the local server" >&2
         return 1
     fi
-    local_server_rotate_log "$data/server.log"
     # One address file per copy of the game: two copies, or two users, never read each other's.
     file=$data/address.$$
     # An address left by an earlier copy with this process id (one killed outright) is not this server's.
-    rm -f "$file" "$file.tmp"
+    if [ -e "$file" ] || [ -e "$file.tmp" ]; then
+        rm -f "$file" "$file.tmp"
+    fi
     LOCAL_SERVER_ADDRESS_FILE=$file
-    # The server's relative files (its database) land in its own folder, never in the installation.
-    (cd "$data" && exec "$@" --urls http://127.0.0.1:0 --Server:AddressFile "$file" --Server:ExitWithProcess "$$") \
-        </dev/null >>"$data/server.log" 2>&1 &
+    # The log is looked after beside the game's start, before the server writes to it. The server's
+    # relative files (its database) land in its own folder, never in the installation.
+    (
+        local_server_rotate_log "$data/server.log"
+        cd "$data" && exec "$@" --urls http://127.0.0.1:0 --Server:AddressFile "$file" --Server:ExitWithProcess "$$" \
+            </dev/null >>"$data/server.log" 2>&1
+    ) </dev/null &
     LOCAL_SERVER_PID=$!
     # The game starts at once: it waits for the address only when it needs the server, as for a slow one.
     unset ACORN_SERVER_URL
@@ -78,16 +86,20 @@ local_server_start() {
 }
 
 local_server_stop() {
-    local pid=$LOCAL_SERVER_PID killer
+    local pid=$LOCAL_SERVER_PID killer signal=KILL
     LOCAL_SERVER_PID=
     if [ -n "$LOCAL_SERVER_ADDRESS_FILE" ]; then
+        # Only the game was told where the server is: a server that has not written its address yet
+        # has had no client and nothing to finish, and is ended outright (its database changes are
+        # transactions, which a kill never leaves half done); one that listens is asked to stop.
+        [ -s "$LOCAL_SERVER_ADDRESS_FILE" ] && signal=TERM
         rm -f "$LOCAL_SERVER_ADDRESS_FILE" "$LOCAL_SERVER_ADDRESS_FILE.tmp"
         LOCAL_SERVER_ADDRESS_FILE=
     fi
     if [ -z "$pid" ]; then
         return 0
     fi
-    kill -TERM "$pid" 2>/dev/null || true
+    kill -"$signal" "$pid" 2>/dev/null || true
     # A server that has not shut down cleanly within 10 seconds is killed.
     (sleep 10 && kill -KILL "$pid") </dev/null >/dev/null 2>&1 &
     killer=$!

@@ -55,7 +55,8 @@ has_dotnet_10() {
 
 # Puts an SDK installed earlier into the user's folder on PATH, when the one on PATH is not a .NET 10 SDK.
 use_user_dotnet() {
-    if ! has_dotnet_10 && [ -x "$ACORN_DOTNET_DIR/dotnet" ]; then
+    # The user's folder is looked at first: without an SDK there, the one on PATH need not be asked.
+    if [ -x "$ACORN_DOTNET_DIR/dotnet" ] && ! has_dotnet_10; then
         export DOTNET_ROOT=$ACORN_DOTNET_DIR
         export PATH=$ACORN_DOTNET_DIR:$PATH
     fi

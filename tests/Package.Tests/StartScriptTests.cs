@@ -60,6 +60,10 @@ public sealed class StartScriptTests : IDisposable
                 *) shift ;;
             esac
         done
+        if [ -n "${FAKE_NEVER_LISTEN:-}" ]; then
+            trap 'echo stopping >>"$FAKE_SERVER_REPORT"; exit 0' TERM
+            while :; do sleep 0.1; done
+        fi
         if [ -n "${FAKE_LISTEN_AFTER_GAME:-}" ]; then
             for ((i = 0; i < 600; i++)); do
                 [ -e "$FAKE_GAME_REPORT.started" ] && break
@@ -67,7 +71,11 @@ public sealed class StartScriptTests : IDisposable
             done
         fi
         exec python3 -c '
-        import http.server, os, sys
+        import http.server, os, signal, sys
+        def stop(*_):
+            open(os.environ["FAKE_SERVER_REPORT"], "a").write("stopping\n")
+            sys.exit(0)
+        signal.signal(signal.SIGTERM, stop)
         s = http.server.HTTPServer(("127.0.0.1", 0), http.server.SimpleHTTPRequestHandler)
         open(sys.argv[1] + ".tmp", "w").write("http://127.0.0.1:%d\n" % s.server_address[1])
         os.replace(sys.argv[1] + ".tmp", sys.argv[1])
@@ -147,6 +155,36 @@ public sealed class StartScriptTests : IDisposable
         Assert.Matches(@"^url http://127\.0\.0\.1:[0-9]+/Handler\.ashx$", game[^2]);
         Assert.Equal("answered", game[^1]);
         Assert.Null(_player.LocalServerPort());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void When_the_game_quits_a_listening_server_is_asked_to_stop_and_one_still_starting_is_ended_outright(bool listened)
+    {
+        WithServer();
+
+        Shell.Result run = Start(new() { ["FAKE_WAIT"] = listened ? "100" : "5", ["FAKE_NEVER_LISTEN"] = listened ? "" : "1" }, []);
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.Equal(listened ? "answered" : "silent", File.ReadAllLines(GameReport)[^1]);
+        Assert.Equal(listened, File.ReadAllLines(ServerReport).Contains("stopping"));
+        int pid = int.Parse(File.ReadAllText(ServerReport + ".pid"), System.Globalization.CultureInfo.InvariantCulture);
+        Assert.False(IsRunning(pid), "the server outlived the script");
+        Assert.Null(_player.LocalServerPort());
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
     }
 
     [Fact]
