@@ -3,7 +3,8 @@
 # beside the minimal ppy.SDL3-CS program (bench/MinimalWindow, one clear and present): the medians of
 # RUNS runs (default 5, after one warm-up each, so the disk cache is warm) and their ratios to it, for
 # the self-contained ReadyToRun build (as ./package.sh makes it), the build from source
-# (dotnet Acorn.dll) and ./play.sh (which also checks the build and starts the local server).
+# (dotnet Acorn.dll), the framework-dependent ReadyToRun build that ./play.sh starts, and ./play.sh
+# (which also checks the build and starts the local server beside the game).
 # Usage: bench/scripts/first-frame.sh
 set -euo pipefail
 cd "$(dirname "$0")/../.."
@@ -36,11 +37,15 @@ median_ms() {
 minimal=$(median_ms dotnet bench/MinimalWindow/bin/Release/net10.0/MinimalWindow.dll --frames 1)
 r2r=$(median_ms "$work/r2r/Acorn" --storage "$storage" --frames 1)
 source_build=$(median_ms dotnet src/Desktop/bin/Release/net10.0/Acorn.dll --storage "$storage" --frames 1)
+# ./play.sh builds its game first when it is missing or older than the sources.
+./play.sh --storage "$storage" --frames 1 >/dev/null 2>&1 || true
+play_build=$(median_ms dotnet out/play/game/Acorn.dll --storage "$storage" --frames 1)
 play=$(median_ms ./play.sh --storage "$storage" --frames 1)
-awk -v runs="$runs" -v m="$minimal" -v a="$r2r" -v b="$source_build" -v c="$play" 'BEGIN {
+awk -v runs="$runs" -v m="$minimal" -v a="$r2r" -v b="$source_build" -v d="$play_build" -v c="$play" 'BEGIN {
     printf "launch to first frame, medians of %d runs\n", runs
     printf "minimal program            %5d ms\n", m
     printf "ReadyToRun, self-contained %5d ms  %.2fx\n", a, a / m
     printf "dotnet Acorn.dll           %5d ms  %.2fx\n", b, b / m
+    printf "ReadyToRun of ./play.sh    %5d ms  %.2fx\n", d, d / m
     printf "./play.sh                  %5d ms  %.2fx\n", c, c / m
 }'

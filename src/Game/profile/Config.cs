@@ -10,7 +10,9 @@ namespace Acorn.Game.profile;
 /// <summary>
 /// The game's tunable numbers, server address and file paths. Filled once per game context, at the first use of
 /// any member (the start of the game's data), from storage + "/Config/Config.txt" (a JSON object of fourteen keys that arrives with the
-/// data archive); the same load prunes the avatar picture cache. Nothing writes the members afterwards.
+/// data archive); the same load prunes the avatar picture cache. Nothing writes the members afterwards,
+/// except that <see cref="url"/> takes the local server's address once that server, started beside this
+/// copy of the game, has written it.
 /// A missing file leaves the built-in values. A file that is not a JSON object, lacks a key, holds an
 /// integer that does not parse or is negative, or a text setting that is not text is not applied at all: the built-in values stay whole, the log names the
 /// file and the key, and <see cref="LoadError"/> holds a message for the player.
