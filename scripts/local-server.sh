@@ -21,7 +21,7 @@
 #                                     ACORN_SERVER_ADDRESS_FILE, the file its address will be in, for
 #                                     the game (and unsets ACORN_SERVER_URL, so no other address wins)
 #   local_server_stop                 stops the server that local_server_start started, and nothing else,
-#                                     and waits until it has ended
+#                                     and returns once it takes no more connections
 #
 # The game waits for all that runs before it, so the steps before it run no more programs than they must.
 
@@ -86,13 +86,16 @@ local_server_start() {
 }
 
 local_server_stop() {
-    local pid=$LOCAL_SERVER_PID killer signal=KILL
+    local pid=$LOCAL_SERVER_PID signal=KILL address= port since asked
     LOCAL_SERVER_PID=
     if [ -n "$LOCAL_SERVER_ADDRESS_FILE" ]; then
         # Only the game was told where the server is: a server that has not written its address yet
         # has had no client and nothing to finish, and is ended outright (its database changes are
         # transactions, which a kill never leaves half done); one that listens is asked to stop.
-        [ -s "$LOCAL_SERVER_ADDRESS_FILE" ] && signal=TERM
+        if [ -s "$LOCAL_SERVER_ADDRESS_FILE" ]; then
+            signal=TERM
+            read -r address <"$LOCAL_SERVER_ADDRESS_FILE" || true
+        fi
         rm -f "$LOCAL_SERVER_ADDRESS_FILE" "$LOCAL_SERVER_ADDRESS_FILE.tmp"
         LOCAL_SERVER_ADDRESS_FILE=
     fi
@@ -100,13 +103,45 @@ local_server_stop() {
         return 0
     fi
     kill -"$signal" "$pid" 2>/dev/null || true
-    # A server that has not shut down cleanly within 10 seconds is killed.
-    (sleep 10 && kill -KILL "$pid") </dev/null >/dev/null 2>&1 &
-    killer=$!
-    wait "$pid" 2>/dev/null || true
-    kill "$killer" 2>/dev/null || true
-    wait "$killer" 2>/dev/null || true
+    port=${address##*:}
+    case $port in
+        '' | *[!0-9]*)
+            wait "$pid" 2>/dev/null || true
+            return 0
+            ;;
+    esac
+    # The script waits only until the server takes no more connections; the server then finishes its
+    # orderly stop (its database closed) by itself, and is killed if it is still there 10 seconds later,
+    # unless its process id has gone to another process by then.
+    since=$(local_server_started "$pid")
+    if [ -n "$since" ]; then
+        (
+            for ((i = 0; i < 50; i++)); do
+                sleep 0.2
+                [ "$(local_server_started "$pid")" = "$since" ] || exit 0
+            done
+            kill -KILL "$pid"
+        ) </dev/null >/dev/null 2>&1 &
+    fi
+    asked=$SECONDS
+    while kill -0 "$pid" 2>/dev/null && (exec 3<>"/dev/tcp/127.0.0.1/$port") 2>/dev/null; do
+        if [ $((SECONDS - asked)) -ge 10 ]; then
+            kill -KILL "$pid" 2>/dev/null || true
+            break
+        fi
+    done
     return 0
+}
+
+# Prints when process PID started (in clock ticks since boot), nothing when there is no such process.
+local_server_started() {
+    local stat
+    read -r stat 2>/dev/null <"/proc/$1/stat" || return 0
+    # The fields after the command name, whose own spaces and brackets end at its last ") ".
+    stat=${stat##*) }
+    # shellcheck disable=SC2086
+    set -- $stat
+    echo "${20:-}"
 }
 
 # Moves a log larger than ACORN_SERVER_LOG_BYTES aside (LOG.1, LOG.2, LOG.3; the oldest is dropped).

@@ -167,10 +167,20 @@ public sealed class StartScriptTests : IDisposable
         Shell.Result run = Start(new() { ["FAKE_WAIT"] = listened ? "100" : "5", ["FAKE_NEVER_LISTEN"] = listened ? "" : "1" }, []);
 
         Assert.True(run.ExitCode == 0, run.Describe());
-        Assert.Equal(listened ? "answered" : "silent", File.ReadAllLines(GameReport)[^1]);
-        Assert.Equal(listened, File.ReadAllLines(ServerReport).Contains("stopping"));
+        string[] game = File.ReadAllLines(GameReport);
+        Assert.Equal(listened ? "answered" : "silent", game[^1]);
         int pid = int.Parse(File.ReadAllText(ServerReport + ".pid"), System.Globalization.CultureInfo.InvariantCulture);
+        if (listened)
+        {
+            // The script is done once the server takes no more connections; the server ends its orderly stop by itself.
+            Assert.False(ScratchPlayer.Answers(new Uri(game[^2]["url ".Length..]).Port), "the server still answers after the script exited");
+            for (int i = 0; i < 300 && IsRunning(pid); i++)
+            {
+                Thread.Sleep(100);
+            }
+        }
         Assert.False(IsRunning(pid), "the server outlived the script");
+        Assert.Equal(listened, File.ReadAllLines(ServerReport).Contains("stopping"));
         Assert.Null(_player.LocalServerPort());
     }
 
