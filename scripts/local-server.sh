@@ -26,6 +26,7 @@
 # The game waits for all that runs before it, so the steps before it run no more programs than they must.
 
 LOCAL_SERVER_PID=
+LOCAL_SERVER_WATCH=
 LOCAL_SERVER_ADDRESS_FILE=
 LOCAL_SERVER_FOLDER=
 LOCAL_SERVER_STORAGE=
@@ -80,14 +81,36 @@ local_server_start() {
             </dev/null >>"$data/server.log" 2>&1
     ) </dev/null &
     LOCAL_SERVER_PID=$!
+    local_server_watch_start "$LOCAL_SERVER_PID" "$file" "$data/server.log" &
+    LOCAL_SERVER_WATCH=$!
     # The game starts at once: it waits for the address only when it needs the server, as for a slow one.
     unset ACORN_SERVER_URL
     export ACORN_SERVER_ADDRESS_FILE=$file
 }
 
+# Beside the game, until the server PID has written its address FILE: says so when the server ends
+# first or has not written it within 30 seconds (the game then waits in vain, as for a server that does
+# not answer). The stop ends this watch first, so a server stopped while it starts goes unremarked.
+local_server_watch_start() {
+    local pid=$1 file=$2 log=$3 tenths
+    for ((tenths = 0; tenths < 300; tenths++)); do
+        [ -s "$file" ] && return 0
+        if [ -z "$(local_server_started "$pid")" ]; then
+            echo "acorn: the local server has ended without starting (its log: $log); the game plays without it" >&2
+            return 0
+        fi
+        sleep 0.1
+    done
+    [ -s "$file" ] || echo "acorn: the local server has not started within 30 seconds (its log: $log)" >&2
+}
+
 local_server_stop() {
     local pid=$LOCAL_SERVER_PID signal=KILL address= port since asked
     LOCAL_SERVER_PID=
+    if [ -n "$LOCAL_SERVER_WATCH" ]; then
+        kill "$LOCAL_SERVER_WATCH" 2>/dev/null || true
+        LOCAL_SERVER_WATCH=
+    fi
     if [ -n "$LOCAL_SERVER_ADDRESS_FILE" ]; then
         # Only the game was told where the server is: a server that has not written its address yet
         # has had no client and nothing to finish, and is ended outright (its database changes are
@@ -133,7 +156,8 @@ local_server_stop() {
     return 0
 }
 
-# Prints when process PID started (in clock ticks since boot), nothing when there is no such process.
+# Prints when process PID started (in clock ticks since boot), nothing when there is no such process or
+# it has ended (a child not yet waited for stays listed, as a zombie).
 local_server_started() {
     local stat
     read -r stat 2>/dev/null <"/proc/$1/stat" || return 0
@@ -141,7 +165,8 @@ local_server_started() {
     stat=${stat##*) }
     # shellcheck disable=SC2086
     set -- $stat
-    echo "${20:-}"
+    [ "${1:-}" != Z ] && [ "${1:-}" != X ] && echo "${20:-}"
+    return 0
 }
 
 # Moves a log larger than ACORN_SERVER_LOG_BYTES aside (LOG.1, LOG.2, LOG.3; the oldest is dropped).

@@ -60,6 +60,7 @@ public sealed class StartScriptTests : IDisposable
                 *) shift ;;
             esac
         done
+        [ -z "${FAKE_SERVER_FAILS:-}" ] || exit 3
         if [ -n "${FAKE_NEVER_LISTEN:-}" ]; then
             trap 'echo stopping >>"$FAKE_SERVER_REPORT"; exit 0' TERM
             while :; do sleep 0.1; done
@@ -182,6 +183,20 @@ public sealed class StartScriptTests : IDisposable
         Assert.False(IsRunning(pid), "the server outlived the script");
         Assert.Equal(listened, File.ReadAllLines(ServerReport).Contains("stopping"));
         Assert.Null(_player.LocalServerPort());
+        Assert.DoesNotContain("acorn: the local server", run.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_server_that_ends_without_starting_is_reported_while_the_game_plays_on_without_it()
+    {
+        WithServer();
+
+        Shell.Result run = Start(new() { ["FAKE_WAIT"] = "20", ["FAKE_SERVER_FAILS"] = "1" }, []);
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.Equal(["arg ", "url ", "silent"], File.ReadAllLines(GameReport));
+        string log = Path.Combine(_player.Storage, "server", "server.log");
+        Assert.Contains("acorn: the local server has ended without starting (its log: " + log + "); the game plays without it", run.Output, StringComparison.Ordinal);
     }
 
     private static bool IsRunning(int pid)
