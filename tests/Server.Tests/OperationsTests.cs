@@ -237,6 +237,7 @@ public sealed class OperationsTests(Databases databases)
             Assert.Equal(server.Address, new Uri(File.ReadAllText(file).Trim()));
             owner.Kill();
             Assert.True(server.EndsWithin(TimeSpan.FromSeconds(30)), "the server outlived the process that started it");
+            Assert.False(File.Exists(file), "the address of a server that has ended is still there");
         }
         finally
         {
