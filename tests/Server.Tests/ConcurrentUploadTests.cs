@@ -85,8 +85,8 @@ public sealed class ConcurrentUploadTests(Databases databases)
     }
 
     // A record already stored with as many stars changes nothing, so its upload takes no lock and
-    // has nothing to make durable: it is answered while another transaction holds the player and
-    // that very record. One that raises the stars is written once they are let go.
+    // has nothing to make durable: it is answered while another transaction holds the player's row,
+    // where the record is kept. One that raises the stars is written once it is let go.
     [Fact]
     public async Task A_round_upload_that_raises_nothing_is_answered_while_the_players_rows_are_locked_elsewhere()
     {
@@ -100,7 +100,7 @@ public sealed class ConcurrentUploadTests(Databases databases)
         await holder.OpenAsync();
         await using Npgsql.NpgsqlTransaction held = await holder.BeginTransactionAsync();
         await using (var lockRows = new Npgsql.NpgsqlCommand(
-            "SELECT 1 FROM players WHERE uid = @uid FOR UPDATE; SELECT 1 FROM rounds WHERE uid = @uid AND roundindex = 4 FOR UPDATE", holder, held))
+            "SELECT 1 FROM players WHERE uid = @uid FOR UPDATE", holder, held))
         {
             lockRows.Parameters.AddWithValue("uid", uid);
             await lockRows.ExecuteNonQueryAsync();
@@ -113,8 +113,8 @@ public sealed class ConcurrentUploadTests(Databases databases)
         Assert.Equal(3, (await game.GuestLoginAsync("dev-locked")).Gameinfo!.Roundinfolist.Single(r => r.Roundindex == 4).Star);
     }
 
-    // A batch is sent as one command; if one of its statements fails, nothing of it stays: here the
-    // rows past the shorter list are deleted by the statement before the one that fails.
+    // A batch is sent as one command; if its write fails, nothing of it stays: the stored inventory
+    // (three items, of which the refused list would keep one) comes back whole.
     [Fact]
     public async Task An_inventory_batch_whose_last_statement_fails_leaves_the_stored_inventory_whole()
     {
@@ -129,8 +129,8 @@ public sealed class ConcurrentUploadTests(Databases databases)
             await admin.OpenAsync();
             await using var trigger = new Npgsql.NpgsqlCommand(
                 """
-                CREATE FUNCTION refuse_4242() RETURNS trigger AS $$ BEGIN IF NEW.num = 4242 THEN RAISE EXCEPTION 'refused'; END IF; RETURN NEW; END $$ LANGUAGE plpgsql;
-                CREATE TRIGGER refuse_4242 BEFORE INSERT OR UPDATE ON properties FOR EACH ROW EXECUTE FUNCTION refuse_4242();
+                CREATE FUNCTION refuse_4242() RETURNS trigger AS $$ BEGIN IF NEW.items LIKE '%4242%' THEN RAISE EXCEPTION 'refused'; END IF; RETURN NEW; END $$ LANGUAGE plpgsql;
+                CREATE TRIGGER refuse_4242 BEFORE INSERT OR UPDATE ON players FOR EACH ROW EXECUTE FUNCTION refuse_4242();
                 """, admin);
             await trigger.ExecuteNonQueryAsync();
         }
