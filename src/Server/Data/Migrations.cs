@@ -119,11 +119,13 @@ internal static class Migrations
                 WHERE players.uid = i.uid
                 """,
                 .. DropProfileTables,
-                // The larger character at each place, by its code (so whatever the database's collation).
+                // The larger character at each place, by its code (so whatever the database's
+                // collation); the two texts' characters side by side, the shorter's ending in nulls,
+                // which greatest passes over.
                 """
                 CREATE FUNCTION merge_stars(stored text, added text) RETURNS text LANGUAGE sql IMMUTABLE STRICT PARALLEL SAFE AS $$
-                    SELECT COALESCE(string_agg(chr(greatest(ascii(substr(stored, i, 1)), ascii(substr(added, i, 1)))), '' ORDER BY i), '')
-                    FROM generate_series(1, greatest(length(stored), length(added))) AS g(i)
+                    SELECT array_to_string(ARRAY(
+                        SELECT greatest(x.a COLLATE "C", x.b) FROM unnest(string_to_array(stored, NULL), string_to_array(added, NULL)) AS x(a, b)), '')
                 $$
                 """,
             ]),

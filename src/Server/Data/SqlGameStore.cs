@@ -301,20 +301,16 @@ public abstract partial class SqlGameStore : IGameStore
         return set;
     }
 
-    // A player's row is rewritten only when the records raise some stars: a batch of records already
-    // stored stays a read, and its commit has nothing to make durable (what it found stored was
-    // committed, so durable, before it could be read). The merge reads the row it writes, so
-    // concurrent writers of one player each merge into what the other left.
+    // Only records that raised the stars when the upload read them reach a batch, so each player's row
+    // is rewritten without asking again (the merge costs as much as the question). The merge reads
+    // the row it writes, so concurrent writers of one player each merge into what the other left.
     private Task<bool[]> StoreRoundsAsync(IReadOnlyList<(string Uid, RoundInfo Round)> batch, CancellationToken ct)
     {
         RowSet stars = StarRows(batch);
         // No player lock: each row is decided by its own update.
         BatchCommandText command = ForKnown(Uids(batch.Select(b => b.Uid)),
         [
-            $"""
-            UPDATE players SET stars = merge_stars(players.stars, s.column2) FROM {From(stars, "s")}
-            WHERE players.uid = s.column1 AND merge_stars(players.stars, s.column2) <> players.stars
-            """,
+            $"UPDATE players SET stars = merge_stars(players.stars, s.column2) FROM {From(stars, "s")} WHERE players.uid = s.column1",
         ], [stars], lockPlayers: false);
         return WriteCommandAsync(async (c, tx, t) => Known(batch, b => b.Uid, await RunForKnownAsync(c, tx, command, t)), ct);
     }
@@ -348,7 +344,7 @@ public abstract partial class SqlGameStore : IGameStore
 
     // Whole profiles: stamina, coins and inventory of the last profile of each player, every level
     // record of all of them merged into the stored ones (the higher stars win); one row per player,
-    // rewritten only when something changed.
+    // rewritten only when something changed (the stars, the dearest to compare, asked last).
     private Task<bool[]> ReplaceProfilesAsync(IReadOnlyList<(string Uid, GameInfo Profile)> batch, CancellationToken ct)
     {
         var last = new Dictionary<string, GameInfo>(StringComparer.Ordinal);
