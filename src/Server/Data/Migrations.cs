@@ -119,6 +119,9 @@ internal static class Migrations
                 WHERE players.uid = i.uid
                 """,
                 .. DropProfileTables,
+                // Room left on each page of players, so that an upload's new row version fits beside
+                // the old one and no index entry is written for it (a heap-only update).
+                "ALTER TABLE players SET (fillfactor = 70)",
                 // The larger character at each place, by its code (so whatever the database's
                 // collation); the two texts' characters side by side, the shorter's ending in nulls,
                 // which greatest passes over.
