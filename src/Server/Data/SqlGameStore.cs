@@ -11,6 +11,8 @@ namespace Acorn.Server.Data;
 /// transaction of its own, retried on conflicts, and a batch of one command sent as that command
 /// alone), how a read connection is opened, how a batch's rows reach a statement, and the few words
 /// where the two dialects differ. Uploads and logins that change nothing are answered from reads.
+/// A player is one row: its level records and inventory are texts on it (<see cref="LevelStars"/>,
+/// and the game's own JSON list), so that any write of one player's upload changes one row.
 /// </summary>
 public abstract partial class SqlGameStore : IGameStore
 {
@@ -136,7 +138,6 @@ public abstract partial class SqlGameStore : IGameStore
         return new LoginData { Userinfo = user, Gameinfo = profile };
     }
 
-
     // ---------------------------------------------------------------- uploads
 
     public Task<bool> ReplaceProfileAsync(string uid, GameInfo profile, CancellationToken ct) =>
@@ -165,7 +166,6 @@ public abstract partial class SqlGameStore : IGameStore
 
     /// <summary>Appended to a text so that it compares by character code, whatever the database's collation.</summary>
     protected abstract string Bytewise { get; }
-
 
     public Task<bool> ReplaceInventoryAsync(string uid, IReadOnlyList<PropertyInfo> items, CancellationToken ct) =>
         Batches.Inventories.WriteAsync((uid, items)).WaitAsync(ct);
@@ -371,7 +371,6 @@ public abstract partial class SqlGameStore : IGameStore
         ], [accounts]);
         return WriteCommandAsync(async (c, tx, t) => Known(batch, b => b.Uid, await RunForKnownAsync(c, tx, command, t)), ct);
     }
-
 
     // ---------------------------------------------------------------- arena (writes and counts: SqlGameStore.Arena.cs)
 
