@@ -246,11 +246,11 @@ public abstract partial class SqlGameStore : IGameStore
 
     private sealed record BatchCommandText(string Sql, List<(string, object?)> Parameters);
 
-    // Runs a batch's command; answers the uids its query named.
+    // Runs a batch's command; answers the uids its query (or a statement returning them) named.
     private Task<HashSet<string>> RunForKnownAsync(DbConnection c, DbTransaction? tx, BatchCommandText batch, CancellationToken ct) =>
         WithKeptCommandAsync(c, tx, batch.Sql, batch.Parameters, async cmd =>
         {
-            // Only the query has columns; the statements' results are empty.
+            // Only what names uids has columns; the other statements' results are empty.
             var found = new HashSet<string>(StringComparer.Ordinal);
             await using DbDataReader r = await cmd.ExecuteReaderAsync(ct);
             do
@@ -304,14 +304,15 @@ public abstract partial class SqlGameStore : IGameStore
     // Only records that raised the stars when the upload read them reach a batch, so each player's row
     // is rewritten without asking again (the merge costs as much as the question). The merge reads
     // the row it writes, so concurrent writers of one player each merge into what the other left.
+    // Every player it names that exists is rewritten, so the update itself names the known ones: no
+    // query for them, and no player lock (each row is decided by its own update).
     private Task<bool[]> StoreRoundsAsync(IReadOnlyList<(string Uid, RoundInfo Round)> batch, CancellationToken ct)
     {
         RowSet stars = StarRows(batch);
-        // No player lock: each row is decided by its own update.
-        BatchCommandText command = ForKnown(Uids(batch.Select(b => b.Uid)),
-        [
-            $"UPDATE players SET stars = merge_stars(players.stars, s.column2) FROM {From(stars, "s")} WHERE players.uid = s.column1",
-        ], [stars], lockPlayers: false);
+        List<(string, object?)> parameters = [];
+        Bind(stars, parameters);
+        var command = new BatchCommandText(
+            $"UPDATE players SET stars = merge_stars(players.stars, s.column2) FROM {From(stars, "s")} WHERE players.uid = s.column1 RETURNING players.uid", parameters);
         return WriteCommandAsync(async (c, tx, t) => Known(batch, b => b.Uid, await RunForKnownAsync(c, tx, command, t)), ct);
     }
 
