@@ -84,6 +84,40 @@ public sealed class ConcurrentUploadTests(Databases databases)
         Assert.Equal(expected, back.Roundinfolist.Select(r => (r.Roundindex, r.Star)));
     }
 
+    // Raising round uploads and whole profiles of one player rewrite the same row at once, from two
+    // instances on one database: each merge starts from what the other left, so no record is lost.
+    [Fact]
+    public async Task Round_uploads_and_whole_profiles_of_one_player_on_two_instances_at_once_keep_every_record()
+    {
+        string[] database = databases.NewDatabase(Databases.Postgres);
+        await using RunningServer one = await RunningServer.StartAsync(database);
+        await using RunningServer two = await RunningServer.StartAsync(database);
+        GameClient[] games = [new GameClient(one), new GameClient(two)];
+        LoginData first = await games[0].GuestLoginAsync("dev-both");
+        string uid = first.Userinfo!.Uid!;
+
+        // Levels 0 to 39 raised one star at a time by round uploads; whole profiles carry levels 40 to 69.
+        var rounds = Enumerable.Range(0, 40).SelectMany(level => Enumerable.Range(1, 3).Select(star => (Level: level, Star: star))).ToList();
+        var profiles = Enumerable.Range(0, 30).Select(n => new GameInfo
+        {
+            hp = 5,
+            moneny = 10,
+            Roundinfolist = [new RoundInfo(40 + n, n % 4), new RoundInfo(40 + (n + 7) % 30, 3)],
+            Propertyinfolist = [new PropertyInfo("1000", 10)],
+        }).ToList();
+        string[] answers = await Task.WhenAll(
+        [
+            .. rounds.Select((r, i) => games[i % 2].UploadRoundAsync(uid, r.Level, r.Star)),
+            .. profiles.Select((p, i) => games[(i + 1) % 2].UploadAllAsync(uid, p)),
+        ]);
+
+        Assert.All(answers, a => Assert.Equal("success", a));
+        var expected = rounds.Concat(profiles.SelectMany(p => p.Roundinfolist).Select(r => (Level: r.Roundindex, r.Star)))
+            .Concat(first.Gameinfo!.Roundinfolist.Select(r => (Level: r.Roundindex, r.Star)))
+            .GroupBy(r => r.Level).OrderBy(g => g.Key).Select(g => (g.Key, g.Max(r => r.Star)));
+        Assert.Equal(expected, (await games[1].GuestLoginAsync("dev-both")).Gameinfo!.Roundinfolist.Select(r => (r.Roundindex, r.Star)));
+    }
+
     // A record already stored with as many stars changes nothing, so its upload takes no lock and
     // has nothing to make durable: it is answered while another transaction holds the player's row,
     // where the record is kept. One that raises the stars is written once it is let go.
