@@ -77,14 +77,16 @@ public abstract partial class SqlGameStore : IGameStore
             players.Add(account.Uid, key, account.NickName, account.HeadImg, profile.hp, profile.moneny,
                 LevelStars.Of(profile.Roundinfolist), GameJson.Serialize(profile.Propertyinfolist));
         }
-        BatchCommandText command = ForKnown(Uids(batch.Select(b => b.Account.Uid)),
-        [
+        // The insert names the accounts it made itself.
+        List<(string, object?)> parameters = [("@created", created)];
+        Bind(players, parameters);
+        var command = new BatchCommandText(
             $"""
             INSERT INTO players (uid, login_key, nickname, head_img, hp, moneny, created, stars, items)
             SELECT n.column1, n.column2, n.column3, n.column4, n.column5, n.column6, @created, n.column7, n.column8 FROM {From(players, "n")} WHERE true
             ON CONFLICT (login_key) DO NOTHING
-            """,
-        ], [players], knownAfter: true, [("@created", created)], lockPlayers: false);
+            RETURNING uid
+            """, parameters);
         return WriteCommandAsync(async (c, tx, t) =>
         {
             HashSet<string> made = await RunForKnownAsync(c, tx, command, t);
@@ -227,21 +229,19 @@ public abstract partial class SqlGameStore : IGameStore
     private static bool[] Known<T>(IReadOnlyList<T> items, Func<T, string> uid, HashSet<string> known) =>
         [.. items.Select(i => known.Contains(uid(i)))];
 
-    // One command (one round trip): the statements, and a query naming which of the batch's uids
-    // exist; run first it also locks those players (in uid order) for the statements after it, unless
-    // the statements need no lock (lockPlayers false: each row they change is decided by its own
-    // upsert); run last (knownAfter) it names the players the statements made. The text and the rows'
-    // parameters are made before the write starts, so that SQLite's single writer only runs them.
-    private BatchCommandText ForKnown(RowSet uids, IEnumerable<string> statements, IEnumerable<RowSet> rows,
-        bool knownAfter = false, List<(string, object?)>? parameters = null, bool lockPlayers = true)
+    // One command (one round trip): a query naming which of the batch's uids exist, which also locks
+    // those players (in uid order) for the statements after it, then the statements (whose changed
+    // rows are fewer than the players named: a row that would not change is left alone). The text and
+    // the rows' parameters are made before the write starts, so that SQLite's single writer only runs them.
+    private BatchCommandText ForKnown(RowSet uids, IEnumerable<string> statements, IEnumerable<RowSet> rows)
     {
-        parameters ??= [];
+        List<(string, object?)> parameters = [];
         foreach (RowSet set in rows.Prepend(uids))
         {
             Bind(set, parameters);
         }
-        string known = $"SELECT p.uid FROM players p WHERE p.uid IN (SELECT u.column1 FROM {From(uids, "u")}) ORDER BY p.uid{(lockPlayers ? LockRow : "")}";
-        return new BatchCommandText(string.Join(";\n", knownAfter ? statements.Append(known) : statements.Prepend(known)), parameters);
+        string known = $"SELECT p.uid FROM players p WHERE p.uid IN (SELECT u.column1 FROM {From(uids, "u")}) ORDER BY p.uid{LockRow}";
+        return new BatchCommandText(string.Join(";\n", statements.Prepend(known)), parameters);
     }
 
     private sealed record BatchCommandText(string Sql, List<(string, object?)> Parameters);
