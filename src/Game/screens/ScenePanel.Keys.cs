@@ -25,14 +25,13 @@ public partial class ScenePanel
         {
             return null;
         }
-        foreach (SceneBackGround page in sceneBackGrounds.Prepend(background_down))
+        // The current level's page is kept made while the view is elsewhere, so the focus can wait on it.
+        SceneBackGround? page = cur.Roundindex < oneBackItemCount ? background_down : KeepPage(cur.Roundindex / oneBackItemCount);
+        foreach (SceneItem item in page?.items ?? [])
         {
-            foreach (SceneItem item in page.items)
+            if (item.model?.Roundindex == cur.Roundindex && item.GameObject.ActiveSelf)
             {
-                if (item.model?.Roundindex == cur.Roundindex && item.GameObject.ActiveSelf)
-                {
-                    return item.bg;
-                }
+                return item.bg;
             }
         }
         return null;
@@ -73,6 +72,8 @@ public partial class ScenePanel
 
     protected override void OnFrame()
     {
+        // The pages follow the view however it moved: a drag, the wheel, a key or code setting its place.
+        ShowPagesInView();
         KeyboardInput keys = World.Keyboard;
         if (!sceneScroll.Interactable || !AnyScrollKey(keys) || !PanelManager.Screens.IsTop(this))
         {
@@ -101,7 +102,7 @@ public partial class ScenePanel
         }
         else if (keys.WasPressed(Key.End))
         {
-            sceneScroll.SetContentPosition(new System.Numerics.Vector2(0, -sceneBackGrounds.Count * height));
+            sceneScroll.SetContentPosition(new System.Numerics.Vector2(0, -(PageCount - 1) * height));
         }
     }
 
