@@ -81,7 +81,6 @@ public partial class ScenePanel : BasePanel
     {
         backGroundParent.AnchoredPosition = Vector2.Zero;
         background_down.SetData(0);
-        keptPage = -1;
         ShowPagesInView();
         bool guideDone = StoredSettings.Current.GetInt(clickGuide) == 1;
         guideObject.SetActive(!guideDone);
