@@ -27,7 +27,6 @@ public partial class ScenePanel
     private bool menuFocusLooked;
     private readonly List<SceneBackGround> freePages = [];
     private readonly List<SceneBackGround> orderedPages = [];
-    private static readonly Comparer<SceneBackGround> HighestFirst = Comparer<SceneBackGround>.Create(static (a, b) => b.StartIndex.CompareTo(a.StartIndex));
 
     /// <summary>The page object showing page <paramref name="page"/> (0 the first), none when that page is not near the view.</summary>
     public SceneBackGround? PageShowing(int page)
@@ -171,7 +170,7 @@ public partial class ScenePanel
                 orderedPages.Add(page);
             }
         }
-        orderedPages.Sort(HighestFirst);
+        orderedPages.Sort(static (a, b) => b.StartIndex.CompareTo(a.StartIndex));
         for (int i = 0; i < orderedPages.Count; i++)
         {
             orderedPages[i].GameObject.SiblingIndex = i;

@@ -3,6 +3,7 @@ using System.Numerics;
 using Acorn.Engine.Scene;
 using Acorn.Engine.Storage;
 using Acorn.Engine.UI;
+using Acorn.Game.board;
 using Acorn.Game.levels;
 using Acorn.Game.profile;
 using Acorn.Game.ui;
@@ -73,6 +74,8 @@ public partial class ScenePanel : BasePanel
         onReset();
         InitBackground();
         ShowStarTotal();
+        // The level most likely picked next: its start made ready while the player looks.
+        PlayWarmUp.Start(ReadMapData.GetCurScene()?.Roundindex ?? 0);
         biaoti.Current.Open();
     }
 
@@ -117,7 +120,11 @@ public partial class ScenePanel : BasePanel
     /// <summary>After a level start from this screen: the guide is done for good.</summary>
     public void onClickItem()
     {
-        StoredSettings.Current.SetInt(clickGuide, 1);
+        // Stored once: a settings file written again on every level start would cost that frame its write.
+        if (StoredSettings.Current.GetInt(clickGuide) != 1)
+        {
+            StoredSettings.Current.SetInt(clickGuide, 1);
+        }
         guideObject.SetActive(false);
         sceneScroll.Interactable = true;
     }
