@@ -1,6 +1,7 @@
 using Acorn.Engine.Input;
 using System.Numerics;
 using Acorn.Engine.UI;
+using Acorn.Game.board;
 using Acorn.Game.ui;
 using Acorn.Game.levels;
 using Acorn.Game.profile;
@@ -74,6 +75,11 @@ public partial class ScenePanel
     {
         // The pages follow the view however it moved: a drag, the wheel, a key or code setting its place.
         ShowPagesInView();
+        if (warmUpIn >= 0 && warmUpIn-- == 0)
+        {
+            // The level most likely picked next: its start made ready while the player looks.
+            PlayWarmUp.Start(ReadMapData.GetCurScene()?.Roundindex ?? 0);
+        }
         KeyboardInput keys = World.Keyboard;
         if (!sceneScroll.Interactable || !AnyScrollKey(keys) || !PanelManager.Screens.IsTop(this))
         {

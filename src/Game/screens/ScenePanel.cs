@@ -3,7 +3,6 @@ using System.Numerics;
 using Acorn.Engine.Scene;
 using Acorn.Engine.Storage;
 using Acorn.Engine.UI;
-using Acorn.Game.board;
 using Acorn.Game.levels;
 using Acorn.Game.profile;
 using Acorn.Game.ui;
@@ -49,6 +48,11 @@ public partial class ScenePanel : BasePanel
     /// <summary>The page objects made from the template, in creation order; those active show a page near the view.</summary>
     public readonly List<SceneBackGround> sceneBackGrounds = [];
 
+    /// <summary>Frames after an opening before the next level start's first use is made ready (the screen's own first frames come first).</summary>
+    public const int WarmUpFrames = 30;
+
+    private int warmUpIn = -1;
+
     /// <summary>Whether the pages have been counted and laid out (at the first opening).</summary>
     public bool init;
 
@@ -74,8 +78,7 @@ public partial class ScenePanel : BasePanel
         onReset();
         InitBackground();
         ShowStarTotal();
-        // The level most likely picked next: its start made ready while the player looks.
-        PlayWarmUp.Start(ReadMapData.GetCurScene()?.Roundindex ?? 0);
+        warmUpIn = WarmUpFrames;
         biaoti.Current.Open();
     }
 
