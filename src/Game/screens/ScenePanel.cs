@@ -49,7 +49,7 @@ public partial class ScenePanel : BasePanel
     public readonly List<SceneBackGround> sceneBackGrounds = [];
 
     /// <summary>Frames after an opening before the next level start's first use is made ready (the screen's own first frames come first).</summary>
-    public const int WarmUpFrames = 30;
+    private const int WarmUpFrames = 30;
 
     private int warmUpIn = -1;
 
