@@ -94,7 +94,7 @@ local_server_start() {
 local_server_watch_start() {
     local pid=$1 file=$2 log=$3 tenths
     # Without the system's process files there is no telling an ended server from a running one.
-    [ -r "/proc/$pid/stat" ] || return 0
+    [ -r "/proc/$$/stat" ] || return 0
     for ((tenths = 0; tenths < 300; tenths++)); do
         [ -s "$file" ] && return 0
         if [ -z "$(local_server_started "$pid")" ]; then
