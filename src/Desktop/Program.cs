@@ -103,6 +103,7 @@ public static class Program
         };
         if (firstCopy)
         {
+            StartupJitProfile.Start(storage);
             Debuger.Configure(log);
             Debuger.Log("Acorn: storage {0}, assets {1}", storage, AppFolders.Assets);
         }
