@@ -54,15 +54,19 @@ public static class GameTexts
         }
     }
 
-    /// <summary>The string literals of an assembly, read from its metadata.</summary>
+    /// <summary>
+    /// The string literals of an assembly, read from its metadata in the file beside the executable; none
+    /// when there is no such file (a natively compiled game, whose texts are rasterised as they are first drawn).
+    /// </summary>
     public static List<string> CodeStrings(Assembly assembly)
     {
         var texts = new List<string>();
-        if (string.IsNullOrEmpty(assembly.Location) || !File.Exists(assembly.Location))
+        string path = Path.Combine(AppContext.BaseDirectory, assembly.GetName().Name + ".dll");
+        if (!File.Exists(path))
         {
             return texts;
         }
-        using FileStream file = File.OpenRead(assembly.Location);
+        using FileStream file = File.OpenRead(path);
         using var pe = new PEReader(file);
         MetadataReader metadata = pe.GetMetadataReader();
         UserStringHandle handle = MetadataTokens.UserStringHandle(1);
