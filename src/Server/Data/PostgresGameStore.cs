@@ -50,7 +50,7 @@ public sealed class PostgresGameStore : SqlGameStore
     {
         await using NpgsqlConnection c = await source.OpenConnectionAsync(ct);
         await CheckPoolSizeAsync(c, ct);
-        await Migrations.RunAsync(c, $"SELECT pg_advisory_xact_lock({MigrationLockKey})", ct);
+        await Migrations.RunAsync(c, postgres: true, $"SELECT pg_advisory_xact_lock({MigrationLockKey})", ct);
     }
 
     // The connections any login may use are max_connections less those kept for superusers (and,
@@ -101,6 +101,8 @@ public sealed class PostgresGameStore : SqlGameStore
     }
 
     protected override string LockRow => " FOR UPDATE";
+
+    protected override string Bytewise => " COLLATE \"C\"";
 
     // One fold at a time over all instances; the others skip their turn rather than wait.
     private protected override string? FoldGuardSql => $"SELECT pg_try_advisory_xact_lock({ArenaFoldLockKey})";

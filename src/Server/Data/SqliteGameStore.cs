@@ -65,7 +65,8 @@ public sealed class SqliteGameStore : SqlGameStore
             await Sql.ExecuteAsync(c, null, "PRAGMA journal_mode = WAL", ct);
             await Sql.ExecuteAsync(c, null, "PRAGMA synchronous = FULL", ct);
             await Sql.ExecuteAsync(c, null, "PRAGMA foreign_keys = ON", ct);
-            await Migrations.RunAsync(c, null, ct);
+            StoreFunctions.AddTo(c);
+            await Migrations.RunAsync(c, postgres: false, null, ct);
         }
         catch
         {
@@ -187,6 +188,9 @@ public sealed class SqliteGameStore : SqlGameStore
 
     // The single writer already keeps every write of this process apart; other processes wait on the file lock.
     protected override string LockRow => "";
+
+    // SQLite compares texts by their bytes unless told otherwise.
+    protected override string Bytewise => "";
 
     protected override Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, CancellationToken, Task<T>> work, CancellationToken ct)
     {
