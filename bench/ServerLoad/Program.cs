@@ -114,8 +114,8 @@ internal static class Program
             ];
             Console.WriteLine();
             Console.WriteLine($"| {kind}, {clients} clients | requests/s | health requests/s just before | ratio to health | median ms | p99 ms | health median / p99 ms "
-                + "| commits | commit median ms | transaction median ms | requests per batch | clients / commit, ratio to health |");
-            Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+                + "| commits | commit median ms | transaction median ms | requests per batch | work per request µs | clients / commit, ratio to health |");
+            Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
             foreach ((string name, Func<int, long, Task> request) in operations.Where(o => o.Name.Contains(Only, StringComparison.Ordinal)))
             {
                 // A second of the operation first, so that its first run is not measured cold (code still compiling, connections opening).
@@ -126,8 +126,10 @@ internal static class Program
                 (double commitMs, double transactionMs, int commitCount, double perBatch) = commits.Take();
                 // Each client waits for its own durable commit: no batching gets past clients / commit time.
                 string bound = commitMs > 0 ? $"{clients / (commitMs / 1000) / health:F2}" : "-";
+                // A batch's own work before its commit, per request in it (where its commit is timed apart).
+                string work = commitMs > 0 && perBatch > 0 ? $"{(transactionMs - commitMs) * 1000 / perBatch:F0}" : "-";
                 Console.WriteLine($"| {name} | {served:F0} | {health:F0} | {served / health:F2} | {median:F2} | {p99:F2} | {healthMedian:F2} / {healthP99:F2} "
-                    + $"| {commitCount} | {commitMs:F2} | {transactionMs:F2} | {perBatch:F1} | {bound} |");
+                    + $"| {commitCount} | {commitMs:F2} | {transactionMs:F2} | {perBatch:F1} | {work} | {bound} |");
             }
         }
 

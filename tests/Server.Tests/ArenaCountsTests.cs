@@ -101,7 +101,7 @@ public sealed class ArenaCountsTests(Databases databases)
         await DatabaseRows.ExecuteAsync(database,
         [
             "CREATE TABLE schema_version (version integer PRIMARY KEY)",
-            .. Data.Migrations.Versions[0],
+            .. Data.Migrations.Versions[0].Statements(postgres: db == Databases.Postgres),
             "INSERT INTO schema_version (version) VALUES (1)",
             .. new[] { ("a", 5, 0), ("b", 2, 0), ("c", 4, 1) }.SelectMany(p => new[]
             {

@@ -84,9 +84,43 @@ public sealed class ConcurrentUploadTests(Databases databases)
         Assert.Equal(expected, back.Roundinfolist.Select(r => (r.Roundindex, r.Star)));
     }
 
+    // Raising round uploads and whole profiles of one player rewrite the same row at once, from two
+    // instances on one database: each merge starts from what the other left, so no record is lost.
+    [Fact]
+    public async Task Round_uploads_and_whole_profiles_of_one_player_on_two_instances_at_once_keep_every_record()
+    {
+        string[] database = databases.NewDatabase(Databases.Postgres);
+        await using RunningServer one = await RunningServer.StartAsync(database);
+        await using RunningServer two = await RunningServer.StartAsync(database);
+        GameClient[] games = [new GameClient(one), new GameClient(two)];
+        LoginData first = await games[0].GuestLoginAsync("dev-both");
+        string uid = first.Userinfo!.Uid!;
+
+        // Levels 0 to 39 raised one star at a time by round uploads; whole profiles carry levels 40 to 69.
+        var rounds = Enumerable.Range(0, 40).SelectMany(level => Enumerable.Range(1, 3).Select(star => (Level: level, Star: star))).ToList();
+        var profiles = Enumerable.Range(0, 30).Select(n => new GameInfo
+        {
+            hp = 5,
+            moneny = 10,
+            Roundinfolist = [new RoundInfo(40 + n, n % 4), new RoundInfo(40 + (n + 7) % 30, 3)],
+            Propertyinfolist = [new PropertyInfo("1000", 10)],
+        }).ToList();
+        string[] answers = await Task.WhenAll(
+        [
+            .. rounds.Select((r, i) => games[i % 2].UploadRoundAsync(uid, r.Level, r.Star)),
+            .. profiles.Select((p, i) => games[(i + 1) % 2].UploadAllAsync(uid, p)),
+        ]);
+
+        Assert.All(answers, a => Assert.Equal("success", a));
+        var expected = rounds.Concat(profiles.SelectMany(p => p.Roundinfolist).Select(r => (Level: r.Roundindex, r.Star)))
+            .Concat(first.Gameinfo!.Roundinfolist.Select(r => (Level: r.Roundindex, r.Star)))
+            .GroupBy(r => r.Level).OrderBy(g => g.Key).Select(g => (g.Key, g.Max(r => r.Star)));
+        Assert.Equal(expected, (await games[1].GuestLoginAsync("dev-both")).Gameinfo!.Roundinfolist.Select(r => (r.Roundindex, r.Star)));
+    }
+
     // A record already stored with as many stars changes nothing, so its upload takes no lock and
-    // has nothing to make durable: it is answered while another transaction holds the player and
-    // that very record. One that raises the stars is written once they are let go.
+    // has nothing to make durable: it is answered while another transaction holds the player's row,
+    // where the record is kept. One that raises the stars is written once it is let go.
     [Fact]
     public async Task A_round_upload_that_raises_nothing_is_answered_while_the_players_rows_are_locked_elsewhere()
     {
@@ -100,7 +134,7 @@ public sealed class ConcurrentUploadTests(Databases databases)
         await holder.OpenAsync();
         await using Npgsql.NpgsqlTransaction held = await holder.BeginTransactionAsync();
         await using (var lockRows = new Npgsql.NpgsqlCommand(
-            "SELECT 1 FROM players WHERE uid = @uid FOR UPDATE; SELECT 1 FROM rounds WHERE uid = @uid AND roundindex = 4 FOR UPDATE", holder, held))
+            "SELECT 1 FROM players WHERE uid = @uid FOR UPDATE", holder, held))
         {
             lockRows.Parameters.AddWithValue("uid", uid);
             await lockRows.ExecuteNonQueryAsync();
@@ -113,8 +147,8 @@ public sealed class ConcurrentUploadTests(Databases databases)
         Assert.Equal(3, (await game.GuestLoginAsync("dev-locked")).Gameinfo!.Roundinfolist.Single(r => r.Roundindex == 4).Star);
     }
 
-    // A batch is sent as one command; if one of its statements fails, nothing of it stays: here the
-    // rows past the shorter list are deleted by the statement before the one that fails.
+    // A batch is sent as one command; if its write fails, nothing of it stays: the stored inventory
+    // (three items, of which the refused list would keep one) comes back whole.
     [Fact]
     public async Task An_inventory_batch_whose_last_statement_fails_leaves_the_stored_inventory_whole()
     {
@@ -129,8 +163,8 @@ public sealed class ConcurrentUploadTests(Databases databases)
             await admin.OpenAsync();
             await using var trigger = new Npgsql.NpgsqlCommand(
                 """
-                CREATE FUNCTION refuse_4242() RETURNS trigger AS $$ BEGIN IF NEW.num = 4242 THEN RAISE EXCEPTION 'refused'; END IF; RETURN NEW; END $$ LANGUAGE plpgsql;
-                CREATE TRIGGER refuse_4242 BEFORE INSERT OR UPDATE ON properties FOR EACH ROW EXECUTE FUNCTION refuse_4242();
+                CREATE FUNCTION refuse_4242() RETURNS trigger AS $$ BEGIN IF NEW.items LIKE '%4242%' THEN RAISE EXCEPTION 'refused'; END IF; RETURN NEW; END $$ LANGUAGE plpgsql;
+                CREATE TRIGGER refuse_4242 BEFORE INSERT OR UPDATE ON players FOR EACH ROW EXECUTE FUNCTION refuse_4242();
                 """, admin);
             await trigger.ExecuteNonQueryAsync();
         }

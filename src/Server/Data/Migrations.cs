@@ -5,14 +5,24 @@ namespace Acorn.Server.Data;
 /// <summary>
 /// The schema's versions, oldest first. Each version runs once, in one transaction that also records
 /// it in schema_version; a started server never edits an applied version, it only adds new ones.
-/// The statements are written in the SQL that SQLite and PostgreSQL share.
+/// Most statements are written in the SQL that SQLite and PostgreSQL share; where the two differ,
+/// a version holds each one's own.
 /// </summary>
 internal static class Migrations
 {
-    public static readonly IReadOnlyList<string[]> Versions =
+    // Of version 3, in both dialects (written before the versions, which use them as they are made).
+    private static readonly string[] AddProfileColumns =
+    [
+        "ALTER TABLE players ADD COLUMN stars text NOT NULL DEFAULT ''",
+        "ALTER TABLE players ADD COLUMN items text NOT NULL DEFAULT '[]'",
+    ];
+
+    private static readonly string[] DropProfileTables = ["DROP TABLE rounds", "DROP TABLE properties"];
+
+    public static readonly IReadOnlyList<SchemaVersion> Versions =
     [
         // 1: accounts, level records, inventories, arena bests and the count of players per best.
-        [
+        new([
             """
             CREATE TABLE players (
                 uid text PRIMARY KEY,
@@ -54,14 +64,14 @@ internal static class Migrations
                 players bigint NOT NULL,
                 PRIMARY KEY (round, perfect))
             """,
-        ],
+        ]),
         // 2: an arena result no longer changes the shared counts per best: it writes the change of
         // the counts beside the best, and a background fold adds written changes to the counts.
         // Each fold has a pass number, and each count the pass that last changed it, so that a reader
         // can read only what changed; a count nobody holds any more is kept for a while as 0 (so that
         // such readers see it go) and dropped once every pass up to arena_fold.dropped is one whole
         // readers have read. The counts are rebuilt from the bests once.
-        [
+        new([
             """
             CREATE TABLE arena_changes (
                 change_id text NOT NULL,
@@ -77,11 +87,58 @@ internal static class Migrations
             "INSERT INTO arena_counts (round, perfect, players) SELECT round, perfect, COUNT(*) FROM arena_bests GROUP BY round, perfect",
             "CREATE INDEX arena_counts_pass ON arena_counts (pass)",
             "CREATE INDEX arena_counts_empty ON arena_counts (pass) WHERE players = 0",
-        ],
+        ]),
+        // 3: a player's level records and inventory live on the player's row, each as one text (the
+        // level stars of LevelStars, the inventory as the game's own JSON list), so that an upload
+        // rewrites one row however many levels and items it carries. The rows of the two old tables
+        // move there. PostgreSQL merges stars with a function of its own; SQLite's functions are the
+        // store's, given to its writer connection.
+        new(
+            Sqlite:
+            [
+                .. AddProfileColumns,
+                "UPDATE players SET stars = (SELECT stars_of(roundindex, star) FROM rounds WHERE rounds.uid = players.uid) WHERE uid IN (SELECT uid FROM rounds)",
+                "UPDATE players SET items = (SELECT items_of(position, pid, num) FROM properties WHERE properties.uid = players.uid) WHERE uid IN (SELECT uid FROM properties)",
+                .. DropProfileTables,
+            ],
+            Postgres:
+            [
+                .. AddProfileColumns,
+                """
+                UPDATE players SET stars = s.stars FROM (
+                    SELECT r.uid, string_agg(COALESCE(CAST(x.star AS text), '-'), '' ORDER BY g.i) AS stars
+                    FROM (SELECT uid, MAX(roundindex) AS top FROM rounds GROUP BY uid) r
+                    CROSS JOIN LATERAL generate_series(0, r.top) AS g(i)
+                    LEFT JOIN rounds x ON x.uid = r.uid AND x.roundindex = g.i
+                    GROUP BY r.uid) s
+                WHERE players.uid = s.uid
+                """,
+                """
+                UPDATE players SET items = i.items FROM (
+                    SELECT uid, CAST(json_agg(json_build_object('Pid', pid, 'num', num) ORDER BY position) AS text) AS items FROM properties GROUP BY uid) i
+                WHERE players.uid = i.uid
+                """,
+                .. DropProfileTables,
+                // Room left on each page of players, so that an upload's new row version fits beside
+                // the old one and no index entry is written for it (a heap-only update).
+                "ALTER TABLE players SET (fillfactor = 70)",
+                // The larger character at each place, by its code (so whatever the database's
+                // collation); the two texts' characters side by side, the shorter's ending in nulls,
+                // which greatest passes over.
+                """
+                CREATE FUNCTION merge_stars(stored text, added text) RETURNS text LANGUAGE sql IMMUTABLE STRICT PARALLEL SAFE AS $$
+                    SELECT array_to_string(ARRAY(
+                        SELECT greatest(x.a COLLATE "C", x.b) FROM unnest(string_to_array(stored, NULL), string_to_array(added, NULL)) AS x(a, b)), '')
+                $$
+                """,
+            ]),
     ];
 
-    /// <summary>Applies the versions not yet recorded; <paramref name="lockStatement"/> keeps other instances out meanwhile.</summary>
-    public static async Task RunAsync(DbConnection connection, string? lockStatement, CancellationToken ct)
+    /// <summary>
+    /// Applies the versions not yet recorded, in PostgreSQL's dialect (<paramref name="postgres"/>) or
+    /// SQLite's; <paramref name="lockStatement"/> keeps other instances out meanwhile.
+    /// </summary>
+    public static async Task RunAsync(DbConnection connection, bool postgres, string? lockStatement, CancellationToken ct)
     {
         await using DbTransaction tx = await connection.BeginTransactionAsync(ct);
         if (lockStatement != null)
@@ -97,7 +154,7 @@ internal static class Migrations
         }
         for (int v = (int)applied + 1; v <= Versions.Count; v++)
         {
-            foreach (string statement in Versions[v - 1])
+            foreach (string statement in Versions[v - 1].Statements(postgres))
             {
                 await Sql.ExecuteAsync(connection, tx, statement, ct);
             }
@@ -105,4 +162,16 @@ internal static class Migrations
         }
         await tx.CommitAsync(ct);
     }
+}
+
+/// <summary>One version of the schema: its statements in SQLite's dialect and in PostgreSQL's.</summary>
+internal sealed record SchemaVersion(string[] Sqlite, string[] Postgres)
+{
+    /// <summary>A version written in the SQL both share.</summary>
+    public SchemaVersion(string[] both)
+        : this(both, both)
+    {
+    }
+
+    public string[] Statements(bool postgres) => postgres ? Postgres : Sqlite;
 }

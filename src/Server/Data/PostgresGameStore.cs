@@ -40,7 +40,7 @@ public sealed class PostgresGameStore : SqlGameStore
     {
         await using NpgsqlConnection c = await source.OpenConnectionAsync(ct);
         await CheckPoolSizeAsync(c, ct);
-        await Migrations.RunAsync(c, $"SELECT pg_advisory_xact_lock({MigrationLockKey})", ct);
+        await Migrations.RunAsync(c, postgres: true, $"SELECT pg_advisory_xact_lock({MigrationLockKey})", ct);
     }
 
     // The connections any login may use are max_connections less those kept for superusers (and,

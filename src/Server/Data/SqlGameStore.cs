@@ -11,6 +11,8 @@ namespace Acorn.Server.Data;
 /// transaction of its own, retried on conflicts, and a batch of one command sent as that command
 /// alone), how a read connection is opened, how a batch's rows reach a statement, and the few words
 /// where the two dialects differ. Uploads and logins that change nothing are answered from reads.
+/// A player is one row: its level records and inventory are texts on it (<see cref="LevelStars"/>,
+/// and the game's own JSON list), so that any write of one player's upload changes one row.
 /// </summary>
 public abstract partial class SqlGameStore : IGameStore
 {
@@ -59,31 +61,33 @@ public abstract partial class SqlGameStore : IGameStore
         return await Batches.Accounts.WriteAsync((loginKey, newAccount())).WaitAsync(ct);
     }
 
-    // The new accounts of a batch in one write: every account whose login key is still free is
-    // inserted with its level records and inventory; the unique login key decides, so of several
-    // first logins of one device (in this batch, another batch or another instance) one inserts and
-    // the others read its row in the same transaction.
+    // The new accounts of a batch in one command: every account whose login key is still free is
+    // inserted as one row (its level records and inventory on it); the unique login key decides, so
+    // of several first logins of one device (in this batch, another batch or another instance) one
+    // inserts and the others read its row. That row was committed before the insert could give way
+    // to it (or, on SQLite, is in the same write transaction), so what they read is durable.
     private Task<LoginData[]> CreateAccountsAsync(IReadOnlyList<(string Key, NewAccount Account)> batch, CancellationToken ct)
     {
         string created = DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture);
-        var players = new RowSet("players", RowSet.Kind.Text, RowSet.Kind.Text, RowSet.Kind.Text, RowSet.Kind.Text, RowSet.Kind.Integer, RowSet.Kind.Integer);
+        var players = new RowSet("players", RowSet.Kind.Text, RowSet.Kind.Text, RowSet.Kind.Text, RowSet.Kind.Text, RowSet.Kind.Integer, RowSet.Kind.Integer,
+            RowSet.Kind.Text, RowSet.Kind.Text);
         foreach ((string key, NewAccount account) in batch.OrderBy(b => b.Key, StringComparer.Ordinal))
         {
-            players.Add(account.Uid, key, account.NickName, account.HeadImg, account.Profile.hp, account.Profile.moneny);
+            GameInfo profile = account.Profile;
+            players.Add(account.Uid, key, account.NickName, account.HeadImg, profile.hp, profile.moneny,
+                LevelStars.Of(profile.Roundinfolist), GameJson.Serialize(profile.Propertyinfolist));
         }
-        RowSet rounds = RoundRows(batch.SelectMany(b => b.Account.Profile.Roundinfolist.Select(r => (b.Account.Uid, r.Roundindex, r.Star))));
-        (RowSet items, _, _) = InventoryRows(batch.Select(b => (b.Account.Uid, (IReadOnlyList<PropertyInfo>)b.Account.Profile.Propertyinfolist)));
-        BatchCommandText command = ForKnown(Uids(batch.Select(b => b.Account.Uid)),
-        [
+        // The insert names the accounts it made itself.
+        List<(string, object?)> parameters = [("@created", created)];
+        Bind(players, parameters);
+        var command = new BatchCommandText(
             $"""
-            INSERT INTO players (uid, login_key, nickname, head_img, hp, moneny, created)
-            SELECT n.column1, n.column2, n.column3, n.column4, n.column5, n.column6, @created FROM {From(players, "n")} WHERE true
+            INSERT INTO players (uid, login_key, nickname, head_img, hp, moneny, created, stars, items)
+            SELECT n.column1, n.column2, n.column3, n.column4, n.column5, n.column6, @created, n.column7, n.column8 FROM {From(players, "n")} WHERE true
             ON CONFLICT (login_key) DO NOTHING
-            """,
-            .. rounds.Count > 0 ? [MergeRoundsSql(rounds)] : Array.Empty<string>(),
-            InsertPropertiesSql(items),
-        ], [players, rounds, items], knownAfter: true, [("@created", created)]);
-        return WriteAsync(async (c, tx, t) =>
+            RETURNING uid
+            """, parameters);
+        return WriteCommandAsync(async (c, tx, t) =>
         {
             HashSet<string> made = await RunForKnownAsync(c, tx, command, t);
             var logins = new LoginData[batch.Count];
@@ -97,25 +101,18 @@ public abstract partial class SqlGameStore : IGameStore
                         Gameinfo = account.Profile,
                     }
                     : await ReadLoginAsync(c, tx, key, t)
-                        ?? throw new InvalidOperationException("an account whose login key refused the new one could not be read in the same transaction");
+                        ?? throw new InvalidOperationException("an account whose login key refused the new one could not be read after it");
             }
             return logins;
         }, ct);
     }
 
     // One statement (one round trip, one committed state of the data, so no transaction around it):
-    // the account, then its level records in level order, its inventory in its order and its arena
-    // best, told apart by the first column.
+    // the account's row, with its arena best when it has one.
     private const string ReadLoginSql =
         """
-        SELECT 0 AS part, p.uid AS t1, p.nickname AS t2, p.head_img AS t3, p.hp AS n1, p.moneny AS n2, 0 AS n3 FROM players p WHERE p.login_key = @key
-        UNION ALL
-        SELECT 1, NULL, NULL, NULL, r.roundindex, r.star, 0 FROM rounds r JOIN players p ON p.uid = r.uid WHERE p.login_key = @key
-        UNION ALL
-        SELECT 2, i.pid, NULL, NULL, i.position, i.num, 0 FROM properties i JOIN players p ON p.uid = i.uid WHERE p.login_key = @key
-        UNION ALL
-        SELECT 3, b.date, NULL, NULL, b.score, b.round, b.perfect FROM arena_bests b JOIN players p ON p.uid = b.uid WHERE p.login_key = @key
-        ORDER BY part, n1
+        SELECT p.uid, p.nickname, p.head_img, p.hp, p.moneny, p.stars, p.items, b.score, b.round, b.perfect, b.date
+        FROM players p LEFT JOIN arena_bests b ON b.uid = p.uid WHERE p.login_key = @key
         """;
 
     private Task<LoginData?> ReadLoginAsync(DbConnection c, DbTransaction? tx, string loginKey, CancellationToken ct) =>
@@ -124,26 +121,21 @@ public abstract partial class SqlGameStore : IGameStore
     private static async Task<LoginData?> ReadLoginAsync(DbCommand cmd, CancellationToken ct)
     {
         await using DbDataReader r = await cmd.ExecuteReaderAsync(ct);
-        if (!await r.ReadAsync(ct) || r.GetInt32(0) != 0)
+        if (!await r.ReadAsync(ct))
         {
             return null;
         }
-        var user = new UserInfo { Uid = r.GetString(1), NickName = Sql.NullableString(r, 2), HeadImg = Sql.NullableString(r, 3) };
-        var profile = new GameInfo { hp = r.GetInt32(4), moneny = r.GetInt32(5) };
-        while (await r.ReadAsync(ct))
+        var user = new UserInfo { Uid = r.GetString(0), NickName = Sql.NullableString(r, 1), HeadImg = Sql.NullableString(r, 2) };
+        var profile = new GameInfo
         {
-            switch (r.GetInt32(0))
-            {
-                case 1:
-                    profile.Roundinfolist.Add(new RoundInfo(r.GetInt32(4), r.GetInt32(5)));
-                    break;
-                case 2:
-                    profile.Propertyinfolist.Add(new PropertyInfo(r.GetString(1), r.GetInt32(5)));
-                    break;
-                default:
-                    profile.RankInfo = new RankInfo { Score = r.GetInt32(4), Round = r.GetInt32(5), Perfect = r.GetInt32(6), Date = r.GetString(1) };
-                    break;
-            }
+            hp = r.GetInt32(3),
+            moneny = r.GetInt32(4),
+            Roundinfolist = LevelStars.Records(r.GetString(5)),
+            Propertyinfolist = GameJson.Deserialize<List<PropertyInfo>>(r.GetString(6)) ?? [],
+        };
+        if (!r.IsDBNull(7))
+        {
+            profile.RankInfo = new RankInfo { Score = r.GetInt32(7), Round = r.GetInt32(8), Perfect = r.GetInt32(9), Date = r.GetString(10) };
         }
         return new LoginData { Userinfo = user, Gameinfo = profile };
     }
@@ -182,12 +174,14 @@ public abstract partial class SqlGameStore : IGameStore
 
     private readonly KnownStoredRecords knownRecords = new();
 
-    private const string StoredStarsSql = "SELECT star FROM rounds WHERE uid = @uid AND roundindex = @index";
+    // The level's place in the player's stars: a digit, '-' where the player holds no record, nothing
+    // past the end; no row for an unknown player.
+    private const string StoredStarsSql = "SELECT substr(stars, @place, 1) FROM players WHERE uid = @uid";
 
     // The stars stored for the record, or null when none is stored (or the player is unknown).
     private Task<int?> StoredStarsAsync(DbConnection c, string uid, int index, CancellationToken ct) =>
-        WithKeptCommandAsync(c, null, StoredStarsSql, [("@uid", uid), ("@index", index)],
-            async cmd => await cmd.ExecuteScalarAsync(ct) is { } stars and not DBNull ? Convert.ToInt32(stars, System.Globalization.CultureInfo.InvariantCulture) : (int?)null);
+        WithKeptCommandAsync(c, null, StoredStarsSql, [("@uid", uid), ("@place", index + 1)],
+            async cmd => await cmd.ExecuteScalarAsync(ct) is string { Length: 1 } mark && mark[0] is >= '0' and <= '3' ? mark[0] - '0' : (int?)null);
 
     public Task<bool> ReplaceInventoryAsync(string uid, IReadOnlyList<PropertyInfo> items, CancellationToken ct) =>
         Batches.Inventories.WriteAsync((uid, items)).WaitAsync(ct);
@@ -249,115 +243,28 @@ public abstract partial class SqlGameStore : IGameStore
     private static bool[] Known<T>(IReadOnlyList<T> items, Func<T, string> uid, HashSet<string> known) =>
         [.. items.Select(i => known.Contains(uid(i)))];
 
-    // Level records of the batch, the higher stars per player and level, in one order (a row may be
-    // changed once per statement, and concurrent batches then change rows in the same order).
-    private static RowSet RoundRows(IEnumerable<(string Uid, int Index, int Star)> rounds)
+    // One command (one round trip): a query naming which of the batch's uids exist, which also locks
+    // those players (in uid order) for the statements after it, then the statements (whose changed
+    // rows are fewer than the players named: a row that would not change is left alone). The text and
+    // the rows' parameters are made before the write starts, so that SQLite's single writer only runs them.
+    private BatchCommandText ForKnown(RowSet uids, IEnumerable<string> statements, IEnumerable<RowSet> rows)
     {
-        var best = new Dictionary<(string Uid, int Index), int>();
-        foreach ((string uid, int index, int star) in rounds)
-        {
-            best[(uid, index)] = best.TryGetValue((uid, index), out int stored) ? Math.Max(stored, star) : star;
-        }
-        var ordered = new List<KeyValuePair<(string Uid, int Index), int>>(best);
-        ordered.Sort(static (a, b) =>
-        {
-            int byUid = string.CompareOrdinal(a.Key.Uid, b.Key.Uid);
-            return byUid != 0 ? byUid : a.Key.Index.CompareTo(b.Key.Index);
-        });
-        var set = new RowSet("rounds", RowSet.Kind.Text, RowSet.Kind.Integer, RowSet.Kind.Integer);
-        foreach (((string uid, int index), int star) in ordered)
-        {
-            set.Add(uid, index, star);
-        }
-        return set;
-    }
-
-    // A record is rewritten only when it raises the stars: a profile upload that repeats what is
-    // stored (the usual case) writes no level rows at all. A record already stored with as many stars
-    // is left out before the insert, so that it is not even locked: a batch that raises nothing
-    // writes nothing, and its commit has nothing to make durable (what it found stored was committed,
-    // so durable, before it could be read).
-    private string MergeRoundsSql(RowSet rounds) =>
-        $"""
-        INSERT INTO rounds (uid, roundindex, star)
-        SELECT r.column1, r.column2, r.column3 FROM {From(rounds, "r")}
-        WHERE EXISTS (SELECT 1 FROM players p WHERE p.uid = r.column1)
-            AND NOT EXISTS (SELECT 1 FROM rounds s WHERE s.uid = r.column1 AND s.roundindex = r.column2 AND s.star >= r.column3)
-        ON CONFLICT (uid, roundindex) DO UPDATE SET star = excluded.star WHERE excluded.star > rounds.star
-        """;
-
-    // Inventories of the batch: the last list of each player wins, as if they were written one after
-    // another; with each player's item count.
-    private (RowSet Items, RowSet Coins, RowSet Counts) InventoryRows(IEnumerable<(string Uid, IReadOnlyList<PropertyInfo> Items)> lists)
-    {
-        var last = new Dictionary<string, IReadOnlyList<PropertyInfo>>(StringComparer.Ordinal);
-        foreach ((string uid, IReadOnlyList<PropertyInfo> items) in lists)
-        {
-            last[uid] = items;
-        }
-        var rows = new RowSet("items", RowSet.Kind.Text, RowSet.Kind.Integer, RowSet.Kind.Text, RowSet.Kind.Integer);
-        var coins = new RowSet("coins", RowSet.Kind.Text, RowSet.Kind.Integer);
-        var counts = new RowSet("counts", RowSet.Kind.Text, RowSet.Kind.Integer);
-        foreach ((string uid, IReadOnlyList<PropertyInfo> items) in last.OrderBy(l => l.Key, StringComparer.Ordinal))
-        {
-            for (int i = 0; i < items.Count; i++)
-            {
-                rows.Add(uid, i, items[i].Pid!, items[i].num);
-            }
-            counts.Add(uid, items.Count);
-            if (items.FirstOrDefault(p => p.Pid == "1000") is { } money)
-            {
-                coins.Add(uid, money.num);
-            }
-        }
-        return (rows, coins, counts);
-    }
-
-    // An inventory is stored as rows by position: the rows past the new list's length go, each other
-    // position is rewritten only when its item or count changed (in place: no index entry changes),
-    // so the usual upload, where only the coins changed, rewrites one row.
-    private string ReplaceInventoriesSql(RowSet counts, RowSet items) =>
-        $"""
-        DELETE FROM properties WHERE (uid, position) IN (
-            SELECT p.uid, p.position FROM {From(counts, "n")} JOIN properties p ON p.uid = n.column1 AND p.position >= n.column2);
-        {InsertPropertiesSql(items)}
-        ON CONFLICT (uid, position) DO UPDATE SET pid = excluded.pid, num = excluded.num
-            WHERE properties.pid <> excluded.pid OR properties.num <> excluded.num
-        """;
-
-    private string InsertPropertiesSql(RowSet items) =>
-        $"""
-        INSERT INTO properties (uid, position, pid, num)
-        SELECT i.column1, i.column2, i.column3, i.column4 FROM {From(items, "i")} WHERE EXISTS (SELECT 1 FROM players p WHERE p.uid = i.column1)
-        """;
-
-    private string SetCoinsSql(RowSet coins) =>
-        $"UPDATE players SET moneny = m.column2 FROM {From(coins, "m")} WHERE players.uid = m.column1 AND players.moneny <> m.column2";
-
-    // One command (one round trip): the statements, and a query naming which of the batch's uids
-    // exist; run first it also locks those players (in uid order) for the statements after it, unless
-    // the statements need no lock (lockPlayers false: each row they change is decided by its own
-    // upsert); run last (knownAfter) it names the players the statements made. The text and the rows'
-    // parameters are made before the write starts, so that SQLite's single writer only runs them.
-    private BatchCommandText ForKnown(RowSet uids, IEnumerable<string> statements, IEnumerable<RowSet> rows,
-        bool knownAfter = false, List<(string, object?)>? parameters = null, bool lockPlayers = true)
-    {
-        parameters ??= [];
+        List<(string, object?)> parameters = [];
         foreach (RowSet set in rows.Prepend(uids))
         {
             Bind(set, parameters);
         }
-        string known = $"SELECT p.uid FROM players p WHERE p.uid IN (SELECT u.column1 FROM {From(uids, "u")}) ORDER BY p.uid{(lockPlayers ? LockRow : "")}";
-        return new BatchCommandText(string.Join(";\n", knownAfter ? statements.Append(known) : statements.Prepend(known)), parameters);
+        string known = $"SELECT p.uid FROM players p WHERE p.uid IN (SELECT u.column1 FROM {From(uids, "u")}) ORDER BY p.uid{LockRow}";
+        return new BatchCommandText(string.Join(";\n", statements.Prepend(known)), parameters);
     }
 
     private sealed record BatchCommandText(string Sql, List<(string, object?)> Parameters);
 
-    // Runs a batch's command; answers the uids its query named.
+    // Runs a batch's command; answers the uids its query (or a statement returning them) named.
     private Task<HashSet<string>> RunForKnownAsync(DbConnection c, DbTransaction? tx, BatchCommandText batch, CancellationToken ct) =>
         WithKeptCommandAsync(c, tx, batch.Sql, batch.Parameters, async cmd =>
         {
-            // Only the query has columns; the statements' results are empty.
+            // Only what names uids has columns; the other statements' results are empty.
             var found = new HashSet<string>(StringComparer.Ordinal);
             await using DbDataReader r = await cmd.ExecuteReaderAsync(ct);
             do
@@ -396,24 +303,63 @@ public abstract partial class SqlGameStore : IGameStore
     private protected virtual (DbCommand Command, bool Owned) KeptCommand(DbConnection c, DbTransaction? tx, string sql, List<(string, object?)> parameters) =>
         (Sql.Command(c, tx, sql, [.. parameters]), true);
 
+    // Level stars of the batch, each player's records merged into one text, in uid order (a row may
+    // be changed once per statement, and concurrent batches then change rows in the same order).
+    private static RowSet StarRows(IEnumerable<(string Uid, RoundInfo Round)> rounds)
+    {
+        var set = new RowSet("stars", RowSet.Kind.Text, RowSet.Kind.Text);
+        foreach (IGrouping<string, (string Uid, RoundInfo Round)> player in rounds.GroupBy(r => r.Uid, StringComparer.Ordinal).OrderBy(g => g.Key, StringComparer.Ordinal))
+        {
+            set.Add(player.Key, LevelStars.Of(player.Select(r => r.Round)));
+        }
+        return set;
+    }
+
+    // Only records that raised the stars when the upload read them reach a batch, so each player's row
+    // is rewritten without asking again (the merge costs as much as the question). The merge reads
+    // the row it writes, so concurrent writers of one player each merge into what the other left.
+    // Every player it names that exists is rewritten, so the update itself names the known ones: no
+    // query for them, and no player lock (each row is decided by its own update).
     private Task<bool[]> StoreRoundsAsync(IReadOnlyList<(string Uid, RoundInfo Round)> batch, CancellationToken ct)
     {
-        RowSet rounds = RoundRows(batch.Select(b => (b.Uid, b.Round.Roundindex, b.Round.Star)));
-        // No player lock: a batch of records that raise nothing stays a read, with no commit to wait for.
-        BatchCommandText command = ForKnown(Uids(batch.Select(b => b.Uid)), [MergeRoundsSql(rounds)], [rounds], lockPlayers: false);
+        RowSet stars = StarRows(batch);
+        List<(string, object?)> parameters = [];
+        Bind(stars, parameters);
+        var command = new BatchCommandText(
+            $"UPDATE players SET stars = merge_stars(players.stars, s.column2) FROM {From(stars, "s")} WHERE players.uid = s.column1 RETURNING players.uid", parameters);
         return WriteCommandAsync(async (c, tx, t) => Known(batch, b => b.Uid, await RunForKnownAsync(c, tx, command, t)), ct);
     }
 
+    // The coins an inventory sets: item "1000"'s count, or -1 (the stored balance kept) when it has none.
+    private static int CoinsOf(IReadOnlyList<PropertyInfo> items) => items.FirstOrDefault(p => p.Pid == GameContent.CoinsId)?.num ?? -1;
+
+    // Inventories of the batch: the last list of each player wins, as if they were written one after
+    // another; the coins follow item "1000". A row is rewritten only where the list or coins changed.
     private Task<bool[]> ReplaceInventoriesAsync(IReadOnlyList<(string Uid, IReadOnlyList<PropertyInfo> Items)> batch, CancellationToken ct)
     {
-        (RowSet items, RowSet coins, RowSet counts) = InventoryRows(batch);
-        BatchCommandText command = ForKnown(Uids(batch.Select(b => b.Uid)),
-            [ReplaceInventoriesSql(counts, items), .. coins.Count > 0 ? [SetCoinsSql(coins)] : Array.Empty<string>()], [counts, items, coins]);
+        var last = new Dictionary<string, IReadOnlyList<PropertyInfo>>(StringComparer.Ordinal);
+        foreach ((string uid, IReadOnlyList<PropertyInfo> items) in batch)
+        {
+            last[uid] = items;
+        }
+        var lists = new RowSet("items", RowSet.Kind.Text, RowSet.Kind.Text, RowSet.Kind.Integer);
+        foreach ((string uid, IReadOnlyList<PropertyInfo> items) in last.OrderBy(l => l.Key, StringComparer.Ordinal))
+        {
+            lists.Add(uid, GameJson.Serialize(items.ToList()), CoinsOf(items));
+        }
+        BatchCommandText command = ForKnown(Uids(last.Keys),
+        [
+            $"""
+            UPDATE players SET items = i.column2, moneny = CASE WHEN i.column3 < 0 THEN players.moneny ELSE i.column3 END FROM {From(lists, "i")}
+            WHERE players.uid = i.column1 AND (players.items <> i.column2 OR (i.column3 >= 0 AND players.moneny <> i.column3))
+            """,
+        ], [lists]);
         return WriteCommandAsync(async (c, tx, t) => Known(batch, b => b.Uid, await RunForKnownAsync(c, tx, command, t)), ct);
     }
 
-    // Whole profiles: stamina and coins of the last profile of each player, every level record merged
-    // (the higher stars win), the inventory of the last profile.
+    // Whole profiles: stamina, coins and inventory of the last profile of each player, every level
+    // record of all of them merged into the stored ones (the higher stars win); one row per player,
+    // rewritten only when something changed (the stars, the dearest to compare, asked last).
     private Task<bool[]> ReplaceProfilesAsync(IReadOnlyList<(string Uid, GameInfo Profile)> batch, CancellationToken ct)
     {
         var last = new Dictionary<string, GameInfo>(StringComparer.Ordinal);
@@ -421,20 +367,23 @@ public abstract partial class SqlGameStore : IGameStore
         {
             last[uid] = profile;
         }
-        var accounts = new RowSet("accounts", RowSet.Kind.Text, RowSet.Kind.Integer, RowSet.Kind.Integer);
+        Dictionary<string, string> stars = batch.GroupBy(b => b.Uid, StringComparer.Ordinal)
+            .ToDictionary(g => g.Key, g => LevelStars.Of(g.SelectMany(b => b.Profile.Roundinfolist)), StringComparer.Ordinal);
+        var accounts = new RowSet("accounts", RowSet.Kind.Text, RowSet.Kind.Integer, RowSet.Kind.Integer, RowSet.Kind.Text, RowSet.Kind.Text);
         foreach ((string uid, GameInfo profile) in last.OrderBy(l => l.Key, StringComparer.Ordinal))
         {
             // The account's coins are item "1000" of the inventory, as on an inventory upload.
-            accounts.Add(uid, profile.hp, profile.Propertyinfolist.FirstOrDefault(p => p.Pid == "1000")?.num ?? profile.moneny);
+            int coins = CoinsOf(profile.Propertyinfolist);
+            accounts.Add(uid, profile.hp, coins >= 0 ? coins : profile.moneny, GameJson.Serialize(profile.Propertyinfolist), stars[uid]);
         }
-        RowSet rounds = RoundRows(batch.SelectMany(b => b.Profile.Roundinfolist.Select(r => (b.Uid, r.Roundindex, r.Star))));
-        (RowSet items, _, RowSet counts) = InventoryRows(batch.Select(b => (b.Uid, (IReadOnlyList<PropertyInfo>)b.Profile.Propertyinfolist)));
-        BatchCommandText command = ForKnown(Uids(batch.Select(b => b.Uid)),
+        BatchCommandText command = ForKnown(Uids(last.Keys),
         [
-            $"UPDATE players SET hp = a.column2, moneny = a.column3 FROM {From(accounts, "a")} WHERE players.uid = a.column1 AND (players.hp <> a.column2 OR players.moneny <> a.column3)",
-            .. rounds.Count > 0 ? [MergeRoundsSql(rounds)] : Array.Empty<string>(),
-            ReplaceInventoriesSql(counts, items),
-        ], [accounts, rounds, counts, items]);
+            $"""
+            UPDATE players SET hp = a.column2, moneny = a.column3, items = a.column4, stars = merge_stars(players.stars, a.column5) FROM {From(accounts, "a")}
+            WHERE players.uid = a.column1
+                AND (players.hp <> a.column2 OR players.moneny <> a.column3 OR players.items <> a.column4 OR merge_stars(players.stars, a.column5) <> players.stars)
+            """,
+        ], [accounts]);
         return WriteCommandAsync(async (c, tx, t) => Known(batch, b => b.Uid, await RunForKnownAsync(c, tx, command, t)), ct);
     }
 

@@ -65,7 +65,8 @@ public sealed class SqliteGameStore : SqlGameStore
             await Sql.ExecuteAsync(c, null, "PRAGMA journal_mode = WAL", ct);
             await Sql.ExecuteAsync(c, null, "PRAGMA synchronous = FULL", ct);
             await Sql.ExecuteAsync(c, null, "PRAGMA foreign_keys = ON", ct);
-            await Migrations.RunAsync(c, null, ct);
+            StoreFunctions.AddTo(c);
+            await Migrations.RunAsync(c, postgres: false, null, ct);
         }
         catch
         {
