@@ -13,7 +13,7 @@ namespace Acorn.Bench;
 /// <summary>
 /// The menu screens in the headless host over a scratch storage folder holding 120 ordinary levels
 /// (the packaged levels, twice): a frame with the level select open, reopening the level select after its
-/// first opening (its pages made already: the 120 buttons are refreshed from the save), and the screen
+/// first opening (its page objects made already: the pages near the view are refreshed from the save), and the screen
 /// changes of ordinary play, each there and back with a frame after each change.
 /// </summary>
 [MemoryDiagnoser]
@@ -45,9 +45,9 @@ public class ScreenBenchmarks
         }
         PanelManager.GetPanel<StartPanel>()!.OnPlay();
         _world.Host.RunFrames(30);
-        if (PanelManager.GetPanel<ScenePanel>()!.sceneBackGrounds.Count != (LevelCount / ScenePanel.oneBackItemCount) - 1)
+        if (PanelManager.GetPanel<ScenePanel>()!.PageCount != LevelCount / ScenePanel.oneBackItemCount)
         {
-            throw new InvalidOperationException("The level select did not make its pages.");
+            throw new InvalidOperationException("The level select did not count its pages.");
         }
     }
 
@@ -58,7 +58,7 @@ public class ScreenBenchmarks
     [Benchmark]
     public void LevelSelectFrame() => _world.Host.World.RunFrame(1f / 60f);
 
-    /// <summary>Reopening the level select (all 120 buttons refreshed from the save), then a frame.</summary>
+    /// <summary>Reopening the level select (the pages near the view refreshed from the save), then a frame.</summary>
     [Benchmark]
     public void ReopenLevelSelect()
     {

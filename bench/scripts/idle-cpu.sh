@@ -5,7 +5,8 @@
 #   start screen      the start screen left alone, with the resident memory at the end
 #   play              keys every 100 ms for PLAY seconds (input that keeps the board at the full rate)
 # The minimal program waits on events (against the board and start screen) or clears and presents 60
-# times a second (against play, as a window redrawing at the display's rate would).
+# times a second (against play, as a window redrawing at the display's rate would). Each case's runs follow
+# the medians.
 # Usage: bench/scripts/idle-cpu.sh [SETTLE_SECONDS=10] [MEASURE_SECONDS=10] [PLAY_SECONDS=60]
 set -euo pipefail
 cd "$(dirname "$0")/../.."
@@ -92,3 +93,7 @@ awk -v runs="$runs" '
         printf "play:            %6.2f %%   minimal at 60 Hz %5.2f %%  %s\n", cpu["play"], cpu["minimal_60"], ratio(cpu["play"], cpu["minimal_60"])
         printf "start-screen memory: %d MB   minimal %d MB  %.2fx\n", rss["start"], rss["minimal_wait"], rss["start"] / rss["minimal_wait"]
     }' "$work/medians"
+# Every run's share of a core, in the order run, for the ranges beside the medians.
+for name in board start play minimal_wait minimal_60; do
+    printf '%-13s runs: %s\n' "$name" "$(cut -d' ' -f1 <"$work/$name" | paste -sd' ' -)"
+done

@@ -11,12 +11,53 @@ public sealed class DrawListSnapshot
     private DrawItem[] _items = new DrawItem[256];
     private int[] _meshVersions = new int[256];
     private int _count = -1;
+    private int[] _sameFromEnd = new int[257];
 
     /// <summary>Items in the copy; −1 when there is none (nothing taken yet, or forgotten).</summary>
     public int Count => _count;
 
     /// <summary>True when item <paramref name="index"/> of <paramref name="list"/> is the one kept at that place.</summary>
     public bool SameAt(DrawList list, int index) => index < _count && Same(list.Items[index], _items[index], _meshVersions[index]);
+
+    /// <summary>True when item <paramref name="index"/> of <paramref name="list"/> is the kept item <paramref name="kept"/>.</summary>
+    public bool SameAs(DrawList list, int index, int kept) =>
+        (uint)kept < (uint)_count && Same(list.Items[index], _items[kept], _meshVersions[kept]);
+
+    /// <summary>
+    /// For a list of another length than the copy: where the items were put in or taken out, as one run.
+    /// Items before the place are compared with the kept ones at the same index, those after the run with
+    /// the kept ones as far from the end; the place chosen leaves the fewest items differing (the first
+    /// such). A widget shown or hidden thus costs its own region, not a whole frame.
+    /// </summary>
+    public int ChangePlace(DrawList list)
+    {
+        IReadOnlyList<DrawItem> items = list.Items;
+        int grown = Math.Max(items.Count - _count, 0), shrunk = Math.Max(_count - items.Count, 0);
+        int pairs = Math.Min(items.Count, Math.Max(_count, 0));
+        if (_sameFromEnd.Length < pairs + 1)
+        {
+            _sameFromEnd = new int[Math.Max(pairs + 1, _sameFromEnd.Length * 2)];
+        }
+        // _sameFromEnd[k]: how many of the pairs k, k + 1, … match when aligned from the end.
+        _sameFromEnd[pairs] = 0;
+        for (int j = pairs - 1; j >= 0; j--)
+        {
+            _sameFromEnd[j] = _sameFromEnd[j + 1] + (SameAs(list, j + grown, j + shrunk) ? 1 : 0);
+        }
+        int place = 0, best = -1, sameFromStart = 0;
+        for (int k = 0; k <= pairs; k++)
+        {
+            if (sameFromStart + _sameFromEnd[k] > best)
+            {
+                (best, place) = (sameFromStart + _sameFromEnd[k], k);
+            }
+            if (k < pairs && SameAt(list, k))
+            {
+                sameFromStart++;
+            }
+        }
+        return place;
+    }
 
     /// <summary>Keeps a copy of <paramref name="list"/> for the next comparison.</summary>
     public void Take(DrawList list)

@@ -26,6 +26,7 @@ public sealed unsafe class SdlRenderer : IRenderer, IGlyphPages, IDisposable
     private byte[] _rgba = [];
     private readonly DrawListSnapshot _shown = new();
     private RectF[] _bounds = new RectF[256];
+    private RectF[] _nextBounds = new RectF[256];
     private SDL_Texture* _canvas;
     private int _targetWidth, _targetHeight;
     private RectF _redraw;
@@ -137,23 +138,36 @@ public sealed unsafe class SdlRenderer : IRenderer, IGlyphPages, IDisposable
     public void Render(DrawList list)
     {
         IReadOnlyList<DrawItem> items = list.Items;
-        bool full = EnsureTarget() || _shown.Count != items.Count;
+        bool full = EnsureTarget() || _shown.Count < 0;
         RectF area = View.ScreenArea;
         _regions.Clear();
         if (!full)
         {
-            for (int i = 0; i < items.Count; i++)
+            bool sameCount = _shown.Count == items.Count;
+            if (sameCount)
             {
-                if (!_shown.SameAt(list, i))
+                for (int i = 0; i < items.Count; i++)
                 {
-                    RectF now = Bounds(items[i]);
-                    _regions.Add(_bounds[i], area);
-                    _regions.Add(now, area);
-                    _bounds[i] = now;
+                    if (!_shown.SameAt(list, i))
+                    {
+                        RectF now = Bounds(items[i]);
+                        _regions.Add(_bounds[i], area);
+                        _regions.Add(now, area);
+                        _bounds[i] = now;
+                    }
                 }
+            }
+            else
+            {
+                FindChangesAcrossCount(list, area);
             }
             if (_regions.Count == 0)
             {
+                if (!sameCount)
+                {
+                    // Only items that leave no pixels came or went: the copy follows the list all the same.
+                    _shown.Take(list);
+                }
                 Drew = false;
                 return;
             }
@@ -191,6 +205,47 @@ public sealed unsafe class SdlRenderer : IRenderer, IGlyphPages, IDisposable
         {
             SDL_RenderTexture(_renderer, _canvas, null, null);
         }
+    }
+
+    /// <summary>
+    /// The regions of a frame with more or fewer items than the one on screen: the items put in or taken out
+    /// (one run, where the lists match best around it) and those that changed on either side of it.
+    /// </summary>
+    private void FindChangesAcrossCount(DrawList list, RectF area)
+    {
+        IReadOnlyList<DrawItem> items = list.Items;
+        int shown = _shown.Count;
+        int place = _shown.ChangePlace(list);
+        int grown = Math.Max(items.Count - shown, 0), shrunk = Math.Max(shown - items.Count, 0);
+        if (_nextBounds.Length < items.Count)
+        {
+            _nextBounds = new RectF[Math.Max(items.Count, _nextBounds.Length * 2)];
+        }
+        for (int i = 0; i < items.Count; i++)
+        {
+            // The kept item this one is compared with: the same index before the place, as far from the end after the run.
+            int kept = i < place ? i : i < place + grown ? -1 : i - grown + shrunk;
+            if (kept >= 0 && _shown.SameAs(list, i, kept))
+            {
+                _nextBounds[i] = _bounds[kept];
+                continue;
+            }
+            _nextBounds[i] = Bounds(items[i]);
+            _regions.Add(_nextBounds[i], area);
+            if (kept >= 0)
+            {
+                _regions.Add(_bounds[kept], area);
+            }
+        }
+        for (int k = place; k < place + shrunk; k++)
+        {
+            _regions.Add(_bounds[k], area);
+        }
+        if (_bounds.Length < _nextBounds.Length)
+        {
+            _bounds = new RectF[_nextBounds.Length];
+        }
+        (_bounds, _nextBounds) = (_nextBounds, _bounds);
     }
 
     /// <summary>The screen colour and every item that can leave pixels in <paramref name="region"/>, clipped to it.</summary>

@@ -7,8 +7,8 @@ namespace Acorn.Desktop.Tests;
 
 /// <summary>
 /// The window redraws only where the scene changed; frame after frame of a moving scene (a turning
-/// star, fading panels, a changing label) the kept canvas, or the kept window drawn into straight, must
-/// look exactly like a frame drawn whole. Drawn with SDL's software renderer into memory, so no display is needed.
+/// star, fading panels, a changing label, widgets shown and hidden) the kept canvas, or the kept window
+/// drawn into straight, must look exactly like a frame drawn whole. Drawn with SDL's software renderer into memory, so no display is needed.
 /// </summary>
 [Collection(SdlRendererCollection.Name)]
 public sealed unsafe class PartialRedrawTests : IDisposable
@@ -39,9 +39,11 @@ public sealed unsafe class PartialRedrawTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_frame_redrawn_in_part_looks_exactly_like_the_same_frame_drawn_whole(bool intoWindow)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void A_frame_redrawn_in_part_looks_exactly_like_the_same_frame_drawn_whole(bool intoWindow, bool showAndHide)
     {
         if (intoWindow)
         {
@@ -51,6 +53,8 @@ public sealed unsafe class PartialRedrawTests : IDisposable
         Assert.Equal(intoWindow, _draw.DrawsIntoWindow);
         DemoScene.Build(_host.World, []);
         var counter = _host.Get("Canvas/Counter").GetComponent<Acorn.Engine.UI.Label>()!;
+        // Widgets early, in the middle and late in the draw order, hidden and shown again, one or two at a time.
+        Acorn.Engine.Scene.GameObject[] toggled = [_host.Get("Canvas/Swatch"), _host.Get("Canvas/Grid/Cell3"), _host.Get("Canvas/Keys")];
         _host.RunFrames();
         _draw.Render(_host.World.Loop.DrawList);
         int partial = 0;
@@ -60,6 +64,16 @@ public sealed unsafe class PartialRedrawTests : IDisposable
             {
                 counter.Text = $"点击次数：{frame * 131}";
             }
+            bool shownOrHidden = showAndHide && frame % 3 == 0;
+            if (shownOrHidden)
+            {
+                Acorn.Engine.Scene.GameObject o = toggled[frame / 3 % toggled.Length];
+                o.SetActive(!o.ActiveSelf);
+                if (frame % 9 == 0)
+                {
+                    toggled[0].SetActive(!toggled[0].ActiveSelf);
+                }
+            }
             _host.RunFrames(1, 0.05f);
             _draw.Render(_host.World.Loop.DrawList);
             if (!_draw.Drew)
@@ -67,6 +81,10 @@ public sealed unsafe class PartialRedrawTests : IDisposable
                 continue;
             }
             partial++;
+            if (shownOrHidden)
+            {
+                Assert.True(RedrawnPixels() < Width * Height, $"frame {frame}: a widget shown or hidden redrew the whole window");
+            }
             byte[] kept = Pixels();
             _draw.Invalidate();
             _draw.Render(_host.World.Loop.DrawList);
@@ -79,6 +97,16 @@ public sealed unsafe class PartialRedrawTests : IDisposable
             Assert.True(differing == 0, $"frame {frame}: {differing} bytes of the partly redrawn frame differ from the whole one");
         }
         Assert.True(partial > 30, $"only {partial} frames changed");
+    }
+
+    private double RedrawnPixels()
+    {
+        double pixels = 0;
+        for (int i = 0; i < _draw.Redrawn.Count; i++)
+        {
+            pixels += _draw.Redrawn[i].Width * _draw.Redrawn[i].Height;
+        }
+        return pixels;
     }
 
     private byte[] Pixels()

@@ -22,12 +22,12 @@ public sealed class ResetTests : IDisposable
 
     /// <summary>
     /// Static fields that hold no game: caches of texts made from numbers (the same in every game), the
-    /// shapes of the save files.
+    /// shapes of the save files, whether this process has made a level start's first use ready.
     /// </summary>
     private static readonly string[] HoldNoGame =
     [
         "PlayPanel.LevelTitles", "NumberText.LargeDecimal", "ItemNode.PictureNames", "PlayRecords.Keys", "Tile.s_labels",
-        "SaveFileShapes.Profile", "SaveFileShapes.Identity", "WinReward.None",
+        "SaveFileShapes.Profile", "SaveFileShapes.Identity", "WinReward.None", "PlayWarmUp.s_started",
     ];
 
     [Fact]

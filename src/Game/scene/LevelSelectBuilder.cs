@@ -9,7 +9,8 @@ namespace Acorn.Game.scene;
 
 /// <summary>
 /// Builds the level select for the 720×1280 portrait screen: a scroll view over the page stack (the
-/// first page in the scene, a template for the further ones), twelve level buttons per page winding up
+/// first page in the scene at the stack's foot, a template for the objects that show the further pages,
+/// which the screen places itself as the view moves), twelve level buttons per page winding up
 /// from the bottom left, the first-time guide, and the bar of buttons along the bottom (return, first
 /// page, current level, shop, explanation).
 /// </summary>
@@ -31,10 +32,8 @@ public static class LevelSelectBuilder
         SceneWidgets.Picture(view, null, hittable: true).Color = Color.Clear;
         view.AddComponent<RectClip>();
         ScrollView scroll = view.AddComponent<ScrollView>();
+        // The screen makes the page stack as tall as all its pages at the first opening.
         GameObject pages = SceneWidgets.Box("Pages", view, Bottom, PageSize);
-        ListLayout list = pages.AddComponent<ListLayout>();
-        list.Direction = ListDirection.Vertical;
-        list.FitContent = true;
         scroll.Content = pages;
         SceneBackGround firstPage = BuildPage(pages, "0");
 

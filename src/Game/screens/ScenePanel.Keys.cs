@@ -1,6 +1,7 @@
 using Acorn.Engine.Input;
 using System.Numerics;
 using Acorn.Engine.UI;
+using Acorn.Game.board;
 using Acorn.Game.ui;
 using Acorn.Game.levels;
 using Acorn.Game.profile;
@@ -25,14 +26,13 @@ public partial class ScenePanel
         {
             return null;
         }
-        foreach (SceneBackGround page in sceneBackGrounds.Prepend(background_down))
+        // The current level's page is kept made while the view is elsewhere, so the focus can wait on it.
+        SceneBackGround? page = cur.Roundindex < oneBackItemCount ? background_down : KeepPage(cur.Roundindex / oneBackItemCount);
+        foreach (SceneItem item in page?.items ?? [])
         {
-            foreach (SceneItem item in page.items)
+            if (item.model?.Roundindex == cur.Roundindex && item.GameObject.ActiveSelf)
             {
-                if (item.model?.Roundindex == cur.Roundindex && item.GameObject.ActiveSelf)
-                {
-                    return item.bg;
-                }
+                return item.bg;
             }
         }
         return null;
@@ -73,6 +73,13 @@ public partial class ScenePanel
 
     protected override void OnFrame()
     {
+        // The pages follow the view however it moved: a drag, the wheel, a key or code setting its place.
+        ShowPagesInView();
+        if (warmUpIn >= 0 && warmUpIn-- == 0)
+        {
+            // The level most likely picked next: its start made ready while the player looks.
+            PlayWarmUp.Start(ReadMapData.GetCurScene()?.Roundindex ?? 0);
+        }
         KeyboardInput keys = World.Keyboard;
         if (!sceneScroll.Interactable || !AnyScrollKey(keys) || !PanelManager.Screens.IsTop(this))
         {
@@ -101,7 +108,7 @@ public partial class ScenePanel
         }
         else if (keys.WasPressed(Key.End))
         {
-            sceneScroll.SetContentPosition(new System.Numerics.Vector2(0, -sceneBackGrounds.Count * height));
+            sceneScroll.SetContentPosition(new System.Numerics.Vector2(0, -(PageCount - 1) * height));
         }
     }
 

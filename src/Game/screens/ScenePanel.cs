@@ -11,9 +11,10 @@ namespace Acorn.Game.screens;
 
 /// <summary>
 /// The level select: tall pages of twelve level buttons stacked upward from the first page, scrolled by
-/// dragging, the mouse wheel or the keys. The further pages are made at the first opening and kept;
-/// every opening refreshes them from the save. Until the first level start, a guide points at a level
-/// and the pages cannot be scrolled. Keys are in <c>ScenePanel.Keys.cs</c>.
+/// dragging, the mouse wheel or the keys. Only the pages near the view exist as widgets: a few page
+/// objects, made from the template as the view first needs them and reused as it moves
+/// (<c>ScenePanel.Pages.cs</c>); every opening refreshes them from the save. Until the first level start,
+/// a guide points at a level and the pages cannot be scrolled. Keys are in <c>ScenePanel.Keys.cs</c>.
 /// </summary>
 public partial class ScenePanel : BasePanel
 {
@@ -29,7 +30,7 @@ public partial class ScenePanel : BasePanel
     /// <summary>The first page, part of the scene; always levels 1 to 12.</summary>
     public required SceneBackGround background_down;
 
-    /// <summary>Template of the further pages.</summary>
+    /// <summary>Template of the page objects that show the further pages.</summary>
     public required SceneBackGround backgroundTemplate;
 
     /// <summary>The page container; its anchored vertical position is the scroll offset.</summary>
@@ -44,10 +45,22 @@ public partial class ScenePanel : BasePanel
     /// <summary>Height of the screen's parent area: the scroll distance of one page.</summary>
     public int height;
 
+    /// <summary>The page objects made from the template, in creation order; those active show a page near the view.</summary>
     public readonly List<SceneBackGround> sceneBackGrounds = [];
 
-    /// <summary>Whether the further pages have been made.</summary>
+    /// <summary>Frames after an opening before the next level start's first use is made ready (the screen's own first frames come first).</summary>
+    private const int WarmUpFrames = 30;
+
+    private int warmUpIn = -1;
+
+    /// <summary>Whether the pages have been counted and laid out (at the first opening).</summary>
     public bool init;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        sceneScroll.Scrolled += _ => ShowPagesInView();
+    }
 
     protected override void OnFirstFrame()
     {
@@ -65,6 +78,7 @@ public partial class ScenePanel : BasePanel
         onReset();
         InitBackground();
         ShowStarTotal();
+        warmUpIn = WarmUpFrames;
         biaoti.Current.Open();
     }
 
@@ -73,40 +87,22 @@ public partial class ScenePanel : BasePanel
     {
         backGroundParent.AnchoredPosition = Vector2.Zero;
         background_down.SetData(0);
+        ShowPagesInView();
         bool guideDone = StoredSettings.Current.GetInt(clickGuide) == 1;
         guideObject.SetActive(!guideDone);
         sceneScroll.Interactable = guideDone;
     }
 
-    /// <summary>Makes the further pages at the first call; refreshes them on every later one.</summary>
+    /// <summary>Counts and lays out the pages at the first call; refreshes the pages shown on every later one.</summary>
     public void InitBackground()
     {
         if (init)
         {
-            for (int k = 0; k < sceneBackGrounds.Count; k++)
-            {
-                sceneBackGrounds[k].SetData(oneBackItemCount * (k + 1));
-            }
+            RefreshPages();
             return;
         }
         init = true;
-        int pages = (ReadMapData.maxSceneNumber + 1 + oneBackItemCount - 1) / oneBackItemCount;
-        if (pages < 2)
-        {
-            return;
-        }
-        for (int k = 1; k < pages; k++)
-        {
-            GameObject page = GameObject.Instantiate(backgroundTemplate.GameObject, backGroundParent);
-            page.SetActive(true);
-            page.LocalScale = Vector3.One;
-            SceneBackGround background = page.GetComponent<SceneBackGround>()!;
-            background.SetData(oneBackItemCount * k);
-            page.SetAsFirstSibling();
-            page.Name = (oneBackItemCount * k).ToString(CultureInfo.InvariantCulture);
-            sceneBackGrounds.Add(background);
-        }
-        backGroundParent.GetComponent<LayoutGroup>()?.LayoutNow();
+        MakePages();
     }
 
     /// <summary>Adds up the stars of every level's record.</summary>
@@ -127,7 +123,11 @@ public partial class ScenePanel : BasePanel
     /// <summary>After a level start from this screen: the guide is done for good.</summary>
     public void onClickItem()
     {
-        StoredSettings.Current.SetInt(clickGuide, 1);
+        // Stored once: a settings file written again on every level start would cost that frame its write.
+        if (StoredSettings.Current.GetInt(clickGuide) != 1)
+        {
+            StoredSettings.Current.SetInt(clickGuide, 1);
+        }
         guideObject.SetActive(false);
         sceneScroll.Interactable = true;
     }
@@ -167,6 +167,7 @@ public partial class ScenePanel : BasePanel
     {
         _ = targetMapID;
         backGroundParent.AnchoredPosition = new Vector2(backGroundParent.AnchoredPosition.X, -(toPage * height));
+        ShowPagesInView();
     }
 
     private void MeasureHeight()

@@ -32,6 +32,8 @@ public static class GameLauncher
                 GameManager.StartPlay(launch.Level);
                 break;
             case LaunchMode.LevelSelect:
+                // As 开始游戏 opens it: the levels there are ordinary levels.
+                GameManager.gameType = GameManager.OrdinaryMode;
                 ScenePanel.Show();
                 break;
             case LaunchMode.WinScreen:

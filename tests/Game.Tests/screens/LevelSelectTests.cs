@@ -33,21 +33,71 @@ public sealed class LevelSelectTests : IDisposable
     public void Levels_lie_on_pages_of_twelve_stacked_upward_and_the_last_page_shows_only_the_levels_there_are(int levels, string[] further, string lastPage)
     {
         With(levels);
+        StoredSettings.Current.SetInt(ScenePanel.clickGuide, 1);
         _m.Launch();
 
         _m.OpenLevels();
 
-        Assert.Equal(further, Levels.sceneBackGrounds.Select(p => p.GameObject.Name));
         Assert.Equal(string.Join(" ", Enumerable.Range(1, Math.Min(12, levels))), string.Join(" ", MenuWorld.VisibleNumbers(Levels.background_down!)));
+        Assert.Same(Levels.background_down, PageInView());
+        // Up the stack page by page, as PageUp turns them: each page lies above the one before it and is
+        // drawn before it, so the stars of a lower page overlap the page above.
+        var seen = new List<string>();
+        SceneBackGround below = Levels.background_down;
+        foreach (string _ in further)
+        {
+            _m.Key(Key.PageUp);
+            SceneBackGround page = PageInView();
+            seen.Add(page.GameObject.Name);
+            Assert.Equal((MenuWorld.VisibleNumbers(page).FirstOrDefault() ?? ""), (page.StartIndex + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Assert.True(page.GameObject.WorldRect.Y > below.GameObject.WorldRect.Y);
+            Assert.True(page.GameObject.SiblingIndex < below.GameObject.SiblingIndex);
+            below = page;
+        }
+        Assert.Equal(further, seen);
         if (further.Length > 0)
         {
-            SceneBackGround top = Levels.sceneBackGrounds[^1];
-            Assert.Equal(lastPage, string.Join(" ", MenuWorld.VisibleNumbers(top)));
-            // The highest page is drawn on top, the first page at the bottom.
-            Assert.Same(top.GameObject, Levels.backGroundParent!.Children[0]);
-            Assert.Same(Levels.background_down!.GameObject, Levels.backGroundParent.Children[^1]);
-            Assert.True(top.GameObject.WorldRect.Y > Levels.background_down.GameObject.WorldRect.Y);
+            Assert.Equal(lastPage, string.Join(" ", MenuWorld.VisibleNumbers(below)));
         }
+        _m.Key(Key.PageUp);
+        Assert.Same(below, PageInView());
+    }
+
+    [Fact]
+    public void Only_the_pages_in_view_and_their_neighbours_exist_and_pages_turned_away_are_reused()
+    {
+        With(100);
+        StoredSettings.Current.SetInt(ScenePanel.clickGuide, 1);
+        _m.Launch();
+        _m.OpenLevels();
+        float page = Levels.height;
+
+        // Up the whole stack in steps smaller than a page (so the view often straddles two pages), then down.
+        var steps = Enumerable.Repeat(Key.Up, 40).Concat(Enumerable.Repeat(Key.Down, 40));
+        foreach (Key key in steps)
+        {
+            _m.Key(key);
+            float offset = -Levels.backGroundParent!.AnchoredPosition.Y;
+            int first = (int)MathF.Floor(offset / page), last = (int)MathF.Ceiling((offset + page) / page) - 1;
+            var near = Enumerable.Range(first - 1, last - first + 3).Where(k => k >= 1 && k < 9).ToList();
+            List<SceneBackGround> shown = [.. Levels.sceneBackGrounds.Where(p => p.GameObject.ActiveSelf).OrderBy(p => p.StartIndex)];
+            Assert.Equal(near.Select(k => 12 * k), shown.Select(p => p.StartIndex));
+            foreach (SceneBackGround p in shown)
+            {
+                // Each shows its own page's levels, at that page's place in the stack.
+                Assert.Equal(p.StartIndex + 1, int.Parse(p.items[0].label!.Text, System.Globalization.CultureInfo.InvariantCulture));
+                Assert.Equal(p.StartIndex / 12 * page, p.Y);
+            }
+        }
+        Assert.InRange(Levels.sceneBackGrounds.Count, 1, 4);
+    }
+
+    // The page whose box holds the middle of the view.
+    private static SceneBackGround PageInView()
+    {
+        Vector2 middle = Levels.sceneScroll!.GameObject.WorldRect.Center;
+        return Levels.sceneBackGrounds.Where(p => p.GameObject.ActiveInHierarchy).Prepend(Levels.background_down!)
+            .Single(p => p.GameObject.WorldRect.Contains(middle));
     }
 
     [Fact]
@@ -226,7 +276,7 @@ public sealed class LevelSelectTests : IDisposable
 
         _m.Press(Levels, "Buttons/Current");
         Assert.Equal(-2f * Levels.height, Levels.backGroundParent!.AnchoredPosition.Y);
-        SceneItem current = Levels.sceneBackGrounds[1].items[30 - 24];
+        SceneItem current = Levels.PageShowing(2)!.items[30 - 24];
         Assert.Equal("31", current.label!.Text);
         Assert.Equal("", MenuWorld.Look(current));
         Assert.True(_m.Host.World.Pointer.Raycast(current.GameObject.WorldRect.Center)?.IsDescendantOf(current.GameObject) ?? false,

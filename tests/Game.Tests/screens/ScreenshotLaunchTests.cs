@@ -22,7 +22,7 @@ public sealed class ScreenshotLaunchTests : IDisposable
     }
 
     [Fact]
-    public void Level_select_opens_the_level_select_over_the_start_screen()
+    public void Level_select_opens_the_level_select_over_the_start_screen_and_a_tap_there_starts_that_ordinary_level()
     {
         WriteLevels();
 
@@ -30,6 +30,11 @@ public sealed class ScreenshotLaunchTests : IDisposable
         _p.Wait(1);
 
         Assert.True(ScreenPlay.IsOpen<ScenePanel>());
+        _p.Press(ScreenPlay.Screen<ScenePanel>().background_down.items[0].bg);
+        _p.Wait(1);
+        Assert.Equal(Acorn.Game.board.GameManager.OrdinaryMode, Acorn.Game.board.GameManager.gameType);
+        Assert.Equal("第1关", Acorn.Game.board.PlayPanel.Instance!.sceneNumberL.Text);
+        Assert.Equal(Acorn.Game.board.GameState.play, Acorn.Game.board.GameManager.state);
     }
 
     [Theory]
