@@ -3,12 +3,13 @@
 #   dist/acorn-VERSION-linux-x64.tar.gz  unpack anywhere, start with ./acorn-VERSION-linux-x64/acorn
 #   dist/acorn_VERSION_amd64.deb         installs under /opt/acorn, the command /usr/games/acorn,
 #                                        a menu entry, icons and AppStream metadata
-# Both hold a self-contained ReadyToRun build of the game (with its assets and Data.zip) and, when the
-# repository has it, of the local game server. The version comes from Directory.Build.props.
+# Both hold the game compiled ahead of time to native code (Native AOT: no .NET runtime to start and no
+# code compiled at launch; with its assets and Data.zip) and, when the repository has it, a self-contained
+# ReadyToRun build of the local game server. The version comes from Directory.Build.props.
 # Usage: ./package.sh [--out DIR]   (DIR defaults to dist; the build itself is kept in out/package)
 #        ./package.sh --trimmed [--out DIR]   only the game's trimmed self-contained build (PublishTrimmed,
-#                                             otherwise as the packages' build), in DIR/acorn-VERSION-linux-x64-trimmed,
-#                                             for the package tests and the size it saves; the packages are not trimmed
+#                                             self-contained ReadyToRun, not compiled ahead of time), in
+#                                             DIR/acorn-VERSION-linux-x64-trimmed, for the package tests
 set -euo pipefail
 cd "$(dirname "$0")"
 
@@ -65,6 +66,8 @@ SETUP_NAME=package.sh
 source scripts/setup-machine.sh
 ensure_dotnet
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 MSBUILDDISABLENODEREUSE=1
+# The native compiler of .NET links the game with gcc (and the C library's development files).
+[ $trimmed = yes ] || ensure_packages gcc libc6-dev
 for tool in dpkg-deb tar gzip python3 strip readelf xvfb-run; do
     command -v "$tool" >/dev/null 2>&1 || { echo "package.sh: $tool is needed (Debian's dpkg, tar, gzip, python3, binutils and xvfb packages)" >&2; exit 1; }
 done
@@ -97,7 +100,7 @@ work=$PWD/out/package
 [ $trimmed = no ] || work=$PWD/out/package-trimmed
 stage=$work/stage/acorn
 # A clean build each time: what the packages hold never depends on an earlier build left in out/package.
-rm -rf "$work/stage" "$work/deb" "$work/build"
+rm -rf "$work/stage" "$work/deb" "$work/build" "$work/deps"
 mkdir -p "$stage"
 
 # ---------------------------------------------------------------- self-contained builds
@@ -106,10 +109,13 @@ mkdir -p "$stage"
 # ordinary build that play.sh and the tests use.
 # The source folder is mapped to a fixed one in the assemblies (also without git) and the version leaves
 # out the commit, so builds from two folders give the same files.
-publish=(-c Release -r "$RID" --self-contained -p:PublishReadyToRun=true -p:InvariantGlobalization=true
+common=(-c Release -r "$RID" -p:InvariantGlobalization=true
     -p:CI=true -p:ContinuousIntegrationBuild=true -p:Deterministic=true -p:IncludeSourceRevisionInInformationalVersion=false
     "-p:PathMap=$PWD=/_" -p:DebugType=none -p:DebugSymbols=false
     --artifacts-path "$work/build" -nologo -v quiet -clp:NoSummary)
+publish=("${common[@]}" --self-contained -p:PublishReadyToRun=true)
+# The game compiled to native code; its runtime settings are compiled in with it.
+native=("${common[@]}" -p:PublishAot=true)
 
 if [ $trimmed = yes ]; then
     # The trimmed game alone: its folder as the packages' lib/, with the fonts it would carry.
@@ -125,12 +131,17 @@ if [ $trimmed = yes ]; then
     exit 0
 fi
 
-echo "package.sh: building Acorn $version (self-contained, $RID)"
-dotnet publish src/Desktop/Desktop.csproj "${publish[@]}" -o "$stage/lib"
+echo "package.sh: building Acorn $version (native, $RID)"
+dotnet publish src/Desktop/Desktop.csproj "${native[@]}" -o "$stage/lib"
 game_exe=$(dotnet msbuild src/Desktop/Desktop.csproj -nologo -getProperty:AssemblyName)
 [ "$game_exe" = Acorn ] || ln -s "$game_exe" "$stage/lib/Acorn"
 # Debugging symbols stay out of the packages.
-find "$stage/lib" -name '*.pdb' -delete
+find "$stage/lib" \( -name '*.pdb' -o -name '*.dbg' \) -delete
+# The list of the packages the game is built from, for the licences (a native game has no such file of its own).
+game_deps=$work/build/bin/Desktop/release_$RID/$game_exe.deps.json
+[ -f "$game_deps" ] || { echo "package.sh: the game's build has no $game_exe.deps.json" >&2; exit 1; }
+mkdir -p "$work/deps"
+cp "$game_deps" "$work/deps/"
 for required in "$stage/lib/Acorn" "$stage/lib/assets/Data.zip"; do
     [ -e "$required" ] || { echo "package.sh: the build has no ${required#"$stage"/}" >&2; exit 1; }
 done
@@ -187,7 +198,7 @@ chmod -R u+rwX,go+rX,go-w "$stage"
 nuget=${NUGET_PACKAGES:-$(dotnet nuget locals global-packages --list | sed 's/^global-packages: //')}
 font_extras=()
 for extra in "${FONT_NOTICES[@]}"; do font_extras+=(--extra "$extra"); done
-python3 packaging/linux/notices.py --lib "$stage/lib" --nuget "$nuget" --licenses packaging/licenses \
+python3 packaging/linux/notices.py --lib "$stage/lib" --native-deps "$work/deps/$game_exe.deps.json|Acorn" --nuget "$nuget" --licenses packaging/licenses \
     --game-license LICENSE "${font_extras[@]}" --prefix opt/acorn/lib/ --contact "$DEB_MAINTAINER" --source "$HOMEPAGE" \
     --notices "$work/THIRD-PARTY-NOTICES.txt" --copyright "$work/copyright"
 

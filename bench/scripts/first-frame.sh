@@ -2,8 +2,9 @@
 # Launch to first frame (--frames 1: one frame drawn and presented, then exit) under a virtual display,
 # beside the minimal ppy.SDL3-CS program (bench/MinimalWindow, one clear and present): the medians of
 # RUNS runs (default 5, after one warm-up each, so the disk cache is warm) and their ratios to it, for
-# the self-contained ReadyToRun build (as ./package.sh makes it), the build from source
-# (dotnet Acorn.dll) and ./play.sh (which also checks the build and starts the local server).
+# the game compiled to native code (as ./package.sh makes it), the self-contained ReadyToRun build (what
+# the packages held before), the build from source (dotnet Acorn.dll) and ./play.sh (which also checks
+# the build and starts the local server).
 # Usage: bench/scripts/first-frame.sh
 set -euo pipefail
 cd "$(dirname "$0")/../.."
@@ -16,6 +17,8 @@ rm -rf "$work"
 mkdir -p "$work/storage"
 dotnet build src/Desktop/Desktop.csproj -c Release -v quiet -nologo -clp:NoSummary >/dev/null
 dotnet build bench/MinimalWindow/MinimalWindow.csproj -c Release -v quiet -nologo -clp:NoSummary >/dev/null
+dotnet publish src/Desktop/Desktop.csproj -c Release -r linux-x64 -p:PublishAot=true \
+    -p:InvariantGlobalization=true --artifacts-path "$work/build-native" -o "$work/native" -nologo -v quiet -clp:NoSummary >/dev/null
 dotnet publish src/Desktop/Desktop.csproj -c Release -r linux-x64 --self-contained -p:PublishReadyToRun=true \
     -p:InvariantGlobalization=true --artifacts-path "$work/build" -o "$work/r2r" -nologo -v quiet -clp:NoSummary >/dev/null
 storage=$work/storage
@@ -34,12 +37,14 @@ median_ms() {
 }
 
 minimal=$(median_ms dotnet bench/MinimalWindow/bin/Release/net10.0/MinimalWindow.dll --frames 1)
+native=$(median_ms "$work/native/Acorn" --storage "$storage" --frames 1)
 r2r=$(median_ms "$work/r2r/Acorn" --storage "$storage" --frames 1)
 source_build=$(median_ms dotnet src/Desktop/bin/Release/net10.0/Acorn.dll --storage "$storage" --frames 1)
 play=$(median_ms ./play.sh --storage "$storage" --frames 1)
-awk -v runs="$runs" -v m="$minimal" -v a="$r2r" -v b="$source_build" -v c="$play" 'BEGIN {
+awk -v runs="$runs" -v m="$minimal" -v n="$native" -v a="$r2r" -v b="$source_build" -v c="$play" 'BEGIN {
     printf "launch to first frame, medians of %d runs\n", runs
     printf "minimal program            %5d ms\n", m
+    printf "native (the packages)      %5d ms  %.2fx\n", n, n / m
     printf "ReadyToRun, self-contained %5d ms  %.2fx\n", a, a / m
     printf "dotnet Acorn.dll           %5d ms  %.2fx\n", b, b / m
     printf "./play.sh                  %5d ms  %.2fx\n", c, c / m

@@ -3,8 +3,9 @@
 # on the start screen, then by mouse (a few seconds apart) the level select, level 1, back, level 1 again,
 # back, the start screen, the level select and level 1 once more. Each step prints the frames the window
 # logged over the 16.7 ms budget while it lasted ("-" when none), for RUNS runs (default 3); the start-up
-# line is the frames before the first click.
-# Usage: bench/scripts/visits.sh
+# line is the frames before the first click. GAME=FOLDER runs the executable FOLDER/Acorn instead of the
+# build from source (a folder made by ./package.sh's native build, for instance).
+# Usage: [GAME=FOLDER] bench/scripts/visits.sh
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 if [ -z "${DISPLAY:-}" ]; then
@@ -13,7 +14,8 @@ fi
 runs=${RUNS:-3}
 pause=${PAUSE:-3}
 dotnet build src/Desktop/Desktop.csproj -c Release -v quiet -nologo -clp:NoSummary >/dev/null
-game=src/Desktop/bin/Release/net10.0/Acorn.dll
+game=(dotnet src/Desktop/bin/Release/net10.0/Acorn.dll)
+[ -z "${GAME:-}" ] || game=("$GAME/Acorn")
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 
@@ -27,7 +29,7 @@ slow() {
 for run in $(seq "$runs"); do
     storage=$work/$run
     mkdir -p "$storage"
-    dotnet "$game" --storage "$storage" --window 540x960 >/dev/null 2>&1 &
+    "${game[@]}" --storage "$storage" --window 540x960 >/dev/null 2>&1 &
     pid=$!
     window=$(xdotool search --sync --pid "$pid" | head -n 1)
     sleep 5

@@ -73,7 +73,7 @@ def template(licences, spdx, copyright):
     return copyright + "\n\n" + read(path)
 
 
-def components_of(deps, nuget, licences):
+def components_of(deps, nuget, licences, compiled_into=None):
     with open(deps, encoding="utf-8") as f:
         data = json.load(f)
     libraries = data["libraries"]
@@ -87,6 +87,9 @@ def components_of(deps, nuget, licences):
         files = [os.path.basename(p) for group in ("runtime", "native") for p in entry.get(group, {})]
         if not files:
             continue
+        if compiled_into:
+            # The assemblies of a program compiled to native code are inside that program.
+            files = sorted({compiled_into if not (n.endswith(".so") or ".so." in n) else n for n in files})
         if kind == "runtimepack":
             name = name[len("runtimepack."):]
         folder = package_folder(nuget, name, version)
@@ -132,6 +135,8 @@ def debian_text(text):
 def main():
     parser = argparse.ArgumentParser()
     parser.add_argument("--lib", required=True, help="the build folder with the *.deps.json files")
+    parser.add_argument("--native-deps", action="append", default=[],
+                        help="DEPS-FILE|PROGRAM: the *.deps.json of a program compiled to native code, whose assemblies are inside PROGRAM")
     parser.add_argument("--nuget", required=True, help="the NuGet packages folder of the build")
     parser.add_argument("--licenses", required=True, help="packaging/licenses")
     parser.add_argument("--game-license", required=True, help="the game's LICENSE")
@@ -144,8 +149,10 @@ def main():
     args = parser.parse_args()
 
     by_name = {}
-    for deps in sorted(glob.glob(os.path.join(args.lib, "*.deps.json"))):
-        for c in components_of(deps, args.nuget, args.licenses):
+    sources = [(deps, None) for deps in sorted(glob.glob(os.path.join(args.lib, "*.deps.json")))]
+    sources += [tuple(entry.split("|", 1)) for entry in args.native_deps]
+    for deps, compiled_into in sources:
+        for c in components_of(deps, args.nuget, args.licenses, compiled_into):
             if c.name in by_name:
                 by_name[c.name].files = sorted(set(by_name[c.name].files) | set(c.files))
             else:

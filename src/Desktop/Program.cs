@@ -103,6 +103,7 @@ public static class Program
         };
         if (firstCopy)
         {
+            StartupJitProfile.Start(storage);
             Debuger.Configure(log);
             Debuger.Log("Acorn: storage {0}, assets {1}", storage, AppFolders.Assets);
         }
@@ -128,7 +129,7 @@ public static class Program
             IconPath = Path.Combine(AppFolders.Assets, "icon.png"),
             ShippedFontFolder = Path.Combine(AppFolders.Assets, "fonts"),
             Interactive = options.Interactive,
-            PrefillTexts = () => GameTexts.All(storage, typeof(GameScene).Assembly, typeof(Program).Assembly),
+            PrefillTexts = () => GameTexts.All(storage, AppFolders.Assets, typeof(GameScene).Assembly, typeof(Program).Assembly),
             DrawError = static (what, e) => Debuger.Error("Drawing {0} failed: {1}", what, e),
         };
         int exitCode;

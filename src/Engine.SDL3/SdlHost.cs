@@ -454,8 +454,7 @@ public sealed unsafe class SdlHost : IDisposable
             {
                 // The pixels decoded on their way to the textures are garbage now: given back while nothing moves.
                 _picturesPrepared = true;
-                System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-                GC.Collect();
+                GiveBackMemory();
             }
             else if (!PrefillGlyphs(slice))
             {
@@ -464,6 +463,16 @@ public sealed unsafe class SdlHost : IDisposable
             PollEvents();
         }
         return _inputSinceFrame ? 0 : seconds - (SDL_GetTicksNS() - start) / 1e9;
+    }
+
+    /// <summary>
+    /// A full, compacting collection that also returns the heap's free memory to the system (an aggressive
+    /// one), for a window at rest after work that allocated much and keeps little.
+    /// </summary>
+    private static void GiveBackMemory()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>One slice of rasterising glyphs ahead; false when there was nothing left.</summary>
@@ -477,6 +486,8 @@ public sealed unsafe class SdlHost : IDisposable
         if (glyphs.PrefillWaiting == 0)
         {
             Debuger.Log("Font: {0} glyphs rasterised, ahead of their text while resting ({1} pages)", glyphs.Rasterised, glyphs.PageCount);
+            // The start's work is done: what it allocated on the way is given back too.
+            GiveBackMemory();
         }
         return true;
     }

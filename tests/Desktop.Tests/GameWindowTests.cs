@@ -28,6 +28,8 @@ public sealed class GameWindowTests : IDisposable
         Assert.True(File.Exists(Path.Combine(storage, "Config", "Config.txt")), "the data archive was not installed");
         Assert.True(File.Exists(Path.Combine(storage, "Map", "Ordinary", "0.map")), "the levels were not installed");
         Assert.True(File.Exists(Path.Combine(storage, "Data", "GameData.json")), "no profile was created");
+        // The next launch compiles what this one compiled on other cores while its window opens.
+        Assert.True(new FileInfo(Path.Combine(storage, StartupJitProfile.FileName)) is { Exists: true, Length: > 0 }, "the launch left no record of the methods it compiled");
 
         var shot = new Screenshot(File.ReadAllBytes(png));
         // The middle of the screen is the board: mostly grass.

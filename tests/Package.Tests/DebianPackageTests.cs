@@ -31,6 +31,19 @@ public sealed partial class DebianPackageTests(BuiltPackages packages)
     }
 
     [Fact]
+    public void The_native_game_carries_the_string_literals_of_its_code_for_the_glyphs_it_rasterises_ahead()
+    {
+        packages.RequireBuilt();
+        string lib = Path.Combine(packages.UnpackedDeb, "opt", "acorn", "lib");
+        // Compiled to native code, the game has no assemblies of its own to read them from.
+        Assert.False(File.Exists(Path.Combine(lib, "Acorn.Game.dll")), "the game's assembly is in the package");
+        string[] texts = File.ReadAllLines(Path.Combine(lib, "assets", "code-texts.txt"));
+        // Whole literals of the game's assembly and of the launcher's.
+        Assert.Contains("数据包中没有{0}目录", texts);
+        Assert.Contains("Acorn: the crash report could not be written into ", texts);
+    }
+
+    [Fact]
     public void Every_packaged_program_runs_without_ICU_which_the_package_does_not_depend_on()
     {
         packages.RequireBuilt();

@@ -97,7 +97,7 @@ internal static class TemplateCopier
                 return TranslateDelegate(d, map);
             case Array array when array.Rank == 1:
                 {
-                    var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
+                    var copy = Array.CreateInstanceFromArrayType(array.GetType(), array.Length);
                     for (int i = 0; i < array.Length; i++)
                     {
                         copy.SetValue(Translate(array.GetValue(i), map), i);

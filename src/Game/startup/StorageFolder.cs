@@ -12,8 +12,8 @@ internal static class StorageFolder
     /// <summary>Names of entries that only the game makes (data, levels, profile, pictures, settings).</summary>
     private static readonly string[] OwnMarks = [DataInstallation.MarkerFolderName, "Map", "Data", "Image", StoredSettings.FileName];
 
-    /// <summary>Names of entries that the game makes before the installer runs: the single-copy lock, the log, and the folder of the local game server that the launcher starts beside it.</summary>
-    private static readonly string[] EarlyEntries = [SingleCopy.LockFileName, "log.txt", "server"];
+    /// <summary>Names of entries that the game makes before the installer runs: the single-copy lock, the log, the record of compiled methods, and the folder of the local game server that the launcher starts beside it.</summary>
+    private static readonly string[] EarlyEntries = [SingleCopy.LockFileName, "log.txt", StartupProfileFile.Name, "server"];
 
     /// <summary>
     /// The name of an entry of someone else when <paramref name="folder"/> exists, holds none of the

@@ -224,6 +224,7 @@ public sealed class InstalledDataTests : IDisposable
         [
             _sandbox.WriteStorageFile("Acorn.lock", ""),
             _sandbox.WriteStorageFile("log.txt", "started\n"),
+            _sandbox.WriteStorageFile(StartupProfileFile.Name, "methods"),
             _sandbox.WriteStorageFile(Path.Combine("server", "acorn.db"), "db"),
         ];
 
