@@ -16,7 +16,8 @@ namespace Acorn.ServerLoad;
 /// leaderboard under the same clients, each beside a health run. Prints Markdown tables.
 /// Options: --db sqlite|postgres|both, --seconds S, --clients C[,C…] (each count in turn), --players
 /// 10000,100000,1000000 (0: no population runs), --distinct D (the seeded bests spread over D distinct
-/// results instead of about 1,800), --only TEXT (only the throughput runs whose names hold TEXT, e.g. "round").
+/// results instead of about 1,800), --only TEXT (only the throughput runs whose names hold TEXT, e.g. "round"),
+/// --postgres-options TEXT (added to the PostgreSQL connection string, e.g. "Multiplexing=true", to compare settings).
 /// </summary>
 internal static class Program
 {
@@ -28,6 +29,7 @@ internal static class Program
         int[] populations = Option(args, "--players", "10000,100000,1000000").Split(',').Where(s => s.Length > 0 && s != "0").Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray();
         Seeder.Distinct = int.Parse(Option(args, "--distinct", "0"), CultureInfo.InvariantCulture);
         Only = Option(args, "--only", "");
+        string postgresOptions = Option(args, "--postgres-options", "");
 
         string folder = Path.Combine(Path.GetTempPath(), "acorn-load-" + Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(folder);
@@ -41,7 +43,7 @@ internal static class Program
                 if (kind == "postgres")
                 {
                     cluster ??= PostgresCluster.Start(durable: true);
-                    postgres = cluster.NewDatabase();
+                    postgres = cluster.NewDatabase() + (postgresOptions.Length > 0 ? ";" + postgresOptions : "");
                 }
                 else
                 {

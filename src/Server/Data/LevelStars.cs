@@ -14,11 +14,6 @@ public static class LevelStars
     /// <summary>Where a level has no record.</summary>
     public const char None = '-';
 
-    /// <summary>The character of a record of <paramref name="star"/> stars.</summary>
-    public static string Mark(int star) => star is >= 0 and <= 3
-        ? ((char)('0' + star)).ToString()
-        : throw new ArgumentOutOfRangeException(nameof(star), $"a level record of {star} stars cannot be kept");
-
     /// <summary>The text of <paramref name="records"/>; of two records of one level the higher stars are kept.</summary>
     public static string Of(IEnumerable<(int Index, int Star)> records)
     {

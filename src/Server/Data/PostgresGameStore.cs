@@ -22,7 +22,7 @@ public sealed class PostgresGameStore : SqlGameStore
     private readonly ILogger logger;
     private readonly ServerMetrics? metrics;
 
-    /// <param name="connectionString">Where the database is; its own pool size, if any, gives way to <paramref name="poolSize"/>.</param>
+    /// <param name="connectionString">Where the database is, and any other Npgsql settings; its own pool size, if any, gives way to <paramref name="poolSize"/> (see <see cref="PostgresConnectionSettings"/>).</param>
     /// <param name="poolSize">The most connections this instance opens to the database.</param>
     /// <param name="maxBatch">The most uploads of one kind written in one transaction.</param>
     public PostgresGameStore(string connectionString, int poolSize, int maxBatch, ILogger<PostgresGameStore> logger, ServerMetrics? metrics = null)
@@ -30,17 +30,7 @@ public sealed class PostgresGameStore : SqlGameStore
         this.poolSize = Math.Max(1, poolSize);
         this.logger = logger;
         this.metrics = metrics;
-        var builder = new NpgsqlConnectionStringBuilder(connectionString) { MaxPoolSize = this.poolSize };
-        builder.MinPoolSize = Math.Min(builder.MinPoolSize, this.poolSize);
-        // The store's statements are a few fixed texts: each connection prepares them once and then
-        // only binds (unless the connection string chose otherwise).
-        if (builder.MaxAutoPrepare == 0)
-        {
-            builder.MaxAutoPrepare = 64;
-        }
-        // The store leaves nothing behind in a session (no settings, temporary tables or session
-        // locks), so a connection handed back to the pool needs no reset before its next use.
-        builder.NoResetOnClose = true;
+        NpgsqlConnectionStringBuilder builder = PostgresConnectionSettings.For(connectionString, this.poolSize);
         source = NpgsqlDataSource.Create(builder.ConnectionString);
         // A few batches of a kind at once, each on a connection of its own, leave the rest of the pool to reads and other writes.
         StartBatching(maxBatch, concurrentBatches: Math.Clamp(this.poolSize / 4, 1, 8), metrics);
@@ -101,8 +91,6 @@ public sealed class PostgresGameStore : SqlGameStore
     }
 
     protected override string LockRow => " FOR UPDATE";
-
-    protected override string Bytewise => " COLLATE \"C\"";
 
     // One fold at a time over all instances; the others skip their turn rather than wait.
     private protected override string? FoldGuardSql => $"SELECT pg_try_advisory_xact_lock({ArenaFoldLockKey})";

@@ -219,6 +219,16 @@ public abstract partial class SqlGameStore
                 DELETE FROM arena_changes WHERE change_id IN ({named});
                 DELETE FROM arena_counts WHERE players = 0 AND pass <= (SELECT dropped FROM arena_fold WHERE id = 1)
                 """, t, [.. parameters]);
+            if (FoldBeforeCommit is { } hold)
+            {
+                await hold(t);
+            }
             return true;
         }, ct);
+
+    /// <summary>
+    /// Awaited inside a fold's transaction once its statements have run, before it commits: lets a
+    /// test hold one fold open while another instance tries its own.
+    /// </summary>
+    internal Func<CancellationToken, Task>? FoldBeforeCommit { get; set; }
 }

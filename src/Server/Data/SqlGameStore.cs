@@ -146,28 +146,42 @@ public abstract partial class SqlGameStore : IGameStore
         Batches.Profiles.WriteAsync((uid, profile)).WaitAsync(ct);
 
     // A record already stored with at least these stars (an upload sent again, or one the player
-    // beat elsewhere) is answered from a read: what a read finds is committed, so already durable,
-    // and the upload would change nothing. Only a record that raises the stars waits for a batch.
+    // beat elsewhere) is answered without a write: what a read finds is committed, so already durable,
+    // and the upload would change nothing. What this instance has read or committed of a record is
+    // remembered (stars only rise, so it stays true on every instance), and an upload it covers is
+    // answered without asking the database. Only a record that raises the stars waits for a batch.
     public async Task<bool> StoreRoundAsync(string uid, RoundInfo round, CancellationToken ct)
     {
-        if (await ReadStatementAsync((c, t) => RoundIsStoredAsync(c, uid, round, t), ct))
+        if (knownRecords.Holds(uid, round.Roundindex, round.Star))
         {
             return true;
         }
-        return await Batches.Rounds.WriteAsync((uid, round)).WaitAsync(ct);
+        if (await ReadStatementAsync((c, t) => StoredStarsAsync(c, uid, round.Roundindex, t), ct) is int stored)
+        {
+            knownRecords.Learn(uid, round.Roundindex, stored);
+            if (stored >= round.Star)
+            {
+                return true;
+            }
+        }
+        if (!await Batches.Rounds.WriteAsync((uid, round)).WaitAsync(ct))
+        {
+            return false;
+        }
+        knownRecords.Learn(uid, round.Roundindex, round.Star);
+        return true;
     }
 
-    // The level's place in the player's stars holds at least this many (a place past the end, or '-', holds no record).
-    private string RoundIsStoredSql => roundIsStoredSql ??= $"SELECT 1 FROM players WHERE uid = @uid AND substr(stars, @place, 1){Bytewise} >= @mark";
+    private readonly KnownStoredRecords knownRecords = new();
 
-    private string? roundIsStoredSql;
+    // The level's place in the player's stars: a digit, '-' where the player holds no record, nothing
+    // past the end; no row for an unknown player.
+    private const string StoredStarsSql = "SELECT substr(stars, @place, 1) FROM players WHERE uid = @uid";
 
-    private Task<bool> RoundIsStoredAsync(DbConnection c, string uid, RoundInfo round, CancellationToken ct) =>
-        WithKeptCommandAsync(c, null, RoundIsStoredSql, [("@uid", uid), ("@place", round.Roundindex + 1), ("@mark", LevelStars.Mark(round.Star))],
-            async cmd => await cmd.ExecuteScalarAsync(ct) != null);
-
-    /// <summary>Appended to a text so that it compares by character code, whatever the database's collation.</summary>
-    protected abstract string Bytewise { get; }
+    // The stars stored for the record, or null when none is stored (or the player is unknown).
+    private Task<int?> StoredStarsAsync(DbConnection c, string uid, int index, CancellationToken ct) =>
+        WithKeptCommandAsync(c, null, StoredStarsSql, [("@uid", uid), ("@place", index + 1)],
+            async cmd => await cmd.ExecuteScalarAsync(ct) is string { Length: 1 } mark && mark[0] is >= '0' and <= '3' ? mark[0] - '0' : (int?)null);
 
     public Task<bool> ReplaceInventoryAsync(string uid, IReadOnlyList<PropertyInfo> items, CancellationToken ct) =>
         Batches.Inventories.WriteAsync((uid, items)).WaitAsync(ct);

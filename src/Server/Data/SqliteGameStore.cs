@@ -189,9 +189,6 @@ public sealed class SqliteGameStore : SqlGameStore
     // The single writer already keeps every write of this process apart; other processes wait on the file lock.
     protected override string LockRow => "";
 
-    // SQLite compares texts by their bytes unless told otherwise.
-    protected override string Bytewise => "";
-
     protected override Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, CancellationToken, Task<T>> work, CancellationToken ct)
     {
         var pending = new PendingWrite<T>(work);
