@@ -11,10 +11,17 @@ SETUP_NAME=play.sh
 source scripts/setup-machine.sh
 # An SDK that an earlier run installed into the user's folder.
 use_user_dotnet
-# The game as ./play.sh runs it: compiled ahead of time for this machine (ReadyToRun), which starts it
-# sooner than the plain build, in a folder of its own apart from the build the tests use.
-out=out/play
-game=$out/game/Acorn.dll
+# The game as ./play.sh runs it, in a folder of its own apart from the build the tests use: compiled
+# to native code as the packages hold it (the quickest start; a rebuild after a change takes about half
+# a minute), or with ACORN_PLAY_BUILD=readytorun compiled ahead of time for the .NET runtime (a start
+# about twice as long, a rebuild in a few seconds: for editing and playing in turn).
+build_kind=${ACORN_PLAY_BUILD:-native}
+out=out/play/$build_kind
+case $build_kind in
+    native) game=$out/game/Acorn run_game=("$game") ;;
+    readytorun) game=$out/game/Acorn.dll run_game=(dotnet "$game") ;;
+    *) echo "play.sh: ACORN_PLAY_BUILD is '$build_kind'; it can be native or readytorun" >&2; exit 2 ;;
+esac
 server_dll=$PWD/src/Server/bin/Release/net10.0/Acorn.Server.dll
 # Everything the game and its server are built from: an unchanged tree starts at once, without the
 # set-up checks, restore and build.
@@ -28,7 +35,14 @@ if [ ! -f "$game" ] || [ ! -f "$server_dll" ] || ! build_stamp_fresh "$out/built
     export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
     build_stamp_begin "$out/built-from"
     dotnet restore Acorn.slnx
-    dotnet publish src/Desktop/Desktop.csproj -c Release --use-current-runtime --self-contained false -p:PublishReadyToRun=true \
+    if [ "$build_kind" = native ]; then
+        # The native compiler of .NET links the game with gcc (and the C library's development files).
+        ensure_packages gcc libc6-dev
+        publish=(--use-current-runtime -p:PublishAot=true)
+    else
+        publish=(--use-current-runtime --self-contained false -p:PublishReadyToRun=true)
+    fi
+    dotnet publish src/Desktop/Desktop.csproj -c Release "${publish[@]}" \
         --artifacts-path "$out/build" -o "$out/game" -v quiet -nologo -clp:NoSummary
     dotnet build src/Server/Server.csproj -c Release --no-restore -v quiet -nologo -clp:NoSummary
     build_stamp_done "$out/built-from"
@@ -49,4 +63,4 @@ if local_server_wanted "$LOCAL_SERVER_STORAGE"; then
 fi
 trap 'exit 130' INT
 trap 'exit 143' TERM
-dotnet "$game" "$@"
+"${run_game[@]}" "$@"

@@ -3,7 +3,7 @@
 # beside the minimal ppy.SDL3-CS program (bench/MinimalWindow, one clear and present): the medians of
 # RUNS runs (default 5, after one warm-up each, so the disk cache is warm) and their ratios to it, for
 # the game compiled to native code (as ./package.sh makes it), the self-contained ReadyToRun build (what
-# the packages held before), the build from source (dotnet Acorn.dll), the build ./play.sh starts, and
+# the packages held before), the build from source (dotnet Acorn.dll), the native build ./play.sh starts, and
 # ./play.sh (which also checks the build and starts the local server beside the game).
 # Usage: bench/scripts/first-frame.sh
 set -euo pipefail
@@ -42,7 +42,7 @@ r2r=$(median_ms "$work/r2r/Acorn" --storage "$storage" --frames 1)
 source_build=$(median_ms dotnet src/Desktop/bin/Release/net10.0/Acorn.dll --storage "$storage" --frames 1)
 # ./play.sh builds its game first when it is missing or older than the sources.
 ./play.sh --storage "$storage" --frames 1 >/dev/null 2>&1 || true
-play_build=$(median_ms dotnet out/play/game/Acorn.dll --storage "$storage" --frames 1)
+play_build=$(median_ms out/play/native/game/Acorn --storage "$storage" --frames 1)
 play=$(median_ms ./play.sh --storage "$storage" --frames 1)
 awk -v runs="$runs" -v m="$minimal" -v n="$native" -v a="$r2r" -v b="$source_build" -v d="$play_build" -v c="$play" 'BEGIN {
     printf "launch to first frame, medians of %d runs\n", runs
@@ -50,6 +50,6 @@ awk -v runs="$runs" -v m="$minimal" -v n="$native" -v a="$r2r" -v b="$source_bui
     printf "native (the packages)      %5d ms  %.2fx\n", n, n / m
     printf "ReadyToRun, self-contained %5d ms  %.2fx\n", a, a / m
     printf "dotnet Acorn.dll           %5d ms  %.2fx\n", b, b / m
-    printf "ReadyToRun of ./play.sh    %5d ms  %.2fx\n", d, d / m
+    printf "native of ./play.sh        %5d ms  %.2fx\n", d, d / m
     printf "./play.sh                  %5d ms  %.2fx\n", c, c / m
 }'

@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # ./play.sh's launch to first frame (--frames 1: one frame drawn and presented, then exit) under a virtual
 # display, beside what it is made of: the minimal ppy.SDL3-CS program (bench/MinimalWindow), the plain
-# build (dotnet Acorn.dll, as the tests use it) and the ReadyToRun build ./play.sh starts. The four are
+# build (dotnet Acorn.dll, as the tests use it), the ReadyToRun build ./play.sh starts with
+# ACORN_PLAY_BUILD=readytorun and the native build it starts by default. The five are
 # launched in turn, RUNS rounds (default 7, after one warm-up each), so a busy machine weighs on all of
 # them alike; prints each one's runs, median and ratio to the minimal program.
 # Usage: bench/scripts/play-start.sh
@@ -20,13 +21,15 @@ dotnet build src/Desktop/Desktop.csproj -c Release -v quiet -nologo -clp:NoSumma
 dotnet build bench/MinimalWindow/MinimalWindow.csproj -c Release -v quiet -nologo -clp:NoSummary >/dev/null
 # ./play.sh builds its game first when it is missing or older than the sources.
 ./play.sh --storage "$storage" --frames 1 >/dev/null 2>&1 || true
+ACORN_PLAY_BUILD=readytorun ./play.sh --storage "$storage" --frames 1 >/dev/null 2>&1 || true
 
-names=(minimal plain readytorun play)
+names=(minimal plain readytorun native play)
 launch() {
     case $1 in
         minimal) dotnet bench/MinimalWindow/bin/Release/net10.0/MinimalWindow.dll --frames 1 ;;
         plain) dotnet src/Desktop/bin/Release/net10.0/Acorn.dll --storage "$storage" --frames 1 ;;
-        readytorun) dotnet out/play/game/Acorn.dll --storage "$storage" --frames 1 ;;
+        readytorun) dotnet out/play/readytorun/game/Acorn.dll --storage "$storage" --frames 1 ;;
+        native) out/play/native/game/Acorn --storage "$storage" --frames 1 ;;
         play) ./play.sh --storage "$storage" --frames 1 ;;
     esac
 }
