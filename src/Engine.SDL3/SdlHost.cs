@@ -580,6 +580,7 @@ public sealed unsafe class SdlHost : IDisposable
                 // The window is on screen now: time to find out how it presents.
                 _probed = true;
                 ProbeWindow();
+                WarmUpDrawing();
                 _draw?.Invalidate();
                 return true;
             case SDL_EventType.SDL_EVENT_WINDOW_EXPOSED:
@@ -608,6 +609,18 @@ public sealed unsafe class SdlHost : IDisposable
         Debuger.Log("Window: it {0} its pixels between presents ({1:F1} ms to find out); frames are drawn {2}",
             kept ? "keeps" : "does not keep", System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds,
             kept ? "into it where they change" : "into a canvas copied to it whole");
+    }
+
+    /// <summary>Has the driver make its code for every kind of drawing before the first frame needs it.</summary>
+    private void WarmUpDrawing()
+    {
+        if (_draw == null)
+        {
+            return;
+        }
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        _draw.WarmUp();
+        Debuger.Log("Window: drawing made ready in {0:F1} ms", System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds);
     }
 
     /// <summary>Switches full screen as asked (the window system may take a moment to follow) and stores the choice.</summary>

@@ -132,6 +132,80 @@ public sealed unsafe class SdlRenderer : IRenderer, IGlyphPages, IDisposable
     }
 
     /// <summary>
+    /// Draws once, where the first frame will draw over it, with every kind of drawing a frame uses
+    /// (pictures and glyph pages at both scale modes, fills with and without blending, the canvas's
+    /// copy), and waits until the graphics driver has done it: a software driver makes its code for
+    /// each such kind on first use, which would otherwise all fall in the first frame's present.
+    /// </summary>
+    public void WarmUp()
+    {
+        SDL_SetRenderTarget(_renderer, null);
+        var clip = new SDL_Rect { x = 0, y = 0, w = 2, h = 2 };
+        SDL_SetRenderClipRect(_renderer, &clip);
+        SDL_Texture* picture = SDL_CreateTexture(_renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, 2, 2);
+        SDL_Texture* page = CoveragePage(2);
+        var vertices = new SDL_Vertex[4];
+        int[] indices = [0, 1, 2, 2, 1, 3];
+        for (int i = 0; i < 4; i++)
+        {
+            vertices[i] = new SDL_Vertex
+            {
+                position = new SDL_FPoint { x = (i & 1) * 2, y = (i >> 1) * 2 },
+                color = new SDL_FColor { r = 1, g = 1, b = 1, a = 0.5f },
+                tex_coord = new SDL_FPoint { x = i & 1, y = i >> 1 },
+            };
+        }
+        fixed (SDL_Vertex* v = vertices)
+        fixed (int* ix = indices)
+        {
+            foreach (nint texture in new[] { (nint)picture, (nint)page })
+            {
+                if (texture == 0)
+                {
+                    continue;
+                }
+                var t = (SDL_Texture*)texture;
+                SDL_SetTextureBlendMode(t, SDL_BlendMode.SDL_BLENDMODE_BLEND);
+                foreach (SDL_ScaleMode mode in new[] { SDL_ScaleMode.SDL_SCALEMODE_LINEAR, SDL_ScaleMode.SDL_SCALEMODE_NEAREST })
+                {
+                    SDL_SetTextureScaleMode(t, mode);
+                    SDL_RenderGeometry(_renderer, t, v, 4, ix, 6);
+                }
+            }
+            SDL_RenderGeometry(_renderer, null, v, 4, ix, 6);
+        }
+        var rect = new SDL_FRect { x = 0, y = 0, w = 2, h = 2 };
+        foreach (SDL_BlendMode blend in new[] { SDL_BlendMode.SDL_BLENDMODE_NONE, SDL_BlendMode.SDL_BLENDMODE_BLEND })
+        {
+            SDL_SetRenderDrawBlendMode(_renderer, blend);
+            SDL_SetRenderDrawColor(_renderer, 0, 0, 0, 128);
+            SDL_RenderFillRect(_renderer, &rect);
+        }
+        if (picture != null)
+        {
+            SDL_SetTextureBlendMode(picture, SDL_BlendMode.SDL_BLENDMODE_NONE);
+            SDL_SetTextureScaleMode(picture, SDL_ScaleMode.SDL_SCALEMODE_NEAREST);
+            SDL_RenderTexture(_renderer, picture, null, &rect);
+        }
+        // Reading a pixel back waits until the driver has drawn all of it.
+        SDL_Surface* read = SDL_RenderReadPixels(_renderer, &clip);
+        if (read != null)
+        {
+            SDL_DestroySurface(read);
+        }
+        SDL_SetRenderClipRect(_renderer, null);
+        if (picture != null)
+        {
+            SDL_DestroyTexture(picture);
+        }
+        if (page != null)
+        {
+            SDL_DestroyTexture(page);
+        }
+        _shown.Invalidate();
+    }
+
+    /// <summary>
     /// Draws the list into the window (or its canvas), which keeps the last frame: only the regions where
     /// items changed (their old and new places) are drawn again, each with everything that lies in it.
     /// </summary>
