@@ -46,7 +46,7 @@ public sealed class FrameRateWindowTests : IDisposable
         using AcornProcess.Running game = AcornProcess.Start("--level", "0", "--storage", storage, "--window", $"{Width}x{Height}", "--frame-count", countFile);
         string window = GameWindow(game);
         XTool.Run("xdotool", "windowraise", window);
-        XTool.Run("xdotool", "windowfocus", "--sync", window);
+        XTool.Focus(window);
         WaitForBoard(window, game);
 
         // Shift does nothing in the game, but it is input: 50 presses 100 ms apart.

@@ -20,7 +20,7 @@ public sealed class FullScreenTests : IDisposable
         using AcornProcess.Running game = AcornProcess.Start("--demo", "--storage", storage, "--window", "540x960");
         string window = XTool.Run("xdotool", "search", "--sync", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n')[0];
         XTool.Run("xdotool", "windowraise", window);
-        XTool.Run("xdotool", "windowfocus", "--sync", window);
+        XTool.Focus(window);
         XTool.Run("xdotool", "mousemove", "--window", window, "270", "480");
 
         foreach (int expected in new[] { 1, 0, 1 })

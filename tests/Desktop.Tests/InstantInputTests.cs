@@ -38,7 +38,7 @@ public sealed class InstantInputTests : IDisposable
         string window = WindowDriver.Find(game, Width, Height).Id;
         // The window on top with the keyboard, the pointer resting on the board.
         XTool.Run("xdotool", "windowraise", window);
-        XTool.Run("xdotool", "windowfocus", "--sync", window);
+        XTool.Focus(window);
         XTool.Run("xdotool", "mousemove", "--window", window, (Width / 2).ToString(System.Globalization.CultureInfo.InvariantCulture), (Height / 2).ToString(System.Globalization.CultureInfo.InvariantCulture));
 
         WaitForBoard(window, restart);

@@ -78,7 +78,7 @@ internal sealed class WindowDriver
     /// <summary>A key press given to the window (an xdotool key name: Right, Escape, Return).</summary>
     public void Key(string key)
     {
-        XTool.Run("xdotool", "windowfocus", "--sync", Id);
+        XTool.Focus(Id);
         XTool.Run("xdotool", "key", key);
     }
 
